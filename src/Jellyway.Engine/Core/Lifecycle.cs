@@ -1,0 +1,231 @@
+using Jellyway.Engine.Scenes;
+
+namespace Jellyway.Engine;
+
+/// <summary>A set of components created together (a scene build or a template copy) whose creation hooks were held back.</summary>
+public sealed class ConstructionBatch(Scene? scene, bool isSceneLoad, IReadOnlyList<Component> components, IReadOnlyList<SceneObject> roots)
+{
+    public Scene? Scene { get; } = scene;
+    public bool IsSceneLoad { get; } = isSceneLoad;
+    public IReadOnlyList<Component> Components { get; } = components;
+    public IReadOnlyList<SceneObject> Roots { get; } = roots;
+}
+
+/// <summary>
+/// Runs the component hooks at the right moments: creation and enabling as objects become active,
+/// first updates, the per-frame lists, and destruction deferred to the end of the frame.
+/// </summary>
+internal sealed class Lifecycle(World world)
+{
+    internal readonly HookList Updates = new(HookKind.Update);
+    internal readonly HookList PhysicsSteps = new(HookKind.PhysicsStep);
+    internal readonly HookList LateUpdates = new(HookKind.LateUpdate);
+
+    readonly List<Component> startQueue = [];
+    readonly List<Component> startBatch = [];
+    readonly List<SceneObject> destroyObjects = [];
+    readonly List<Component> destroyComponents = [];
+
+    // Construction scopes hold creation hooks back until the whole batch exists.
+    int constructionDepth;
+    readonly List<Component> pending = [];
+    readonly List<SceneObject> pendingRoots = [];
+
+    internal bool IsConstructing => constructionDepth > 0;
+
+    internal void BeginConstruction() => constructionDepth++;
+
+    internal void NoteConstructedRoot(SceneObject root)
+    {
+        if (constructionDepth > 0) pendingRoots.Add(root);
+    }
+
+    /// <summary>Ends a construction scope; the outermost one lets observers (the service container) see the batch, then runs the held-back hooks.</summary>
+    internal void EndConstruction(Scene? scene, bool isSceneLoad)
+    {
+        if (--constructionDepth > 0) return;
+        var batch = new ConstructionBatch(scene, isSceneLoad, pending.ToArray(), pendingRoots.ToArray());
+        pending.Clear();
+        pendingRoots.Clear();
+        world.RaiseBeforeCreationHooks(batch);
+        foreach (var c in batch.Components) ActivateIfReady(c);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is Transform) return;
+        if (constructionDepth > 0) { pending.Add(c); return; }
+        world.RaiseComponentAddedAtRuntime(c);
+        ActivateIfReady(c);
+    }
+
+    internal void ObjectActivated(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c is Transform || (constructionDepth > 0 && !c.CreatedHookRan && pending.Contains(c))) continue;
+            ActivateIfReady(c);
+        }
+    }
+
+    internal void ObjectDeactivated(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c is Transform) continue;
+            world.Routines.StopAll(c);
+            Disable(c);
+        }
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        if (c.Enabled) ActivateIfReady(c);
+        else Disable(c);
+    }
+
+    void ActivateIfReady(Component c)
+    {
+        if (!c.IsAlive) return;
+        var o = c.SceneObject;
+        if (!o.ActiveInHierarchy) return;
+        if (!c.CreatedHookRan)
+        {
+            c.CreatedHookRan = true;
+            world.CallHook(c, static x => x.OnCreated(), "created");
+            if (!c.IsAlive || !o.ActiveInHierarchy) return;
+        }
+        if (c.Enabled) Enable(c);
+    }
+
+    void Enable(Component c)
+    {
+        if (c.EnabledHookState) return;
+        c.EnabledHookState = true;
+        var hooks = HookTable.For(c.GetType());
+        if ((hooks & HookTable.Hooks.Update) != 0) Updates.Add(c);
+        if ((hooks & HookTable.Hooks.PhysicsStep) != 0) PhysicsSteps.Add(c);
+        if ((hooks & HookTable.Hooks.LateUpdate) != 0) LateUpdates.Add(c);
+        if (!c.StartRan && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+        world.CallHook(c, static x => x.OnEnabled(), "enabled");
+    }
+
+    void Disable(Component c)
+    {
+        if (!c.EnabledHookState) return;
+        c.EnabledHookState = false;
+        Updates.Remove(c);
+        PhysicsSteps.Remove(c);
+        LateUpdates.Remove(c);
+        world.CallHook(c, static x => x.OnDisabled(), "disabled");
+    }
+
+    /// <summary>Runs the first-update hook of every queued component that is still enabled and active.</summary>
+    internal void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        // Hooks may queue further components; those start in the same pass.
+        while (startQueue.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            foreach (var c in startBatch)
+            {
+                c.StartQueued = false;
+                if (c.StartRan || !c.IsAlive) continue;
+                if (!c.IsActiveAndEnabled) continue; // queued again when it is next enabled
+                c.StartRan = true;
+                world.CallHook(c, static x => x.OnFirstUpdate(), "first update");
+            }
+        }
+        startBatch.Clear();
+    }
+
+    internal void RunList(HookList list, Action<Component> hook, string name)
+    {
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.StartRan) continue;
+            world.CallHook(c, hook, name);
+        }
+        list.Compact();
+    }
+
+    internal void RequestDestroy(SceneObject o)
+    {
+        if (!o.IsAlive || o.DestroyRequested) return;
+        o.DestroyRequested = true;
+        destroyObjects.Add(o);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (c is Transform) { RequestDestroy(c.SceneObject); return; }
+        if (!c.IsAlive || c.DestroyRequested) return;
+        c.DestroyRequested = true;
+        destroyComponents.Add(c);
+    }
+
+    internal bool HasPendingDestroys => destroyObjects.Count > 0 || destroyComponents.Count > 0;
+
+    internal void FlushDestroys()
+    {
+        // Destroy hooks may ask for more destruction; keep going until nothing is left.
+        while (HasPendingDestroys)
+        {
+            var components = destroyComponents.ToArray();
+            destroyComponents.Clear();
+            foreach (var c in components) DestroyComponentNow(c);
+            var objects = destroyObjects.ToArray();
+            destroyObjects.Clear();
+            foreach (var o in objects) DestroyObjectNow(o);
+        }
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (!c.IsAlive) return;
+        world.Routines.StopAll(c);
+        Disable(c);
+        if (c.CreatedHookRan) world.CallHook(c, static x => x.OnDestroyed(), "destroyed");
+        c.MarkDead();
+        c.SceneObjectOrNull?.RemoveComponent(c);
+        world.RaiseComponentDestroyed(c);
+    }
+
+    /// <summary>Destroys an object and its descendants at once: disable hooks, then destroy hooks, parents before children.</summary>
+    internal void DestroyObjectNow(SceneObject o)
+    {
+        if (!o.IsAlive) return;
+        var subtree = o.SelfAndDescendants().ToList();
+        foreach (var x in subtree)
+            foreach (var c in x.Components.ToArray())
+            {
+                if (c is Transform) continue;
+                world.Routines.StopAll(c);
+                Disable(c);
+            }
+        foreach (var x in subtree)
+            foreach (var c in x.Components.ToArray())
+            {
+                if (c is Transform || !c.IsAlive) continue;
+                if (c.CreatedHookRan) world.CallHook(c, static y => y.OnDestroyed(), "destroyed");
+                c.MarkDead();
+                world.RaiseComponentDestroyed(c);
+            }
+        if (o.Transform.Parent is null) o.Scene?.RemoveRoot(o);
+        o.Transform.DetachFromParentForDestroy();
+        foreach (var x in subtree)
+        {
+            x.Transform.MarkDead();
+            x.MarkDead();
+        }
+    }
+}

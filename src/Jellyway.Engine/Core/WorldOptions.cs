@@ -1,0 +1,19 @@
+namespace Jellyway.Engine;
+
+/// <summary>How a world is set up: where it keeps its files, its random seed, whether it logs to the console.</summary>
+public sealed record WorldOptions
+{
+    /// <summary>The data folder for stored settings, save files and the log file; null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Seed of the shared random generator; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>File name of the log inside the data folder.</summary>
+    public string LogFileName { get; init; } = "jellyway.log";
+
+    /// <summary>Options for tests: in memory, seeded, quiet.</summary>
+    public static WorldOptions Headless(int seed = 1234) => new() { Seed = seed, LogToConsole = false };
+}

@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Jellyway.Engine.Routines;
+
+/// <summary>
+/// Runs timed routines. Each waiting routine sits in exactly one place: a timer queue ordered by
+/// due time, the next-frame list, the condition list, the physics-step list or the end-of-frame
+/// list. Routines waiting for seconds cost nothing per frame until they are due.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    readonly World world;
+
+    // Every queued entry carries the routine's token; stopping a routine bumps its token, so any entry left behind is skipped.
+    readonly record struct Entry(Routine Routine, int Token, long QueuedFrame);
+    readonly record struct TimerKey(double Due, long Sequence);
+
+    readonly PriorityQueue<Entry, TimerKey> timers = new(comparer: Comparer<TimerKey>.Create(static (a, b) =>
+    {
+        var c = a.Due.CompareTo(b.Due);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }));
+    long sequence;
+
+    List<Entry> nextFrame = [], nextFrameSpare = [];
+    List<Entry> conditions = [], conditionsSpare = [];
+    List<Entry> physics = [], physicsSpare = [];
+    List<Entry> endOfFrame = [], endOfFrameSpare = [];
+    readonly List<Entry> dueTimers = [];
+
+    internal RoutineScheduler(World world) => this.world = world;
+
+    /// <summary>How many routines are running (waiting anywhere).</summary>
+    public int RunningCount { get; private set; }
+
+    public Routine Start(Component host, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(host, body, $"{host.GetType().Name}.{body.GetType().Name}");
+        if (!host.IsAlive || !host.SceneObject.ActiveInHierarchy)
+        {
+            world.Log.Warning($"Routine {routine.Name} not started: '{host.Name}' is inactive or destroyed.");
+            routine.IsRunning = false;
+            return routine;
+        }
+        (host.HostedRoutines ??= []).Add(routine);
+        RunningCount++;
+        Advance(routine);
+        return routine;
+    }
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="delaySeconds"/> of game time, hosted by the world itself.</summary>
+    public Routine Schedule(float delaySeconds, Action action)
+    {
+        var routine = new Routine(null, Delayed(delaySeconds, action), "timer");
+        RunningCount++;
+        Advance(routine);
+        return routine;
+    }
+
+    static IEnumerator Delayed(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+
+    internal void InvokeLater(Component host, string methodName, float delaySeconds)
+    {
+        var method = host.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null)
+        {
+            world.Log.Warning($"Invoke: {host.GetType().FullName} has no parameterless method '{methodName}'.");
+            return;
+        }
+        Schedule(delaySeconds, () =>
+        {
+            if (host.IsAlive) method.Invoke(host, null);
+        });
+    }
+
+    public void Stop(Routine routine)
+    {
+        if (!routine.IsRunning) return;
+        Finish(routine);
+    }
+
+    public void StopAll(Component host)
+    {
+        var list = host.HostedRoutines;
+        if (list is null || list.Count == 0) return;
+        foreach (var r in list.ToArray()) Stop(r);
+    }
+
+    void Finish(Routine routine)
+    {
+        routine.IsRunning = false;
+        routine.Token++;
+        routine.Frames.Clear();
+        routine.Condition = null;
+        routine.Host?.HostedRoutines?.Remove(routine);
+        RunningCount--;
+    }
+
+    /// <summary>Steps the routine until it yields a wait, then files it where that wait is watched.</summary>
+    void Advance(Routine routine)
+    {
+        while (routine.IsRunning)
+        {
+            if (routine.Host is { } host && (!host.IsAlive || !host.SceneObject.ActiveInHierarchy))
+            {
+                Finish(routine);
+                return;
+            }
+            var top = routine.Frames.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                world.Log.Error($"Routine {routine.Name} on '{routine.Host?.Name ?? "world"}' failed and was stopped: {e}");
+                if (routine.IsRunning) Finish(routine);
+                return;
+            }
+            if (!routine.IsRunning) return; // stopped from inside its own body
+            if (!moved)
+            {
+                routine.Frames.Pop();
+                if (routine.Frames.Count == 0) { Finish(routine); return; }
+                continue; // the enclosing routine goes on at once
+            }
+            // Between frames the next frame is already a later one.
+            var queuedFrame = world.Time.InFrame ? world.Time.FrameCount : world.Time.FrameCount - 1;
+            var entry = new Entry(routine, routine.Token, queuedFrame);
+            switch (top.Current)
+            {
+                case null:
+                    nextFrame.Add(entry);
+                    return;
+                case WaitForSeconds w:
+                    timers.Enqueue(entry, new TimerKey(world.Time.Now + Math.Max(0f, w.Seconds), sequence++));
+                    return;
+                case WaitForEndOfFrame:
+                    endOfFrame.Add(entry);
+                    return;
+                case WaitForPhysicsStep:
+                    physics.Add(entry);
+                    return;
+                case IEnumerator nested:
+                    routine.Frames.Push(nested);
+                    continue;
+                case IWaitable waitable:
+                    routine.Condition = waitable;
+                    conditions.Add(entry);
+                    return;
+                default:
+                    nextFrame.Add(entry); // anything else waits one frame
+                    return;
+            }
+        }
+    }
+
+    bool IsCurrent(in Entry e) => e.Routine.IsRunning && e.Routine.Token == e.Token;
+
+    /// <summary>Step 5 of the frame: timers that are due, then next-frame waiters, then conditions.</summary>
+    internal void ResumeDue()
+    {
+        var frame = world.Time.FrameCount;
+        var now = world.Time.Now;
+
+        // Timers due by now; one queued during this very frame waits for the next one.
+        dueTimers.Clear();
+        while (timers.TryPeek(out var entry, out var key) && key.Due <= now + 1e-9)
+        {
+            timers.Dequeue();
+            if (!IsCurrent(entry)) continue;
+            if (entry.QueuedFrame >= frame) { nextFrame.Add(entry); continue; }
+            dueTimers.Add(entry);
+        }
+        foreach (var e in dueTimers)
+            if (IsCurrent(e)) Resume(e);
+        dueTimers.Clear();
+
+        // Next-frame waiters: swap lists so that routines yielding again wait for the following frame.
+        (nextFrame, nextFrameSpare) = (nextFrameSpare, nextFrame);
+        foreach (var e in nextFrameSpare)
+        {
+            if (!IsCurrent(e)) continue;
+            if (e.QueuedFrame >= frame) nextFrame.Add(e);
+            else Resume(e);
+        }
+        nextFrameSpare.Clear();
+
+        (conditions, conditionsSpare) = (conditionsSpare, conditions);
+        foreach (var e in conditionsSpare)
+        {
+            if (!IsCurrent(e)) continue;
+            bool done;
+            if (e.QueuedFrame >= frame) done = false;
+            else
+            {
+                try { done = e.Routine.Condition?.IsDone ?? true; }
+                catch (Exception ex)
+                {
+                    world.Log.Error($"Wait condition of routine {e.Routine.Name} failed; the routine was stopped: {ex}");
+                    Finish(e.Routine);
+                    continue;
+                }
+            }
+            if (done)
+            {
+                e.Routine.Condition = null;
+                Resume(e);
+            }
+            else conditions.Add(e);
+        }
+        conditionsSpare.Clear();
+    }
+
+    internal void ResumePhysicsWaiters()
+    {
+        if (physics.Count == 0) return;
+        (physics, physicsSpare) = (physicsSpare, physics);
+        foreach (var e in physicsSpare)
+            if (IsCurrent(e)) Resume(e);
+        physicsSpare.Clear();
+    }
+
+    internal void ResumeEndOfFrame()
+    {
+        if (endOfFrame.Count == 0) return;
+        (endOfFrame, endOfFrameSpare) = (endOfFrameSpare, endOfFrame);
+        foreach (var e in endOfFrameSpare)
+            if (IsCurrent(e)) Resume(e);
+        endOfFrameSpare.Clear();
+    }
+
+    void Resume(in Entry e) => Advance(e.Routine);
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Mathematics;
+
+namespace Jellyway.Engine.Tests.Core;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_pose_composes_parent_rotation_scale_and_position()
+    {
+        using var t = new TestWorld();
+        var parent = t.Create("p");
+        parent.Transform.Position = new Vector3(1, 0, 0);
+        parent.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = t.Create("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        // Forward of a parent turned 90 degrees right is +x; scale 2 doubles the offset.
+        Near(new Vector3(3, 0, 0), child.Transform.Position);
+        Near(new Vector3(1, 0, 0), child.Transform.Forward * 0 + parent.Transform.Forward);
+        Near(new Vector3(2, 2, 2), child.Transform.LossyScale);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose()
+    {
+        using var t = new TestWorld();
+        var a = t.Create("a");
+        a.Transform.Position = new Vector3(5, 1, 2);
+        a.Transform.Rotation = Rotations.Euler(0, 30, 0);
+        var b = t.Create("b");
+        b.Transform.Position = new Vector3(-1, 2, 3);
+        b.Transform.Rotation = Rotations.Euler(10, 20, 0);
+        b.Transform.LocalScale = new Vector3(3, 3, 3);
+        var worldPos = a.Transform.Position;
+        a.Transform.SetParent(b.Transform);
+        Near(worldPos, a.Transform.Position);
+        Assert.True(Rotations.Angle(Rotations.Euler(0, 30, 0), a.Transform.Rotation) < 0.01f);
+        Near(Vector3.One, a.Transform.LossyScale);
+        Assert.Same(b.Transform, a.Transform.Parent);
+        Assert.DoesNotContain(a, t.World.Scenes.ActiveScene!.Roots);
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]
+    [InlineData(90, 0, 0, 0, -1, 0)]
+    [InlineData(0, -90, 0, -1, 0, 0)]
+    public void Euler_angles_turn_forward_as_documented(float x, float y, float z, float fx, float fy, float fz) =>
+        Near(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, Rotations.Euler(x, y, z)));
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(0, 270, 0)]
+    [InlineData(350, 45, 5)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var e = Rotations.ToEuler(Rotations.Euler(x, y, z));
+        Assert.True(Rotations.Angle(Rotations.Euler(x, y, z), Rotations.Euler(e)) < 0.01f);
+        Near(new Vector3(x, y, z), e, 0.01f);
+    }
+
+    [Fact]
+    public void Look_rotation_points_forward_at_the_target()
+    {
+        using var t = new TestWorld();
+        var o = t.Create();
+        o.Transform.LookAt(new Vector3(0, 0, -5));
+        Near(new Vector3(0, 0, -1), o.Transform.Forward);
+        o.Transform.LookAt(new Vector3(3, 0, 0));
+        Near(Vector3.UnitX, o.Transform.Forward);
+        Near(Vector3.UnitY, o.Transform.Up);
+    }
+
+    [Fact]
+    public void Cannot_parent_under_own_descendant()
+    {
+        using var t = new TestWorld();
+        var a = t.Create("a");
+        var b = t.Create("b", a.Transform);
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+    }
+}
