@@ -11,4 +11,10 @@ public sealed class DisplaySettings
 
     /// <summary>True keeps the screen from sleeping.</summary>
     public bool NeverSleep { get; set; }
+
+    /// <summary>Width of the screen (the window's drawing area) in pixels; the backend keeps it current.</summary>
+    public int ScreenWidth { get; set; } = 540;
+
+    /// <summary>Height of the screen in pixels; screen points have y growing upwards from the bottom edge.</summary>
+    public int ScreenHeight { get; set; } = 960;
 }
