@@ -13,9 +13,9 @@ public static class DataFolders
     public static string Resolve(string? commandLineFolder, string appName = "Jellyway") =>
         Resolve(commandLineFolder, appName, Environment.GetEnvironmentVariable, CurrentPlatform());
 
-    internal enum Platform { Linux, Windows, MacOS }
+    internal enum HostOs { Linux, Windows, MacOS }
 
-    internal static string Resolve(string? commandLineFolder, string appName, Func<string, string?> environment, Platform platform)
+    internal static string Resolve(string? commandLineFolder, string appName, Func<string, string?> environment, HostOs platform)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(appName);
         var folder = string.IsNullOrWhiteSpace(commandLineFolder)
@@ -27,16 +27,16 @@ public static class DataFolders
     }
 
     /// <summary>The platform's per-user data folder, without the app's name.</summary>
-    internal static string PlatformFolder(Func<string, string?> environment, Platform platform)
+    internal static string PlatformFolder(Func<string, string?> environment, HostOs platform)
     {
         switch (platform)
         {
-            case Platform.Windows:
+            case HostOs.Windows:
                 return FirstNonEmpty(
                     environment("APPDATA"),
                     Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
                     Combine(Home(environment), "AppData", "Roaming"));
-            case Platform.MacOS:
+            case HostOs.MacOS:
                 return FirstNonEmpty(
                     Combine(Home(environment), "Library", "Application Support"),
                     Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
@@ -50,10 +50,10 @@ public static class DataFolders
         }
     }
 
-    static Platform CurrentPlatform() =>
-        RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? Platform.Windows
-        : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? Platform.MacOS
-        : Platform.Linux;
+    static HostOs CurrentPlatform() =>
+        RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? HostOs.Windows
+        : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? HostOs.MacOS
+        : HostOs.Linux;
 
     static string? Home(Func<string, string?> environment)
     {
