@@ -130,6 +130,21 @@ public class AnimatorBlendTests
     }
 
     [Fact]
+    public void Paused_game_time_holds_animators_unless_they_run_on_real_time()
+    {
+        using var t = new TestWorld();
+        var c = new AnimatorController();
+        c.AddState("Ramp", RampX("Ramp", 1f));
+        var (game, _) = Animated(t, c, "Game");
+        var (menu, menuAnimator) = Animated(t, c, "Menu");
+        menuAnimator.UseUnscaledTime = true;
+        t.World.Time.TimeScale = 0f;
+        t.World.StepFrames(4, 0.05f);
+        Near(0f, X(game));
+        Near(0.2f, X(menu));
+    }
+
+    [Fact]
     public void A_disabled_animator_writes_nothing_and_resumes_where_it_stopped()
     {
         using var t = new TestWorld();
