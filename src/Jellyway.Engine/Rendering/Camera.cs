@@ -1,3 +1,4 @@
+using Jellyway.Engine.UI;
 using System.Numerics;
 
 namespace Jellyway.Engine.Rendering;
@@ -20,7 +21,7 @@ namespace Jellyway.Engine.Rendering;
 /// <item>Screen points: pixels of the window, origin bottom-left, y up; z as for viewport points.</item>
 /// </list>
 /// </remarks>
-public sealed class Camera : Component
+public sealed class Camera : Component, IScreenProjector
 {
     static long creations;
 
