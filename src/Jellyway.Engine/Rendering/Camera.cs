@@ -1,5 +1,5 @@
-using Jellyway.Engine.UI;
 using System.Numerics;
+using Jellyway.Engine.UI;
 
 namespace Jellyway.Engine.Rendering;
 
