@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Jellyway.Engine.Desktop.Body;
+
+/// <summary>
+/// Draws the jelly body: one quad whose vertex stage shrinks it to the body's screen rectangle, and a
+/// fragment stage that raymarches the smooth union of the blobs between each ray's entry and exit of
+/// the blobs it passes near, writing depth so meshes and the body hide each other correctly.
+/// Needs an open window; every call belongs on the window's thread.
+/// </summary>
+public sealed unsafe class JellyBodyPass : IDisposable
+{
+    readonly Shader shader;
+    readonly int locMatrices, locScales, locColors, locStretch, locBlend, locViewProj, locInvViewProj, locCamera,
+        locPerspective, locCull, locLightDir, locLightColor, locAmbient, locFogColor, locFogParams, locScreenRect;
+    readonly Matrix4x4[] transposed = new Matrix4x4[JellyBodyLayout.PartCount];
+    readonly float[] stretch = JellyBodyLayout.Stretch.ToArray();
+
+    public JellyBodyPass()
+    {
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.Load("jelly_body.vs"), ShaderSources.Load("jelly_body.fs"));
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The jelly body shader did not compile (see the log above).");
+        locMatrices = Location("_PartMatrices");
+        locScales = Location("_PartScales");
+        locColors = Location("_PartColors");
+        locStretch = Location("_PartStretch");
+        locBlend = Location("_Blend");
+        locViewProj = Location("_ViewProj");
+        locInvViewProj = Location("_InvViewProj");
+        locCamera = Location("_CameraPosition");
+        locPerspective = Location("_Perspective");
+        locCull = Location("_CullPerRay");
+        locLightDir = Location("_LightDirection");
+        locLightColor = Location("_LightColor");
+        locAmbient = Location("_AmbientColor");
+        locFogColor = Location("_FogColor");
+        locFogParams = Location("_FogParams");
+        locScreenRect = Location("_ScreenRect");
+    }
+
+    /// <summary>March every pixel of the screen over every blob, as a naive pass would (for comparison).</summary>
+    public bool FullScreenMarch { get; set; }
+
+    /// <summary>The bounds used by the last draw.</summary>
+    public JellyBodyBounds LastBounds { get; private set; }
+
+    /// <summary>Draws the body for one camera into the current target; the depth buffer must hold the scene's meshes.</summary>
+    public void Draw(JellyBodyState body, in BodyView view, in BodyLighting light)
+    {
+        var viewProjection = view.ViewProjection;
+        var bounds = JellyBodyBounds.Compute(body, viewProjection);
+        if (FullScreenMarch && bounds.Visible) bounds = bounds with { ScreenRect = JellyBodyBounds.FullScreen };
+        LastBounds = bounds;
+        if (!bounds.Visible) return;
+        if (!Matrix4x4.Invert(viewProjection, out var inverse)) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        Rlgl.EnableShader(shader.Id);
+
+        for (var i = 0; i < transposed.Length; i++) transposed[i] = Matrix4x4.Transpose(body.WorldToLocal[i]);
+        fixed (Matrix4x4* m = transposed) Rlgl.SetUniformMatrices(locMatrices, m, transposed.Length);
+        fixed (float* s = body.Scales) Raylib.SetShaderValueV(shader, locScales, s, ShaderUniformDataType.Float, JellyBodyLayout.PartCount);
+        fixed (Vector4* c = body.Colors) Raylib.SetShaderValueV(shader, locColors, c, ShaderUniformDataType.Vec4, JellyBodyLayout.PartCount);
+        fixed (float* s = stretch) Raylib.SetShaderValueV(shader, locStretch, s, ShaderUniformDataType.Float, JellyBodyLayout.PartCount);
+        Raylib.SetShaderValue(shader, locBlend, body.BlendRadius, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(shader, locViewProj, Matrix4x4.Transpose(viewProjection));
+        Raylib.SetShaderValueMatrix(shader, locInvViewProj, Matrix4x4.Transpose(inverse));
+        Raylib.SetShaderValue(shader, locCamera, view.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locPerspective, view.Perspective ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, locCull, FullScreenMarch ? 0 : 1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, locLightDir, Vector3.Normalize(light.Direction), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locLightColor, light.Color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locAmbient, light.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogColor, light.FogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, locFogParams, new Vector3(light.FogStart, light.FogEnd, light.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locScreenRect, bounds.ScreenRect, ShaderUniformDataType.Vec4);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    int Location(string name) => Raylib.GetShaderLocation(shader, name);
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}

@@ -1,0 +1,36 @@
+namespace Jellyway.Engine.Desktop;
+
+/// <summary>How the desktop host opens its window and runs its loop.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Jellyway";
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame here (PNG) at quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Advance every frame by this many seconds instead of the measured time.</summary>
+    public float? FixedDelta { get; init; }
+
+    /// <summary>Print the frame-time summary at quit.</summary>
+    public bool FrameReport { get; init; }
+
+    /// <summary>Raymarch the jelly body over the whole screen (for comparison with the bounded march).</summary>
+    public bool FullScreenMarch { get; init; }
+
+    /// <summary>Skip the jelly body pass altogether (to measure what it costs).</summary>
+    public bool SkipBodyPass { get; init; }
+
+    /// <summary>Keep the window hidden (window tests).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Open the sound device; tests that need no sound leave it closed.</summary>
+    public bool Sound { get; init; } = true;
+
+    /// <summary>When the process started, for the start-up time log line; null skips that line.</summary>
+    public DateTime? ProcessStartUtc { get; init; }
+}

@@ -1,0 +1,203 @@
+#version 330
+
+// Raymarches a smooth union of seventeen blobs, one per body part, and shades it as glossy jelly.
+// Each blob is a capsule along its part's local y axis: radius = the part's scale parameter, core
+// half-length = radius * stretch. A scale of zero or less removes the blob.
+
+in vec2 fragNdc;
+out vec4 finalColor;
+
+const int PARTS = 17;
+const int MAX_STEPS = 72;
+
+uniform mat4 _PartMatrices[PARTS];  // world -> part's unscaled local frame
+uniform float _PartScales[PARTS];
+uniform vec4 _PartColors[PARTS];
+uniform float _PartStretch[PARTS];
+uniform float _Blend;               // smooth-min radius in world units (from "_Smooth")
+uniform mat4 _ViewProj;
+uniform mat4 _InvViewProj;
+uniform vec3 _CameraPosition;
+uniform int _Perspective;           // 1 for a perspective camera, 0 for an orthographic one
+uniform int _CullPerRay;            // 1: march only the blobs near the ray, between their entry and exit
+uniform vec3 _LightDirection;       // the direction light travels, world space
+uniform vec3 _LightColor;
+uniform vec3 _AmbientColor;
+uniform vec4 _FogColor;
+uniform vec3 _FogParams;            // start, end, on (1) or off (0)
+
+int blobs[PARTS];
+int blobCount;
+vec3 localOrigin[PARTS];
+vec3 localDirection[PARTS];
+
+float smoothMin(float a, float b, float k)
+{
+    float h = max(k - abs(a - b), 0.0) / k;
+    return min(a, b) - h * h * k * 0.25;
+}
+
+float capsule(vec3 q, float radius, float halfLength)
+{
+    q.y -= clamp(q.y, -halfLength, halfLength);
+    return length(q) - radius;
+}
+
+// Distance along the ray: the local ray of each listed blob was set up once, so a step costs no
+// matrix products.
+float distanceAlongRay(float t)
+{
+    float d = 1e9;
+    for (int n = 0; n < blobCount; n++)
+    {
+        int i = blobs[n];
+        float r = _PartScales[i];
+        float b = capsule(localOrigin[n] + localDirection[n] * t, r, r * _PartStretch[i]);
+        d = smoothMin(d, b, _Blend);
+    }
+    return d;
+}
+
+float distanceAt(vec3 p)
+{
+    float d = 1e9;
+    for (int n = 0; n < blobCount; n++)
+    {
+        int i = blobs[n];
+        float r = _PartScales[i];
+        d = smoothMin(d, capsule((_PartMatrices[i] * vec4(p, 1.0)).xyz, r, r * _PartStretch[i]), _Blend);
+    }
+    return d;
+}
+
+// Colours melt where the blobs do: the same blend weight as the distance.
+vec3 colourAt(vec3 p)
+{
+    float d = 1e9;
+    vec3 colour = vec3(0.0);
+    for (int n = 0; n < blobCount; n++)
+    {
+        int i = blobs[n];
+        float r = _PartScales[i];
+        float b = capsule((_PartMatrices[i] * vec4(p, 1.0)).xyz, r, r * _PartStretch[i]);
+        float w = clamp(0.5 + 0.5 * (d - b) / _Blend, 0.0, 1.0);
+        colour = mix(colour, _PartColors[i].rgb, n == 0 ? 1.0 : w);
+        d = smoothMin(d, b, _Blend);
+    }
+    return colour;
+}
+
+// Tetrahedral normal: four distance taps.
+vec3 normalAt(vec3 p, float e)
+{
+    const vec2 k = vec2(1.0, -1.0);
+    return normalize(k.xyy * distanceAt(p + k.xyy * e) + k.yyx * distanceAt(p + k.yyx * e) +
+                     k.yxy * distanceAt(p + k.yxy * e) + k.xxx * distanceAt(p + k.xxx * e));
+}
+
+// Ray against an axis-aligned box centred at the origin; returns entry and exit distances.
+vec2 rayBox(vec3 origin, vec3 direction, vec3 halfSize)
+{
+    vec3 inverse = 1.0 / direction;
+    vec3 a = (-halfSize - origin) * inverse;
+    vec3 b = (halfSize - origin) * inverse;
+    vec3 near = min(a, b);
+    vec3 far = max(a, b);
+    return vec2(max(max(near.x, near.y), near.z), min(min(far.x, far.y), far.z));
+}
+
+vec3 unproject(vec2 ndc, float z)
+{
+    vec4 p = _InvViewProj * vec4(ndc, z, 1.0);
+    return p.xyz / p.w;
+}
+
+void main()
+{
+    // The ray of this pixel, from the camera (or the camera plane of an orthographic camera).
+    vec3 a = unproject(fragNdc, 0.0);
+    vec3 b = unproject(fragNdc, 0.5);
+    vec3 rd = normalize(b - a);
+    vec3 ro = _Perspective == 1 ? _CameraPosition : a - rd * dot(a - _CameraPosition, rd);
+
+    // Blobs whose reach (the blob grown by how far the smooth union can pull the surface) the ray
+    // crosses; outside that reach a blob cannot change the surface this ray sees.
+    float reach = 1.25 * _Blend;
+    float tEnter = 1e9;
+    float tExit = 0.0;
+    blobCount = 0;
+    for (int i = 0; i < PARTS; i++)
+    {
+        float r = _PartScales[i];
+        if (r <= 0.0) continue;
+        vec3 lo = (_PartMatrices[i] * vec4(ro, 1.0)).xyz;
+        vec3 ld = mat3(_PartMatrices[i]) * rd;
+        if (_CullPerRay == 1)
+        {
+            vec2 span = rayBox(lo, ld, vec3(r + reach, r * (1.0 + _PartStretch[i]) + reach, r + reach));
+            if (span.y < max(span.x, 0.0)) continue;
+            tEnter = min(tEnter, span.x);
+            tExit = max(tExit, span.y);
+        }
+        blobs[blobCount] = i;
+        localOrigin[blobCount] = lo;
+        localDirection[blobCount] = ld;
+        blobCount++;
+    }
+    if (blobCount == 0) discard;
+    if (_CullPerRay == 0) { tEnter = 0.0; tExit = 200.0; }
+
+    float t = max(tEnter, 0.0);
+    bool hit = false;
+    for (int s = 0; s < MAX_STEPS; s++)
+    {
+        float d = distanceAlongRay(t);
+        if (d < 0.0008 * t + 0.0004) { hit = true; break; }
+        t += d;
+        if (t > tExit) break;
+    }
+    if (!hit) discard;
+
+    vec3 p = ro + rd * t;
+    vec4 clip = _ViewProj * vec4(p, 1.0);
+    float ndcDepth = clip.z / clip.w;
+    if (clip.w <= 0.0 || ndcDepth < -1.0 || ndcDepth > 1.0) discard;
+
+    vec3 n = normalAt(p, 0.0015 + 0.0005 * t);
+    vec3 base = colourAt(p);
+    vec3 v = -rd;
+    vec3 l = normalize(-_LightDirection);
+    vec3 h = normalize(l + v);
+    float ndl = dot(n, l);
+    float ndv = max(dot(n, v), 0.0);
+
+    // Creases (under the arms, between the legs) get less light: one distance tap along the normal.
+    float occlusion = clamp(0.55 + 0.45 * distanceAt(p + n * 0.07) / 0.07, 0.0, 1.0);
+
+    // Jelly scatters light: wrapped diffuse, and a deeper, more saturated tint where light is weak.
+    float wrap = clamp((ndl + 0.5) / 1.5, 0.0, 1.0);
+    vec3 deep = pow(base, vec3(1.8)) * 0.7;
+    vec3 ambient = _AmbientColor * mix(0.65, 1.1, n.y * 0.5 + 0.5);
+    vec3 body = mix(deep, base, wrap) * (ambient * occlusion + _LightColor * wrap * wrap * 0.9);
+
+    // Light shining through thin edges from behind.
+    float through = pow(clamp(dot(v, -l), 0.0, 1.0), 3.0) * pow(1.0 - ndv, 2.0);
+    body += base * _LightColor * through * 0.6;
+
+    // Glossy surface: a tight highlight, a broad sheen, a soft rim and a hint of sky reflection.
+    float nh = max(dot(n, h), 0.0);
+    float fresnel = pow(1.0 - ndv, 3.0);
+    vec3 highlight = _LightColor * (pow(nh, 110.0) * 1.3 + pow(nh, 16.0) * 0.14) * smoothstep(-0.1, 0.2, ndl) * occlusion;
+    vec3 rim = mix(base, vec3(1.0), 0.6) * fresnel * 0.5 * occlusion;
+    vec3 sky = mix(vec3(0.5, 0.55, 0.62), vec3(0.85, 0.92, 1.0), clamp(reflect(rd, n).y * 0.5 + 0.5, 0.0, 1.0));
+    vec3 colour = body + highlight + rim + sky * fresnel * 0.2;
+
+    if (_FogParams.z > 0.5)
+    {
+        float f = clamp((distance(p, _CameraPosition) - _FogParams.x) / max(_FogParams.y - _FogParams.x, 1e-3), 0.0, 1.0);
+        colour = mix(colour, _FogColor.rgb, f);
+    }
+
+    finalColor = vec4(colour, 1.0);
+    gl_FragDepth = ndcDepth * 0.5 + 0.5;
+}

@@ -1,0 +1,43 @@
+namespace Jellyway;
+
+/// <summary>What the command line asked for; every field has the value the game uses when the option is absent.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The data folder; null uses the platform's folder for the game.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The scene to open; null opens the game's first scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Quit cleanly after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame to this file at quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seed of the shared random generator; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Record the input of every frame to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Feed the input recorded in this file instead of the devices.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Step every frame by this many seconds instead of the real time, so a replay runs the same each time.</summary>
+    public float? FixedDt { get; init; }
+
+    /// <summary>Print mean, median and 99th-percentile frame time at quit.</summary>
+    public bool FrameReport { get; init; }
+
+    /// <summary>Raymarch the jelly body over the whole screen instead of its bounding rectangle (for comparison).</summary>
+    public bool FullScreenMarch { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Help { get; init; }
+}
