@@ -1,0 +1,108 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Rendering;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// The colours, meshes and materials of the jelly run. Meshes and materials are shared assets: one
+/// instance serves every scene object and every reload of the scene, and none of them is changed
+/// while the game runs (the body material is the exception, and lives in <see cref="JellyBodyAssets"/>).
+/// </summary>
+public static class JellyRunLook
+{
+    const string LitShader = "Jellyway/Lit";
+    const string UnlitShader = "Jellyway/Unlit";
+
+    #region Palette
+
+    public static readonly Color Sky = Color.FromBytes(150, 212, 255);
+    public static readonly Color Horizon = Color.FromBytes(196, 232, 255);
+    public static readonly Color Ground = Color.FromBytes(128, 206, 150);
+    public static readonly Color TrackTile = Color.FromBytes(246, 196, 222);
+    public static readonly Color TrackTileAlt = Color.FromBytes(238, 178, 210);
+    public static readonly Color Rail = Color.FromBytes(255, 255, 255);
+    public static readonly Color Wall = Color.FromBytes(122, 108, 232);
+    public static readonly Color LowBar = Color.FromBytes(255, 120, 92);
+    public static readonly Color HighBar = Color.FromBytes(255, 92, 140);
+    public static readonly Color Post = Color.FromBytes(92, 84, 150);
+    public static readonly Color Blade = Color.FromBytes(235, 242, 250);
+    public static readonly Color SpeedPad = Color.FromBytes(64, 236, 255);
+    public static readonly Color Finish = Color.FromBytes(255, 255, 255);
+    public static readonly Color FinishBanner = Color.FromBytes(80, 200, 120);
+    public static readonly Color Container = Color.FromBytes(220, 246, 255, 110);
+    public static readonly Color Shadow = new(0.12f, 0.1f, 0.25f, 0.28f);
+
+    /// <summary>The pickups' colours, one per pickup in turn.</summary>
+    public static readonly Color[] PickupColors =
+    [
+        Color.FromBytes(255, 84, 160),
+        Color.FromBytes(90, 220, 255),
+        Color.FromBytes(150, 255, 90),
+        Color.FromBytes(190, 120, 255),
+        Color.FromBytes(255, 150, 40),
+    ];
+
+    #endregion
+
+    #region Meshes
+
+    public static readonly Mesh UnitBox = MeshGenerators.Box();
+    public static readonly Mesh UnitSphere = MeshGenerators.Sphere(0.5f, 28, 18);
+    public static readonly Mesh UnitCylinder = MeshGenerators.Cylinder(0.5f, 1f, 28);
+
+    /// <summary>A flat disc one unit across (a very thin cylinder), for shadows and pad rings.</summary>
+    public static readonly Mesh Disc = MeshGenerators.Cylinder(0.5f, 0.02f, 32);
+
+    #endregion
+
+    #region Materials
+
+    static readonly Dictionary<(Color, bool, bool), Material> materials = [];
+
+    /// <summary>A lit, opaque material of <paramref name="color"/> (shared per colour).</summary>
+    public static Material Lit(Color color) => Get(color, lit: true, transparent: color.A < 1f);
+
+    /// <summary>An unlit material: it shows its colour at full strength, like something that glows.</summary>
+    public static Material Glow(Color color) => Get(color, lit: false, transparent: color.A < 1f);
+
+    static Material Get(Color color, bool lit, bool transparent)
+    {
+        lock (materials)
+        {
+            if (materials.TryGetValue((color, lit, transparent), out var m)) return m;
+            m = new Material(lit ? LitShader : UnlitShader, $"JellyRun {(lit ? "lit" : "glow")} {color}")
+            {
+                Color = color,
+                RenderQueue = transparent ? Material.TransparentQueue : Material.GeometryQueue,
+            };
+            materials.Add((color, lit, transparent), m);
+            return m;
+        }
+    }
+
+    #endregion
+
+    #region Placing shapes
+
+    /// <summary>Adds a child drawn as <paramref name="mesh"/> scaled to <paramref name="size"/>.</summary>
+    public static SceneObject Shape(World world, string name, Transform parent, Mesh mesh, Material material,
+        Vector3 localPosition, Vector3 size, ShadowMode shadows = ShadowMode.On)
+    {
+        var shape = world.CreateObject(name, parent);
+        shape.Transform.LocalPosition = localPosition;
+        shape.Transform.LocalScale = size;
+        shape.AddComponent<MeshFilter>().Mesh = mesh;
+        var renderer = shape.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.ShadowMode = shadows;
+        return shape;
+    }
+
+    /// <summary>A box of <paramref name="size"/> centred at <paramref name="localPosition"/>.</summary>
+    public static SceneObject Box(World world, string name, Transform parent, Vector3 localPosition, Vector3 size, Material material,
+        ShadowMode shadows = ShadowMode.On) =>
+        Shape(world, name, parent, UnitBox, material, localPosition, size, shadows);
+
+    #endregion
+}
