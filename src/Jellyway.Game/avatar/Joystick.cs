@@ -40,8 +40,20 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>The knob, placed relative to the background's centre.</summary>
     public RectTransform? handle;
 
-    /// <summary>The name the joystick is registered under; empty uses the scene object's name.</summary>
-    public string controlName = string.Empty;
+    /// <summary>The name the joystick is registered under; empty uses the scene object's name. Renaming re-registers it.</summary>
+    public string ControlName
+    {
+        get => string.IsNullOrEmpty(controlName) ? Name : controlName;
+        set
+        {
+            controlName = value ?? string.Empty;
+            if (registeredName is not null && registeredName != ControlName)
+            {
+                Unregister();
+                Register();
+            }
+        }
+    }
 
     /// <summary>How far the handle travels, as a fraction of the background's radius; stored as its absolute value.</summary>
     public float HandleRange
@@ -91,6 +103,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>The current input, each axis in [-1, 1].</summary>
     protected Vector2 input;
 
+    string controlName = string.Empty;
     string? registeredName;
 
     public float Horizontal => snapX ? SnapFloat(input.X, AxisOptions.Horizontal) : input.X;
@@ -102,15 +115,9 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>True from a press on the joystick to its release.</summary>
     public bool IsHeld { get; private set; }
 
-    public string ControlName => string.IsNullOrEmpty(controlName) ? Name : controlName;
-
     #region Hooks
 
-    protected override void OnEnabled()
-    {
-        registeredName = ControlName;
-        World.Input.Joysticks.Register(registeredName, this);
-    }
+    protected override void OnEnabled() => Register();
 
     protected override void OnFirstUpdate()
     {
@@ -128,12 +135,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         handle.AnchoredPosition = Vector2.Zero;
     }
 
-    protected override void OnDisabled()
-    {
-        if (registeredName is null) return;
-        World.Input.Joysticks.Unregister(registeredName, this);
-        registeredName = null;
-    }
+    protected override void OnDisabled() => Unregister();
 
     #endregion
 
@@ -230,6 +232,19 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     protected void ShowBackground(bool visible) => background!.SceneObject.SetActive(visible);
 
     #endregion
+
+    void Register()
+    {
+        registeredName = ControlName;
+        World.Input.Joysticks.Register(registeredName, this);
+    }
+
+    void Unregister()
+    {
+        if (registeredName is null) return;
+        World.Input.Joysticks.Unregister(registeredName, this);
+        registeredName = null;
+    }
 
     void FormatInput()
     {
