@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Logging;
-using Jellyway.Engine.UI;
 
 namespace Jellyway.Game.Tests.avatar;
 
@@ -12,8 +11,8 @@ namespace Jellyway.Game.Tests.avatar;
 /// </summary>
 public sealed class JoystickTests : IDisposable
 {
-    static readonly Vector2 Centre = new(270f, 480f);
-    const float RadiusPixels = 50f;
+    static readonly Vector2 Centre = JoystickRig.Centre;
+    const float RadiusPixels = JoystickRig.RadiusPixels;
     const int Finger = 1;
 
     readonly GameTestWorld test = new();
@@ -22,8 +21,6 @@ public sealed class JoystickTests : IDisposable
     public JoystickTests()
     {
         JellyAvatarWorld.ClearJoystickEvents();
-        World.Display.ScreenWidth = 540;
-        World.Display.ScreenHeight = 960;
         Joystick.OnJoystickDrag += d => events.Add(FormattableString.Invariant($"drag {d.X:0.##},{d.Y:0.##}"));
         Joystick.OnJoystickPress += () => events.Add("press");
         Joystick.OnJoystickRelease += () => events.Add("release");
@@ -39,16 +36,7 @@ public sealed class JoystickTests : IDisposable
 
     T Make<T>(Action<T>? configure = null, bool onCanvas = true) where T : Joystick, new()
     {
-        var parent = onCanvas ? World.UI.CreateCanvas().Transform : World.CreateObject("Loose").Transform;
-        var area = World.UI.CreateGraphic<Image>("Joystick", parent).RectTransform;
-        area.SizeDelta = new Vector2(1000f);
-        var background = World.UI.CreateGraphic<Image>("Background", area.Transform).RectTransform;
-        background.SizeDelta = new Vector2(200f);
-        var handle = World.UI.CreateGraphic<Image>("Handle", background.Transform).RectTransform;
-        handle.SizeDelta = new Vector2(80f);
-        var joystick = area.SceneObject.AddComponent<T>();
-        joystick.background = background;
-        joystick.handle = handle;
+        var joystick = JoystickRig.Build<T>(World, onCanvas);
         configure?.Invoke(joystick);
         test.Frames(1);
         return joystick;
