@@ -179,6 +179,28 @@ public class CharacterControllerTests
         Assert.True(controller.Transform.Position.Z <= 0.8f - 1f + 1e-3f, $"z {controller.Transform.Position.Z}");
     }
 
+    [Fact]
+    public void Colliders_under_the_controller_belong_to_it_and_neither_touch_nor_block_it()
+    {
+        using var t = new TestWorld();
+        var controller = t.Controller(new Vector3(0f, 1f, 0f));
+        var sensor = t.Sphere("Sensor", new Vector3(0f, 1f, 0.5f), 0.6f, trigger: true, parent: controller.Transform);
+        var shield = t.Box("Shield", new Vector3(0f, 1f, 0.8f), new Vector3(1f, 1f, 0.2f), parent: controller.Transform);
+        var zone = t.Box("Zone", new Vector3(0f, 1f, 5f), new Vector3(1f), trigger: true);
+        var zoneSide = zone.Recorder();
+        var sensorSide = sensor.Recorder();
+        var heroSide = controller.Recorder();
+
+        t.Steps(2);
+        controller.Move(new Vector3(0f, 0f, 4f));
+        t.Steps(1);
+
+        Assert.DoesNotContain(sensorSide.Triggers, c => c == controller || c == shield);
+        Assert.Empty(heroSide.Hits);
+        Assert.Equal(4f, controller.Transform.Position.Z, 1e-4f);
+        Assert.Contains(sensor, zoneSide.Triggers); // a body part of the controller: it counts for contacts
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
