@@ -1,5 +1,7 @@
+using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Jellyway.Engine;
+using Jellyway.Engine.Routines;
 
 namespace Jellyway.Bench;
 
@@ -27,10 +29,27 @@ public class RoutineBenchmarks
         var wait = BenchWorld.FramesWait(frames);
         for (var f = 0; f < frames; f++)
         {
-            for (var i = 0; i < DuePerFrame; i++) host.StartRoutine(BenchWorld.WaitForever(wait));
+            for (var i = 0; i < DuePerFrame; i++) host.StartRoutine(CountingWait(wait));
             world.Step(BenchWorld.Frame);
         }
         world.StepFrames(2 * frames + 10, BenchWorld.Frame);
+
+        // The design holds only if exactly 100 routines resume in a frame.
+        var before = resumes;
+        world.Step(BenchWorld.Frame);
+        if (resumes - before != DuePerFrame)
+            throw new InvalidOperationException($"{resumes - before} routines resumed in a frame instead of {DuePerFrame}.");
+    }
+
+    long resumes;
+
+    IEnumerator CountingWait(WaitForSeconds wait)
+    {
+        while (true)
+        {
+            yield return wait;
+            resumes++;
+        }
     }
 
     [GlobalCleanup]
