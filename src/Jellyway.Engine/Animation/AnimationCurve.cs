@@ -25,27 +25,25 @@ public sealed class AnimationCurve
     Keyframe[] keys;
     float[] tangents = [];
 
-    public AnimationCurve(CurveInterpolation interpolation, params ReadOnlySpan<Keyframe> keys)
+    public AnimationCurve(params ReadOnlySpan<Keyframe> keys)
     {
-        Interpolation = interpolation;
         this.keys = [];
         foreach (var key in keys) Insert(key);
         if (this.keys.Length == 0) throw new ArgumentException("An animation curve needs at least one key.", nameof(keys));
         RecomputeTangents();
     }
 
-    public AnimationCurve(params ReadOnlySpan<Keyframe> keys) : this(CurveInterpolation.Linear, keys) { }
-
     /// <summary>A straight ramp from <paramref name="startValue"/> at <paramref name="startTime"/> to <paramref name="endValue"/> at <paramref name="endTime"/>.</summary>
     public static AnimationCurve Linear(float startTime, float startValue, float endTime, float endValue) =>
-        new(CurveInterpolation.Linear, new Keyframe(startTime, startValue), new Keyframe(endTime, endValue));
+        new(new Keyframe(startTime, startValue), new Keyframe(endTime, endValue));
 
     /// <summary>A smooth curve through the given keys.</summary>
-    public static AnimationCurve Smooth(params ReadOnlySpan<Keyframe> keys) => new(CurveInterpolation.Smooth, keys);
+    public static AnimationCurve Smooth(params ReadOnlySpan<Keyframe> keys) => new(keys) { Interpolation = CurveInterpolation.Smooth };
 
     public static AnimationCurve Constant(float value) => new(new Keyframe(0f, value));
 
-    public CurveInterpolation Interpolation { get; }
+    /// <summary>Linear unless set (tangents are kept for both kinds, so either may be chosen).</summary>
+    public CurveInterpolation Interpolation { get; init; }
 
     /// <summary>The keys, sorted by time (keys at equal times keep the order they were added in: a step).</summary>
     public IReadOnlyList<Keyframe> Keys => keys;

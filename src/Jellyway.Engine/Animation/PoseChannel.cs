@@ -24,7 +24,7 @@ internal struct PoseChannel
     public Vector3 Sample0, Sample1;
     public int Mask0, Mask1;
 
-    // What the last write set, and the copy of it a interrupted cross-fade fades out from.
+    // What the last write set, and the copy of it an interrupted cross-fade fades out from.
     public Vector3 Last;
     public Quaternion LastRotation;
     public int LastMask;

@@ -43,6 +43,8 @@ public class InputFrameTests
     [InlineData("touches=1:1,1:gone", "gone")]
     [InlineData("screen=12", "screen")]
     [InlineData("keys", "keys")]
+    [InlineData("screen=axb", "screen=axb")]
+    [InlineData("scroll=1,two", "scroll=1,two")]
     public void A_malformed_line_is_rejected_naming_the_bad_part(string line, string named)
     {
         var e = Assert.Throws<FormatException>(() => InputFrame.Parse(line));

@@ -103,4 +103,20 @@ public class LayoutTests
         rt.SizeDelta = new Vector2(50, 50);
         Assert.Equal(new Vector3(285, 480, 0), rt.Transform.Position);
     }
+
+    [Fact]
+    public void A_reparented_element_is_laid_out_in_its_new_parent_at_once()
+    {
+        using var f = new UiFixture();
+        var left = f.UI.CreateElement("left", f.Canvas.Transform);
+        left.Set(Vector2.Zero, new(0.5f, 1f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var right = f.UI.CreateElement("right", f.Canvas.Transform);
+        right.Set(new(0.5f, 0f), Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var dot = f.UI.CreateElement("dot", left.Transform);
+        dot.Set(new(0.5f), new(0.5f), new(0.5f), Vector2.Zero, new(10, 10));
+        Assert.Equal(new Vector3(135, 480, 0), dot.Transform.Position);
+
+        dot.Transform.SetParent(right.Transform, keepWorldPose: false);
+        Assert.Equal(new Rect(402.5f, 477.5f, 5, 5), dot.ScreenRect);
+    }
 }

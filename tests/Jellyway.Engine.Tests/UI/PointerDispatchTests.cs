@@ -117,6 +117,25 @@ public class PointerDispatchTests
     }
 
     [Fact]
+    public void Moving_between_child_images_of_one_handler_neither_exits_nor_enters_it()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        var button = f.UI.CreateElement("button", f.Canvas.Transform);
+        button.SceneObject.AddComponent<Recorder>().Log = log;
+        f.Image("icon", new(-100, 0), new(100, 100), button.Transform);
+        f.Image("caption", new(100, 0), new(100, 100), button.Transform);
+
+        var input = f.World.Input;
+        foreach (var x in new[] { -100f, 100f, -100f, 400f })
+        {
+            input.SimulatePointerMove(0, UiFixture.Screen(x, 0));
+            f.Test.Frames(1);
+        }
+        Assert.Equal(["button enter", "button exit"], log);
+    }
+
+    [Fact]
     public void Two_touches_press_different_elements_independently()
     {
         var (f, log) = Scene();
