@@ -135,7 +135,13 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         handle.AnchoredPosition = Vector2.Zero;
     }
 
-    protected override void OnDisabled() => Unregister();
+    protected override void OnDisabled()
+    {
+        Unregister();
+        // A joystick switched off under the finger never hears the release; it is not held any more.
+        IsHeld = false;
+        input = Vector2.Zero;
+    }
 
     #endregion
 
@@ -169,7 +175,10 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         var center = RectUtility.WorldToScreenPoint(cam, back.Transform.Position);
         var radius = back.Size / 2f;
         var scale = canvas?.RootCanvas.ScaleFactor ?? 1f;
-        input = (screenPosition - center) / (radius * scale);
+        // A background squashed flat on an axis gives no input on it rather than an infinite one.
+        var pixels = radius * scale;
+        var offset = screenPosition - center;
+        input = new Vector2(pixels.X != 0f ? offset.X / pixels.X : 0f, pixels.Y != 0f ? offset.Y / pixels.Y : 0f);
         FormatInput();
         var magnitude = input.Length();
         HandleInput(magnitude, magnitude > 0f ? input / magnitude : Vector2.Zero, radius, cam);

@@ -260,4 +260,19 @@ public sealed class JoystickTests : IDisposable
         var unnamed = Make<FixedJoystick>();
         Assert.Same(unnamed, World.Input.Joysticks.Get("Joystick"));
     }
+
+    [Fact]
+    public void A_flat_background_gives_no_input_and_a_joystick_switched_off_under_the_finger_is_not_held()
+    {
+        var joystick = Make<FixedJoystick>(j => j.background!.SizeDelta = new Vector2(200f, 0f));
+        Down(Vector2.Zero);
+        Move(Radii(0.5f, 0.5f));
+        Assert.Equal(0.5f, joystick.Horizontal, 3);
+        Assert.Equal(0f, joystick.Vertical);
+        Assert.True(joystick.IsHeld);
+
+        joystick.Enabled = false;
+        Assert.False(joystick.IsHeld);
+        Assert.Equal(Vector2.Zero, joystick.Direction);
+    }
 }
