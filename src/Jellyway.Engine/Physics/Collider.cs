@@ -10,8 +10,6 @@ namespace Jellyway.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    bool isTrigger;
-
     // The placed shape, rebuilt when the transform's version or a setting changed.
     internal WorldShape Shape;
     int poseVersion;
@@ -24,11 +22,7 @@ public abstract class Collider : Component
     internal uint PairId;
 
     /// <summary>A trigger reports other colliders entering it and never blocks anything.</summary>
-    public bool IsTrigger
-    {
-        get => isTrigger;
-        set => isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
     /// <summary>The body this collider moves with (the nearest enabled rigid body on this object or its parents), or null.</summary>
     public Rigidbody? AttachedRigidbody
@@ -96,22 +90,36 @@ public abstract class Collider : Component
         poseVersion = transform.Version;
         shapeDirty = false;
         bodyEpoch = epoch;
-        attachedBody = FindBody(transform);
-        BodyKey = attachedBody ?? (this as CharacterController as object);
+        BodyKey = FindBody(transform, out attachedBody);
     }
 
-    /// <summary>The body this collider belongs to for contact rules: its rigid body, or the controller itself; null for static colliders.</summary>
+    /// <summary>
+    /// The body this collider belongs to for the contact rule: the nearest enabled rigid body or
+    /// character controller on this object or above it; null for a static collider. Colliders with
+    /// the same key never touch each other.
+    /// </summary>
     internal object? BodyKey { get; private set; }
 
     internal Rigidbody? AttachedBodyNoRefresh => attachedBody;
 
-    static Rigidbody? FindBody(Transform transform)
+    object? FindBody(Transform transform, out Rigidbody? body)
     {
+        body = null;
         for (var t = transform; t is not null; t = t.Parent)
         {
+            object? controller = null;
             var components = t.SceneObject.Components;
             for (var i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody { IsAlive: true, Enabled: true } body) return body;
+            {
+                var c = components[i];
+                if (c is Rigidbody { IsAlive: true, Enabled: true } rigidbody)
+                {
+                    body = rigidbody;
+                    return rigidbody;
+                }
+                if (c is CharacterController { IsAlive: true, Enabled: true } && (c == this || controller is null)) controller = c;
+            }
+            if (controller is not null) return controller;
         }
         return null;
     }

@@ -13,9 +13,9 @@ namespace Jellyway.Engine.Physics;
 /// </para>
 /// <para>
 /// Contact rule: two colliders in the world make a contact when their layers collide, they do not
-/// belong to the same body, and at least one of them belongs to a body (an enabled
-/// <see cref="Rigidbody"/>, kinematic or dynamic, on its object or above it, or it is a
-/// <see cref="CharacterController"/>). Two colliders without a body never make contacts, so level
+/// belong to the same body, and at least one of them belongs to a body (the nearest enabled
+/// <see cref="Rigidbody"/>, kinematic or dynamic, or <see cref="CharacterController"/> on its
+/// object or above it). Two colliders without a body never make contacts, so level
 /// pieces that touch each other, or a pickup resting on the floor, raise nothing. If either is a
 /// trigger the contact is a trigger contact, raised when they start to overlap; otherwise it is a
 /// solid contact, raised when they come within <see cref="ContactOffset"/> of each other (plus a
@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
         c.PairId = ++nextPairId; // a fresh identity: contacts from an earlier stay begin again
         colliders.Add(c);
         broadPhase.Dirty = true;
+        if (c is CharacterController) BodyEpoch++; // colliders below a controller belong to it
     }
 
     internal void Unregister(Collider c)
@@ -112,6 +113,7 @@ public sealed partial class PhysicsWorld
         colliders.RemoveAt(last);
         c.WorldSlot = -1;
         broadPhase.Dirty = true;
+        if (c is CharacterController) BodyEpoch++;
     }
 
     internal void Register(Rigidbody b)

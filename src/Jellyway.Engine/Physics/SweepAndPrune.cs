@@ -36,11 +36,13 @@ internal sealed class SweepAndPrune
     /// <summary>Refreshes the boxes (colliders must be posed already) and restores the order.</summary>
     public void Update(List<Collider> colliders, float contactOffset)
     {
-        var best = SpreadAxis(colliders);
-        var rebuild = Dirty || axis < 0 || (best != axis && Spread(colliders, best) > 1.5f * Spread(colliders, axis));
+        var spread = Spread(colliders);
+        var best = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Z >= spread.Y ? 2 : 1;
+        // Change axis only for a clearly better one, so that the order is not rebuilt back and forth.
+        var rebuild = Dirty || axis < 0 || (best != axis && Component(spread, best) > 1.5f * Component(spread, axis));
         if (rebuild)
         {
-            if (axis < 0 || best != axis) axis = best;
+            axis = best;
             count = colliders.Count;
             if (entries.Length < count) entries = new Entry[Math.Max(count, entries.Length * 2)];
             for (var i = 0; i < count; i++) entries[i].Collider = colliders[i];
@@ -107,28 +109,20 @@ internal sealed class SweepAndPrune
         }
     }
 
-    static int SpreadAxis(List<Collider> colliders)
-    {
-        var x = Spread(colliders, 0);
-        var y = Spread(colliders, 1);
-        var z = Spread(colliders, 2);
-        return x >= y && x >= z ? 0 : z >= y ? 2 : 1;
-    }
-
-    /// <summary>The variance of the colliders' centres along an axis.</summary>
-    static float Spread(List<Collider> colliders, int axis)
+    /// <summary>The variance of the colliders' centres along each axis.</summary>
+    static Vector3 Spread(List<Collider> colliders)
     {
         var n = colliders.Count;
-        if (n == 0) return 0f;
-        double sum = 0, sumSquares = 0;
+        if (n == 0) return Vector3.Zero;
+        Vector3 sum = Vector3.Zero, sumSquares = Vector3.Zero;
         for (var i = 0; i < n; i++)
         {
-            var c = Component(colliders[i].Shape.Center, axis);
+            var c = colliders[i].Shape.Center;
             sum += c;
-            sumSquares += (double)c * c;
+            sumSquares += c * c;
         }
         var mean = sum / n;
-        return (float)Math.Max(0, sumSquares / n - mean * mean);
+        return Vector3.Max(Vector3.Zero, sumSquares / n - mean * mean);
     }
 
     static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };

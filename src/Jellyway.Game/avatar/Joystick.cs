@@ -40,8 +40,20 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>The knob, placed relative to the background's centre.</summary>
     public RectTransform? handle;
 
-    /// <summary>The name the joystick is registered under; empty uses the scene object's name.</summary>
-    public string controlName = string.Empty;
+    /// <summary>The name the joystick is registered under; empty uses the scene object's name. Renaming re-registers it.</summary>
+    public string ControlName
+    {
+        get => string.IsNullOrEmpty(controlName) ? Name : controlName;
+        set
+        {
+            controlName = value ?? string.Empty;
+            if (registeredName is not null && registeredName != ControlName)
+            {
+                Unregister();
+                Register();
+            }
+        }
+    }
 
     /// <summary>How far the handle travels, as a fraction of the background's radius; stored as its absolute value.</summary>
     public float HandleRange
@@ -91,6 +103,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>The current input, each axis in [-1, 1].</summary>
     protected Vector2 input;
 
+    string controlName = string.Empty;
     string? registeredName;
 
     public float Horizontal => snapX ? SnapFloat(input.X, AxisOptions.Horizontal) : input.X;
@@ -102,15 +115,9 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>True from a press on the joystick to its release.</summary>
     public bool IsHeld { get; private set; }
 
-    public string ControlName => string.IsNullOrEmpty(controlName) ? Name : controlName;
-
     #region Hooks
 
-    protected override void OnEnabled()
-    {
-        registeredName = ControlName;
-        World.Input.Joysticks.Register(registeredName, this);
-    }
+    protected override void OnEnabled() => Register();
 
     protected override void OnFirstUpdate()
     {
@@ -130,9 +137,10 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
 
     protected override void OnDisabled()
     {
-        if (registeredName is null) return;
-        World.Input.Joysticks.Unregister(registeredName, this);
-        registeredName = null;
+        Unregister();
+        // A joystick switched off under the finger never hears the release; it is not held any more.
+        IsHeld = false;
+        input = Vector2.Zero;
     }
 
     #endregion
@@ -167,7 +175,10 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         var center = RectUtility.WorldToScreenPoint(cam, back.Transform.Position);
         var radius = back.Size / 2f;
         var scale = canvas?.RootCanvas.ScaleFactor ?? 1f;
-        input = (screenPosition - center) / (radius * scale);
+        // A background squashed flat on an axis gives no input on it rather than an infinite one.
+        var pixels = radius * scale;
+        var offset = screenPosition - center;
+        input = new Vector2(pixels.X != 0f ? offset.X / pixels.X : 0f, pixels.Y != 0f ? offset.Y / pixels.Y : 0f);
         FormatInput();
         var magnitude = input.Length();
         HandleInput(magnitude, magnitude > 0f ? input / magnitude : Vector2.Zero, radius, cam);
@@ -230,6 +241,19 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     protected void ShowBackground(bool visible) => background!.SceneObject.SetActive(visible);
 
     #endregion
+
+    void Register()
+    {
+        registeredName = ControlName;
+        World.Input.Joysticks.Register(registeredName, this);
+    }
+
+    void Unregister()
+    {
+        if (registeredName is null) return;
+        World.Input.Joysticks.Unregister(registeredName, this);
+        registeredName = null;
+    }
 
     void FormatInput()
     {
