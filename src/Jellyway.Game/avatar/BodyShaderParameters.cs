@@ -63,6 +63,16 @@ public static class BodyShaderParameters
     public static BodyPartParameters For(BodyPartState state) =>
         TryGet(state, out var p) ? p : throw new ArgumentOutOfRangeException(nameof(state), state, "Not a body part with shader parameters.");
 
+    /// <summary>The transform provider's pairs for <paramref name="parts"/>: each part's matrix parameter and transform (parts that are no body part are left out).</summary>
+    public static NameTransformPair[] PairsFor(IEnumerable<BodyPart> parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        var pairs = new List<NameTransformPair>();
+        foreach (var part in parts)
+            if (part is not null && TryGet(part.bodyState, out var p)) pairs.Add(new NameTransformPair(p.Matrix, part.Transform));
+        return [.. pairs];
+    }
+
     /// <summary>
     /// A new body material. The full-screen quad it is drawn on faces +z, away from a camera looking
     /// along +z under the clockwise-front convention, so the material draws both faces. When a

@@ -51,6 +51,22 @@ public class ShaderFeedTests
     }
 
     [Fact]
+    public void Pairs_for_the_parts_name_each_part_by_its_state()
+    {
+        using var t = new GameTestWorld();
+        var head = t.Create("Head").AddComponent<BodyPart>();
+        head.bodyState = BodyPartState.Head;
+        var leg = t.Create("Leg").AddComponent<BodyPart>();
+        leg.bodyState = BodyPartState.RightLetMid;
+        var unnamed = t.Create("Unnamed").AddComponent<BodyPart>();
+
+        var pairs = BodyShaderParameters.PairsFor([head, unnamed, leg]);
+
+        Assert.Equal(["_HeadMatrix", "_RightLegMidMatrix"], pairs.Select(p => p.name));
+        Assert.Equal([head.Transform, leg.Transform], pairs.Select(p => p.transform));
+    }
+
+    [Fact]
     public void Body_material_draws_both_faces_of_its_quad()
     {
         var material = BodyShaderParameters.CreateMaterial(setting: NumberedSetting());
