@@ -20,7 +20,7 @@ namespace Jellyway.Engine.Rendering;
 /// <item>Screen points: pixels of the window, origin bottom-left, y up; z as for viewport points.</item>
 /// </list>
 /// </remarks>
-public sealed class Camera : Component
+public sealed class Camera : Component, UI.IScreenProjector
 {
     static long creations;
 
