@@ -59,6 +59,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frame times measured so far (work per frame, without the wait for the frame rate), past the first frames.</summary>
     public FrameTimeStats FrameTimes => FrameTimeStats.From([.. workMs]);
 
+    /// <summary>Raymarch the body over the whole screen instead of its rectangle (for comparison).</summary>
+    public bool FullScreenMarch
+    {
+        get => presenter?.FullScreenMarch ?? options.FullScreenMarch;
+        set { if (presenter is not null) presenter.FullScreenMarch = value; }
+    }
+
+    /// <summary>Leave out the body pass (to measure what it costs).</summary>
+    public bool SkipBodyPass
+    {
+        get => presenter?.SkipBodyPass ?? options.SkipBodyPass;
+        set { if (presenter is not null) presenter.SkipBodyPass = value; }
+    }
+
     /// <summary>Where the jelly body was drawn on the screen in the last frame (diagnostics).</summary>
     public Body.JellyBodyBounds LastBodyBounds => presenter?.LastBodyBounds ?? default;
 
