@@ -1,16 +1,135 @@
+using System.Diagnostics;
 using Jellyway.Engine;
+using Jellyway.Engine.Desktop;
+using Jellyway.Engine.Desktop.Input;
+using Jellyway.Engine.Storage;
+using Jellyway.Game.Content;
 
 namespace Jellyway;
 
-/// <summary>The executable: reads the command line and runs the game (headless until the window backend lands).</summary>
+/// <summary>The executable: reads the command line, then wires the world, the desktop window and the game.</summary>
 public static class Program
 {
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        using var world = new World(new WorldOptions());
-        world.Log.Info("Jellyway starting (headless).");
-        world.StepFrames(args.Length > 0 && int.TryParse(args[0], out var n) ? n : 60);
-        world.Log.Info($"Ran {world.Time.FrameCount} frames.");
-        return 0;
+        var started = ProcessStartUtc();
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.IsValid)
+        {
+            Console.Error.WriteLine($"Jellyway: {parsed.Error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        var options = parsed.Options;
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        // Opening a window with no display crashes the process natively, so this comes first.
+        if (!DisplayProbe.HasDisplay(out var problem))
+        {
+            Console.Error.WriteLine($"Jellyway: {problem}");
+            return ExitFailure;
+        }
+        return Run(options, started);
+    }
+
+    static int Run(LaunchOptions options, DateTime started)
+    {
+        InputReplay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = InputReplay.Load(replayPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"Jellyway: cannot replay {replayPath}: {e.Message}");
+                return ExitFailure;
+            }
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolders.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Jellyway: cannot use the data folder {options.DataDir}: {e.Message}");
+            return ExitFailure;
+        }
+
+        // A recording needs a known seed so that its replay draws the same random numbers.
+        var seed = options.Seed ?? replay?.Seed ?? (options.RecordPath is not null ? Environment.TickCount & int.MaxValue : null);
+        using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed, LogToConsole = true });
+        RegisterGame(world);
+
+        var scene = options.Scene ?? replay?.Scene ?? FirstScene(world);
+        if (scene is null || !world.Scenes.Exists(scene))
+        {
+            var known = string.Join(", ", world.Scenes.Definitions.OrderBy(d => d.BuildIndex).Select(d => d.Name));
+            Console.Error.WriteLine($"Jellyway: there is no scene '{scene}' (scenes: {known}).");
+            return ExitUsage;
+        }
+        world.Log.Info($"Jellyway starting: scene {scene}, data folder {dataFolder}{(seed is { } s ? $", seed {s}" : "")}.");
+
+        using var host = new DesktopHost(world, new DesktopHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
+            FixedDelta = options.FixedDt,
+            FrameReport = options.FrameReport,
+            FullScreenMarch = options.FullScreenMarch,
+            ProcessStartUtc = started,
+        });
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            world.Log.Error(e.Message);
+            return ExitFailure;
+        }
+
+        if (replay is not null)
+        {
+            host.ReplayInput(replay);
+            if (options.FixedDt is null) world.Log.Info($"Replaying {options.ReplayPath} with its recorded frame times.");
+        }
+        if (options.RecordPath is { } recordPath) host.RecordInput(recordPath, seed!.Value, scene);
+
+        world.Scenes.Load(scene);
+        host.Run();
+        world.Log.Info($"Jellyway quits after {host.Frames} frames.");
+        return ExitOk;
+    }
+
+    /// <summary>Puts the game's scenes into the world's build.</summary>
+    static void RegisterGame(World world)
+    {
+        BodyLabScene.Register(world);
+    }
+
+    static string? FirstScene(World world) => world.Scenes.Definitions.OrderBy(d => d.BuildIndex).FirstOrDefault()?.Name;
+
+    static DateTime ProcessStartUtc()
+    {
+        try
+        {
+            return Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.UtcNow;
+        }
     }
 }

@@ -33,7 +33,7 @@ public static class JellyBodyLayout
     /// </summary>
     public static readonly IReadOnlyList<float> Stretch =
     [
-        0.05f, 0.5f, 0.5f, 0.5f, 0.5f,
+        0.05f, 0.3f, 0.3f, 0.3f, 0.3f,
         1.3f, 1.3f, 1.3f, 1.3f, 1.3f, 1.3f,
         1.3f, 1.3f, 1.3f, 1.3f, 1.3f, 1.3f,
     ];

@@ -13,7 +13,7 @@ public sealed unsafe class JellyBodyPass : IDisposable
 {
     readonly Shader shader;
     readonly int locMatrices, locScales, locColors, locStretch, locBlend, locViewProj, locInvViewProj, locCamera,
-        locPerspective, locCull, locLightDir, locLightColor, locAmbient, locFogColor, locFogParams, locScreenRect;
+        locPerspective, locCull, locDepthOnly, locLightDir, locLightColor, locAmbient, locFogColor, locFogParams, locScreenRect;
     readonly Matrix4x4[] transposed = new Matrix4x4[JellyBodyLayout.PartCount];
     readonly float[] stretch = JellyBodyLayout.Stretch.ToArray();
 
@@ -31,6 +31,7 @@ public sealed unsafe class JellyBodyPass : IDisposable
         locCamera = Location("_CameraPosition");
         locPerspective = Location("_Perspective");
         locCull = Location("_CullPerRay");
+        locDepthOnly = Location("_DepthOnly");
         locLightDir = Location("_LightDirection");
         locLightColor = Location("_LightColor");
         locAmbient = Location("_AmbientColor");
@@ -48,11 +49,20 @@ public sealed unsafe class JellyBodyPass : IDisposable
     /// <summary>Draws the body for one camera into the current target; the depth buffer must hold the scene's meshes.</summary>
     public void Draw(JellyBodyState body, in BodyView view, in BodyLighting light)
     {
-        var viewProjection = view.ViewProjection;
-        var bounds = JellyBodyBounds.Compute(body, viewProjection);
+        var bounds = JellyBodyBounds.Compute(body, view.ViewProjection);
         if (FullScreenMarch && bounds.Visible) bounds = bounds with { ScreenRect = JellyBodyBounds.FullScreen };
         LastBounds = bounds;
+        Render(body, view, light, bounds, depthOnly: false);
+    }
+
+    /// <summary>Writes only the body's depth (for the sun's shadow map), always over the body's own rectangle.</summary>
+    public void DrawDepthOnly(JellyBodyState body, in BodyView view) =>
+        Render(body, view, BodyLighting.Default, JellyBodyBounds.Compute(body, view.ViewProjection), depthOnly: true);
+
+    void Render(JellyBodyState body, in BodyView view, in BodyLighting light, JellyBodyBounds bounds, bool depthOnly)
+    {
         if (!bounds.Visible) return;
+        var viewProjection = view.ViewProjection;
         if (!Matrix4x4.Invert(viewProjection, out var inverse)) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -69,7 +79,8 @@ public sealed unsafe class JellyBodyPass : IDisposable
         Raylib.SetShaderValueMatrix(shader, locInvViewProj, Matrix4x4.Transpose(inverse));
         Raylib.SetShaderValue(shader, locCamera, view.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locPerspective, view.Perspective ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, locCull, FullScreenMarch ? 0 : 1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, locCull, FullScreenMarch && !depthOnly ? 0 : 1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, locDepthOnly, depthOnly ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(shader, locLightDir, Vector3.Normalize(light.Direction), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locLightColor, light.Color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locAmbient, light.Ambient, ShaderUniformDataType.Vec3);

@@ -20,6 +20,7 @@ uniform mat4 _InvViewProj;
 uniform vec3 _CameraPosition;
 uniform int _Perspective;           // 1 for a perspective camera, 0 for an orthographic one
 uniform int _CullPerRay;            // 1: march only the blobs near the ray, between their entry and exit
+uniform int _DepthOnly;             // 1: depth for the sun's shadow map, no shading
 uniform vec3 _LightDirection;       // the direction light travels, world space
 uniform vec3 _LightColor;
 uniform vec3 _AmbientColor;
@@ -162,6 +163,12 @@ void main()
     vec4 clip = _ViewProj * vec4(p, 1.0);
     float ndcDepth = clip.z / clip.w;
     if (clip.w <= 0.0 || ndcDepth < -1.0 || ndcDepth > 1.0) discard;
+    if (_DepthOnly == 1)
+    {
+        finalColor = vec4(1.0);
+        gl_FragDepth = ndcDepth * 0.5 + 0.5;
+        return;
+    }
 
     vec3 n = normalAt(p, 0.0015 + 0.0005 * t);
     vec3 base = colourAt(p);

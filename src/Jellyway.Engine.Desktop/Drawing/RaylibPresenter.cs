@@ -1,0 +1,322 @@
+using System.Numerics;
+using Jellyway.Engine.Desktop.Body;
+using Jellyway.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Jellyway.Engine.Rendering.Camera;
+using EngineMaterial = Jellyway.Engine.Rendering.Material;
+
+namespace Jellyway.Engine.Desktop.Drawing;
+
+/// <summary>
+/// Draws a world's frame into the window: the sun's shadow map, then every enabled camera in depth
+/// order (clear, opaque meshes, its command buffers at their points, transparent meshes, lines,
+/// particles, world text), then the user interface, then a screenshot if one was asked for.
+/// Must run on the window's thread, between nothing: it begins and ends the raylib frame itself.
+/// </summary>
+internal sealed class RaylibPresenter : IFramePresenter, IDisposable
+{
+    readonly World world;
+    readonly MeshCache meshes;
+    readonly TextureCache textures = new();
+    readonly LitShader lit = new();
+    readonly ShadowMap? shadowMap;
+    readonly JellyBodyPass body = new();
+    readonly JellyBodyState bodyState = new();
+    readonly WorldOverlays overlays;
+    readonly UiPainter ui;
+    readonly List<(float Distance, Renderer Renderer, int SubMesh)> transparent = [];
+    readonly Comparison<(float Distance, Renderer Renderer, int SubMesh)> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    SceneLighting lighting;
+    bool warnedBodyPass;
+
+    public RaylibPresenter(World world, FontLibrary fonts)
+    {
+        this.world = world;
+        meshes = new MeshCache(world.Log.Warning);
+        try
+        {
+            shadowMap = new ShadowMap();
+        }
+        catch (InvalidOperationException e)
+        {
+            world.Log.Warning($"Shadows are off: {e.Message}");
+        }
+        overlays = new WorldOverlays(fonts, textures);
+        ui = new UiPainter(fonts);
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesPresented { get; private set; }
+
+    /// <summary>Save the next frame to this PNG file (consumed by that frame).</summary>
+    public string? PendingScreenshot { get; set; }
+
+    /// <summary>Raised after a requested screenshot was written (or failed: the text says which).</summary>
+    public event Action<string>? ScreenshotTaken;
+
+    public bool FullScreenMarch
+    {
+        get => body.FullScreenMarch;
+        set => body.FullScreenMarch = value;
+    }
+
+    /// <summary>Leave out the jelly body pass (to measure what it costs).</summary>
+    public bool SkipBodyPass { get; set; }
+
+    /// <summary>The screen rectangle of the last body drawn (for diagnostics).</summary>
+    public JellyBodyBounds LastBodyBounds => body.LastBounds;
+
+    internal MeshCache Meshes => meshes;
+
+    public void Present(World w)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            DrawFrame();
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            RestoreScreenState();
+            TakePendingScreenshot();
+            Raylib.EndDrawing();
+            meshes.EndFrame();
+            FramesPresented++;
+        }
+    }
+
+    void DrawFrame()
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var graphics = world.Graphics;
+        lighting = SceneLighting.From(graphics);
+        var shadows = shadowMap is not null && shadowMap.Render(graphics, lighting, meshes, DrawBodyShadow);
+
+        foreach (var camera in graphics.AllCameras)
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            DrawCamera(camera, shadows ? shadowMap : null);
+        }
+
+        RestoreScreenState();
+        ui.Draw(world, null);
+    }
+
+    void DrawCamera(EngineCamera camera, ShadowMap? shadows)
+    {
+        var pixels = camera.PixelRect;
+        int x = (int)MathF.Round(pixels.X), y = (int)MathF.Round(pixels.Y);
+        int w = (int)MathF.Round(pixels.Width), h = (int)MathF.Round(pixels.Height);
+        if (w <= 0 || h <= 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Clear(camera, x, y, w, h);
+
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        var eye = camera.Transform.Position;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        lit.BeginCamera(eye, lighting, shadows);
+        var bodyView = new BodyView(view, projection, eye, !camera.Orthographic);
+
+        RunCommandBuffers(camera, CameraEvent.BeforeOpaque, bodyView);
+        DrawOpaque(camera, eye);
+        RunCommandBuffers(camera, CameraEvent.AfterGBuffer, bodyView);
+        RunCommandBuffers(camera, CameraEvent.AfterOpaque, bodyView);
+        RunCommandBuffers(camera, CameraEvent.BeforeTransparent, bodyView);
+
+        DrawTransparent();
+        LitShader.RestoreCull();
+        overlays.Draw(world, camera, view, projection);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        RunCommandBuffers(camera, CameraEvent.AfterTransparent, bodyView);
+        RunCommandBuffers(camera, CameraEvent.AfterEverything, bodyView);
+        Rlgl.DrawRenderBatchActive();
+        LitShader.RestoreCull();
+        Rlgl.DisableDepthTest();
+
+        // Canvases drawn by this camera come right after its 3D pass.
+        RestoreScreenState();
+        ui.Draw(world, camera);
+    }
+
+    static void Clear(EngineCamera camera, int x, int y, int w, int h)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            var c = camera.BackgroundColor;
+            Rlgl.ClearColor(MeshCache.ToByte(c.R), MeshCache.ToByte(c.G), MeshCache.ToByte(c.B), MeshCache.ToByte(c.A));
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // Depth only: the colour write mask also holds back the clear.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    void DrawOpaque(EngineCamera camera, Vector3 eye)
+    {
+        transparent.Clear();
+        foreach (var renderer in world.Graphics.Renderers)
+        {
+            if (!renderer.IsDrawn || !InMask(camera, renderer) || renderer.DrawnMesh is not { } mesh) continue;
+            var parts = meshes.Get(mesh);
+            for (var s = 0; s < parts.Length; s++)
+            {
+                var material = MaterialFor(renderer, s);
+                if (material is null || JellyBodyMaterial.IsBodyMaterial(material)) continue;
+                if (material.IsTransparent)
+                {
+                    transparent.Add((Vector3.DistanceSquared(renderer.Bounds.Center, eye), renderer, s));
+                    continue;
+                }
+                lit.Draw(parts[s], material, renderer.LocalToWorld, renderer.ReceiveShadows, textures);
+            }
+        }
+    }
+
+    void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(farthestFirst);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var (_, renderer, s) in transparent)
+        {
+            if (renderer.DrawnMesh is not { } mesh) continue;
+            var parts = meshes.Get(mesh);
+            if (s < parts.Length && MaterialFor(renderer, s) is { } material)
+                lit.Draw(parts[s], material, renderer.LocalToWorld, renderer.ReceiveShadows, textures);
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    void RunCommandBuffers(EngineCamera camera, CameraEvent at, in BodyView bodyView)
+    {
+        var buffers = camera.GetCommandBuffers(at);
+        for (var b = 0; b < buffers.Count; b++)
+        {
+            var commands = buffers[b].Commands;
+            for (var c = 0; c < commands.Count; c++)
+            {
+                var command = commands[c];
+                if (JellyBodyMaterial.IsBodyMaterial(command.Material)) DrawBody(command.Material, bodyView);
+                else
+                {
+                    var parts = meshes.Get(command.Mesh);
+                    if (command.SubMeshIndex < parts.Length)
+                        lit.Draw(parts[command.SubMeshIndex], command.Material, command.Matrix, true, textures);
+                }
+            }
+        }
+    }
+
+    void DrawBody(EngineMaterial material, in BodyView view)
+    {
+        if (SkipBodyPass) return;
+        JellyBodyMaterial.Read(material, bodyState);
+        if (!bodyState.HasBlobs) return;
+        try
+        {
+            body.Draw(bodyState, view, lighting.ForBody);
+        }
+        catch (Exception e) when (!warnedBodyPass)
+        {
+            warnedBodyPass = true;
+            world.Log.Error($"The jelly body pass failed: {e.Message}");
+        }
+        Rlgl.EnableDepthTest();
+    }
+
+    // The body casts its shadow too: its pass draws depth from the sun into the shadow map.
+    void DrawBodyShadow(Matrix4x4 view, Matrix4x4 projection)
+    {
+        if (SkipBodyPass || FindBodyMaterial() is not { } material) return;
+        JellyBodyMaterial.Read(material, bodyState);
+        if (!bodyState.HasBlobs) return;
+        Matrix4x4.Invert(view, out var lightToWorld);
+        body.DrawDepthOnly(bodyState, new BodyView(view, projection, lightToWorld.Translation, Perspective: false));
+    }
+
+    EngineMaterial? FindBodyMaterial()
+    {
+        foreach (var camera in world.Graphics.AllCameras)
+            for (var at = CameraEvent.BeforeOpaque; at <= CameraEvent.AfterEverything; at++)
+            {
+                var buffers = camera.GetCommandBuffers(at);
+                for (var b = 0; b < buffers.Count; b++)
+                    foreach (var command in buffers[b].Commands)
+                        if (JellyBodyMaterial.IsBodyMaterial(command.Material)) return command.Material;
+            }
+        return null;
+    }
+
+    static EngineMaterial? MaterialFor(Renderer renderer, int subMesh) =>
+        renderer.GetSharedMaterial(Math.Min(subMesh, renderer.MaterialCount - 1));
+
+    static bool InMask(EngineCamera camera, Renderer renderer) => (camera.CullingMask & (1 << renderer.SceneObject.Layer)) != 0;
+
+    /// <summary>Raylib's own screen state: the full viewport, a top-left 2D projection, no depth test.</summary>
+    static void RestoreScreenState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        LitShader.RestoreCull();
+    }
+
+    void TakePendingScreenshot()
+    {
+        if (PendingScreenshot is not { } path) return;
+        PendingScreenshot = null;
+        string message;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            message = ok ? $"Screenshot saved to {path}" : $"Screenshot could not be saved to {path}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            message = $"Screenshot could not be saved to {path}: {e.Message}";
+        }
+        if (message.StartsWith("Screenshot saved", StringComparison.Ordinal)) world.Log.Info(message);
+        else world.Log.Error(message);
+        ScreenshotTaken?.Invoke(message);
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        overlays.Dispose();
+        body.Dispose();
+        shadowMap?.Dispose();
+        lit.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+    }
+}

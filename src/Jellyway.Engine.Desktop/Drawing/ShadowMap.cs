@@ -1,0 +1,95 @@
+using System.Numerics;
+using Jellyway.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Jellyway.Engine.Rendering.Camera;
+
+namespace Jellyway.Engine.Desktop.Drawing;
+
+/// <summary>
+/// The sun's shadow: the depth of every shadow caster (renderers in the normal and shadows-only
+/// modes) seen from the sun through an orthographic box around the part of the world the main
+/// camera looks at.
+/// </summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    const float Reach = 18f;
+
+    readonly uint framebuffer;
+    readonly Shader depthShader;
+    Raylib_cs.Material depthMaterial;
+
+    public ShadowMap(int size = 2048)
+    {
+        Size = size;
+        framebuffer = Rlgl.LoadFramebuffer();
+        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.FramebufferAttach(framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete) throw new InvalidOperationException("The shadow map framebuffer is incomplete.");
+        depthShader = Raylib.LoadShaderFromMemory(ShaderSources.Load("depth.vs"), ShaderSources.Load("depth.fs"));
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        // Clamp-to-border is not offered; the lookup treats points outside the map as lit.
+    }
+
+    public int Size { get; }
+    public uint DepthTexture { get; }
+    public bool IsReady { get; private set; }
+    public Matrix4x4 View { get; private set; }
+    public Matrix4x4 Projection { get; private set; }
+    public Matrix4x4 ViewProjection => View * Projection;
+
+    /// <summary>Renders the casters' depth from the sun; false (and no shadows this frame) when there is no sun or camera.</summary>
+    public bool Render(Graphics graphics, in SceneLighting lighting, MeshCache meshes, Action<Matrix4x4, Matrix4x4>? drawExtraCasters)
+    {
+        IsReady = false;
+        var camera = graphics.MainCamera;
+        if (!lighting.Shadows || camera is null) return false;
+
+        var eye = camera.Transform.Position;
+        var focus = eye + camera.Transform.Forward * (Reach * 0.6f);
+        var direction = lighting.Direction;
+        var up = MathF.Abs(Vector3.Dot(direction, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        // Snap the focus to whole shadow-map texels so shadows do not shimmer as the camera moves.
+        var view = Matrix4x4.CreateLookAtLeftHanded(focus - direction * Reach * 3f, focus, up);
+        var texel = 2f * Reach / Size;
+        view.M41 = MathF.Round(view.M41 / texel) * texel;
+        view.M42 = MathF.Round(view.M42 / texel) * texel;
+        View = view;
+        Projection = EngineCamera.OrthographicProjection(Reach, 1f, 0.1f, Reach * 6f);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
+
+        foreach (var renderer in graphics.Renderers)
+        {
+            if (!renderer.CastsShadows || renderer.DrawnMesh is not { } mesh) continue;
+            if (renderer.SharedMaterial is { } m && m.ShaderName == Body.JellyBodyLayout.ShaderName) continue;
+            var placement = Matrix4x4.Transpose(renderer.LocalToWorld);
+            foreach (var part in meshes.Get(mesh)) Raylib.DrawMesh(part, depthMaterial, placement);
+        }
+        drawExtraCasters?.Invoke(View, Projection);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        IsReady = true;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        depthMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Raylib.UnloadShader(depthShader);
+        Rlgl.UnloadTexture(DepthTexture);
+        Rlgl.UnloadFramebuffer(framebuffer);
+    }
+}

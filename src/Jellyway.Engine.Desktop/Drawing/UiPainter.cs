@@ -1,0 +1,163 @@
+using System.Numerics;
+using Jellyway.Engine.UI;
+using Raylib_cs;
+using Image = Jellyway.Engine.UI.Image;
+using EngineCamera = Jellyway.Engine.Rendering.Camera;
+using EngineColor = Jellyway.Engine.Color;
+using UiAlignment = Jellyway.Engine.UI.TextAlignment;
+
+namespace Jellyway.Engine.Desktop.Drawing;
+
+/// <summary>
+/// Draws the user interface with raylib's 2D drawing: images as rectangles, rounded rectangles or
+/// circles in their colour and alpha, cut by their fill amount, and labels in the game's typeface.
+/// Canvas rectangles are in screen pixels with the origin bottom-left; raylib counts from the top.
+/// </summary>
+internal sealed class UiPainter : IDisposable
+{
+    readonly FontLibrary fonts;
+
+    public UiPainter(FontLibrary fonts) => this.fonts = fonts;
+
+    /// <summary>Draws overlay canvases (<paramref name="camera"/> null) or the camera canvases of <paramref name="camera"/>.</summary>
+    public void Draw(World world, EngineCamera? camera)
+    {
+        var ui = world.UI;
+        if (ui.Canvases.Count == 0) return;
+        ui.UpdateLayout();
+        var screenHeight = world.Display.ScreenHeight;
+        foreach (var graphic in ui.DrawList)
+        {
+            if (graphic.RootCanvas is not { } canvas || !BelongsTo(canvas, camera)) continue;
+            var rect = graphic.RectTransform.ScreenRect;
+            var r = new Rectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+            if (r.Width <= 0f && r.Height <= 0f) continue;
+            switch (graphic)
+            {
+                case Image image: DrawImage(image, r, canvas.ScaleFactor); break;
+                case Label label: DrawLabel(label, r, canvas.ScaleFactor); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static bool BelongsTo(Canvas canvas, EngineCamera? camera)
+    {
+        var drawnByCamera = canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera && canvas.Camera is EngineCamera c && c.IsActiveAndEnabled;
+        return camera is null ? !drawnByCamera : drawnByCamera && ReferenceEquals(canvas.Camera, camera);
+    }
+
+    static void DrawImage(Image image, Rectangle r, float scale)
+    {
+        var colour = ToRaylib(image.Color);
+        if (colour.A == 0) return;
+        var fill = image.FillMethod == ImageFillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0f) return;
+
+        if (image.FillMethod == ImageFillMethod.Radial360 && fill < 1f)
+        {
+            // A pie slice from the top, clipped to the shape's box.
+            var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+            var sweep = 360f * fill;
+            float start = image.FillFromEnd ? -90f - sweep : -90f, end = image.FillFromEnd ? -90f : -90f + sweep;
+            if (image.Shape == ImageShape.Circle)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(centre.X, centre.Y, 0f);
+                Rlgl.Scalef(r.Width / 2f, r.Height / 2f, 1f);
+                Raylib.DrawCircleSector(Vector2.Zero, 1f, start, end, 64, colour);
+                Rlgl.PopMatrix();
+            }
+            else
+            {
+                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                Raylib.DrawCircleSector(centre, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height), start, end, 64, colour);
+                Raylib.EndScissorMode();
+            }
+            return;
+        }
+
+        if (image.FillMethod == ImageFillMethod.Horizontal && fill < 1f)
+        {
+            var w = r.Width * fill;
+            r = image.FillFromEnd ? r with { X = r.X + r.Width - w, Width = w } : r with { Width = w };
+        }
+        else if (image.FillMethod == ImageFillMethod.Vertical && fill < 1f)
+        {
+            var h = r.Height * fill;
+            r = image.FillFromEnd ? r with { Height = h } : r with { Y = r.Y + r.Height - h, Height = h };
+        }
+
+        switch (image.Shape)
+        {
+            case ImageShape.Circle:
+                DrawSmoothEllipse(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), r.Width / 2f, r.Height / 2f, colour);
+                break;
+            case ImageShape.RoundedRectangle:
+                var shorter = MathF.Min(r.Width, r.Height);
+                var roundness = shorter > 0f ? Math.Clamp(2f * image.CornerRadius * scale / shorter, 0f, 1f) : 0f;
+                Raylib.DrawRectangleRounded(r, roundness, 12, colour);
+                break;
+            default:
+                Raylib.DrawRectangleRec(r, colour);
+                break;
+        }
+    }
+
+    // A filled ellipse with a one-pixel fading rim, so circles (joystick rings) do not look jagged.
+    static void DrawSmoothEllipse(Vector2 centre, float rx, float ry, Raylib_cs.Color colour)
+    {
+        if (rx <= 0f || ry <= 0f) return;
+        var segments = Math.Clamp((int)(MathF.Max(rx, ry) * 0.8f), 24, 128);
+        var rim = colour with { A = 0 };
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            var inner0 = centre + new Vector2(d0.X * MathF.Max(rx - 0.5f, 0f), d0.Y * MathF.Max(ry - 0.5f, 0f));
+            var inner1 = centre + new Vector2(d1.X * MathF.Max(rx - 0.5f, 0f), d1.Y * MathF.Max(ry - 0.5f, 0f));
+            var outer0 = centre + new Vector2(d0.X * (rx + 0.5f), d0.Y * (ry + 0.5f));
+            var outer1 = centre + new Vector2(d1.X * (rx + 0.5f), d1.Y * (ry + 0.5f));
+            // Counter-clockwise on screen (y down), as raylib's 2D drawing expects.
+            Tri(centre, colour, inner1, colour, inner0, colour);
+            Tri(inner0, colour, inner1, colour, outer1, rim);
+            Tri(inner0, colour, outer1, rim, outer0, rim);
+        }
+        Rlgl.End();
+    }
+
+    static void Tri(Vector2 a, Raylib_cs.Color ca, Vector2 b, Raylib_cs.Color cb, Vector2 c, Raylib_cs.Color cc)
+    {
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A); Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    void DrawLabel(Label label, Rectangle r, float scale)
+    {
+        if (label.Text.Length == 0) return;
+        var colour = ToRaylib(label.Color);
+        if (colour.A == 0) return;
+        var font = fonts.Font;
+        var size = label.FontSize * scale;
+        if (size < 1f) return;
+        var spacing = size * 0.02f;
+        Raylib.SetTextLineSpacing((int)MathF.Round(size * 1.15f));
+        var measured = Raylib.MeasureTextEx(font, label.Text, size, spacing);
+        var (fx, fy) = label.Alignment switch
+        {
+            UiAlignment.TopLeft => (0f, 0f), UiAlignment.Top => (0.5f, 0f), UiAlignment.TopRight => (1f, 0f),
+            UiAlignment.Left => (0f, 0.5f), UiAlignment.Right => (1f, 0.5f),
+            UiAlignment.BottomLeft => (0f, 1f), UiAlignment.Bottom => (0.5f, 1f), UiAlignment.BottomRight => (1f, 1f),
+            _ => (0.5f, 0.5f),
+        };
+        var position = new Vector2(r.X + (r.Width - measured.X) * fx, r.Y + (r.Height - measured.Y) * fy);
+        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, spacing, colour);
+    }
+
+    static Raylib_cs.Color ToRaylib(EngineColor c) => LitShader.ToRaylib(c);
+
+    public void Dispose() { }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Rendering;
+using Jellyway.Engine.Scenes;
+using Jellyway.Engine.UI;
+using Jellyway.Game.Content.BodyLab;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// "BodyLab": the jelly body on its own, standing on a ground plane under a camera and the sun,
+/// slowly turning, with keys to soften it and to drop single parts. A workbench for the body shader;
+/// its feed is a stand-in for the body's real components.
+/// </summary>
+public static class BodyLabScene
+{
+    public const string Name = "BodyLab";
+
+    /// <summary>Build index of the lab, kept clear of the game's own scenes.</summary>
+    public const int BuildIndex = 900;
+
+    public static void Register(World world)
+    {
+        if (!world.Scenes.Exists(Name)) world.Scenes.Register(Name, Build, BuildIndex);
+    }
+
+    public static void Build(SceneBuildContext scene)
+    {
+        var world = scene.World;
+        world.Graphics.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
+        var sky = new Color(0.55f, 0.72f, 0.9f);
+        world.Graphics.Fog.Enabled = true;
+        world.Graphics.Fog.Start = 7f;
+        world.Graphics.Fog.End = 22f;
+        world.Graphics.Fog.Color = sky;
+
+        var camera = scene.Create("Main Camera", new Vector3(0f, 1.35f, -4.2f));
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 40f;
+        lens.Near = 0.1f;
+        lens.Far = 100f;
+        lens.BackgroundColor = sky;
+        camera.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
+
+        var sun = scene.Create("Sun");
+        sun.AddComponent<Light>().Intensity = 0.9f;
+        sun.Transform.Rotation = Engine.Mathematics.Rotations.Euler(50f, 35f, 0f);
+
+        var ground = scene.Create("Ground");
+        ground.AddComponent<MeshFilter>().Mesh = MeshGenerators.Plane(24f, 24f, 1, 1);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Jellyway/Lit", "Ground") { Color = new Color(0.5f, 0.62f, 0.45f) };
+
+        var material = new Material(BodyLabParts.ShaderName, "JellyBody");
+        material.SetFloat(BodyLabParts.SmoothParameter, BodyLabParts.RestSmooth);
+        var root = scene.Create("JellyBody", Vector3.Zero);
+        var feed = root.AddComponent<BodyLabFeed>();
+        feed.Material = material;
+        for (var i = 0; i < BodyLabParts.All.Count; i++)
+        {
+            var layout = BodyLabParts.All[i];
+            var part = scene.Create(layout.Stem, root.Transform);
+            part.Transform.LocalPosition = layout.Position;
+            part.Transform.LocalRotation = Engine.Mathematics.Rotations.Euler(0f, 0f, layout.TiltDegrees);
+            feed.Parts[i] = part.Transform;
+            material.SetFloat(layout.ScaleParameter, layout.Scale);
+            material.SetColor(layout.ColorParameter, Color.Yellow);
+        }
+        root.AddComponent<BodyLabRaymarch>().Material = material;
+
+        var canvas = world.UI.CreateCanvas("Lab UI");
+        canvas.ReferenceResolution = new Vector2(540f, 960f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var status = world.UI.CreateGraphic<Label>("Status", canvas.Transform);
+        status.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(-24f, 80f));
+        status.FontSize = 20f;
+        status.Color = new Color(0.1f, 0.12f, 0.2f);
+        status.Alignment = Engine.UI.TextAlignment.Top;
+        feed.Status = status;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Jellyway.Engine.Desktop.Input;
+using Jellyway.Engine.Input;
+
+namespace Jellyway.Engine.Desktop.Tests.Input;
+
+public sealed class InputRecordingTests : IDisposable
+{
+    readonly string path = Path.Combine(Path.GetTempPath(), $"jellyway-input-{Guid.NewGuid():N}.txt");
+
+    public void Dispose() => File.Delete(path);
+
+    [Fact]
+    public void A_recording_replays_each_frame_with_its_time_step_seed_and_scene()
+    {
+        var frame = new InputFrame();
+        using (var recorder = new InputRecorder(path, 42, "BodyLab"))
+        {
+            recorder.Write(0, 1f / 60f, frame);
+            frame.HasMouse = true;
+            frame.MousePosition = new Vector2(10.5f, 20f);
+            frame.SetMouseButton(0, true);
+            frame.TapKey(Key.Space);
+            recorder.Write(1, 0.025f, frame);
+        }
+
+        var replay = InputReplay.Load(path);
+        Assert.Equal(42, replay.Seed);
+        Assert.Equal("BodyLab", replay.Scene);
+        Assert.Equal(1, replay.LastFrame);
+
+        var device = new InputFrame();
+        Assert.True(replay.TryApply(1, device, out var dt));
+        Assert.Equal(0.025f, dt);
+        Assert.Equal(new Vector2(10.5f, 20f), device.MousePosition);
+        Assert.True(device.IsMouseButtonHeld(0));
+        Assert.True(device.IsKeyTapped(Key.Space));
+
+        Assert.False(replay.TryApply(7, device, out _));
+        Assert.False(device.IsMouseButtonHeld(0));
+    }
+
+    [Theory]
+    [InlineData("not a recording\n", "not an input recording")]
+    [InlineData("# jellyway input v1 seed=1\n0\t0.016\tkeys=A\nfive\t0.016\t\n", "line 3")]
+    [InlineData("# jellyway input v1 seed=1\n0\t0.016\tkeys=NoSuchKey\n", "line 2")]
+    [InlineData("# jellyway input v1 seed=1\n0\t-1\t\n", "line 2")]
+    public void A_bad_recording_is_refused_naming_the_file_and_line(string text, string expected)
+    {
+        File.WriteAllText(path, text);
+        var error = Assert.Throws<FormatException>(() => InputReplay.Load(path));
+        Assert.Contains(path, error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Jellyway.Engine.Rendering;
+using Jellyway.Engine.UI;
+using EngineColor = Jellyway.Engine.Color;
+
+namespace Jellyway.Engine.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Display")]
+public sealed class DrawingWindowTests : IDisposable
+{
+    readonly WindowScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void Meshes_show_their_front_faces_lit_by_the_sun_and_shadow_only_renderers_are_not_drawn()
+    {
+        var white = new EngineColor(0.8f, 0.8f, 0.8f);
+        var box = scene.AddBox(new Vector3(-0.6f, 1f, 0f), new Vector3(0.6f, 0.6f, 0.6f), white);
+        var hidden = scene.AddBox(new Vector3(0.6f, 1f, 0f), new Vector3(0.6f, 0.6f, 0.6f), EngineColor.Red);
+        hidden.GetComponent<MeshRenderer>()!.ShadowMode = ShadowMode.ShadowsOnly;
+        var pixels = scene.Capture(frames: 2);
+
+        var face = pixels[scene.PixelOf(new Vector3(-0.6f, 1f, -0.3f))];
+        Assert.False(Pixels.IsNear(face, WindowScene.Sky), $"the box's front face is drawn (got {face})");
+        Assert.True(face.R > 60 && Math.Abs(face.R - face.B) < 30, $"and lit grey (got {face})");
+        Assert.True(Pixels.IsNear(pixels[scene.PixelOf(new Vector3(0.6f, 1f, -0.3f))], WindowScene.Sky), "a shadows-only box is not drawn");
+        _ = box;
+    }
+
+    [Fact]
+    public void Interface_images_land_where_their_rectangles_are_counted_from_the_bottom_left()
+    {
+        var canvas = scene.World.UI.CreateCanvas();
+        canvas.ScaleWithScreenSize = false;
+        var red = scene.World.UI.CreateGraphic<Image>("Red", canvas.Transform);
+        red.Color = EngineColor.Red;
+        red.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(60f, 40f));
+        var half = scene.World.UI.CreateGraphic<Image>("Half", canvas.Transform);
+        half.Color = EngineColor.Green;
+        half.FillMethod = ImageFillMethod.Horizontal;
+        half.FillAmount = 0.5f;
+        half.RectTransform.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-10f, -10f), new Vector2(100f, 40f));
+        var label = scene.World.UI.CreateGraphic<Label>("Label", canvas.Transform);
+        label.Text = "Jelly";
+        label.FontSize = 40f;
+        label.Color = EngineColor.Black;
+        label.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 60f));
+
+        var pixels = scene.Capture(frames: 2);
+        const int h = WindowScene.Height, w = WindowScene.Width;
+
+        Assert.True(Pixels.IsNear(pixels[30, h - 30], EngineColor.Red), "bottom-left image");
+        Assert.True(Pixels.IsNear(pixels[30, 30], WindowScene.Sky), "not at the top");
+        Assert.True(Pixels.IsNear(pixels[w - 85, 30], EngineColor.Green), "filled half of the top-right image");
+        Assert.True(Pixels.IsNear(pixels[w - 20, 30], WindowScene.Sky), "unfilled half");
+        var dark = 0;
+        for (var y = h / 2 - 20; y < h / 2 + 20; y++)
+            for (var x = w / 2 - 60; x < w / 2 + 60; x++)
+                if (pixels[x, y].R < 60 && pixels[x, y].G < 60) dark++;
+        Assert.True(dark > 150, $"the label's glyphs cover the middle ({dark} dark pixels)");
+    }
+
+    [Fact]
+    public void Full_screen_fills_the_monitor_and_gives_the_window_back()
+    {
+        scene.Capture();
+        scene.Host.ToggleFullScreen();
+        scene.Capture(frames: 3);
+        Assert.True(scene.Host.IsFullScreen);
+        Assert.Equal(Raylib_cs.Raylib.GetMonitorWidth(Raylib_cs.Raylib.GetCurrentMonitor()), scene.World.Display.ScreenWidth);
+
+        scene.Host.ToggleFullScreen();
+        scene.Capture(frames: 3);
+        Assert.Equal(WindowScene.Width, scene.World.Display.ScreenWidth);
+        Assert.Equal(WindowScene.Height, scene.World.Display.ScreenHeight);
+    }
+}

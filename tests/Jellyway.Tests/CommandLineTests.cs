@@ -1,0 +1,58 @@
+namespace Jellyway.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_with_its_value()
+    {
+        var result = CommandLine.Parse([
+            "--data-dir", "/tmp/d", "--scene", "BodyLab", "--frames", "30", "--screenshot", "shot.png", "--seed", "-7",
+            "--record", "in.txt", "--fixed-dt=0.02", "--frame-report", "--width", "1280", "--height=720", "--full-screen-march",
+        ]);
+
+        Assert.True(result.IsValid, result.Error);
+        var o = result.Options;
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("BodyLab", o.Scene);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("in.txt", o.RecordPath);
+        Assert.Equal(0.02f, o.FixedDt);
+        Assert.True(o.FrameReport);
+        Assert.True(o.FullScreenMarch);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void No_options_give_the_defaults_a_portrait_window_and_no_limits()
+    {
+        var o = CommandLine.Parse([]).Options;
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Frames);
+        Assert.Null(o.Scene);
+        Assert.Null(o.FixedDt);
+        Assert.True(CommandLine.Parse(["--help"]).Options.Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option --fullscreen", "--fullscreen")]
+    [InlineData("unexpected argument 'BodyLab'", "BodyLab")]
+    [InlineData("option --scene needs a value", "--scene")]
+    [InlineData("option --frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("option --frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("option --width needs a whole number from 64 to 16384, not '20'", "--width", "20")]
+    [InlineData("option --seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("option --fixed-dt needs a number of seconds above 0 and at most 1, not '0'", "--fixed-dt", "0")]
+    [InlineData("option --fixed-dt needs a number of seconds above 0 and at most 1, not 'NaN'", "--fixed-dt", "NaN")]
+    [InlineData("option --frame-report takes no value", "--frame-report=yes")]
+    [InlineData("option --data-dir needs a value", "--data-dir=")]
+    [InlineData("--record and --replay cannot be used together", "--record", "a", "--replay", "b")]
+    public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.False(result.IsValid);
+        Assert.Equal(reason, result.Error);
+    }
+}
