@@ -1,27 +1,121 @@
+using System.Text.Json;
+
 namespace Jellyway.Engine.Storage;
 
-/// <summary>Integer settings by key; an absent key reads as 0.</summary>
+/// <summary>
+/// Integer settings by key; an absent key reads as the fallback (0). With a data folder they live in
+/// "settings.json" there, a flat JSON object of integers, read when the world starts and written
+/// atomically every time a value changes, so they survive the process without an explicit
+/// <see cref="Save"/>. A file that cannot be read as settings is moved aside
+/// ("settings.json.corrupt-&lt;timestamp&gt;") with a warning and the settings start empty; a write
+/// that fails is logged and the previous file stays. Without a data folder they are kept in memory.
+/// </summary>
 public sealed class StoredSettings
 {
-    readonly World world;
-    readonly Dictionary<string, int> values = [];
+    public const string FileName = "settings.json";
 
-    internal StoredSettings(World world) => this.world = world;
+    readonly World world;
+    readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+
+    internal StoredSettings(World world)
+    {
+        this.world = world;
+        FilePath = world.DataFolder is { } folder ? Path.Combine(folder, FileName) : null;
+        Load();
+    }
+
+    /// <summary>Where the settings are kept; null when they live in memory only.</summary>
+    public string? FilePath { get; }
 
     public int GetInt(string key, int fallback = 0) => values.TryGetValue(key, out var v) ? v : fallback;
 
     public void SetInt(string key, int value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
-        _ = world;
+        Save();
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
 
-    public void DeleteAll() => values.Clear();
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        Save();
+    }
 
     /// <summary>Writes the settings to the data folder now (they are also written whenever they change).</summary>
-    public void Save() { }
+    public void Save()
+    {
+        if (FilePath is null) return;
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values, JsonOptions));
+        }
+        catch (IOException e)
+        {
+            world.Log.Error($"Stored settings were not saved: {e.Message}");
+        }
+    }
+
+    static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+
+    void Load()
+    {
+        if (FilePath is null || !File.Exists(FilePath)) return;
+        string? problem;
+        try
+        {
+            problem = Parse(File.ReadAllBytes(FilePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"Stored settings could not be read from {FilePath}: {e.Message}");
+            return;
+        }
+        if (problem is null) return;
+
+        // Keep the unreadable file for a person to look at; start from what could be read.
+        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            world.Log.Warning($"Stored settings file {FilePath} is corrupt ({problem}); moved it to {aside} and kept {values.Count} readable values.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"Stored settings file {FilePath} is corrupt ({problem}) and could not be moved aside: {e.Message}");
+        }
+    }
+
+    /// <summary>Fills <see cref="values"/> from the file's bytes; returns what is wrong with them, or null.</summary>
+    string? Parse(byte[] bytes)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+            string? problem = null;
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var v)) values[entry.Name] = v;
+                else problem ??= $"'{entry.Name}' is not an integer";
+            }
+            return problem;
+        }
+        catch (JsonException e)
+        {
+            values.Clear();
+            return e.Message;
+        }
+    }
 }

@@ -1,0 +1,39 @@
+using Jellyway.Engine.Storage;
+
+namespace Jellyway.Engine.Tests.Storage;
+
+public class AtomicFileTests
+{
+    [Fact]
+    public void Replaces_the_file_and_leaves_no_temporary_file()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.dat");
+        AtomicFile.WriteAllText(path, "first");
+        AtomicFile.WriteAllText(path, "second");
+        Assert.Equal("second", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_what_was_there_and_removes_its_temporary_file()
+    {
+        using var folder = new TempFolder();
+        var target = folder.File("save.dat");
+        Directory.CreateDirectory(target); // the rename over a folder fails
+        File.WriteAllText(Path.Combine(target, "inside"), "kept");
+
+        var e = Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(target, [1, 2, 3]));
+
+        Assert.Contains(target, e.Message);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(target, "inside")));
+        Assert.Equal([target], Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_an_io_error()
+    {
+        using var folder = new TempFolder();
+        Assert.Throws<IOException>(() => AtomicFile.WriteAllText(Path.Combine(folder.Path, "no", "such.txt"), "x"));
+    }
+}
