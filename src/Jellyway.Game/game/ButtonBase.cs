@@ -61,6 +61,17 @@ public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler,
         _firstScale = 1f;
     }
 
+    protected override void OnDisabled()
+    {
+        // A hidden button gets no exit event; it forgets its press so it shows at rest when shown again.
+        // A click that waits for its release tween keeps it, so the click still arrives.
+        _isPressed = false;
+        if (_clickPending) return;
+        _tween?.Kill();
+        _tween = null;
+        if (AnimationObject is { IsAlive: true } face) face.LocalScale = new Vector3(_firstScale);
+    }
+
     #region Pointer events
 
     public void OnPointerEnter(PointerEventData eventData)
