@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jellyway.Engine.UI;
 
 namespace Jellyway.Engine.Rendering;
 
@@ -20,7 +21,7 @@ namespace Jellyway.Engine.Rendering;
 /// <item>Screen points: pixels of the window, origin bottom-left, y up; z as for viewport points.</item>
 /// </list>
 /// </remarks>
-public sealed class Camera : Component
+public sealed class Camera : Component, IScreenProjector
 {
     static long creations;
 
