@@ -108,7 +108,6 @@ public abstract class Tween
         {
             Begin();
             RenderEnd();
-            UpdateAction?.Invoke();
             Finish();
         }
         else Stop();
@@ -135,11 +134,9 @@ public abstract class Tween
         Begin();
         var t = elapsed - DelaySeconds;
         var ended = LoopCount >= 0 && t >= (double)Duration * LoopCount - EndTolerance;
-        if (ended) RenderEnd();
-        else RenderAt(t);
-        if (!IsActive) return; // a setter or a child killed it
-        UpdateAction?.Invoke();
-        if (ended) Finish();
+        if (ended) { RenderEnd(); Finish(); return; }
+        RenderAt(t);
+        if (IsActive) UpdateAction?.Invoke(); // unless a setter or a child killed it
     }
 
     void RenderAt(double t)
@@ -165,10 +162,12 @@ public abstract class Tween
         OnBegin();
     }
 
+    // Complete before the callbacks run, so that a callback killing or completing the tween again does nothing.
     void Finish()
     {
         if (!IsActive) return;
         complete = true;
+        UpdateAction?.Invoke();
         CompleteAction?.Invoke();
     }
 

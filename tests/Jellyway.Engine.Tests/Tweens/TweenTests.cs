@@ -235,6 +235,13 @@ public class TweenTests
         t.Frames(5);
         Assert.Equal(3, seen.Count); // 0.05 s at 60 frames per second
         Assert.Equal(1f, seen[^1]);
+
+        // Callbacks that complete their own tween again do nothing more.
+        Tween self = null!;
+        self = box.To(2f, 1f).OnUpdate(() => self.Kill(complete: true));
+        t.Frames(2);
+        Assert.Equal(2f, box.Value);
+        Assert.Equal(2, box.Completions);
     }
 
     [Fact]

@@ -1,0 +1,297 @@
+using System.Numerics;
+
+namespace Jellyway.Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry in the object's local space: positions, optional normals, texture coordinates
+/// and colours, a triangle index list split into sub-meshes, bounds and blend shapes.
+/// </summary>
+/// <remarks>
+/// Triangles wind clockwise when seen from their front side (the left-handed convention), so
+/// <see cref="RecalculateNormals"/> takes cross(b - a, c - a) as the face normal. A backend that
+/// draws through OpenGL (front faces counter-clockwise) culls the GL front faces, or sets clockwise
+/// front faces, to hide back faces. The arrays are exposed read-only; every change goes through a
+/// setter or method, and each bumps <see cref="Version"/> so a backend knows when to upload again.
+/// </remarks>
+public sealed class Mesh
+{
+    Vector3[] vertices = [];
+    Vector3[] normals = [];
+    Vector2[] uvs = [];
+    Color[] colors = [];
+    int[] triangles = [];
+    readonly List<SubMesh> subMeshes = [new SubMesh(0, 0)];
+    readonly List<BlendShape> blendShapes = [];
+    Bounds bounds;
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    /// <summary>A mesh from positions and triangles, with normals and bounds computed from them.</summary>
+    public Mesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, string name = "Mesh") : this(name)
+    {
+        Vertices = vertices;
+        Triangles = triangles;
+        RecalculateNormals();
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Counts every change of the geometry, the sub-meshes, the bounds or the blend shapes.</summary>
+    public int Version { get; private set; }
+
+    public int VertexCount => vertices.Length;
+
+    /// <summary>
+    /// Local positions. Setting them recalculates <see cref="Bounds"/>; normals, texture coordinates
+    /// or colours whose length no longer matches are dropped. The count cannot change while the mesh
+    /// has blend shapes, and every triangle index must stay in range.
+    /// </summary>
+    public ReadOnlySpan<Vector3> Vertices
+    {
+        get => vertices;
+        set
+        {
+            if (value.Length != vertices.Length && blendShapes.Count > 0)
+                throw new InvalidOperationException($"Mesh '{Name}' has blend shapes for {vertices.Length} vertices; clear them before changing the vertex count to {value.Length}.");
+            for (var i = 0; i < triangles.Length; i++)
+                if (triangles[i] >= value.Length)
+                    throw new ArgumentException($"Mesh '{Name}': triangle index {triangles[i]} would be out of range of {value.Length} vertices; set the triangles first.", nameof(value));
+            CopyInto(ref vertices, value);
+            if (normals.Length != vertices.Length) normals = [];
+            if (uvs.Length != vertices.Length) uvs = [];
+            if (colors.Length != vertices.Length) colors = [];
+            bounds = ComputeBounds(vertices);
+            Version++;
+        }
+    }
+
+    /// <summary>Unit normals, one per vertex, or empty.</summary>
+    public ReadOnlySpan<Vector3> Normals
+    {
+        get => normals;
+        set
+        {
+            RequirePerVertex(value.Length, nameof(Normals));
+            CopyInto(ref normals, value);
+            Version++;
+        }
+    }
+
+    /// <summary>Texture coordinates, one per vertex, or empty.</summary>
+    public ReadOnlySpan<Vector2> UVs
+    {
+        get => uvs;
+        set
+        {
+            RequirePerVertex(value.Length, nameof(UVs));
+            CopyInto(ref uvs, value);
+            Version++;
+        }
+    }
+
+    /// <summary>Vertex colours, one per vertex, or empty.</summary>
+    public ReadOnlySpan<Color> Colors
+    {
+        get => colors;
+        set
+        {
+            RequirePerVertex(value.Length, nameof(Colors));
+            CopyInto(ref colors, value);
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// Vertex indices, three per triangle. Setting them makes a single sub-mesh of all triangles;
+    /// use <see cref="SetSubMeshTriangles"/> for several.
+    /// </summary>
+    public ReadOnlySpan<int> Triangles
+    {
+        get => triangles;
+        set
+        {
+            ValidateIndices(value);
+            CopyInto(ref triangles, value);
+            subMeshes.Clear();
+            subMeshes.Add(new SubMesh(0, triangles.Length));
+            Version++;
+        }
+    }
+
+    public int TriangleCount => triangles.Length / 3;
+
+    public int SubMeshCount => subMeshes.Count;
+
+    public SubMesh GetSubMesh(int index) => subMeshes[index];
+
+    /// <summary>The indices of one sub-mesh.</summary>
+    public ReadOnlySpan<int> GetTriangles(int subMesh)
+    {
+        var s = subMeshes[subMesh];
+        return triangles.AsSpan(s.IndexStart, s.IndexCount);
+    }
+
+    /// <summary>Replaces the triangles by one index list per sub-mesh, in sub-mesh order.</summary>
+    public void SetSubMeshTriangles(params ReadOnlySpan<int[]> perSubMesh)
+    {
+        if (perSubMesh.Length == 0) throw new ArgumentException("A mesh needs at least one sub-mesh.", nameof(perSubMesh));
+        var total = 0;
+        foreach (var list in perSubMesh)
+        {
+            ArgumentNullException.ThrowIfNull(list, nameof(perSubMesh));
+            ValidateIndices(list);
+            total += list.Length;
+        }
+        var all = new int[total];
+        subMeshes.Clear();
+        var start = 0;
+        foreach (var list in perSubMesh)
+        {
+            list.CopyTo(all, start);
+            subMeshes.Add(new SubMesh(start, list.Length));
+            start += list.Length;
+        }
+        triangles = all;
+        Version++;
+    }
+
+    /// <summary>The local box around the vertices; recalculated when the vertices are set.</summary>
+    public Bounds Bounds
+    {
+        get => bounds;
+        set { bounds = value; Version++; }
+    }
+
+    public void RecalculateBounds()
+    {
+        bounds = ComputeBounds(vertices);
+        Version++;
+    }
+
+    /// <summary>Smooth normals: each vertex gets the area-weighted mean of the faces that use it.</summary>
+    public void RecalculateNormals()
+    {
+        if (normals.Length != vertices.Length) normals = new Vector3[vertices.Length];
+        else Array.Clear(normals);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            normals[a] += face;
+            normals[b] += face;
+            normals[c] += face;
+        }
+        for (var i = 0; i < normals.Length; i++)
+        {
+            var n = normals[i];
+            var length = n.Length();
+            normals[i] = length > 1e-12f ? n / length : Vector3.UnitY;
+        }
+        Version++;
+    }
+
+    #region Blend shapes
+
+    public int BlendShapeCount => blendShapes.Count;
+
+    public BlendShape GetBlendShape(int index) => blendShapes[index];
+
+    public string GetBlendShapeName(int index) => blendShapes[index].Name;
+
+    /// <summary>The index of the named shape, or -1.</summary>
+    public int GetBlendShapeIndex(string name)
+    {
+        for (var i = 0; i < blendShapes.Count; i++)
+            if (blendShapes[i].Name == name) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Adds a shape that moves each vertex by its delta at weight 100 (and turns each normal by its
+    /// normal delta, when given). Both delta lists have one entry per vertex.
+    /// </summary>
+    public int AddBlendShape(string name, ReadOnlySpan<Vector3> deltaVertices, ReadOnlySpan<Vector3> deltaNormals = default)
+    {
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A blend shape needs a name.", nameof(name));
+        if (GetBlendShapeIndex(name) >= 0) throw new ArgumentException($"Mesh '{Name}' already has a blend shape '{name}'.", nameof(name));
+        if (deltaVertices.Length != vertices.Length)
+            throw new ArgumentException($"Blend shape '{name}' has {deltaVertices.Length} vertex deltas; mesh '{Name}' has {vertices.Length} vertices.", nameof(deltaVertices));
+        if (deltaNormals.Length != 0 && deltaNormals.Length != vertices.Length)
+            throw new ArgumentException($"Blend shape '{name}' has {deltaNormals.Length} normal deltas; mesh '{Name}' has {vertices.Length} vertices.", nameof(deltaNormals));
+        blendShapes.Add(new BlendShape(name, deltaVertices.ToArray(), deltaNormals.Length == 0 ? null : deltaNormals.ToArray()));
+        Version++;
+        return blendShapes.Count - 1;
+    }
+
+    public void ClearBlendShapes()
+    {
+        if (blendShapes.Count == 0) return;
+        blendShapes.Clear();
+        Version++;
+    }
+
+    #endregion
+
+    public override string ToString() => $"Mesh '{Name}' ({vertices.Length} vertices, {TriangleCount} triangles)";
+
+    #region Internal access for deformers
+
+    internal Vector3[] VertexArray => vertices;
+    internal Vector3[] NormalArray => normals;
+
+    /// <summary>Copies everything but blend shapes from <paramref name="source"/>, reusing this mesh's arrays where the sizes match.</summary>
+    internal void CopyGeometryFrom(Mesh source)
+    {
+        CopyInto(ref vertices, source.vertices);
+        CopyInto(ref normals, source.normals);
+        CopyInto(ref uvs, source.uvs);
+        CopyInto(ref colors, source.colors);
+        CopyInto(ref triangles, source.triangles);
+        subMeshes.Clear();
+        subMeshes.AddRange(source.subMeshes);
+        bounds = source.bounds;
+        Version++;
+    }
+
+    /// <summary>Notes that a deformer rewrote <see cref="VertexArray"/> and <see cref="NormalArray"/> in place.</summary>
+    internal void MarkDeformed()
+    {
+        bounds = ComputeBounds(vertices);
+        Version++;
+    }
+
+    #endregion
+
+    void RequirePerVertex(int length, string what)
+    {
+        if (length != 0 && length != vertices.Length)
+            throw new ArgumentException($"Mesh '{Name}': {what} has {length} entries for {vertices.Length} vertices (give one per vertex, or none).", what);
+    }
+
+    void ValidateIndices(ReadOnlySpan<int> indices)
+    {
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"Mesh '{Name}': {indices.Length} triangle indices is not a multiple of three.", nameof(indices));
+        foreach (var index in indices)
+            if ((uint)index >= (uint)vertices.Length)
+                throw new ArgumentException($"Mesh '{Name}': triangle index {index} is out of range of {vertices.Length} vertices.", nameof(indices));
+    }
+
+    static void CopyInto<T>(ref T[] target, ReadOnlySpan<T> source)
+    {
+        if (target.Length != source.Length) target = source.Length == 0 ? [] : new T[source.Length];
+        source.CopyTo(target);
+    }
+
+    static Bounds ComputeBounds(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0) return default;
+        Vector3 min = points[0], max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+}
