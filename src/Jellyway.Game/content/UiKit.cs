@@ -51,7 +51,7 @@ public static class UiKit
         return image;
     }
 
-    public static Label Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center)
+    public static Label Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, Jellyway.Engine.Rendering.TextAnchor alignment = Jellyway.Engine.Rendering.TextAnchor.MiddleCenter)
     {
         var label = parent.World.UI.CreateGraphic<Label>(name, parent);
         label.RectTransform.AnchoredPosition = position;
