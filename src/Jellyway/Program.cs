@@ -114,10 +114,7 @@ public static class Program
     }
 
     /// <summary>Puts the game's scenes into the world's build.</summary>
-    static void RegisterGame(World world)
-    {
-        BodyLabScene.Register(world);
-    }
+    static void RegisterGame(World world) => Jellyway.Game.GameSetup.Register(world);
 
     static string? FirstScene(World world) => world.Scenes.Definitions.OrderBy(d => d.BuildIndex).FirstOrDefault()?.Name;
 

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Animation;
+using Jellyway.Engine.Mathematics;
+using Jellyway.Engine.Physics;
+using Jellyway.Engine.Rendering;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// Builds the jelly avatar: the root that runs (player, run controller, gait, re-attach, keys, a
+/// kinematic body and a trigger for the finish and speed pads), the body renderer that feeds and
+/// draws the jelly, and the body itself: a skeleton of joints with the seventeen parts on it.
+/// </summary>
+public static class AvatarBuilder
+{
+    /// <summary>Forward speed at the start of a round, in units per second.</summary>
+    public const float RunSpeed = 4.5f;
+
+    public const float TurnRate = 5f;
+
+    /// <summary>
+    /// What tears off when a part is hit. Every part takes itself, and what hangs on it down the
+    /// limb; the torso is split at the belly, so no single hit takes the whole body:
+    /// the chest carries the head and both arms, the hips carry both legs, and the two middle torso
+    /// pieces come off alone as chunks (the skeleton keeps the rest in place around the hole).
+    /// </summary>
+    public static readonly IReadOnlyList<(BodyPartState Hit, BodyPartState[] TearsOff)> BreakTable =
+    [
+        //  part hit                        parts that tear off with it (the part itself first)
+        (BodyPartState.Head,            [BodyPartState.Head]),
+        (BodyPartState.TorsoUpper,      [BodyPartState.TorsoUpper, BodyPartState.Head,
+                                         BodyPartState.LeftArmUpper, BodyPartState.LeftArmMid, BodyPartState.LeftArmLower,
+                                         BodyPartState.RightArmUpper, BodyPartState.RightArmMid, BodyPartState.RightArmLower]),
+        (BodyPartState.TorsoMid,        [BodyPartState.TorsoMid]),
+        (BodyPartState.TorsoMidExtra,   [BodyPartState.TorsoMidExtra]),
+        (BodyPartState.TorsoLower,      [BodyPartState.TorsoLower,
+                                         BodyPartState.LeftLegUpper, BodyPartState.LeftLegMid, BodyPartState.LeftLegLower,
+                                         BodyPartState.RightLegUpper, BodyPartState.RightLetMid, BodyPartState.RightLegLower]),
+        (BodyPartState.LeftArmUpper,    [BodyPartState.LeftArmUpper, BodyPartState.LeftArmMid, BodyPartState.LeftArmLower]),
+        (BodyPartState.LeftArmMid,      [BodyPartState.LeftArmMid, BodyPartState.LeftArmLower]),
+        (BodyPartState.LeftArmLower,    [BodyPartState.LeftArmLower]),
+        (BodyPartState.RightArmUpper,   [BodyPartState.RightArmUpper, BodyPartState.RightArmMid, BodyPartState.RightArmLower]),
+        (BodyPartState.RightArmMid,     [BodyPartState.RightArmMid, BodyPartState.RightArmLower]),
+        (BodyPartState.RightArmLower,   [BodyPartState.RightArmLower]),
+        (BodyPartState.LeftLegUpper,    [BodyPartState.LeftLegUpper, BodyPartState.LeftLegMid, BodyPartState.LeftLegLower]),
+        (BodyPartState.LeftLegMid,      [BodyPartState.LeftLegMid, BodyPartState.LeftLegLower]),
+        (BodyPartState.LeftLegLower,    [BodyPartState.LeftLegLower]),
+        (BodyPartState.RightLegUpper,   [BodyPartState.RightLegUpper, BodyPartState.RightLetMid, BodyPartState.RightLegLower]),
+        (BodyPartState.RightLetMid,     [BodyPartState.RightLetMid, BodyPartState.RightLegLower]),
+        (BodyPartState.RightLegLower,   [BodyPartState.RightLegLower]),
+    ];
+
+    /// <summary>Builds the avatar at <paramref name="position"/>, steering between <paramref name="movementLimit"/> (x: left, y: right).</summary>
+    public static Avatar Build(World world, Vector3 position, Vector2 movementLimit, Template containerPrefab, JellyRunLayers layers)
+    {
+        var root = world.CreateObject("Avatar", position);
+
+        // The body renderer comes first below the root: the controller, the re-attach and the
+        // pickups take the first mesh renderer they find there as the body material's holder.
+        var bodyRenderer = world.CreateObject("BodyRenderer", root.Transform);
+        bodyRenderer.AddComponent<MeshFilter>().Mesh = JellyRunLook.UnitBox;
+        var meshRenderer = bodyRenderer.AddComponent<MeshRenderer>();
+        meshRenderer.SharedMaterial = JellyBodyAssets.Material;
+        meshRenderer.ShadowMode = ShadowMode.Off;
+        var provider = bodyRenderer.AddComponent<TransformProvider>();
+        bodyRenderer.AddComponent<ShaderSettingApplier>().setting = JellyBodyAssets.Look;
+        bodyRenderer.AddComponent<RaymarchingRenderer>().material = JellyBodyAssets.Material;
+
+        var body = world.CreateObject("Body", root.Transform);
+        var joints = BuildSkeleton(world, body.Transform);
+        var parts = BuildParts(world, joints, containerPrefab, layers);
+        provider.pairs = BodyShaderParameters.PairsFor(parts.Values);
+        body.AddComponent<Animator>().Controller = GaitAnimations.Controller;
+
+        JellyRunLook.Shape(world, "Shadow", root.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
+            new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 0.75f), ShadowMode.Off);
+
+        // The root's own trigger meets the speed pads, the finish and the pickups.
+        root.Layer = layers.Avatar;
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 0.85f, 0f);
+        trigger.Size = new Vector3(0.9f, 1.7f, 0.5f);
+        // A kinematic body makes the parts' triggers meet the obstacles, which have no body.
+        var rigidbody = root.AddComponent<Rigidbody>();
+        rigidbody.IsKinematic = true;
+        rigidbody.UseGravity = false;
+
+        var player = root.AddComponent<Player>();
+        var controller = root.AddComponent<PController>();
+        controller.speed = RunSpeed;
+        controller.rotationSpeed = TurnRate;
+        controller.movementLimit = movementLimit;
+        controller.model = body;
+        var merge = root.AddComponent<MergeController>();
+        merge.mergeScaleTargetInfo = JellyBodyAssets.Look;
+        root.AddComponent<KeyboardSteering>().controller = controller;
+
+        return new Avatar(root, body, player, controller, parts, joints);
+    }
+
+    static Dictionary<string, Transform> BuildSkeleton(World world, Transform body)
+    {
+        var joints = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        foreach (var joint in AvatarLayout.Joints)
+        {
+            var parent = joint.Parent is null ? body : joints[joint.Parent];
+            var o = world.CreateObject(joint.Name, parent);
+            o.Transform.LocalPosition = joint.Position;
+            o.Transform.LocalRotation = Rotations.Euler(joint.Euler);
+            joints.Add(joint.Name, o.Transform);
+        }
+        return joints;
+    }
+
+    static Dictionary<BodyPartState, BodyPart> BuildParts(World world, Dictionary<string, Transform> joints, Template containerPrefab, JellyRunLayers layers)
+    {
+        var parts = new Dictionary<BodyPartState, BodyPart>();
+        foreach (var spec in AvatarLayout.Parts)
+        {
+            var o = world.CreateObject(spec.State.ToString(), joints[spec.Joint]);
+            o.Transform.LocalPosition = spec.Offset;
+            o.Transform.LocalRotation = Rotations.Euler(spec.Euler);
+            o.Layer = layers.Body;
+            AddTrigger(o, spec);
+
+            var parameters = BodyShaderParameters.For(spec.State);
+            var part = o.AddComponent<BodyPart>();
+            part.bodyState = spec.State;
+            part.shaderParam = parameters.Scale;
+            part.shaderColorParam = parameters.Color;
+            part.containerPrefab = containerPrefab;
+            parts.Add(spec.State, part);
+        }
+
+        foreach (var (hit, tearsOff) in BreakTable)
+            parts[hit].relatedBodyParts = [.. tearsOff.Select(s => parts[s])];
+        return parts;
+    }
+
+    // A trigger a little inside the part's blob, so a graze of the jelly's soft edge does not count.
+    static void AddTrigger(SceneObject o, AvatarPart spec)
+    {
+        var radius = spec.Radius * 0.9f;
+        var stretch = AvatarLayout.StretchOf(spec.State);
+        if (stretch < 0.1f)
+        {
+            var sphere = o.AddComponent<SphereCollider>();
+            sphere.IsTrigger = true;
+            sphere.Radius = radius;
+            return;
+        }
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Direction = CapsuleDirection.Y;
+        capsule.Radius = radius;
+        capsule.Height = 2f * (stretch * spec.Radius + radius);
+    }
+}
+
+/// <summary>The built avatar and the handles a scene or a test needs.</summary>
+public sealed record Avatar(
+    SceneObject Root,
+    SceneObject Body,
+    Player Player,
+    PController Controller,
+    IReadOnlyDictionary<BodyPartState, BodyPart> Parts,
+    IReadOnlyDictionary<string, Transform> Joints);

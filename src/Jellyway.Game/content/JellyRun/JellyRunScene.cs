@@ -1,0 +1,131 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Mathematics;
+using Jellyway.Engine.Rendering;
+using Jellyway.Engine.Scenes;
+using Jellyway.Engine.UI;
+using SceneUtils;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// "JellyRun": the jelly-body round. The avatar runs down the track by itself; a finger (or the
+/// mouse) dragged anywhere on the lower part of the screen slides it sideways through a floating
+/// joystick, and the arrow keys do the same. Obstacles tear parts off into jelly lumps, pickups put
+/// them back in their colour, speed pads double the pace, and the finish melts the body into a blob.
+/// The round restarts 2 s after the body is all gone, 15 s after the finish. Esc pauses.
+/// </summary>
+public static class JellyRunScene
+{
+    public const string Name = nameof(QuentaScene.JellyRun);
+    public const int BuildIndex = (int)QuentaScene.JellyRun;
+
+    /// <summary>The joystick's name in the input system's registry.</summary>
+    public const string JoystickName = "MainJoystick";
+
+    /// <summary>The share of the screen's height, from the bottom, that the joystick listens on.</summary>
+    public const float JoystickAreaHeight = 0.62f;
+
+    /// <summary>Adds the scene and the jelly container template to the world's build.</summary>
+    public static void Register(World world)
+    {
+        JellyContainerTemplate.Register(world);
+        if (!world.Scenes.Exists(Name)) world.Scenes.Register(Name, Build, BuildIndex);
+    }
+
+    public static void Build(SceneBuildContext scene) => Build(scene.World);
+
+    /// <summary>Builds the round into the scene being built; returns what tests and tools look at.</summary>
+    public static JellyRun Build(World world)
+    {
+        var layers = JellyRunLayers.Ensure(world);
+        var container = JellyContainerTemplate.Register(world);
+        Surroundings(world);
+
+        var track = TrackBuilder.Build(world, layers);
+        var avatar = AvatarBuilder.Build(world, new Vector3(0f, 0f, TrackBuilder.StartZ), new Vector2(-TrackBuilder.SteerLimit, TrackBuilder.SteerLimit),
+            container, layers);
+
+        var camera = world.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 62f;
+        lens.Near = 0.2f;
+        lens.Far = 160f;
+        lens.BackgroundColor = JellyRunLook.Sky;
+        camera.AddComponent<FollowForward>().target = avatar.Root.Transform;
+
+        var manager = world.CreateObject("BlobGameManager").AddComponent<BlobGameManager>();
+        manager.player = avatar.Player;
+
+        var joystick = Controls(world);
+        var pause = PauseOverlay(world);
+        return new JellyRun(avatar, track, lens, joystick, manager, pause);
+    }
+
+    // Sun from behind the camera's left shoulder, a blue-sky background and fog that melts the far
+    // track into the horizon.
+    static void Surroundings(World world)
+    {
+        var graphics = world.Graphics;
+        graphics.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
+        graphics.Fog.Enabled = true;
+        graphics.Fog.Start = 28f;
+        graphics.Fog.End = 95f;
+        graphics.Fog.Color = JellyRunLook.Horizon;
+
+        var sun = world.CreateObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Intensity = 0.95f;
+        light.Color = new Color(1f, 0.97f, 0.9f);
+        light.Shadows = true;
+        light.ShadowStrength = 0.55f;
+        sun.Transform.Rotation = Rotations.Euler(52f, 28f, 0f);
+    }
+
+    /// <summary>The floating joystick over the lower part of the screen: it appears where the finger goes down.</summary>
+    static FloatingJoystick Controls(World world)
+    {
+        var canvas = UiKit.Canvas(world, "Controls");
+        var area = world.UI.CreateGraphic<Image>(JoystickName, canvas.Transform);
+        area.RectTransform.Set(Vector2.Zero, new Vector2(1f, JoystickAreaHeight), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        // The touch area itself is invisible; only the joystick it shows under the finger is drawn.
+        area.Color = Color.Clear;
+        area.RaycastTarget = true;
+
+        var background = UiKit.Box(area.Transform, "Background", Vector2.Zero, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
+        UiKit.Box(background.Transform, "Ring", Vector2.Zero, new Vector2(230f, 230f), new Color(1f, 1f, 1f, 0.18f), ImageShape.Circle);
+        var handle = UiKit.Box(background.Transform, "Handle", Vector2.Zero, new Vector2(130f, 130f), new Color(1f, 1f, 1f, 0.7f), ImageShape.Circle);
+
+        var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
+        joystick.background = background.RectTransform;
+        joystick.handle = handle.RectTransform;
+        joystick.ControlName = JoystickName;
+        joystick.HandleRange = 1f;
+        joystick.DeadZone = 0.05f;
+        return joystick;
+    }
+
+    /// <summary>Esc shows a dimmed overlay with Resume and Menu; the game time stands still meanwhile.</summary>
+    static PauseMenu PauseOverlay(World world)
+    {
+        var canvas = UiKit.Canvas(world, "Pause", sortingOrder: 10);
+        var overlay = UiKit.Fill(canvas.Transform, "Overlay", UiKit.Ink.WithAlpha(0.6f), takesPointer: true);
+        UiKit.Box(overlay.Transform, "Panel", new Vector2(0f, 60f), new Vector2(760f, 720f), UiKit.Cream);
+        UiKit.Text(overlay.Transform, "Title", "Paused", new Vector2(0f, 280f), new Vector2(700f, 140f), 110f, UiKit.Jelly);
+        var resume = UiKit.Button(overlay.Transform, "Resume", "Resume", new Vector2(0f, 60f), new Vector2(560f, 170f), UiKit.Mint, UiKit.Cream, 72f);
+        var menu = UiKit.Button(overlay.Transform, "Menu", "Menu", new Vector2(0f, -160f), new Vector2(560f, 170f), UiKit.Coral, UiKit.Cream, 72f);
+        resume.UnscaledTime = true;
+        menu.UnscaledTime = true;
+
+        var pause = canvas.SceneObject.AddComponent<PauseMenu>();
+        pause.Overlay = overlay.SceneObject;
+        pause.ResumeButton = resume;
+        pause.MenuButton = menu;
+        return pause;
+    }
+}
+
+/// <summary>The built round: what tests and tools look at.</summary>
+public sealed record JellyRun(Avatar Avatar, Track Track, Camera Camera, FloatingJoystick Joystick, BlobGameManager Manager, PauseMenu Pause);
