@@ -53,10 +53,10 @@ public static class AvatarLayout
         new(RightShoulder,  Chest,          new(0.30f, 0.05f, 0f),           new(0f, 0f, 16f)),
         new(RightElbow,     RightShoulder,  new(0f, -0.19f, 0f),             new(-8f, 0f, -4f)),
         new(RightWrist,     RightElbow,     new(0f, -0.17f, 0f),             Vector3.Zero),
-        new(LeftHip,        Hips,           new(-0.14f, -0.07f, 0f),         Vector3.Zero),
+        new(LeftHip,        Hips,           new(-0.17f, -0.07f, 0f),         Vector3.Zero),
         new(LeftKnee,       LeftHip,        new(0f, -0.21f, 0f),             Vector3.Zero),
         new(LeftAnkle,      LeftKnee,       new(0f, -0.18f, 0f),             Vector3.Zero),
-        new(RightHip,       Hips,           new(0.14f, -0.07f, 0f),          Vector3.Zero),
+        new(RightHip,       Hips,           new(0.17f, -0.07f, 0f),          Vector3.Zero),
         new(RightKnee,      RightHip,       new(0f, -0.21f, 0f),             Vector3.Zero),
         new(RightAnkle,     RightKnee,      new(0f, -0.18f, 0f),             Vector3.Zero),
     ];

@@ -15,15 +15,15 @@ public class FollowForward : Component
     public Transform? target;
 
     /// <summary>Height above the ground and distance along z from the runner (negative: behind).</summary>
-    public float height = 4.6f;
-    public float distance = -6.2f;
+    public float height = 5.2f;
+    public float distance = -6.5f;
 
     /// <summary>The x the camera keeps, the track's centre line.</summary>
     public float centreX;
 
     /// <summary>The point looked at: this far ahead of the runner, at this height.</summary>
-    public float lookAhead = 4f;
-    public float lookHeight = 0.6f;
+    public float lookAhead = 4.5f;
+    public float lookHeight = 0.2f;
 
     #endregion
 

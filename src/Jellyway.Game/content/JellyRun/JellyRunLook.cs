@@ -18,9 +18,9 @@ public static class JellyRunLook
 
     public static readonly Color Sky = Color.FromBytes(150, 212, 255);
     public static readonly Color Horizon = Color.FromBytes(196, 232, 255);
-    public static readonly Color Ground = Color.FromBytes(128, 206, 150);
-    public static readonly Color TrackTile = Color.FromBytes(246, 196, 222);
-    public static readonly Color TrackTileAlt = Color.FromBytes(238, 178, 210);
+    public static readonly Color Ground = Color.FromBytes(104, 200, 120);
+    public static readonly Color TrackTile = Color.FromBytes(248, 168, 206);
+    public static readonly Color TrackTileAlt = Color.FromBytes(238, 146, 192);
     public static readonly Color Rail = Color.FromBytes(255, 255, 255);
     public static readonly Color Wall = Color.FromBytes(122, 108, 232);
     public static readonly Color LowBar = Color.FromBytes(255, 120, 92);

@@ -26,7 +26,7 @@ public static class TrackBuilder
     /// <summary>The track runs on past the finish: the body keeps running while it turns into a blob.</summary>
     public const float EndZ = FinishZ + 110f;
 
-    public const float WallHeight = 1.9f;
+    public const float WallHeight = 1.35f;
     public const float BarThickness = 0.2f;
 
     /// <summary>Lower legs and shins: a low bar's centre height.</summary>
