@@ -52,8 +52,8 @@ public static class TrackBuilder
         track.WallWithGap(40f, gapX: 1.3f);
         track.Pickup(52f, 1.3f, JellyRunLook.PickupColors[0]);
         track.SlidingBlade(66f, ArmHeight, amplitude: 1.9f, period: 2.8f);
-        track.HighBar(80f, 0.3f, HalfWidth);
-        track.LowBar(80f, -HalfWidth, -0.3f);
+        track.HighBar(80f, 0.65f, HalfWidth);
+        track.LowBar(80f, -HalfWidth, -0.65f);
         track.SpinningBlade(95f, -1.45f, ShinHeight, radius: 1.25f, degreesPerSecond: 150f);
 
         // Middle stretch: the pace picks up.

@@ -1,0 +1,69 @@
+using Jellyway.Game.Content;
+
+namespace Jellyway.Game.Tests.Content;
+
+/// <summary>The avatar's break table and the parts built from it.</summary>
+public class BodyPartTableTests
+{
+    static readonly BodyPartState[] AllParts = [.. Enum.GetValues<BodyPartState>().Where(s => s != BodyPartState.None)];
+
+    static BodyPartState[] TearsOff(BodyPartState hit) => AvatarBuilder.BreakTable.Single(r => r.Hit == hit).TearsOff;
+
+    [Fact]
+    public void Every_part_has_one_row_that_takes_the_part_itself_and_no_row_takes_the_whole_body()
+    {
+        Assert.Equal(AllParts.OrderBy(s => s), AvatarBuilder.BreakTable.Select(r => r.Hit).OrderBy(s => s));
+        foreach (var (hit, tearsOff) in AvatarBuilder.BreakTable)
+        {
+            Assert.Equal(hit, tearsOff[0]);
+            Assert.Equal(tearsOff.Length, tearsOff.Distinct().Count());
+            Assert.True(tearsOff.Length < AllParts.Length / 2 + 1, $"{hit} takes {tearsOff.Length} parts, about half the body or more");
+        }
+        // Every part can come off, so losing them all (death) is possible.
+        Assert.Equal(AllParts.OrderBy(s => s), AvatarBuilder.BreakTable.SelectMany(r => r.TearsOff).Distinct().OrderBy(s => s));
+    }
+
+    [Theory]
+    [InlineData(BodyPartState.LeftLegUpper, new[] { BodyPartState.LeftLegUpper, BodyPartState.LeftLegMid, BodyPartState.LeftLegLower })]
+    [InlineData(BodyPartState.RightLegUpper, new[] { BodyPartState.RightLegUpper, BodyPartState.RightLetMid, BodyPartState.RightLegLower })]
+    [InlineData(BodyPartState.LeftLegMid, new[] { BodyPartState.LeftLegMid, BodyPartState.LeftLegLower })]
+    [InlineData(BodyPartState.RightLegLower, new[] { BodyPartState.RightLegLower })]
+    [InlineData(BodyPartState.LeftArmUpper, new[] { BodyPartState.LeftArmUpper, BodyPartState.LeftArmMid, BodyPartState.LeftArmLower })]
+    [InlineData(BodyPartState.RightArmMid, new[] { BodyPartState.RightArmMid, BodyPartState.RightArmLower })]
+    [InlineData(BodyPartState.LeftArmLower, new[] { BodyPartState.LeftArmLower })]
+    [InlineData(BodyPartState.Head, new[] { BodyPartState.Head })]
+    public void A_limb_part_takes_what_hangs_below_it_and_nothing_else(BodyPartState hit, BodyPartState[] expected) =>
+        Assert.Equal(expected.OrderBy(s => s), TearsOff(hit).OrderBy(s => s));
+
+    [Fact]
+    public void The_chest_takes_the_head_and_arms_and_the_hips_take_the_legs()
+    {
+        Assert.Contains(BodyPartState.Head, TearsOff(BodyPartState.TorsoUpper));
+        Assert.Contains(BodyPartState.RightArmLower, TearsOff(BodyPartState.TorsoUpper));
+        Assert.DoesNotContain(BodyPartState.TorsoLower, TearsOff(BodyPartState.TorsoUpper));
+        Assert.Contains(BodyPartState.LeftLegUpper, TearsOff(BodyPartState.TorsoLower));
+        Assert.Contains(BodyPartState.RightLegUpper, TearsOff(BodyPartState.TorsoLower));
+        Assert.DoesNotContain(BodyPartState.Head, TearsOff(BodyPartState.TorsoLower));
+    }
+
+    [Fact]
+    public void The_built_avatar_has_seventeen_leaf_parts_wired_from_the_table_to_their_shader_parameters()
+    {
+        using var f = new JellyRunWorld();
+        var parts = f.Player.BodyParts;
+        Assert.Equal(AllParts.OrderBy(s => s), parts.Select(p => p.bodyState).OrderBy(s => s));
+        foreach (var part in parts)
+        {
+            var parameters = BodyShaderParameters.For(part.bodyState);
+            Assert.Equal(parameters.Scale, part.ShaderParam);
+            Assert.Equal(parameters.Color, part.ShaderColorParam);
+            Assert.NotNull(part.containerPrefab);
+            Assert.Equal(TearsOff(part.bodyState), part.relatedBodyParts.Select(p => p.bodyState));
+            // A part has no child part, so tearing it off never drags an unlisted part along.
+            Assert.Empty(part.Transform.Children.SelectMany(c => c.SceneObject.GetComponentsInChildren<BodyPart>()));
+            Assert.True(JellyBodyAssets.Look.ValueByString(part.ShaderParam) > 0f, $"{part.bodyState} has a blob size");
+        }
+        var provider = f.Run.Avatar.Root.GetComponentInChildren<TransformProvider>()!;
+        Assert.Equal(17, provider.pairs.Select(p => p.name).Distinct().Count());
+    }
+}

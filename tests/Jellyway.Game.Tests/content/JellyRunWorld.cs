@@ -1,0 +1,56 @@
+using Jellyway.Engine;
+using Jellyway.Game.Content;
+
+namespace Jellyway.Game.Tests.Content;
+
+/// <summary>
+/// A headless world stepping 1/60 s frames with the jelly round built by <see cref="JellyRunScene.Build(World)"/>
+/// as its active scene; <see cref="Run"/> is the latest build (a restart builds a new one). The
+/// joystick's static events are cleared before and after, since the run controller subscribes to them.
+/// </summary>
+public sealed class JellyRunWorld : IDisposable
+{
+    public const string SceneName = "JellyRunUnderTest";
+
+    public JellyRunWorld(int seed = 1)
+    {
+        ClearJoystickEvents();
+        Test = new GameTestWorld(seed);
+        JellyRunScene.Register(World);
+        World.Scenes.Register(SceneName, ctx => Run = JellyRunScene.Build(ctx.World));
+        World.Scenes.Load(SceneName);
+    }
+
+    public GameTestWorld Test { get; }
+    public World World => Test.World;
+    public JellyRun Run { get; private set; } = null!;
+
+    public Player Player => Run.Avatar.Player;
+    public PController Controller => Run.Avatar.Controller;
+    public BodyPart Part(BodyPartState state) => Run.Avatar.Parts[state];
+
+    /// <summary>Steps frames until <paramref name="until"/> holds or <paramref name="maxSeconds"/> of game time pass; true when it held.</summary>
+    public bool RunUntil(Func<bool> until, float maxSeconds)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / GameTestWorld.Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (until()) return true;
+            Test.Frames(1);
+        }
+        return until();
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        ClearJoystickEvents();
+    }
+
+    static void ClearJoystickEvents()
+    {
+        Joystick.OnJoystickDrag = null;
+        Joystick.OnJoystickPress = null;
+        Joystick.OnJoystickRelease = null;
+    }
+}
