@@ -15,8 +15,8 @@ public class FollowForward : Component
     public Transform? target;
 
     /// <summary>Height above the ground and distance along z from the runner (negative: behind).</summary>
-    public float height = 5.2f;
-    public float distance = -6.5f;
+    public float height = 4.8f;
+    public float distance = -6.2f;
 
     /// <summary>The x the camera keeps, the track's centre line.</summary>
     public float centreX;

@@ -49,7 +49,8 @@ public static class JellyRunScene
         var camera = world.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 62f;
+        // Wide enough that a portrait window shows the whole track across at the runner.
+        lens.FieldOfView = 70f;
         lens.Near = 0.2f;
         lens.Far = 160f;
         lens.BackgroundColor = JellyRunLook.Sky;
