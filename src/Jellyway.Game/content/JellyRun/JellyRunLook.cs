@@ -19,14 +19,26 @@ public static class JellyRunLook
     public static readonly Color Sky = Color.FromBytes(150, 212, 255);
     public static readonly Color Horizon = Color.FromBytes(196, 232, 255);
     public static readonly Color Ground = Color.FromBytes(104, 200, 120);
-    public static readonly Color TrackTile = Color.FromBytes(248, 168, 206);
-    public static readonly Color TrackTileAlt = Color.FromBytes(238, 146, 192);
+    public static readonly Color TrackTile = Color.FromBytes(168, 150, 240);
+    public static readonly Color TrackTileAlt = Color.FromBytes(152, 132, 232);
     public static readonly Color Rail = Color.FromBytes(255, 255, 255);
-    public static readonly Color Wall = Color.FromBytes(122, 108, 232);
-    public static readonly Color LowBar = Color.FromBytes(255, 120, 92);
-    public static readonly Color HighBar = Color.FromBytes(255, 92, 140);
-    public static readonly Color Post = Color.FromBytes(92, 84, 150);
-    public static readonly Color Blade = Color.FromBytes(235, 242, 250);
+    public static readonly Color Wall = Color.FromBytes(255, 86, 150);
+    public static readonly Color LowBar = Color.FromBytes(255, 110, 64);
+    public static readonly Color HighBar = Color.FromBytes(34, 176, 196);
+    public static readonly Color Post = Color.FromBytes(86, 70, 150);
+    public static readonly Color Blade = Color.FromBytes(64, 70, 108);
+    public static readonly Color BladeEdge = Color.FromBytes(255, 60, 60);
+    public static readonly Color Trunk = Color.FromBytes(150, 96, 70);
+
+    /// <summary>Round tree tops along the meadow, in turn.</summary>
+    public static readonly Color[] TreeTops =
+    [
+        Color.FromBytes(60, 170, 90),
+        Color.FromBytes(255, 140, 190),
+        Color.FromBytes(80, 190, 110),
+        Color.FromBytes(120, 200, 255),
+    ];
+
     public static readonly Color SpeedPad = Color.FromBytes(64, 236, 255);
     public static readonly Color Finish = Color.FromBytes(255, 255, 255);
     public static readonly Color FinishBanner = Color.FromBytes(80, 200, 120);

@@ -116,6 +116,27 @@ public sealed class Track(SceneObject root, JellyRunLayers layers)
             JellyRunLook.Box(world, side < 0f ? "RailLeft" : "RailRight", Root.Transform,
                 new Vector3(side * (half + 0.08f), 0.1f, length * 0.5f - 20f), new Vector3(0.16f, 0.2f, length), JellyRunLook.Lit(JellyRunLook.Rail));
         }
+        Trees(length);
+    }
+
+    // Round candy-coloured trees on the meadow either side, at a varied distance from the track.
+    void Trees(float length)
+    {
+        var trees = world.CreateObject("Trees", Root.Transform);
+        var i = 0;
+        for (var z = -10f; z < length; z += 9f, i++)
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var x = side * (TrackBuilder.HalfWidth + 2.2f + (i * 37 % 5) * 0.9f);
+                var size = 1.2f + (i * 53 % 4) * 0.25f;
+                var tree = world.CreateObject("Tree", trees.Transform);
+                tree.Transform.Position = new Vector3(x, 0f, z + (side > 0 ? 4.5f : 0f));
+                JellyRunLook.Shape(world, "Trunk", tree.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.Trunk),
+                    new Vector3(0f, size * 0.45f, 0f), new Vector3(0.25f, size * 0.9f, 0.25f));
+                var top = JellyRunLook.TreeTops[(i + (side > 0 ? 1 : 0)) % JellyRunLook.TreeTops.Length];
+                JellyRunLook.Shape(world, "Top", tree.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(top),
+                    new Vector3(0f, size * 1.1f, 0f), new Vector3(size * 1.1f, size, size * 1.1f));
+            }
     }
 
     #endregion
@@ -178,7 +199,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers)
         mover.period = period;
         mover.phase = phase;
         // A red edge so the blade reads as dangerous against the track.
-        JellyRunLook.Box(world, "Edge", blade.Transform, new Vector3(0f, 0f, -0.5f), new Vector3(1.02f, 1.3f, 0.12f), JellyRunLook.Lit(JellyRunLook.HighBar));
+        JellyRunLook.Box(world, "Edge", blade.Transform, new Vector3(0f, 0f, -0.5f), new Vector3(1.02f, 1.3f, 0.12f), JellyRunLook.Lit(JellyRunLook.BladeEdge));
     }
 
     /// <summary>A post at <paramref name="x"/> with a two-armed blade turning at <paramref name="height"/>.</summary>
@@ -196,7 +217,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers)
         hub.AddComponent<Spinner>().degreesPerSecond = degreesPerSecond;
         var blade = JellyRunLook.Box(world, "Blade", hub.Transform, Vector3.Zero, new Vector3(radius * 2f, 0.07f, 0.3f), JellyRunLook.Lit(JellyRunLook.Blade));
         Obstacle(blade, Vector3.One);
-        JellyRunLook.Shape(world, "Cap", hub.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.HighBar),
+        JellyRunLook.Shape(world, "Cap", hub.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.BladeEdge),
             new Vector3(0f, 0.05f, 0f), new Vector3(0.34f, 0.14f, 0.34f));
     }
 
