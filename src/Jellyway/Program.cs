@@ -88,6 +88,7 @@ public static class Program
             FixedDelta = options.FixedDt,
             FrameReport = options.FrameReport,
             FullScreenMarch = options.FullScreenMarch,
+            SkipBodyPass = options.SkipBodyPass,
             ProcessStartUtc = started,
         });
         try
