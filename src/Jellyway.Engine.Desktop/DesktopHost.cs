@@ -34,6 +34,9 @@ public sealed class DesktopHost : IDisposable
     bool borderless;
     int windowedX, windowedY, windowedWidth, windowedHeight;
     bool replayEndLogged;
+    string? raylibCaptureFolder;
+    int raylibCaptures;
+    string? raylibCaptureToRemove;
 
     public DesktopHost(World world, DesktopHostOptions options)
     {
@@ -93,6 +96,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(160, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself, so the report can leave the wait out
+        RedirectRaylibCaptures();
         appliedVSync = world.Display.VSyncCount > 0 ? 1 : 0;
 
         fonts = new FontLibrary();
@@ -177,10 +181,58 @@ public sealed class DesktopHost : IDisposable
 
     void HandlePlayerKeys()
     {
+        if (raylibCaptureToRemove is { } duplicate)
+        {
+            raylibCaptureToRemove = null;
+            TryDelete(duplicate);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) EscapePressed?.Invoke();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot(ScreenshotPathInDataFolder());
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            RequestScreenshot(ScreenshotPathInDataFolder());
+            // raylib saves its own copy of this frame as it ends; that copy goes next frame.
+            if (raylibCaptureFolder is not null)
+                raylibCaptureToRemove = Path.Combine(raylibCaptureFolder, string.Create(CultureInfo.InvariantCulture, $"screenshot{raylibCaptures:000}.png"));
+            raylibCaptures++;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.M)) ToggleMute();
+    }
+
+    /// <summary>
+    /// raylib takes its own screenshot on F12 (screenshotNNN.png) into the folder the process started
+    /// in. That folder is kept in the buffer raylib's working-directory query fills, so asking the query
+    /// once from inside the data folder moves raylib's copies there, where the host removes them.
+    /// </summary>
+    unsafe void RedirectRaylibCaptures()
+    {
+        if (world.DataFolder is not { } folder) return;
+        var previous = Environment.CurrentDirectory;
+        try
+        {
+            Directory.SetCurrentDirectory(folder);
+            _ = Raylib.GetWorkingDirectory();
+            raylibCaptureFolder = folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"raylib's own F12 screenshots stay in {previous}: {e.Message}");
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
