@@ -32,7 +32,13 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer number, 0 to 31; see the physics layer table for names.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set => layer = (uint)value < 32 ? value : throw new ArgumentOutOfRangeException(nameof(Layer), value, $"A layer number is 0 to 31 (object '{Name}').");
+    }
+
+    int layer;
 
     public Transform Transform { get; }
 

@@ -178,7 +178,7 @@ public sealed class InputFrame
             {
                 parsed.ReadField(name, value);
             }
-            catch (Exception e) when (e is not FormatException)
+            catch (Exception e)
             {
                 throw new FormatException($"Input frame field '{field}' is malformed: {e.Message}", e);
             }

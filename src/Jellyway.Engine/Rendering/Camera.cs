@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jellyway.Engine.UI;
 
 namespace Jellyway.Engine.Rendering;
 
@@ -20,7 +21,7 @@ namespace Jellyway.Engine.Rendering;
 /// <item>Screen points: pixels of the window, origin bottom-left, y up; z as for viewport points.</item>
 /// </list>
 /// </remarks>
-public sealed class Camera : Component, UI.IScreenProjector
+public sealed class Camera : Component, IScreenProjector
 {
     static long creations;
 
@@ -122,10 +123,22 @@ public sealed class Camera : Component, UI.IScreenProjector
     /// <summary>Camera space to world: the camera's position and rotation with unit scale.</summary>
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    /// <summary>Camera space to OpenGL-style clip space (z -1 at <see cref="Near"/>, 1 at <see cref="Far"/>).</summary>
-    public Matrix4x4 ProjectionMatrix => Orthographic
-        ? OrthographicProjection(OrthographicSize, Aspect, Near, Far)
-        : PerspectiveProjection(FieldOfView, Aspect, Near, Far);
+    /// <summary>
+    /// Camera space to OpenGL-style clip space (z -1 at <see cref="Near"/>, 1 at <see cref="Far"/>).
+    /// Out-of-range settings (a field of view outside 0..180, a near plane at or behind the camera, a far
+    /// plane before the near one) are pulled back into range here rather than giving a broken matrix.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var near = MathF.Max(Near, 1e-4f);
+            var far = MathF.Max(Far, near + 1e-3f);
+            return Orthographic
+                ? OrthographicProjection(MathF.Max(OrthographicSize, 1e-4f), Aspect, near, far)
+                : PerspectiveProjection(Math.Clamp(FieldOfView, 1e-3f, 179.9f), Aspect, near, far);
+        }
+    }
 
     /// <summary><see cref="ViewMatrix"/> followed by <see cref="ProjectionMatrix"/>.</summary>
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;

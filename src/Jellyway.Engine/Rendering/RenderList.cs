@@ -2,9 +2,9 @@ namespace Jellyway.Engine.Rendering;
 
 /// <summary>
 /// A read-only view of one of the drawing registries. Iterating it with <c>foreach</c> or by index
-/// allocates nothing, so a backend can walk it every frame.
+/// allocates nothing, so a backend can walk it every frame (through the interface it boxes an enumerator).
 /// </summary>
-public sealed class RenderList<T> where T : class
+public sealed class RenderList<T> : IReadOnlyList<T> where T : class
 {
     readonly List<T> items = [];
 
@@ -15,6 +15,10 @@ public sealed class RenderList<T> where T : class
     public bool Contains(T item) => items.Contains(item);
 
     public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => items.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => items.GetEnumerator();
 
     internal void Add(T item)
     {

@@ -8,8 +8,8 @@ namespace Jellyway.Engine.Services;
 ///
 /// When a scene is built, once all its objects exist:
 /// 1. the scene's container is made (parent: the app container);
-/// 2. the scene's enabled <see cref="Installer"/> components run, in hierarchy order (an exception
-///    is logged and the next installer runs);
+/// 2. the scene's enabled <see cref="Installer"/> components run, in hierarchy order, inactive
+///    objects included (an exception is logged and the next installer runs);
 /// 3. the bindings marked NonLazy during those installations (in any container) are resolved, in the
 ///    order they were bound; a copy of a template made here gets its own injection and creation
 ///    hooks at this point;
@@ -19,7 +19,9 @@ namespace Jellyway.Engine.Services;
 /// 5. the creation hooks run (the engine's step, after this registry has seen the batch).
 /// Components of template copies made at run time, and components added at run time, are filled
 /// from the container of their object's scene before their creation hook. Objects kept across scene
-/// loads are filled from the app container. A scene's container is discarded when the scene unloads.
+/// loads are filled from the app container. A component made by a type binding is filled by the
+/// container that makes it, before it is added to its object. A scene's container is discarded when
+/// the scene unloads.
 /// </summary>
 public sealed class ServiceRegistry
 {

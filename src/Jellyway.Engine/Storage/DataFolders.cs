@@ -9,6 +9,7 @@ public static class DataFolders
     /// The folder given on the command line, else the platform's per-user data folder plus
     /// <paramref name="appName"/>: $XDG_DATA_HOME or ~/.local/share on Linux, %APPDATA% on Windows,
     /// ~/Library/Application Support on macOS. The folder is created; the full path is returned.
+    /// A folder that cannot be made throws an <see cref="IOException"/> naming it.
     /// </summary>
     public static string Resolve(string? commandLineFolder, string appName = "Jellyway") =>
         Resolve(commandLineFolder, appName, Environment.GetEnvironmentVariable, CurrentPlatform());
@@ -21,8 +22,15 @@ public static class DataFolders
         var folder = string.IsNullOrWhiteSpace(commandLineFolder)
             ? Path.Combine(PlatformFolder(environment, platform), appName)
             : commandLineFolder;
-        folder = Path.GetFullPath(folder);
-        Directory.CreateDirectory(folder);
+        try
+        {
+            folder = Path.GetFullPath(folder);
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new IOException($"Cannot use '{folder}' as the data folder: {e.Message}", e);
+        }
         return folder;
     }
 

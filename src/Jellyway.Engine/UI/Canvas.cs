@@ -13,24 +13,44 @@ public sealed class Canvas : Component
 {
     RectTransform? rectTransform;
     float matchWidthOrHeight;
+    float constantScaleFactor = 1f;
+    bool scaleWithScreenSize = true;
+    CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    int sortingOrder;
     Vector2 referenceResolution = new(1080f, 1920f);
 
     // What the rectangle was last driven from.
     int drivenWidth = -1, drivenHeight = -1;
-    float drivenScale = float.NaN;
+    (bool, Vector2, float, float) drivenSettings;
+
+    // Whether this canvas is a root, checked at most once a frame (layout asks for every element).
+    long rootCheckedFrame = -1;
+    bool isRoot;
 
     #region Settings
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    public CanvasRenderMode RenderMode
+    {
+        get => renderMode;
+        set { renderMode = value; OrderChanged(); }
+    }
 
     /// <summary>The camera of a camera canvas (any <see cref="IScreenProjector"/>); unused by overlay canvases.</summary>
     public IScreenProjector? Camera { get; set; }
 
     /// <summary>Canvases with a higher order are drawn later, on top, and hit first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set { sortingOrder = value; OrderChanged(); }
+    }
 
     /// <summary>True scales the canvas from <see cref="ReferenceResolution"/>; false uses <see cref="ConstantScaleFactor"/>.</summary>
-    public bool ScaleWithScreenSize { get; set; } = true;
+    public bool ScaleWithScreenSize
+    {
+        get => scaleWithScreenSize;
+        set { scaleWithScreenSize = value; ScaleChanged(); }
+    }
 
     /// <summary>The screen size the layout was authored for, in pixels.</summary>
     public Vector2 ReferenceResolution
@@ -40,6 +60,7 @@ public sealed class Canvas : Component
         {
             if (!(value.X > 0f && value.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A reference resolution needs a positive width and height.");
             referenceResolution = value;
+            ScaleChanged();
         }
     }
 
@@ -47,11 +68,15 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+        set { matchWidthOrHeight = Math.Clamp(value, 0f, 1f); ScaleChanged(); }
     }
 
     /// <summary>The scale factor while <see cref="ScaleWithScreenSize"/> is false.</summary>
-    public float ConstantScaleFactor { get; set; } = 1f;
+    public float ConstantScaleFactor
+    {
+        get => constantScaleFactor;
+        set { constantScaleFactor = value; ScaleChanged(); }
+    }
 
     #endregion
 
@@ -60,7 +85,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            if (!ScaleWithScreenSize) return ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f;
+            if (!scaleWithScreenSize) return constantScaleFactor > 0f ? constantScaleFactor : 1f;
             var display = World.Display;
             if (display.ScreenWidth <= 0 || display.ScreenHeight <= 0) return 1f;
             var logWidth = MathF.Log2(display.ScreenWidth / referenceResolution.X);
@@ -82,6 +107,20 @@ public sealed class Canvas : Component
 
     /// <summary>True when no canvas lies above this one.</summary>
     public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>(includeInactive: true) is null;
+
+    internal bool IsRootCanvasThisFrame
+    {
+        get
+        {
+            var frame = World.Time.FrameCount;
+            if (rootCheckedFrame != frame)
+            {
+                rootCheckedFrame = frame;
+                isRoot = IsRootCanvas;
+            }
+            return isRoot;
+        }
+    }
 
     /// <summary>The root canvas this canvas belongs to (itself for a root canvas).</summary>
     public Canvas RootCanvas
@@ -106,15 +145,26 @@ public sealed class Canvas : Component
 
     protected internal override void OnDestroyed() => World.UI.RemoveCanvas(this);
 
+    void OrderChanged()
+    {
+        if (SceneObjectOrNull is not null) World.UI.MarkOrderDirty();
+    }
+
+    void ScaleChanged()
+    {
+        if (SceneObjectOrNull is not null) World.UI.LayoutChanged();
+    }
+
     /// <summary>Lays the root canvas's rectangle over the screen; true when it changed.</summary>
     internal bool Drive(ref Rect rect)
     {
         var display = World.Display;
+        var settings = (scaleWithScreenSize, referenceResolution, matchWidthOrHeight, constantScaleFactor);
+        if (display.ScreenWidth == drivenWidth && display.ScreenHeight == drivenHeight && settings == drivenSettings) return false;
         var scale = ScaleFactor;
-        if (display.ScreenWidth == drivenWidth && display.ScreenHeight == drivenHeight && scale == drivenScale) return false;
         drivenWidth = display.ScreenWidth;
         drivenHeight = display.ScreenHeight;
-        drivenScale = scale;
+        drivenSettings = settings;
 
         var size = new Vector2(display.ScreenWidth, display.ScreenHeight) / scale;
         rect = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);

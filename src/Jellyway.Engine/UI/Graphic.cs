@@ -52,8 +52,11 @@ public abstract class Graphic : Component
     protected internal override void OnDisabled() => World.UI.MarkOrderDirty();
 
     /// <summary>True when the screen point falls on the element's shape.</summary>
-    public bool HitTest(Vector2 screenPoint) =>
-        RectTransform.TryScreenToLocal(screenPoint, out var local) && ContainsLocal(RectTransform.Rect, local);
+    public bool HitTest(Vector2 screenPoint)
+    {
+        var rt = RectTransform;
+        return rt.TryScreenToLocal(screenPoint, out var local) && ContainsLocal(rt.LaidOutRect, local);
+    }
 
     /// <summary>Whether a point in local canvas units lies on the element; a rectangle by default.</summary>
     protected virtual bool ContainsLocal(Rect rect, Vector2 local) => rect.Contains(local);

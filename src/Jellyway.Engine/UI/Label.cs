@@ -1,3 +1,5 @@
+using Jellyway.Engine.Rendering;
+
 namespace Jellyway.Engine.UI;
 
 /// <summary>Text drawn inside its rectangle on a canvas.</summary>
@@ -10,7 +12,8 @@ public sealed class Label : Graphic
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 36f;
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    /// <summary>Where the text sits in the rectangle (the same anchors as world text).</summary>
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     #endregion
 

@@ -23,6 +23,11 @@ public sealed class RectTransform : Component
     Vector3 writtenLocalPosition;
     Rect rect;
 
+    // When the layout was last checked; see EnsureLayout.
+    int checkedStamp = -1, checkedWidth, checkedHeight;
+    long checkedFrame = -1;
+    Transform? checkedParent;
+
     // Screen-to-local cache, valid for one version of the transform.
     int inverseVersion = -1;
     Matrix4x4 worldToLocal;
@@ -50,8 +55,8 @@ public sealed class RectTransform : Component
     /// <summary>The pivot's offset from the anchor reference point, in canvas units.</summary>
     public Vector2 AnchoredPosition
     {
-        get { EnsureLayout(); return anchoredPosition; }
-        set { EnsureLayout(); anchoredPosition = value; Changed(); }
+        get { EnsureLayout(); AdoptTransformMove(); return anchoredPosition; }
+        set { EnsureLayout(); AdoptTransformMove(); anchoredPosition = value; Changed(); }
     }
 
     /// <summary>The size beyond the span between the anchors; with both anchors equal, the size itself.</summary>
@@ -81,7 +86,6 @@ public sealed class RectTransform : Component
     /// <summary>Sets anchors, pivot, anchored position and size at once.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
-        EnsureLayout();
         this.anchorMin = anchorMin;
         this.anchorMax = anchorMax;
         this.pivot = pivot;
@@ -162,8 +166,24 @@ public sealed class RectTransform : Component
     public void EnsureLayout()
     {
         if (SceneObjectOrNull is null) return;
+        // Nothing can have changed the layout since the last check: answer at once (hit tests ask for every element).
+        var world = World;
+        var display = world.Display;
+        if (checkedStamp == world.UI.LayoutStamp && checkedFrame == world.Time.FrameCount && checkedParent == Transform.Parent
+            && checkedWidth == display.ScreenWidth && checkedHeight == display.ScreenHeight)
+            return;
+        LayOut();
+        checkedStamp = world.UI.LayoutStamp;
+        checkedFrame = world.Time.FrameCount;
+        checkedParent = Transform.Parent;
+        checkedWidth = display.ScreenWidth;
+        checkedHeight = display.ScreenHeight;
+    }
+
+    void LayOut()
+    {
         var canvas = DrivingCanvas;
-        if (canvas is not null && canvas.IsAlive && canvas.IsRootCanvas)
+        if (canvas is not null && canvas.IsAlive && canvas.IsRootCanvasThisFrame)
         {
             if (canvas.Drive(ref rect)) LayoutVersion++;
             return;
@@ -172,12 +192,10 @@ public sealed class RectTransform : Component
         var parent = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         parent?.EnsureLayout();
         var parentVersion = parent?.LayoutVersion ?? 0;
+        AdoptTransformMove();
+        if (!dirty && parent == laidOutIn && parentVersion == parentVersionSeen) return;
+
         var local = Transform.LocalPosition;
-        var moved = hasWritten && local != writtenLocalPosition;
-        if (!dirty && !moved && parent == laidOutIn && parentVersion == parentVersionSeen) return;
-
-        if (moved) anchoredPosition += new Vector2(local.X - writtenLocalPosition.X, local.Y - writtenLocalPosition.Y);
-
         var parentRect = parent?.rect ?? default;
         var anchorLow = parentRect.Min + anchorMin * parentRect.Size;
         var anchorHigh = parentRect.Min + anchorMax * parentRect.Size;
@@ -199,11 +217,26 @@ public sealed class RectTransform : Component
         parentVersionSeen = parentVersion;
     }
 
+    /// <summary>Takes a move made on the transform itself (a tween, say) into the anchored position.</summary>
+    void AdoptTransformMove()
+    {
+        if (!hasWritten || SceneObjectOrNull is null) return;
+        var local = Transform.LocalPosition;
+        if (local == writtenLocalPosition) return;
+        anchoredPosition += new Vector2(local.X - writtenLocalPosition.X, local.Y - writtenLocalPosition.Y);
+        writtenLocalPosition = local;
+    }
+
+    /// <summary>The rectangle as last laid out, for callers that have just ensured the layout.</summary>
+    internal Rect LaidOutRect => rect;
+
     internal Canvas? DrivingCanvas { get; set; }
 
     void Changed()
     {
         dirty = true;
+        if (SceneObjectOrNull is null) return;
+        World.UI.LayoutChanged();
         EnsureLayout();
     }
 

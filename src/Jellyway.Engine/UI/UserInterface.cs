@@ -83,6 +83,7 @@ public sealed class UserInterface
     {
         if (canvases.Contains(canvas)) return;
         canvas.EnableSequence = ++enableSequence;
+        LayoutChanged();
         canvases.Add(canvas);
         orderDirty = true;
     }
@@ -93,6 +94,11 @@ public sealed class UserInterface
     }
 
     internal void MarkOrderDirty() => orderDirty = true;
+
+    /// <summary>Counts layout settings changes; a rectangle checked at the current count, frame and screen size is up to date.</summary>
+    internal int LayoutStamp { get; private set; }
+
+    internal void LayoutChanged() => LayoutStamp++;
 
     void EnsureOrder()
     {

@@ -208,6 +208,29 @@ public class ServiceContainerTests
         Assert.Equal(7, container.Resolve<Manager>().ScoreAtCreation);
     }
 
+    [Fact]
+    public void An_app_binding_to_a_template_copy_keeps_the_copy_across_scene_loads()
+    {
+        var (t, journal) = NewWorld();
+        using var _ = t;
+        var template = t.World.Templates.Register("Levels/1", root => root.AddComponent<Level>());
+        t.World.Scenes.Register("A", ctx => ctx.Create("I").AddComponent(new RecordingInstaller
+        {
+            Bindings = c => c.Parent!.Bind<Level>().FromComponentInNewTemplate(template).AsSingle().NonLazy(),
+        }));
+        t.World.Scenes.Register("B", _ => { });
+
+        t.World.Scenes.Load("A");
+        t.World.Scenes.Load("B");
+
+        var level = t.World.Services.App.Resolve<Level>();
+        Assert.True(level.IsAlive);
+        Assert.Same(t.World.Scenes.Persistent, level.SceneObject.Scene);
+        Assert.Null(level.Transform.Parent);
+        Assert.Same(journal, level.Journal);
+        Assert.Single(t.World.FindAll<Level>());
+    }
+
     sealed class MadeService : Component
     {
         [Inject] public Journal Journal = null!;

@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Jellyway.Engine.Physics;
+
+// Ray casts and overlap tests against the colliders in the world.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// The nearest collider on layers of <paramref name="layerMask"/> that the ray enters within
+    /// <paramref name="maxDistance"/>. Triggers count only with <paramref name="includeTriggers"/>;
+    /// a collider the ray starts inside is not hit.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!(maxDistance > 0f)) return false;
+        var found = false;
+        var nearest = maxDistance;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Considered(c, layerMask, includeTriggers)) continue;
+            c.EnsurePose();
+            if (!ShapeRaycast.Slab(c.Shape.Min, c.Shape.Max, ray.Origin, ray.Direction, nearest)) continue;
+            if (!ShapeRaycast.Cast(c.Shape, ray.Origin, ray.Direction, nearest, out var distance, out var normal)) continue;
+            nearest = distance;
+            hit = new RaycastHit(c, ray.GetPoint(distance), normal, distance);
+            found = true;
+        }
+        return found;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>Every collider the ray enters, nearest first, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(maxDistance > 0f)) return 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Considered(c, layerMask, includeTriggers)) continue;
+            c.EnsurePose();
+            if (!ShapeRaycast.Slab(c.Shape.Min, c.Shape.Max, ray.Origin, ray.Direction, maxDistance)) continue;
+            if (ShapeRaycast.Cast(c.Shape, ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
+                results.Add(new RaycastHit(c, ray.GetPoint(distance), normal, distance));
+        }
+        CollectionsMarshal.AsSpan(results).Sort(new ByDistance());
+        return results.Count;
+    }
+
+    /// <summary>Every collider the ray enters, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        var results = new List<RaycastHit>();
+        RaycastAll(ray, results, maxDistance, layerMask, includeTriggers);
+        return results.ToArray();
+    }
+
+    /// <summary>The colliders that overlap a sphere, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results,
+        int layerMask = Layers.AllLayers, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be at least 0.");
+        var sphere = WorldShape.Sphere(center, radius);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Considered(c, layerMask, includeTriggers)) continue;
+            c.EnsurePose();
+            if (!c.Shape.BoundsOverlap(sphere.Min, sphere.Max)) continue;
+            if (ShapeDistance.Overlap(sphere, c.Shape)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers, bool includeTriggers = false)
+    {
+        var results = new List<Collider>();
+        OverlapSphere(center, radius, results, layerMask, includeTriggers);
+        return results.ToArray();
+    }
+
+    /// <summary>True when any collider overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers, bool includeTriggers = false)
+    {
+        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be at least 0.");
+        var sphere = WorldShape.Sphere(center, radius);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Considered(c, layerMask, includeTriggers)) continue;
+            c.EnsurePose();
+            if (c.Shape.BoundsOverlap(sphere.Min, sphere.Max) && ShapeDistance.Overlap(sphere, c.Shape)) return true;
+        }
+        return false;
+    }
+
+    static bool Considered(Collider c, int layerMask, bool includeTriggers) =>
+        (includeTriggers || !c.IsTrigger) && (layerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+
+    /// <summary>The solid colliders a controller's move could run into inside the box (posed, not its own body's).</summary>
+    internal void GatherSolids(CharacterController mover, Vector3 min, Vector3 max, List<Collider> into)
+    {
+        into.Clear();
+        var key = mover.BodyKey;
+        var layer = mover.SceneObject.Layer;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c == mover || c.IsTrigger) continue;
+            c.EnsurePose();
+            if (key is not null && c.BodyKey == key) continue;
+            if (!Layers.Collide(layer, c.SceneObject.Layer) || !c.Shape.BoundsOverlap(min, max)) continue;
+            into.Add(c);
+        }
+    }
+
+    struct ByDistance : IComparer<RaycastHit>
+    {
+        public readonly int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+    }
+}

@@ -1,8 +1,0 @@
-namespace Jellyway.Engine.UI;
-
-public enum TextAlignment
-{
-    TopLeft, Top, TopRight,
-    Left, Center, Right,
-    BottomLeft, Bottom, BottomRight,
-}

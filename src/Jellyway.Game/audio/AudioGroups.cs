@@ -1,0 +1,77 @@
+using Jellyway.Engine;
+using Jellyway.Engine.Audio;
+using LogSystem;
+
+/// <summary>
+/// Plays one-shot impact and weapon sounds picked at random from four clip groups, with a slight
+/// random pitch, on one audio source. With no source assigned it borrows the one on the scene's
+/// hero, found through <see cref="HeroSourceFinder"/>.
+/// </summary>
+public class AudioGroups : Component
+{
+    /// <summary>The source the clips play on; filled from the hero when empty at play time.</summary>
+    public AudioSource? AudioSource;
+
+    public AudioClip[] FleshClips = [];
+
+    public AudioClip[] BulletMissClips = [];
+
+    public AudioClip[] WoodenHits = [];
+
+    public AudioClip[] ArrowDraws = [];
+
+    /// <summary>
+    /// Finds the hero's audio source in a world. By default: the audio source on the object of the
+    /// first active component whose type is named "Hero". Replace it to look elsewhere.
+    /// </summary>
+    public static Func<World, AudioSource?> HeroSourceFinder = FindHeroSource;
+
+    public void PlayFleshClip() => PlayFrom(FleshClips, nameof(FleshClips));
+
+    public void PlayBulletMissClips() => PlayFrom(BulletMissClips, nameof(BulletMissClips));
+
+    public void PlayWoodenClips() => PlayFrom(WoodenHits, nameof(WoodenHits));
+
+    public void PlayArrowDraws() => PlayFrom(ArrowDraws, nameof(ArrowDraws));
+
+    /// <summary>Plays <paramref name="clip"/> once over whatever the source plays, at a pitch in [0.9, 1] when <paramref name="rndPitch"/> is true, else 1.</summary>
+    public void Play(AudioClip clip, bool rndPitch = true, float volume = 1f)
+    {
+        if (clip is null)
+        {
+            LogManager.LogWarning(this, "Play was given no clip; nothing plays.");
+            return;
+        }
+        if (AudioSource is not { IsAlive: true })
+        {
+            AudioSource = HeroSourceFinder(World);
+            if (AudioSource is null)
+            {
+                LogManager.LogWarning(this, $"No audio source is assigned and no Hero with an audio source was found; {clip.Name} does not play.");
+                return;
+            }
+        }
+        AudioSource.Pitch = rndPitch ? World.Random.Range(0.9f, 1f) : 1f;
+        AudioSource.Volume = volume;
+        AudioSource.PlayOneShot(clip);
+    }
+
+    private void PlayFrom(AudioClip[]? clips, string group)
+    {
+        if (clips is not { Length: > 0 })
+        {
+            LogManager.LogWarning(this, $"{group} holds no clips; nothing plays.");
+            return;
+        }
+        Play(clips[World.Random.Range(0, clips.Length)]);
+    }
+
+    private static AudioSource? FindHeroSource(World world)
+    {
+        foreach (var o in world.AllObjects())
+            foreach (var c in o.Components)
+                if (c.IsAlive && c.Enabled && c.GetType().Name == "Hero")
+                    return o.GetComponent<AudioSource>();
+        return null;
+    }
+}

@@ -1,0 +1,59 @@
+using Game.Managers;
+using Jellyway.Engine;
+
+namespace Jellyway.Game.Tests.GameData;
+
+/// <summary>
+/// A data folder in the temporary folder and a headless world that keeps its files there; a
+/// restart disposes the world and starts a new one on the same folder (stored settings survive).
+/// </summary>
+public sealed class SaveDataFixture : IDisposable
+{
+    public const string SaveFileName = "PlayerProgress_{0}.dat";
+
+    public SaveDataFixture()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "jellyway-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        World = Start();
+    }
+
+    public string Folder { get; }
+
+    public string SaveFile => Path.Combine(Folder, SaveFileName);
+
+    public World World { get; private set; }
+
+    public void Restart()
+    {
+        World.Dispose();
+        World = Start();
+    }
+
+    /// <summary>A manager on an inactive object, so the test can attach handlers before it calls <see cref="UserDataManager.Setup"/>, as an installer does.</summary>
+    public UserDataManager NewManager()
+    {
+        var holder = World.CreateObject("Managers");
+        holder.SetActive(false);
+        return holder.AddComponent<UserDataManager>();
+    }
+
+    /// <summary>The files beside the save file that hold unreadable saves.</summary>
+    public string[] SetAside() => Directory.GetFiles(Folder, SaveFileName + ".unreadable-*");
+
+    /// <summary>The tagged log lines of the save-data classes, in order.</summary>
+    public List<string> SaveLog() =>
+        World.Log.Recent.Select(e => e.Message)
+            .Where(m => m.StartsWith("[Game.Managers.UserDataManager] => ", StringComparison.Ordinal)
+                     || m.StartsWith("[Tovrin.Utils.PrefsManager] => ", StringComparison.Ordinal))
+            .ToList();
+
+    World Start() => new(WorldOptions.Headless() with { DataFolder = Folder });
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,156 @@
+using Dto;
+using Game.Managers;
+using Jellyway.Engine.Logging;
+using Tovrin.Utils;
+
+namespace Jellyway.Game.Tests.GameData;
+
+public class UserDataManagerTests
+{
+    const string NewPlayerJson = """{"UserName":"Player","Progress":{"Money":0,"Level":1},"User_Config":{"Music":true,"Vibration":true}}""";
+
+    static byte[] NewPlayerFile() =>
+    [
+        0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0x01, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00,
+        0x06, 0x01, 0x00, 0x00, 0x00, 0x64,
+        .. System.Text.Encoding.UTF8.GetBytes(NewPlayerJson),
+        0x0B,
+    ];
+
+    static User Player(int level, string? name = "Player") => new()
+    {
+        UserName = name,
+        Progress = new UserProgress { Level = level, Money = 0 },
+        User_Config = new UserConfig { Music = true, Vibration = false },
+    };
+
+    [Fact]
+    public void A_first_start_writes_the_new_players_file_sets_both_flags_and_reports_the_load()
+    {
+        using var f = new SaveDataFixture();
+        var manager = f.NewManager();
+        var loaded = new List<bool>();
+        manager.OnLocalDataLoaded += loaded.Add;
+
+        manager.Setup();
+
+        Assert.Equal(124, NewPlayerFile().Length);
+        Assert.Equal(NewPlayerFile(), File.ReadAllBytes(f.SaveFile));
+        Assert.Equal(1, f.World.Settings.GetInt("UserContent"));
+        Assert.Equal(1, f.World.Settings.GetInt("NewUI"));
+        Assert.Equal([true], loaded);
+        Assert.Equal(("Player", 1, 0, true, true),
+            (manager.UserData.UserName, manager.UserData.Progress.Level, manager.UserData.Progress.Money,
+             manager.UserData.User_Config.Music, manager.UserData.User_Config.Vibration));
+        Assert.Equal(
+        [
+            "[Game.Managers.UserDataManager] => UserData Manager created!",
+            "[Tovrin.Utils.PrefsManager] => Delete user prefs",
+            "[Tovrin.Utils.PrefsManager] => Load user data from storage",
+            "[Tovrin.Utils.PrefsManager] => Save user data to local storage",
+            "[Tovrin.Utils.PrefsManager] => Save User Data => " + NewPlayerJson,
+        ], f.SaveLog());
+    }
+
+    [Fact]
+    public void A_later_start_loads_the_file_without_rewriting_it_and_leaves_NewUI_alone()
+    {
+        using var f = new SaveDataFixture();
+        new PrefsManager(f.Folder).SaveUserData(Player(7));
+        f.World.Settings.SetInt("UserContent", 1);
+        var before = File.ReadAllBytes(f.SaveFile);
+        var writtenAt = File.GetLastWriteTimeUtc(f.SaveFile);
+        var manager = f.NewManager();
+        var loaded = 0;
+        manager.OnLocalDataLoaded += ok => loaded += ok ? 1 : 100;
+        f.World.Log.ClearRecent();
+
+        manager.Setup();
+
+        Assert.Equal(7, manager.UserData.Progress.Level);
+        Assert.False(manager.UserData.User_Config.Vibration);
+        Assert.Equal(before, File.ReadAllBytes(f.SaveFile));
+        Assert.Equal(writtenAt, File.GetLastWriteTimeUtc(f.SaveFile));
+        Assert.False(f.World.Settings.HasKey("NewUI"));
+        Assert.Equal(1, loaded);
+        Assert.DoesNotContain(f.SaveLog(), l => l.Contains("Save user data") || l.Contains("Delete user prefs"));
+    }
+
+    [Fact]
+    public void A_start_after_the_settings_were_cleared_discards_the_old_file_and_starts_at_level_1()
+    {
+        using var f = new SaveDataFixture();
+        new PrefsManager(f.Folder).SaveUserData(Player(7));
+        Assert.Equal(0, f.World.Settings.GetInt("UserContent"));
+
+        var manager = f.NewManager();
+        manager.Setup();
+
+        Assert.Equal(1, manager.UserData.Progress.Level);
+        Assert.Equal(NewPlayerFile(), File.ReadAllBytes(f.SaveFile));
+        Assert.Equal(1, f.World.Settings.GetInt("NewUI"));
+    }
+
+    [Fact]
+    public void Progress_survives_a_restart_under_the_literal_file_name()
+    {
+        using var f = new SaveDataFixture();
+        var first = f.NewManager();
+        first.Setup();
+        first.UserData.Progress.Level++;
+        first.SetMusic(false);
+
+        f.Restart();
+        var second = f.NewManager();
+        second.Setup();
+
+        Assert.Equal(2, second.UserData.Progress.Level);
+        Assert.False(second.UserData.User_Config.Music);
+        Assert.Equal([SaveDataFixture.SaveFileName], Directory.GetFiles(f.Folder, "PlayerProgress*").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_manager_nobody_set_up_loads_when_it_is_created()
+    {
+        using var f = new SaveDataFixture();
+        var manager = f.World.CreateObject("UserDataManager").AddComponent<UserDataManager>();
+
+        Assert.True(manager.IsSetUp);
+        Assert.Equal(1, manager.UserData.Progress.Level);
+        Assert.True(File.Exists(f.SaveFile));
+    }
+
+    [Fact]
+    public void Delete_removes_the_file_and_keeps_the_record_in_memory()
+    {
+        using var f = new SaveDataFixture();
+        var manager = f.NewManager();
+        manager.Setup();
+
+        manager.Delete();
+        manager.Delete();
+
+        Assert.False(File.Exists(f.SaveFile));
+        Assert.Equal(1, manager.UserData.Progress.Level);
+        Assert.False(f.World.Log.Contains("Could not delete", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_logged_and_the_start_goes_on()
+    {
+        using var f = new SaveDataFixture();
+        Directory.CreateDirectory(f.SaveFile); // a folder where the file should be
+        f.World.Settings.SetInt("UserContent", 1);
+        var manager = f.NewManager();
+        var loaded = false;
+        manager.OnLocalDataLoaded += ok => loaded = ok;
+
+        manager.Setup();
+
+        Assert.True(loaded);
+        Assert.Equal(1, manager.UserData.Progress.Level);
+        Assert.False(manager.Save());
+        Assert.True(f.World.Log.Contains("Could not write the save file", LogLevel.Error));
+        Assert.True(Directory.Exists(f.SaveFile));
+    }
+}
