@@ -76,7 +76,7 @@ public static class BodyLabScene
         status.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(-24f, 80f));
         status.FontSize = 20f;
         status.Color = new Color(0.1f, 0.12f, 0.2f);
-        status.Alignment = Engine.UI.TextAlignment.Top;
+        status.Alignment = TextAnchor.UpperCenter;
         feed.Status = status;
     }
 }
