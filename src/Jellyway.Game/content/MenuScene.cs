@@ -61,7 +61,6 @@ public static class MenuScene
         mode.PreparationSteps = world => LoadingSteps.For(world, scene);
         mode.OnUnavailable = m =>
         {
-            m.Button.KillPulse(resetToScaleOne: true);
             if (m.Button.AnimationObject?.SceneObject.GetComponent<Image>() is { } face) face.Color = UiKit.Muted;
             if (m.Button.AnimationObject?.SceneObject.GetComponentInChildren<Label>() is { } label) label.Text = caption + " (soon)";
         };

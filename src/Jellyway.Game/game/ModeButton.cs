@@ -31,6 +31,7 @@ public class ModeButton : Component
         if (!IsAvailable)
         {
             Button.Enable = false;
+            Button.KillPulse(resetToScaleOne: true);
             OnUnavailable?.Invoke(this);
             return;
         }

@@ -171,6 +171,20 @@ public class ButtonBaseTests
     }
 
     [Fact]
+    public void KillPulse_before_the_pulse_began_stops_it_from_starting()
+    {
+        using var t = new GameTestWorld();
+        var button = t.Create("Pulsing").AddComponent<ButtonBase>();
+        button.isPulse = true;
+        t.Frames(1);
+
+        button.KillPulse(resetToScaleOne: false);
+        t.Seconds(1f);
+
+        Assert.Equal(1f, button.Transform.LocalScale.X);
+    }
+
+    [Fact]
     public void Real_pointer_input_over_the_button_drives_press_and_click()
     {
         using var r = new Rig();

@@ -192,6 +192,31 @@ public sealed class AppFlowTests : IDisposable
     }
 
     [Fact]
+    public void From_the_default_start_a_pointer_click_on_Jelly_Run_reaches_the_jelly_scene()
+    {
+        World.Scenes.Register("JellyRun", ctx => ctx.Create("Track"), 4);
+        World.Display.ScreenWidth = 540;
+        World.Display.ScreenHeight = 960;
+        World.Scenes.Load(GameSetup.StartScene);
+        var menuAfter = FramesUntil(() => World.Scenes.ActiveSceneName == "Menu", 200);
+        Assert.InRange(menuAfter, 60, 70);
+        Frames(5);
+
+        var button = World.FindAll<ModeButton>().Single(m => m.Scene == QuentaScene.JellyRun).Button;
+        var rect = button.GetComponent<Jellyway.Engine.UI.Image>()!.RectTransform.ScreenRect;
+        World.Input.SimulatePointerMove(0, rect.Center);
+        Frames(15);
+        World.Input.SimulatePointerDown(0, rect.Center);
+        Frames(3);
+        World.Input.SimulatePointerUp(0, rect.Center);
+        FramesUntil(() => World.Scenes.ActiveSceneName == "JellyRun", 900);
+
+        Assert.True(World.Haptics.PlayedCount >= 1);
+        var audio = World.Services.App.Resolve<AudioManager>();
+        Assert.Contains(audio.Pool, item => item.AudioType == AudioType.Button);
+    }
+
+    [Fact]
     public void A_mode_whose_scene_is_not_in_the_build_is_shown_as_coming_and_does_nothing()
     {
         World.Scenes.Load(MenuScene.Name);
