@@ -32,7 +32,6 @@ public class PrefsManager
     {
         DEFAULT_USER_NAME = "Player";
         FileName = "PlayerProgress_{0}.dat";
-        UserDataPath = string.Empty;
         DataFolder = dataFolder ?? World.CurrentOrNull?.DataFolder ?? FallbackDataFolder ?? Path.Combine(Path.GetTempPath(), "Jellyway");
         UserDataPath = DataFolder.TrimEnd('/', '\\') + "/" + FileName;
     }

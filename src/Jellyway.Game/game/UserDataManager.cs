@@ -54,8 +54,9 @@ public class UserDataManager : Component
     {
         var prefs = Prefs(nameof(Init));
         World.Settings.SetInt(UserContentKey, 1);
-        UserData = prefs.LoadUserData()!;
-        if (UserData is null)
+        var loaded = prefs.LoadUserData();
+        if (loaded is not null) UserData = loaded;
+        else
         {
             UserData = new User
             {
@@ -89,7 +90,7 @@ public class UserDataManager : Component
     /// <summary>Removes the save file; <see cref="UserData"/> stays as it is.</summary>
     public void Delete() => Prefs(nameof(Delete)).DeleteUserData();
 
-    /// <summary>The file access; an operation called before <see cref="Setup"/> sets up first, with a warning.</summary>
+    /// <summary>The file access; an operation called before <see cref="Setup"/> makes it first, with a warning (nothing is loaded or deleted then).</summary>
     PrefsManager Prefs(string operation)
     {
         if (_prefsManager is { } prefs) return prefs;

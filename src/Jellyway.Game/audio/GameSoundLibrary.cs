@@ -1,0 +1,11 @@
+using Jellyway.Engine.Audio;
+
+namespace Game.Audio;
+
+/// <summary>Every synthesized clip of the game: one per played identifier, and the four clip groups.</summary>
+public sealed record GameSoundLibrary(
+    IReadOnlyDictionary<AudioType, AudioClip> Clips,
+    AudioClip[] FleshClips,
+    AudioClip[] BulletMissClips,
+    AudioClip[] WoodenHits,
+    AudioClip[] ArrowDraws);
