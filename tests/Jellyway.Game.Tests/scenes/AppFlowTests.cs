@@ -60,6 +60,7 @@ public sealed class AppFlowTests : IDisposable
 
         Frames(1);
         var startedAt = World.Time.Now;
+        Assert.Equal(SceneOpeningTransition.OpenState, World.FindFirst<SceneOpeningTransition>()!.Animator.CurrentStateName);
         Assert.Equal(120, World.Display.TargetFrameRate);
         Assert.Equal(0, World.Display.VSyncCount);
         Assert.True(World.Display.NeverSleep);
@@ -186,6 +187,8 @@ public sealed class AppFlowTests : IDisposable
         var audio = World.Services.App.Resolve<AudioManager>();
         Assert.Contains(audio.AllAudioTypes, e => e.AudioType == AudioType.GameMusic && e.AudioClip!.Length > 1f);
         Assert.True(PreparedMeshes.IsReady(World, PreparedMeshes.JellyCapsule));
+        // The loading view took its progress handler with it.
+        Assert.DoesNotContain(QuentaSceneManager.OnProgressChangedCallback?.GetInvocationList() ?? [], d => d.Target is LoadingView);
         Assert.Equal(1, World.Log.Recent.Count(e => e.Message == "Loading Scene => JellyRun"));
         FramesUntil(() => SceneTransition.Singleton!.Animator.Speed > 0f, 5);
         Assert.DoesNotContain(World.Log.Recent, e => e.Level == LogLevel.Error);
