@@ -1,6 +1,6 @@
 namespace Jellyway.Engine.Platform;
 
-/// <summary>Frame-rate, vertical-sync and screen-sleep requests that a backend honours.</summary>
+/// <summary>Frame-rate, vertical-sync, screen-sleep and quit requests that a backend honours.</summary>
 public sealed class DisplaySettings
 {
     /// <summary>Target frames per second; -1 means the platform default.</summary>
@@ -11,6 +11,12 @@ public sealed class DisplaySettings
 
     /// <summary>True keeps the screen from sleeping.</summary>
     public bool NeverSleep { get; set; }
+
+    /// <summary>True once the game asked to end the run; a backend closes its window and stops stepping the world.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Asks the backend to end the run after the current frame (sets <see cref="QuitRequested"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Width of the screen (the window's drawing area) in pixels; the backend keeps it current.</summary>
     public int ScreenWidth { get; set; } = 540;

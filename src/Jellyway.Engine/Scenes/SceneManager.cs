@@ -123,6 +123,16 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Asks the engine to free assets that nothing uses any more; returns at once. The engine's own
+    /// assets are managed objects, so there is nothing to free here; a backend that caches device
+    /// resources trims its cache when this is raised.
+    /// </summary>
+    public void UnloadUnusedAssets() => UnusedAssetsUnloadRequested?.Invoke();
+
+    /// <summary>Raised by <see cref="UnloadUnusedAssets"/>.</summary>
+    public event Action? UnusedAssetsUnloadRequested;
+
     /// <summary>Unloads a loaded scene at once, destroying its objects.</summary>
     public void Unload(Scene scene)
     {

@@ -1,0 +1,19 @@
+using Jellyway.Engine;
+using Jellyway.Game.Content;
+
+namespace Jellyway.Game;
+
+/// <summary>The game's one entry point: puts its scenes and templates into a world's build.</summary>
+public static class GameSetup
+{
+    /// <summary>The scene the game starts in unless the command line names another.</summary>
+    public const string StartScene = OpeningScene.Name;
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+
+        // App flow: opening, menu, loading view.
+        AppFlowScenes.Register(world);
+    }
+}

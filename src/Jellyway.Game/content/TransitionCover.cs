@@ -1,0 +1,97 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Animation;
+using Jellyway.Engine.UI;
+using Tovrin.Utils;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// The scene transition's look: an overlay canvas above the game's screens with a jelly-coloured
+/// blob that swells from the centre until it fills the screen, and a full-screen cover that fades in
+/// behind it to close the corners. The animation raises "AnimEvent" once the screen is covered, holds
+/// there while the scene loads (the transition sets the animator's speed to 0), and then shrinks the
+/// blob again to uncover the new scene. While nothing is shown the cover takes no pointer input.
+/// </summary>
+public static class TransitionCover
+{
+    /// <summary>Above every screen of a scene; below the loading view, which shows on the covered screen.</summary>
+    public const int SortingOrder = 100;
+
+    public const string IdleState = "Idle";
+    public const string TranslateState = "Translate";
+
+    /// <summary>Seconds into the animation at which the screen is covered and the scene changes.</summary>
+    public const float CoveredAt = 0.4f;
+
+    public static readonly Color CoverColor = new(0.42f, 0.2f, 0.72f);
+
+    /// <summary>Builds the transition object, kept across scene loads, and returns its transition.</summary>
+    public static SceneTransition Build(World world)
+    {
+        var canvas = world.UI.CreateCanvas("SceneTransition");
+        canvas.SortingOrder = SortingOrder;
+        var root = canvas.SceneObject;
+
+        var cover = world.UI.CreateGraphic<Image>("Cover", root.Transform);
+        cover.RectTransform.Stretch();
+        cover.Color = CoverColor.WithAlpha(0f);
+        cover.Enabled = false;
+
+        var blob = world.UI.CreateGraphic<Image>("Blob", root.Transform);
+        blob.Shape = ImageShape.Circle;
+        blob.Color = CoverColor;
+        // Wide enough to cover a tall screen's corners from the centre at full size.
+        blob.RectTransform.SizeDelta = new Vector2(2400f);
+        blob.RaycastTarget = false;
+        blob.Transform.LocalScale = Vector3.Zero;
+
+        var animator = root.AddComponent<Animator>();
+        animator.UseUnscaledTime = true;
+        animator.Controller = CreateController();
+
+        var transition = root.AddComponent<SceneTransition>();
+        transition.Animator = animator;
+        root.AddComponent<DontDestroy>();
+        return transition;
+    }
+
+    /// <summary>"Idle" (nothing shown) and "Translate" (cover, event, uncover), started by the trigger "Translate".</summary>
+    public static AnimatorController CreateController()
+    {
+        var controller = new AnimatorController("Scene transition");
+        controller.AddTrigger(SceneTransition.TranslateTrigger);
+        controller.AddState(IdleState);
+        controller.AddState(TranslateState, CreateClip());
+        controller.AddTransition(IdleState, TranslateState, 0f).WhenTriggered(SceneTransition.TranslateTrigger);
+        controller.AddTransition(TranslateState, IdleState, 0f).WithExitTime(1f);
+        return controller;
+    }
+
+    static AnimationClip CreateClip()
+    {
+        var clip = new AnimationClip(TranslateState);
+        var blobScale = AnimationCurve.Smooth(
+            new Keyframe(0f, 0f), new Keyframe(0.35f, 1f), new Keyframe(0.5f, 1f), new Keyframe(0.85f, 0f), new Keyframe(1f, 0f));
+        clip.AddCurve("Blob", AnimatedProperty.LocalScaleX, blobScale);
+        clip.AddCurve("Blob", AnimatedProperty.LocalScaleY, blobScale);
+        // The cover closes the corners just before the event and opens them just after; it ends
+        // held at 0 so that the last pose written before the return to Idle is fully open.
+        var coverAlpha = new AnimationCurve(
+            new Keyframe(0f, 0f), new Keyframe(0.2f, 0f), new Keyframe(0.35f, 1f), new Keyframe(0.5f, 1f),
+            new Keyframe(0.65f, 0f), new Keyframe(1f, 0f));
+        clip.AddFloatCurve("Cover", "alpha", coverAlpha, ResolveCoverAlpha);
+        clip.AddEvent(CoveredAt, nameof(SceneTransition.AnimEvent));
+        clip.Length = 1f;
+        return clip;
+    }
+
+    static Action<float>? ResolveCoverAlpha(SceneObject o) => o.GetComponent<Image>() is { } image
+        ? alpha =>
+        {
+            image.Alpha = alpha;
+            // Covering blocks clicks into the scene being left; an invisible cover must not.
+            image.Enabled = alpha > 0.001f;
+        }
+        : null;
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Rendering;
+using Jellyway.Engine.UI;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// Small builders for the game's screens, so that scene builders read as a list of what is placed
+/// where. Positions and sizes are canvas units on a 1080 × 1920 reference screen, measured from the
+/// parent's centre.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color Ink = new(0.16f, 0.09f, 0.27f);
+    public static readonly Color Cream = new(1f, 0.97f, 0.92f);
+    public static readonly Color Jelly = new(0.42f, 0.2f, 0.72f);
+    public static readonly Color Mint = new(0.36f, 0.82f, 0.62f);
+    public static readonly Color Coral = new(0.98f, 0.45f, 0.42f);
+    public static readonly Color Sky = new(0.55f, 0.78f, 0.98f);
+    public static readonly Color Muted = new(0.62f, 0.6f, 0.68f);
+
+    /// <summary>A screen-space canvas that scales with the window, halfway between matching its width and its height.</summary>
+    public static Canvas Canvas(World world, string name, int sortingOrder = 0)
+    {
+        var canvas = world.UI.CreateCanvas(name);
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>An image stretched over its parent.</summary>
+    public static Image Fill(Transform parent, string name, Color color, bool takesPointer = false)
+    {
+        var image = parent.World.UI.CreateGraphic<Image>(name, parent);
+        image.RectTransform.Stretch();
+        image.Color = color;
+        image.RaycastTarget = takesPointer;
+        return image;
+    }
+
+    public static Image Box(Transform parent, string name, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.RoundedRectangle, float cornerRadius = 36f)
+    {
+        var image = parent.World.UI.CreateGraphic<Image>(name, parent);
+        image.RectTransform.AnchoredPosition = position;
+        image.RectTransform.SizeDelta = size;
+        image.Color = color;
+        image.Shape = shape;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Label Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = parent.World.UI.CreateGraphic<Label>(name, parent);
+        label.RectTransform.AnchoredPosition = position;
+        label.RectTransform.SizeDelta = size;
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>
+    /// A button: a fixed hit area (so the press animation cannot move it out from under the pointer)
+    /// and a face that shrinks under the pointer, with a caption on it.
+    /// </summary>
+    public static ButtonBase Button(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color face, Color text, float fontSize = 64f)
+    {
+        var hit = Box(parent, name, position, size, Color.Clear);
+        hit.RaycastTarget = true;
+        var faceImage = Box(hit.Transform, "Face", Vector2.Zero, size, face, cornerRadius: MathF.Min(size.X, size.Y) * 0.35f);
+        if (caption.Length > 0) Text(faceImage.Transform, "Caption", caption, Vector2.Zero, size, fontSize, text);
+        var button = hit.SceneObject.AddComponent<ButtonBase>();
+        button.AnimationObject = faceImage.Transform;
+        return button;
+    }
+
+    /// <summary>Makes <paramref name="part"/> show exactly while <paramref name="icon"/> is enabled.</summary>
+    public static T PartOf<T>(this T part, Graphic icon) where T : Graphic
+    {
+        part.SceneObject.AddComponent<GraphicEnabledMirror>().Source = icon;
+        return part;
+    }
+}

@@ -1,0 +1,125 @@
+using Game.Managers;
+using Jellyway.Engine;
+using Jellyway.Engine.Services;
+using Jellyway.Engine.Tweens;
+using Jellyway.Engine.UI;
+
+/// <summary>
+/// The settings panel: opens and closes with tweens and switches vibration and sound, showing each
+/// switch with an on and an off icon and keeping it in the save data. The sound switch sets the
+/// listener volume, which scales every sound at once. The haptics switch is changed only by the
+/// vibration button; the app applies the saved switch once when it starts.
+/// </summary>
+public class MainMenuSettings : Component
+{
+    const float FadeSeconds = 0.25f;
+    const float DimAlpha = 0.6f;
+
+    #region Settings
+
+    [Inject] public UserDataManager UserDataManager = null!;
+
+    /// <summary>The dimming background behind the panel; inactive while the panel is closed.</summary>
+    public Image Bg = null!;
+
+    /// <summary>The panel, scaled to 0 while closed.</summary>
+    public RectTransform Panel = null!;
+
+    public ButtonBase CloseButton = null!;
+    public ButtonBase OpenButton = null!;
+    public ButtonBase VibrationButton = null!;
+    public ButtonBase SoundButton = null!;
+
+    public Image VibrationImage_Open = null!;
+    public Image VibrationImage_Closed = null!;
+    public Image SoundImage_Open = null!;
+    public Image SoundImage_Closed = null!;
+
+    #endregion
+
+    private Tween? _bgTween;
+    private Tween? _panelTween;
+
+    /// <summary>True from the open handler until the close handler.</summary>
+    public bool IsOpen { get; private set; }
+
+    protected override void OnFirstUpdate()
+    {
+        InitializeSettings();
+        VibrationButton.OnClickEvent += VibrationClick;
+        SoundButton.OnClickEvent += SoundClick;
+        OpenButton.OnClickEvent += Open;
+        CloseButton.OnClickEvent += Close;
+    }
+
+    /// <summary>Shows the saved switch states and applies the sound switch.</summary>
+    public void InitializeSettings()
+    {
+        var config = UserDataManager.UserData.User_Config;
+        var music = config.Music;
+        var vibration = config.Vibration;
+        ShowVibration(vibration);
+        ShowSound(music);
+        World.Audio.ListenerVolume = music ? 1f : 0f;
+    }
+
+    /// <summary>Opens the panel: the background fades in to dim the menu and the panel grows to full size.</summary>
+    public void Open()
+    {
+        IsOpen = true;
+        KillTweens();
+        Bg.SceneObject.SetActive(true);
+        _bgTween = Bg.TweenAlpha(DimAlpha, FadeSeconds);
+        _panelTween = Panel.Transform.TweenScale(1f, FadeSeconds);
+    }
+
+    /// <summary>Closes the panel: the background fades out, the panel shrinks away, then the background is switched off.</summary>
+    public void Close()
+    {
+        IsOpen = false;
+        KillTweens();
+        _bgTween = Bg.TweenAlpha(0f, FadeSeconds);
+        _panelTween = Panel.Transform.TweenScale(0f, FadeSeconds).OnComplete(() => Bg.SceneObject.SetActive(false));
+    }
+
+    private void VibrationClick()
+    {
+        var config = UserDataManager.UserData.User_Config;
+        config.Vibration = !config.Vibration;
+        ShowVibration(config.Vibration);
+        World.Haptics.Enabled = config.Vibration;
+        UserDataManager.Save();
+    }
+
+    private void SoundClick()
+    {
+        var config = UserDataManager.UserData.User_Config;
+        config.Music = !config.Music;
+        UserDataManager.Save();
+        var music = config.Music;
+        World.Audio.ListenerVolume = music ? 1f : 0f;
+        UserDataManager.SetMusic(music);
+        ShowSound(music);
+        UserDataManager.Save();
+    }
+
+    private void ShowVibration(bool on)
+    {
+        VibrationImage_Open.Enabled = on;
+        VibrationImage_Closed.Enabled = !on;
+    }
+
+    private void ShowSound(bool on)
+    {
+        SoundImage_Open.Enabled = on;
+        SoundImage_Closed.Enabled = !on;
+    }
+
+    // An open that interrupts a close must not be switched off by the close's completion, and the other way round.
+    private void KillTweens()
+    {
+        _bgTween?.Kill();
+        _panelTween?.Kill();
+        _bgTween = _panelTween = null;
+    }
+}
