@@ -120,23 +120,32 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Feeds the input of <paramref name="recording"/> instead of the devices.</summary>
     public void ReplayInput(InputReplay recording) => replay = recording;
 
-    /// <summary>Runs frames until the window closes or the frame limit is reached; then saves the screenshot asked for.</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the game asks to quit, or the frame limit is reached;
+    /// then saves the screenshot asked for.
+    /// </summary>
     public void Run()
     {
         Open();
-        while (!Raylib.WindowShouldClose())
+        var reachedLimit = false;
+        while (!Raylib.WindowShouldClose() && !world.Display.QuitRequested)
         {
             var last = options.Frames is { } limit && Frames + 1 >= limit;
             if (last && options.ScreenshotPath is { } path) presenter!.PendingScreenshot = path;
             RunFrame();
-            if (last) break;
+            if (last)
+            {
+                reachedLimit = true;
+                break;
+            }
         }
-        if (options.Frames is null && options.ScreenshotPath is { } atClose)
+        if (!reachedLimit && options.ScreenshotPath is { } atQuit)
         {
-            // The window was closed: draw one more frame to save.
-            presenter!.PendingScreenshot = atClose;
+            // Closed or quit before the limit: draw one more frame to save.
+            presenter!.PendingScreenshot = atQuit;
             RunFrame();
         }
+        if (world.Display.QuitRequested) world.Log.Info("The game asked to quit.");
         if (options.FrameReport) ReportFrameTimes();
     }
 

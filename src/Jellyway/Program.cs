@@ -3,6 +3,7 @@ using Jellyway.Engine;
 using Jellyway.Engine.Desktop;
 using Jellyway.Engine.Desktop.Input;
 using Jellyway.Engine.Storage;
+using Jellyway.Game;
 using Jellyway.Game.Content;
 
 namespace Jellyway;
@@ -117,10 +118,13 @@ public static class Program
     /// <summary>Puts the game's scenes into the world's build.</summary>
     static void RegisterGame(World world)
     {
+        GameSetup.Register(world);
         BodyLabScene.Register(world);
     }
 
-    static string? FirstScene(World world) => world.Scenes.Definitions.OrderBy(d => d.BuildIndex).FirstOrDefault()?.Name;
+    static string? FirstScene(World world) =>
+        world.Scenes.Exists(GameSetup.StartScene) ? GameSetup.StartScene
+        : world.Scenes.Definitions.OrderBy(d => d.BuildIndex).FirstOrDefault()?.Name;
 
     static DateTime ProcessStartUtc()
     {
