@@ -35,8 +35,8 @@ public static class MenuScene
         SplashAnimation.AddTo(header.SceneObject);
         world.CreateObject("LevelLabel").AddComponent<MenuLevelLabel>().Label = level;
 
-        buttons.Add(Mode(screen, "Jelly Run", QuentaScene.JellyRun, new Vector2(0f, 80f), UiKit.Jelly, pulse: true));
-        buttons.Add(Mode(screen, "Western", QuentaScene.Western, new Vector2(0f, -140f), UiKit.Coral, pulse: false));
+        // One button per playable mode; the growing-hero mode's button comes with that mode.
+        buttons.Add(Mode(screen, "Jelly Run", QuentaScene.JellyRun, new Vector2(0f, -20f), UiKit.Jelly, pulse: true));
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", new Vector2(-230f, -600f), new Vector2(400f, 140f), UiKit.Sky, UiKit.Ink, 56f);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", new Vector2(230f, -600f), new Vector2(400f, 140f), UiKit.Ink.WithAlpha(0.85f), UiKit.Cream, 56f);

@@ -225,10 +225,12 @@ public sealed class AppFlowTests : IDisposable
         World.Scenes.Load(MenuScene.Name);
         Frames(2);
 
-        var western = World.FindAll<ModeButton>().Single(m => m.Scene == QuentaScene.Western);
-        Assert.False(western.Button.Enable);
-        Assert.Contains(World.FindAll<Jellyway.Engine.UI.Label>(), l => l.Text == "Western (soon)");
-        western.Launch();
+        // The fixture's build has no "JellyRun" unless a test adds one.
+        Assert.False(World.Scenes.Exists("JellyRun"));
+        var jelly = World.FindAll<ModeButton>().Single(m => m.Scene == QuentaScene.JellyRun);
+        Assert.False(jelly.Button.Enable);
+        Assert.Contains(World.FindAll<Jellyway.Engine.UI.Label>(), l => l.Text == "Jelly Run (soon)");
+        jelly.Launch();
         Frames(60);
         Assert.Equal("Menu", World.Scenes.ActiveSceneName);
     }
