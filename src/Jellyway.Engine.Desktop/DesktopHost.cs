@@ -34,6 +34,9 @@ public sealed class DesktopHost : IDisposable
     bool borderless;
     int windowedX, windowedY, windowedWidth, windowedHeight;
     bool replayEndLogged;
+    string? raylibCaptureFolder;
+    int raylibCaptures;
+    string? raylibCaptureToRemove;
 
     public DesktopHost(World world, DesktopHostOptions options)
     {
@@ -93,6 +96,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(160, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself, so the report can leave the wait out
+        RedirectRaylibCaptures();
         appliedVSync = world.Display.VSyncCount > 0 ? 1 : 0;
 
         fonts = new FontLibrary();
@@ -116,23 +120,32 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Feeds the input of <paramref name="recording"/> instead of the devices.</summary>
     public void ReplayInput(InputReplay recording) => replay = recording;
 
-    /// <summary>Runs frames until the window closes or the frame limit is reached; then saves the screenshot asked for.</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the game asks to quit, or the frame limit is reached;
+    /// then saves the screenshot asked for.
+    /// </summary>
     public void Run()
     {
         Open();
-        while (!Raylib.WindowShouldClose())
+        var reachedLimit = false;
+        while (!Raylib.WindowShouldClose() && !world.Display.QuitRequested)
         {
             var last = options.Frames is { } limit && Frames + 1 >= limit;
             if (last && options.ScreenshotPath is { } path) presenter!.PendingScreenshot = path;
             RunFrame();
-            if (last) break;
+            if (last)
+            {
+                reachedLimit = true;
+                break;
+            }
         }
-        if (options.Frames is null && options.ScreenshotPath is { } atClose)
+        if (!reachedLimit && options.ScreenshotPath is { } atQuit)
         {
-            // The window was closed: draw one more frame to save.
-            presenter!.PendingScreenshot = atClose;
+            // Closed or quit before the limit: draw one more frame to save.
+            presenter!.PendingScreenshot = atQuit;
             RunFrame();
         }
+        if (world.Display.QuitRequested) world.Log.Info("The game asked to quit.");
         if (options.FrameReport) ReportFrameTimes();
     }
 
@@ -177,10 +190,58 @@ public sealed class DesktopHost : IDisposable
 
     void HandlePlayerKeys()
     {
+        if (raylibCaptureToRemove is { } duplicate)
+        {
+            raylibCaptureToRemove = null;
+            TryDelete(duplicate);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) EscapePressed?.Invoke();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot(ScreenshotPathInDataFolder());
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            RequestScreenshot(ScreenshotPathInDataFolder());
+            // raylib saves its own copy of this frame as it ends; that copy goes next frame.
+            if (raylibCaptureFolder is not null)
+                raylibCaptureToRemove = Path.Combine(raylibCaptureFolder, string.Create(CultureInfo.InvariantCulture, $"screenshot{raylibCaptures:000}.png"));
+            raylibCaptures++;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.M)) ToggleMute();
+    }
+
+    /// <summary>
+    /// raylib takes its own screenshot on F12 (screenshotNNN.png) into the folder the process started
+    /// in. That folder is kept in the buffer raylib's working-directory query fills, so asking the query
+    /// once from inside the data folder moves raylib's copies there, where the host removes them.
+    /// </summary>
+    unsafe void RedirectRaylibCaptures()
+    {
+        if (world.DataFolder is not { } folder) return;
+        var previous = Environment.CurrentDirectory;
+        try
+        {
+            Directory.SetCurrentDirectory(folder);
+            _ = Raylib.GetWorkingDirectory();
+            raylibCaptureFolder = folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"raylib's own F12 screenshots stay in {previous}: {e.Message}");
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>

@@ -3,14 +3,20 @@ using Jellyway.Game.Content;
 
 namespace Jellyway.Game;
 
-/// <summary>The game's one entry point: puts every scene and template of the game into a world's build.</summary>
+/// <summary>The game's one entry point: puts its scenes and templates into a world's build.</summary>
 public static class GameSetup
 {
+    /// <summary>The scene the game starts in unless the command line names another.</summary>
+    public const string StartScene = OpeningScene.Name;
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        BodyLabScene.Register(world);
 
+        // App flow: opening, menu, loading view.
+        AppFlowScenes.Register(world);
+
+        // Jelly-body mode: the "JellyRun" round and its jelly container template.
         JellyRunScene.Register(world);
     }
 }

@@ -27,6 +27,7 @@ public static class CommandLine
           --width W             window width in pixels (default 540)
           --height H            window height in pixels (default 960)
           --full-screen-march   raymarch the jelly body over the whole screen (for comparison)
+          --no-body-pass        leave the jelly body out (to measure what it costs)
           --help                print this text
 
         Keys: Esc pause/back, F11 full screen, F12 screenshot to the data folder, M mute.
@@ -51,13 +52,14 @@ public static class CommandLine
             }
 
             // Flags take no value.
-            if (name is "--help" or "-h" or "--frame-report" or "--full-screen-march")
+            if (name is "--help" or "-h" or "--frame-report" or "--full-screen-march" or "--no-body-pass")
             {
                 if (inlineValue is not null) return Fail(options, $"option {name} takes no value");
                 options = name switch
                 {
                     "--frame-report" => options with { FrameReport = true },
                     "--full-screen-march" => options with { FullScreenMarch = true },
+                    "--no-body-pass" => options with { SkipBodyPass = true },
                     _ => options with { Help = true },
                 };
                 continue;

@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>Raymarch the jelly body over the whole screen instead of its bounding rectangle (for comparison).</summary>
     public bool FullScreenMarch { get; init; }
 
+    /// <summary>Leave the jelly body out (to measure what it costs).</summary>
+    public bool SkipBodyPass { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 

@@ -3,6 +3,7 @@ using Jellyway.Engine;
 using Jellyway.Engine.Desktop;
 using Jellyway.Engine.Desktop.Input;
 using Jellyway.Engine.Storage;
+using Jellyway.Game;
 using Jellyway.Game.Content;
 
 namespace Jellyway;
@@ -88,6 +89,7 @@ public static class Program
             FixedDelta = options.FixedDt,
             FrameReport = options.FrameReport,
             FullScreenMarch = options.FullScreenMarch,
+            SkipBodyPass = options.SkipBodyPass,
             ProcessStartUtc = started,
         });
         try
@@ -114,9 +116,15 @@ public static class Program
     }
 
     /// <summary>Puts the game's scenes into the world's build.</summary>
-    static void RegisterGame(World world) => Jellyway.Game.GameSetup.Register(world);
+    static void RegisterGame(World world)
+    {
+        GameSetup.Register(world);
+        BodyLabScene.Register(world);
+    }
 
-    static string? FirstScene(World world) => world.Scenes.Definitions.OrderBy(d => d.BuildIndex).FirstOrDefault()?.Name;
+    static string? FirstScene(World world) =>
+        world.Scenes.Exists(GameSetup.StartScene) ? GameSetup.StartScene
+        : world.Scenes.Definitions.OrderBy(d => d.BuildIndex).FirstOrDefault()?.Name;
 
     static DateTime ProcessStartUtc()
     {

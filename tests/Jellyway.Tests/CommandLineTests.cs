@@ -7,7 +7,7 @@ public class CommandLineTests
     {
         var result = CommandLine.Parse([
             "--data-dir", "/tmp/d", "--scene", "BodyLab", "--frames", "30", "--screenshot", "shot.png", "--seed", "-7",
-            "--record", "in.txt", "--fixed-dt=0.02", "--frame-report", "--width", "1280", "--height=720", "--full-screen-march",
+            "--record", "in.txt", "--fixed-dt=0.02", "--frame-report", "--width", "1280", "--height=720", "--full-screen-march", "--no-body-pass",
         ]);
 
         Assert.True(result.IsValid, result.Error);
@@ -21,6 +21,7 @@ public class CommandLineTests
         Assert.Equal(0.02f, o.FixedDt);
         Assert.True(o.FrameReport);
         Assert.True(o.FullScreenMarch);
+        Assert.True(o.SkipBodyPass);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.False(o.Help);
     }

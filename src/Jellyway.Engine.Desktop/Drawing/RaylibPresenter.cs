@@ -260,8 +260,11 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             {
                 var buffers = camera.GetCommandBuffers(at);
                 for (var b = 0; b < buffers.Count; b++)
-                    foreach (var command in buffers[b].Commands)
-                        if (JellyBodyMaterial.IsBodyMaterial(command.Material)) return command.Material;
+                {
+                    var commands = buffers[b].Commands;
+                    for (var c = 0; c < commands.Count; c++)
+                        if (JellyBodyMaterial.IsBodyMaterial(commands[c].Material)) return commands[c].Material;
+                }
             }
         return null;
     }

@@ -12,13 +12,13 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    const float Reach = 18f;
+    const float Reach = 15f;
 
     readonly uint framebuffer;
     readonly Shader depthShader;
     Raylib_cs.Material depthMaterial;
 
-    public ShadowMap(int size = 2048)
+    public ShadowMap(int size = 1024)
     {
         Size = size;
         framebuffer = Rlgl.LoadFramebuffer();

@@ -4,7 +4,7 @@ using Raylib_cs;
 using Image = Jellyway.Engine.UI.Image;
 using EngineCamera = Jellyway.Engine.Rendering.Camera;
 using EngineColor = Jellyway.Engine.Color;
-using UiAlignment = Jellyway.Engine.Rendering.TextAnchor;
+using TextAnchor = Jellyway.Engine.Rendering.TextAnchor;
 
 namespace Jellyway.Engine.Desktop.Drawing;
 
@@ -148,9 +148,9 @@ internal sealed class UiPainter : IDisposable
         var measured = Raylib.MeasureTextEx(font, label.Text, size, spacing);
         var (fx, fy) = label.Alignment switch
         {
-            UiAlignment.UpperLeft => (0f, 0f), UiAlignment.UpperCenter => (0.5f, 0f), UiAlignment.UpperRight => (1f, 0f),
-            UiAlignment.MiddleLeft => (0f, 0.5f), UiAlignment.MiddleRight => (1f, 0.5f),
-            UiAlignment.LowerLeft => (0f, 1f), UiAlignment.LowerCenter => (0.5f, 1f), UiAlignment.LowerRight => (1f, 1f),
+            TextAnchor.UpperLeft => (0f, 0f), TextAnchor.UpperCenter => (0.5f, 0f), TextAnchor.UpperRight => (1f, 0f),
+            TextAnchor.MiddleLeft => (0f, 0.5f), TextAnchor.MiddleRight => (1f, 0.5f),
+            TextAnchor.LowerLeft => (0f, 1f), TextAnchor.LowerCenter => (0.5f, 1f), TextAnchor.LowerRight => (1f, 1f),
             _ => (0.5f, 0.5f),
         };
         var position = new Vector2(r.X + (r.Width - measured.X) * fx, r.Y + (r.Height - measured.Y) * fy);

@@ -18,6 +18,9 @@ internal sealed unsafe class WorldOverlays : IDisposable
     readonly Texture2D softDot;
     readonly uint white = Rlgl.GetTextureIdDefault();
 
+    // Lines and their widths per text, measured again only when the text changes.
+    readonly Dictionary<WorldText, (string Text, string[] Lines, float[] Widths, float BlockWidth)> layouts = new(ReferenceEqualityComparer.Instance);
+
     public WorldOverlays(FontLibrary fonts, TextureCache textures)
     {
         this.fonts = fonts;
@@ -124,14 +127,21 @@ internal sealed unsafe class WorldOverlays : IDisposable
         var font = fonts.Font;
         var scale = text.CharacterSize / font.BaseSize;
         var lineStep = font.BaseSize * text.LineSpacing;
-        var lines = text.Text.Split('\n');
-        var widths = new float[lines.Length];
-        var blockWidth = 0f;
-        for (var i = 0; i < lines.Length; i++)
+        if (!layouts.TryGetValue(text, out var layout) || !ReferenceEquals(layout.Text, text.Text))
         {
-            widths[i] = Raylib.MeasureTextEx(font, lines[i], font.BaseSize, 0f).X;
-            blockWidth = MathF.Max(blockWidth, widths[i]);
+            var split = text.Text.Split('\n');
+            var measured = new float[split.Length];
+            var widest = 0f;
+            for (var i = 0; i < split.Length; i++)
+            {
+                measured[i] = Raylib.MeasureTextEx(font, split[i], font.BaseSize, 0f).X;
+                widest = MathF.Max(widest, measured[i]);
+            }
+            if (layouts.Count > 4096) layouts.Clear();
+            layout = (text.Text, split, measured, widest);
+            layouts[text] = layout;
         }
+        var (_, lines, widths, blockWidth) = layout;
         var blockHeight = font.BaseSize + lineStep * (lines.Length - 1);
         var (ax, ay) = Anchor(text.Anchor);
         var originX = -ax * blockWidth;

@@ -97,7 +97,7 @@ internal sealed unsafe class RaylibSound : IDisposable
     {
         Raylib.SetSoundVolume(p.Alias, Math.Clamp(voice.OutputGain, 0f, 1f));
         Raylib.SetSoundPitch(p.Alias, Math.Clamp(voice.Pitch, 0.05f, 8f));
-        // raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
+        // raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right); 0 plays on the right only.
         Raylib.SetSoundPan(p.Alias, Math.Clamp(0.5f - voice.Pan * 0.5f, 0f, 1f));
     }
 

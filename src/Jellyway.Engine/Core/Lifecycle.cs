@@ -212,14 +212,18 @@ internal sealed class Lifecycle(World world)
                 world.Routines.StopAll(c);
                 Disable(c);
             }
+        // Every destroy hook runs before anything is marked dead, so a hook can still reach its siblings.
+        var dying = new List<Component>();
         foreach (var x in subtree)
-            foreach (var c in x.Components.ToArray())
-            {
-                if (c is Transform || !c.IsAlive) continue;
-                if (c.CreatedHookRan) world.CallHook(c, static y => y.OnDestroyed(), "destroyed");
-                c.MarkDead();
-                world.RaiseComponentDestroyed(c);
-            }
+            foreach (var c in x.Components)
+                if (c is not Transform && c.IsAlive) dying.Add(c);
+        foreach (var c in dying)
+            if (c.CreatedHookRan) world.CallHook(c, static y => y.OnDestroyed(), "destroyed");
+        foreach (var c in dying)
+        {
+            c.MarkDead();
+            world.RaiseComponentDestroyed(c);
+        }
         if (o.Transform.Parent is null) o.Scene?.RemoveRoot(o);
         o.Transform.DetachFromParentForDestroy();
         foreach (var x in subtree)

@@ -14,20 +14,13 @@ public sealed class RoutineScheduler
 
     // Every queued entry carries the routine's token; stopping a routine bumps its token, so any entry left behind is skipped.
     readonly record struct Entry(Routine Routine, int Token, long QueuedFrame);
-    readonly record struct TimerKey(double Due, long Sequence);
-
-    readonly PriorityQueue<Entry, TimerKey> timers = new(comparer: Comparer<TimerKey>.Create(static (a, b) =>
-    {
-        var c = a.Due.CompareTo(b.Due);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    }));
-    long sequence;
+    readonly TimerWheel<Entry> timers = new();
+    readonly List<TimerWheel<Entry>.Timer> dueTimers = [];
 
     List<Entry> nextFrame = [], nextFrameSpare = [];
     List<Entry> conditions = [], conditionsSpare = [];
     List<Entry> physics = [], physicsSpare = [];
     List<Entry> endOfFrame = [], endOfFrameSpare = [];
-    readonly List<Entry> dueTimers = [];
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -137,7 +130,7 @@ public sealed class RoutineScheduler
                     nextFrame.Add(entry);
                     return;
                 case WaitForSeconds w:
-                    timers.Enqueue(entry, new TimerKey(world.Time.Now + Math.Max(0f, w.Seconds), sequence++));
+                    timers.Add(entry, world.Time.Now + Math.Max(0f, w.Seconds), world.Time.Now);
                     return;
                 case WaitForEndOfFrame:
                     endOfFrame.Add(entry);
@@ -169,15 +162,14 @@ public sealed class RoutineScheduler
 
         // Timers due by now; one queued during this very frame waits for the next one.
         dueTimers.Clear();
-        while (timers.TryPeek(out var entry, out var key) && key.Due <= now + 1e-9)
+        timers.TakeDue(now, dueTimers);
+        foreach (var timer in dueTimers)
         {
-            timers.Dequeue();
-            if (!IsCurrent(entry)) continue;
-            if (entry.QueuedFrame >= frame) { nextFrame.Add(entry); continue; }
-            dueTimers.Add(entry);
+            var e = timer.Item;
+            if (!IsCurrent(e)) continue;
+            if (e.QueuedFrame >= frame) nextFrame.Add(e);
+            else Resume(e);
         }
-        foreach (var e in dueTimers)
-            if (IsCurrent(e)) Resume(e);
         dueTimers.Clear();
 
         // Next-frame waiters: swap lists so that routines yielding again wait for the following frame.

@@ -4,6 +4,7 @@ using Jellyway.Engine.Audio;
 using Jellyway.Engine.Services;
 using Jellyway.Engine.Tweens;
 using LogSystem;
+using Tovrin.Utils;
 
 namespace Game.Audio;
 
@@ -94,7 +95,8 @@ public class AudioManager : Component
             LogManager.LogWarning(this, $"Play3D: the catalogue has no sound for {audioType}; no source was made.");
             return null;
         }
-        var entry = random ? EntryAt(audioType, 0) : RandomElement(audioType, count);
+        var entries = AllAudioTypes.FindAll(e => e.AudioType == audioType);
+        var entry = random ? entries[0] : Converter.RandomElement(entries)!;
         var source = World.CreateObject("3DSound").AddComponent<AudioSource>();
         source.OutputGroup = entry.MixerGroup ?? Mixer;
         source.PlayOnCreated = false;
@@ -232,9 +234,6 @@ public class AudioManager : Component
             if (entry.AudioType == audioType && index-- == 0) return entry;
         throw new ArgumentOutOfRangeException(nameof(index));
     }
-
-    /// <summary>A uniformly chosen entry of the identifier (one of <paramref name="count"/>).</summary>
-    private SerializableAudioType RandomElement(AudioType audioType, int count) => EntryAt(audioType, World.Random.Range(0, count));
 
     /// <summary>The saved sound switch; the save data is loaded first if nobody has yet.</summary>
     private bool SavedSoundSwitch()

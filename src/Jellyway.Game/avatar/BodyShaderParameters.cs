@@ -20,7 +20,7 @@ public static class BodyShaderParameters
     /// <summary>The shader name that the backend draws with the raymarched body shader.</summary>
     public const string ShaderName = "Jellyway/JellyBody";
 
-    /// <summary>How softly the blobs melt together; larger values melt them more.</summary>
+    /// <summary>The sharpness of the blobs' smooth union: smaller values melt them together more (the finish lowers it from 17.5 to 9 to melt the body into one blob).</summary>
     public const string Smooth = "_Smooth";
 
     /// <summary>The seventeen parts in blob order.</summary>

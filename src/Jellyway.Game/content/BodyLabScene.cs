@@ -30,25 +30,25 @@ public static class BodyLabScene
         world.Graphics.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
         var sky = new Color(0.55f, 0.72f, 0.9f);
         world.Graphics.Fog.Enabled = true;
-        world.Graphics.Fog.Start = 7f;
-        world.Graphics.Fog.End = 22f;
+        world.Graphics.Fog.Start = 16f;
+        world.Graphics.Fog.End = 40f;
         world.Graphics.Fog.Color = sky;
 
-        var camera = scene.Create("Main Camera", new Vector3(0f, 1.35f, -4.2f));
+        var camera = scene.Create("Main Camera", BodyLabFeed.CloseView);
         camera.Tag = Camera.MainCameraTag;
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 40f;
         lens.Near = 0.1f;
         lens.Far = 100f;
         lens.BackgroundColor = sky;
-        camera.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
+        camera.Transform.LookAt(BodyLabFeed.LookAt);
 
         var sun = scene.Create("Sun");
         sun.AddComponent<Light>().Intensity = 0.9f;
         sun.Transform.Rotation = Engine.Mathematics.Rotations.Euler(50f, 35f, 0f);
 
         var ground = scene.Create("Ground");
-        ground.AddComponent<MeshFilter>().Mesh = MeshGenerators.Plane(24f, 24f, 1, 1);
+        ground.AddComponent<MeshFilter>().Mesh = MeshGenerators.Plane(80f, 80f, 1, 1);
         ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Jellyway/Lit", "Ground") { Color = new Color(0.5f, 0.62f, 0.45f) };
 
         var material = new Material(BodyLabParts.ShaderName, "JellyBody");
@@ -56,6 +56,7 @@ public static class BodyLabScene
         var root = scene.Create("JellyBody", Vector3.Zero);
         var feed = root.AddComponent<BodyLabFeed>();
         feed.Material = material;
+        feed.ViewCamera = camera.Transform;
         for (var i = 0; i < BodyLabParts.All.Count; i++)
         {
             var layout = BodyLabParts.All[i];
@@ -75,7 +76,7 @@ public static class BodyLabScene
         status.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(-24f, 80f));
         status.FontSize = 20f;
         status.Color = new Color(0.1f, 0.12f, 0.2f);
-        status.Alignment = Engine.Rendering.TextAnchor.UpperCenter;
+        status.Alignment = TextAnchor.UpperCenter;
         feed.Status = status;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jellyway.Engine;
+using Jellyway.Engine.Rendering;
 using Jellyway.Engine.UI;
 
 namespace Jellyway.Game.Content;
@@ -51,7 +52,7 @@ public static class UiKit
         return image;
     }
 
-    public static Label Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, Jellyway.Engine.Rendering.TextAnchor alignment = Jellyway.Engine.Rendering.TextAnchor.MiddleCenter)
+    public static Label Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = parent.World.UI.CreateGraphic<Label>(name, parent);
         label.RectTransform.AnchoredPosition = position;

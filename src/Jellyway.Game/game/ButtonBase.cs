@@ -49,6 +49,7 @@ public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler,
     private bool _isPressed;
     private Tween? _tween;
     private Tween? _pulseTween;
+    private Routine? _pulseRoutine;
     private float _firstScale = 1f;
     private bool _clickPending;
 
@@ -114,11 +115,18 @@ public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler,
     #region Pulse
 
     /// <summary>Punches the button's own scale out by a tenth (for ratio 10) and back every 2 s, forever, after <paramref name="delay"/> seconds.</summary>
-    public void StartPulse(float delay, int ratio) => StartRoutine(IPulse(delay, ratio));
+    public void StartPulse(float delay, int ratio)
+    {
+        StopRoutine(_pulseRoutine);
+        _pulseRoutine = StartRoutine(IPulse(delay, ratio));
+    }
 
     /// <summary>Stops pulsing; with <paramref name="resetToScaleOne"/> the button goes back to scale 1 at once.</summary>
     public void KillPulse(bool resetToScaleOne)
     {
+        // A pulse still waiting for its delay is stopped too, or it would start after the kill.
+        StopRoutine(_pulseRoutine);
+        _pulseRoutine = null;
         _pulseTween?.Kill();
         _pulseTween = null;
         if (!resetToScaleOne) return;

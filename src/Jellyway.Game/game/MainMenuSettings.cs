@@ -69,7 +69,7 @@ public class MainMenuSettings : Component
         IsOpen = true;
         KillTweens();
         Bg.SceneObject.SetActive(true);
-        _bgTween = Tween.Alpha(() => Bg.Color, c => Bg.Color = c, DimAlpha, FadeSeconds).SetTarget(Bg);
+        _bgTween = Bg.TweenAlpha(DimAlpha, FadeSeconds);
         _panelTween = Panel.Transform.TweenScale(1f, FadeSeconds);
     }
 
@@ -78,7 +78,7 @@ public class MainMenuSettings : Component
     {
         IsOpen = false;
         KillTweens();
-        _bgTween = Tween.Alpha(() => Bg.Color, c => Bg.Color = c, 0f, FadeSeconds).SetTarget(Bg);
+        _bgTween = Bg.TweenAlpha(0f, FadeSeconds);
         _panelTween = Panel.Transform.TweenScale(0f, FadeSeconds).OnComplete(() => Bg.SceneObject.SetActive(false));
     }
 

@@ -33,14 +33,24 @@ public class OpeningInstaller : Installer
     public override void InstallBindings(ServiceContainer container)
     {
         var app = container.Parent ?? container;
-        // A second opening (the scene loaded again) keeps the save data it already has and takes the new scene's components.
-        if (!app.HasBinding<PrefsManager>(includeParents: false)) app.Bind<PrefsManager>().AsSingle().NonLazy();
-        if (!app.HasBinding<UserDataManager>(includeParents: false)) app.Bind<UserDataManager>().AsSingle().NonLazy();
-        app.Rebind<SceneTransition>().FromInstance(sceneTransition).AsSingle().NonLazy();
-        app.Rebind<AudioManager>().FromInstance(AudioManager).AsSingle();
-        app.Rebind<AudioGroups>().FromInstance(AudioGroups).AsSingle();
+        BindAppServices(app, sceneTransition, AudioManager, AudioGroups);
         World.Settings.SetInt(AppLoadingKey, 1);
         ContainerManager.MainContainer = app;
+    }
+
+    /// <summary>
+    /// Binds the app's long-lived services into <paramref name="app"/>: the save data by type, made at
+    /// once; the transition, made at once; the audio manager and groups. Binding again (the opening
+    /// loaded a second time) keeps the save data already bound and takes the new components.
+    /// </summary>
+    public static void BindAppServices(ServiceContainer app, SceneTransition transition, AudioManager audioManager, AudioGroups audioGroups)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        if (!app.HasBinding<PrefsManager>(includeParents: false)) app.Bind<PrefsManager>().AsSingle().NonLazy();
+        if (!app.HasBinding<UserDataManager>(includeParents: false)) app.Bind<UserDataManager>().AsSingle().NonLazy();
+        app.Rebind<SceneTransition>().FromInstance(transition).AsSingle().NonLazy();
+        app.Rebind<AudioManager>().FromInstance(audioManager).AsSingle();
+        app.Rebind<AudioGroups>().FromInstance(audioGroups).AsSingle();
     }
 
     protected override void OnCreated()

@@ -34,7 +34,7 @@ public static class QuentaSceneManager
     /// <summary>The timer host the loading routines run on (looked up on every access).</summary>
     public static QuentaCouroutine TimerHost => QuentaCouroutine.Instance;
 
-    /// <summary>The preparation step whose routine runs now, for a loading view to name; null between steps.</summary>
+    /// <summary>The preparation step that runs now (set while its progress is reported), for a loading view to name; null otherwise.</summary>
     public static SceneRequireMethod? RunningStep { get; private set; }
 
     /// <summary>Loads <paramref name="scene"/> in single mode (it replaces every loaded scene), reporting progress.</summary>
@@ -102,13 +102,13 @@ public static class QuentaSceneManager
             foreach (var step in requireMethods)
             {
                 if (step is null) continue;
-                OnProgressChangedCallback.SafeInvoke(progress);
                 RunningStep = step;
+                OnProgressChangedCallback.SafeInvoke(progress);
                 if (step.Callback is { } routine) TimerHost.Coroutine(routine);
                 while (!step.IsDone) yield return null;
-                RunningStep = null;
                 progress += step.PercentageValue;
                 OnProgressChangedCallback.SafeInvoke(progress);
+                RunningStep = null;
             }
         }
         operation.AllowSceneActivation = true;

@@ -135,4 +135,22 @@ public class LifecycleTests
         Assert.Same(a1, t.World.FindObject("a1", includeInactive: true));
         Assert.Null(t.World.FindObject("a1"));
     }
+
+    sealed class SiblingReader : Component
+    {
+        public bool SawLiveSibling;
+        protected internal override void OnDestroyed() => SawLiveSibling = SceneObject.GetComponent<Recorder>() is { IsAlive: true };
+    }
+
+    [Fact]
+    public void Destroy_hooks_still_see_their_sibling_components()
+    {
+        using var t = new TestWorld();
+        var o = t.Create();
+        o.AddComponent<Recorder>();
+        var reader = o.AddComponent<SiblingReader>();
+        t.World.Destroy(o);
+        t.Frames(1);
+        Assert.True(reader.SawLiveSibling);
+    }
 }

@@ -144,4 +144,25 @@ public class RoutineTests
         t.Seconds(0.2f);
         Assert.True(done);
     }
+
+    [Theory]
+    [InlineData(0.003f)]   // inside one timer slot
+    [InlineData(1.5f)]
+    [InlineData(20f)]      // beyond the timer wheel's horizon
+    public void Timers_resume_on_the_first_frame_at_or_after_their_deadline(float seconds)
+    {
+        using var t = new TestWorld();
+        var host = t.Create().AddComponent<Host>();
+        double? resumedAt = null;
+        IEnumerator Wait() { yield return new WaitForSeconds(seconds); resumedAt = t.World.Time.Now; }
+        host.StartRoutine(Wait());
+        // Uneven frames, including capped long ones, must not skip or delay a deadline.
+        var frames = new[] { 1f / 60f, 0.5f, 1f / 144f, 0.05f };
+        var i = 0;
+        while (resumedAt is null && t.World.Time.Now < seconds + 2)
+            t.World.Step(frames[i++ % frames.Length]);
+        Assert.NotNull(resumedAt);
+        Assert.True(resumedAt >= seconds - 1e-6, $"resumed early at {resumedAt}");
+        Assert.True(resumedAt < seconds + EngineTime.MaxFrameTime + 1e-6, $"resumed late at {resumedAt}");
+    }
 }

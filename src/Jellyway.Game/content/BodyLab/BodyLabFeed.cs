@@ -11,7 +11,8 @@ namespace Jellyway.Game.Content.BodyLab;
 /// Feeds the lab's body material every frame: each part's world-to-local matrix (position and
 /// rotation, scale ignored), its scale or 0 when the part is dropped, and "_Smooth"; turns the body
 /// slowly; and takes the lab's keys: Tab/Shift+Tab choose a part, Space drops or restores it, R
-/// restores all, Up/Down change "_Smooth", P pauses the turning.
+/// restores all, Up/Down change "_Smooth", P pauses the turning, C moves the camera between the
+/// close view and a far view in which the body is a fifth of the screen high (as in a run).
 /// </summary>
 public sealed class BodyLabFeed : Component
 {
@@ -21,12 +22,18 @@ public sealed class BodyLabFeed : Component
     public Transform?[] Parts { get; set; } = new Transform?[BodyLabParts.All.Count];
     public float TurnSpeed { get; set; } = 20f;
     public Label? Status { get; set; }
+    public Transform? ViewCamera { get; set; }
+
+    public static readonly Vector3 CloseView = new(0f, 1.35f, -4.2f);
+    public static readonly Vector3 FarView = new(0f, 3.2f, -13f);
+    public static readonly Vector3 LookAt = new(0f, 0.9f, 0f);
 
     #endregion
 
     readonly bool[] dropped = new bool[BodyLabParts.All.Count];
     int selected;
     bool paused;
+    bool far;
 
     public float Smooth { get; set; } = BodyLabParts.RestSmooth;
 
@@ -42,6 +49,12 @@ public sealed class BodyLabFeed : Component
         if (input.GetKeyDown(Key.Space)) dropped[selected] = !dropped[selected];
         if (input.GetKeyDown(Key.R)) Array.Clear(dropped);
         if (input.GetKeyDown(Key.P)) paused = !paused;
+        if (input.GetKeyDown(Key.C) && ViewCamera is { } view)
+        {
+            far = !far;
+            view.Position = far ? FarView : CloseView;
+            view.LookAt(LookAt);
+        }
         if (input.GetKey(Key.UpArrow)) Smooth = MathF.Min(40f, Smooth + 8f * Time.Delta);
         if (input.GetKey(Key.DownArrow)) Smooth = MathF.Max(1f, Smooth - 8f * Time.Delta);
         if (IsTurning) Transform.Rotate(new Vector3(0f, TurnSpeed * Time.Delta, 0f));
@@ -62,7 +75,7 @@ public sealed class BodyLabFeed : Component
         material.SetFloat(BodyLabParts.SmoothParameter, Smooth);
         if (Status is { } status)
             status.Text = string.Create(CultureInfo.InvariantCulture,
-                $"_Smooth {Smooth:0.0}   part {BodyLabParts.All[selected].Stem} ({(dropped[selected] ? "dropped" : "on")})\nTab part  Space drop  R restore  Up/Down smooth  P turn");
+                $"_Smooth {Smooth:0.0}   part {BodyLabParts.All[selected].Stem} ({(dropped[selected] ? "dropped" : "on")})\nTab part  Space drop  R restore  Up/Down smooth  P turn  C view");
     }
 
     #endregion

@@ -1,0 +1,79 @@
+using System.Collections;
+using Game.Audio;
+using Game.Installers;
+using Jellyway.Engine;
+using SceneUtils;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// The preparation steps run on the loading view before a game scene becomes active. Each step does
+/// its work a slice per frame so the bar moves; the steps' shares add up to 50. A scene's own
+/// builders may add steps of their own with <see cref="Add"/>.
+/// </summary>
+public static class LoadingSteps
+{
+    static readonly Dictionary<QuentaScene, List<Func<World, SceneRequireMethod>>> extra = [];
+
+    /// <summary>Adds a step made by <paramref name="make"/> to every load of <paramref name="scene"/> (its share is set here).</summary>
+    public static void Add(QuentaScene scene, Func<World, SceneRequireMethod> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (!extra.TryGetValue(scene, out var list)) extra[scene] = list = [];
+        list.Add(make);
+    }
+
+    /// <summary>The steps of a load of <paramref name="scene"/>, their shares summing to 50.</summary>
+    public static SceneRequireMethod[] For(World world, QuentaScene scene)
+    {
+        var steps = new List<SceneRequireMethod>
+        {
+            SceneRequireMethod.FromWork(0, "Tuning the sounds", () => TuneSounds(world)),
+        };
+        if (extra.TryGetValue(scene, out var more))
+            foreach (var make in more) steps.Add(make(world));
+        steps.Add(SceneRequireMethod.FromWork(0, "Warming up the jelly", () => WarmUpJelly(world)));
+        ShareOut(steps);
+        return [.. steps];
+    }
+
+    static void ShareOut(List<SceneRequireMethod> steps)
+    {
+        var left = 50;
+        for (var i = 0; i < steps.Count; i++)
+        {
+            var share = i == steps.Count - 1 ? left : 50 / steps.Count;
+            steps[i].PercentageValue = share;
+            left -= share;
+        }
+    }
+
+    /// <summary>Synthesizes the run's music and effects (once per run) and adds them to the audio manager's catalogue.</summary>
+    static IEnumerator TuneSounds(World _)
+    {
+        if (ContainerManager.MainContainer?.TryResolve<AudioManager>(out var audio) != true || !audio.IsAlive) yield break;
+        foreach (var entry in GameClips.Catalogue)
+        {
+            if (audio.AllAudioTypes.Any(e => e.AudioType == entry.Type)) continue;
+            var synth = entry.Make();
+            while (!synth.Step()) yield return null;
+            audio.AllAudioTypes.Add(new SerializableAudioType
+            {
+                AudioType = entry.Type,
+                AudioClip = synth.Finish(),
+                Volume = entry.Volume,
+                MixerGroup = entry.IsMusic ? audio.BackgroundMixer : audio.EffectsMixer,
+            });
+        }
+    }
+
+    /// <summary>Builds the jelly body's meshes ahead of the scene, a few per frame, into the shared cache.</summary>
+    static IEnumerator WarmUpJelly(World world)
+    {
+        foreach (var key in PreparedMeshes.JellyKeys)
+        {
+            PreparedMeshes.Get(world, key);
+            yield return null;
+        }
+    }
+}

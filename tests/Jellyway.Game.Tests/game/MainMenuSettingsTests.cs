@@ -1,0 +1,115 @@
+using Game.Managers;
+using Jellyway.Engine;
+using Jellyway.Engine.UI;
+using Jellyway.Game.Tests.GameData;
+
+namespace Jellyway.Game.Tests.GameUi;
+
+public sealed class MainMenuSettingsTests : IDisposable
+{
+    readonly SaveDataFixture data = new();
+
+    public void Dispose() => data.Dispose();
+
+    World World => data.World;
+
+    /// <summary>A settings panel wired as the menu wires it, with the save data set up in a data folder.</summary>
+    MainMenuSettings Panel()
+    {
+        var userData = World.CreateObject("UserData").AddComponent<UserDataManager>();
+        var canvas = World.UI.CreateCanvas();
+        Image Icon(string name) => World.UI.CreateGraphic<Image>(name, canvas.Transform);
+        ButtonBase Button(string name) => World.UI.CreateGraphic<Image>(name, canvas.Transform).SceneObject.AddComponent<ButtonBase>();
+        var bg = Icon("Bg");
+        var settings = World.CreateObject("Settings").AddComponent<MainMenuSettings>();
+        settings.UserDataManager = userData;
+        settings.Bg = bg;
+        settings.Panel = World.UI.CreateElement("Panel", bg.Transform);
+        settings.Panel.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        bg.SceneObject.SetActive(false);
+        (settings.OpenButton, settings.CloseButton, settings.SoundButton, settings.VibrationButton) = (Button("Open"), Button("Close"), Button("Sound"), Button("Vibration"));
+        (settings.SoundImage_Open, settings.SoundImage_Closed) = (Icon("SoundOn"), Icon("SoundOff"));
+        (settings.VibrationImage_Open, settings.VibrationImage_Closed) = (Icon("VibrationOn"), Icon("VibrationOff"));
+        World.StepFrames(1);
+        return settings;
+    }
+
+    static void Click(ButtonBase button) => button.OnPointerClick(new PointerEventData());
+
+    [Fact]
+    public void Sound_switch_with_music_on_silences_everything_shows_off_and_saves_music_off()
+    {
+        var settings = Panel();
+        Assert.Equal(1f, World.Audio.ListenerVolume);
+        var saves = 0;
+        var before = data.SaveLog().Count(l => l.EndsWith("Save user data to local storage"));
+
+        Click(settings.SoundButton);
+
+        Assert.Equal(0f, World.Audio.ListenerVolume);
+        Assert.False(settings.SoundImage_Open.Enabled);
+        Assert.True(settings.SoundImage_Closed.Enabled);
+        saves = data.SaveLog().Count(l => l.EndsWith("Save user data to local storage")) - before;
+        Assert.Equal(3, saves);
+        Assert.Contains("\"Music\":false", System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(data.SaveFile)));
+
+        // The switch survives a restart: the next panel starts silent.
+        data.Restart();
+        var again = Panel();
+        Assert.Equal(0f, World.Audio.ListenerVolume);
+        Assert.True(again.SoundImage_Closed.Enabled);
+    }
+
+    [Fact]
+    public void Vibration_saved_off_shows_off_after_a_restart_and_leaves_the_haptics_switch_alone()
+    {
+        var settings = Panel();
+        Click(settings.VibrationButton);
+        Assert.False(World.Haptics.Enabled);
+        Assert.False(settings.UserDataManager.UserData.User_Config.Vibration);
+
+        data.Restart();
+        World.Haptics.Enabled = true;
+        var again = Panel();
+
+        Assert.False(again.VibrationImage_Open.Enabled);
+        Assert.True(again.VibrationImage_Closed.Enabled);
+        Assert.True(World.Haptics.Enabled);
+    }
+
+    [Fact]
+    public void Open_dims_and_grows_the_panel_and_close_shrinks_it_and_switches_the_background_off()
+    {
+        var settings = Panel();
+
+        Click(settings.OpenButton);
+        Assert.True(settings.Bg.SceneObject.ActiveSelf);
+        World.StepSeconds(0.3f);
+        Assert.Equal(0.6f, settings.Bg.Alpha, 3);
+        Assert.Equal(1f, settings.Panel.Transform.LocalScale.X, 3);
+
+        Click(settings.CloseButton);
+        World.StepSeconds(0.1f);
+        Assert.True(settings.Bg.SceneObject.ActiveSelf);
+        World.StepSeconds(0.2f);
+        Assert.False(settings.Bg.SceneObject.ActiveSelf);
+        Assert.Equal(0f, settings.Bg.Alpha, 3);
+        Assert.Equal(0f, settings.Panel.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Opening_again_while_closing_keeps_the_panel_open()
+    {
+        var settings = Panel();
+        Click(settings.OpenButton);
+        World.StepSeconds(0.3f);
+
+        Click(settings.CloseButton);
+        World.StepSeconds(0.1f);
+        Click(settings.OpenButton);
+        World.StepSeconds(0.5f);
+
+        Assert.True(settings.Bg.SceneObject.ActiveSelf);
+        Assert.Equal(1f, settings.Panel.Transform.LocalScale.X, 3);
+    }
+}
