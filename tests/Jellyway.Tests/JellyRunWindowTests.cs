@@ -11,8 +11,12 @@ namespace Jellyway.Tests;
 /// time and saves its last frame, and the tests look at where the yellow jelly is on that picture.
 /// </summary>
 [Trait("Category", "Display")]
+[Collection(WindowCollection)]
 public sealed class JellyRunWindowTests : IDisposable
 {
+    /// <summary>Tests that open game windows under one display run one at a time (a window found by its title must be the test's own).</summary>
+    public const string WindowCollection = "Game windows";
+
     const float FrameSeconds = 1f / 60f;
     const int Width = 540, Height = 960;
 

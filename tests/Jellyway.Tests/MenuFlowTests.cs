@@ -9,6 +9,7 @@ namespace Jellyway.Tests;
 /// through the transition and the loading view.
 /// </summary>
 [Trait("Category", "Display")]
+[Collection(JellyRunWindowTests.WindowCollection)]
 public sealed class MenuFlowTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-menu-{Guid.NewGuid():N}");

@@ -19,7 +19,8 @@ public sealed class AppFlowTests : IDisposable
     {
         SceneFlowFixture.ClearLoaderSlots();
         ContainerManager.MainContainer = null;
-        GameSetup.Register(World);
+        // The app flow's scenes alone: a test that needs the jelly scene adds a stand-in for it.
+        AppFlowScenes.Register(World);
     }
 
     World World => data.World;
