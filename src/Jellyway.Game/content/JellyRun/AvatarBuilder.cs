@@ -117,21 +117,21 @@ public static class AvatarBuilder
     static Dictionary<BodyPartState, BodyPart> BuildParts(World world, Dictionary<string, Transform> joints, Template containerPrefab, JellyRunLayers layers)
     {
         var parts = new Dictionary<BodyPartState, BodyPart>();
-        foreach (var spec in AvatarLayout.Parts)
+        foreach (var layout in AvatarLayout.Parts)
         {
-            var o = world.CreateObject(spec.State.ToString(), joints[spec.Joint]);
-            o.Transform.LocalPosition = spec.Offset;
-            o.Transform.LocalRotation = Rotations.Euler(spec.Euler);
+            var o = world.CreateObject(layout.State.ToString(), joints[layout.Joint]);
+            o.Transform.LocalPosition = layout.Offset;
+            o.Transform.LocalRotation = Rotations.Euler(layout.Euler);
             o.Layer = layers.Body;
-            AddTrigger(o, spec);
+            AddTrigger(o, layout);
 
-            var parameters = BodyShaderParameters.For(spec.State);
+            var parameters = BodyShaderParameters.For(layout.State);
             var part = o.AddComponent<BodyPart>();
-            part.bodyState = spec.State;
+            part.bodyState = layout.State;
             part.shaderParam = parameters.Scale;
             part.shaderColorParam = parameters.Color;
             part.containerPrefab = containerPrefab;
-            parts.Add(spec.State, part);
+            parts.Add(layout.State, part);
         }
 
         foreach (var (hit, tearsOff) in BreakTable)
@@ -140,10 +140,10 @@ public static class AvatarBuilder
     }
 
     // A trigger a little inside the part's blob, so a graze of the jelly's soft edge does not count.
-    static void AddTrigger(SceneObject o, AvatarPart spec)
+    static void AddTrigger(SceneObject o, AvatarPart layout)
     {
-        var radius = spec.Radius * 0.9f;
-        var stretch = AvatarLayout.StretchOf(spec.State);
+        var radius = layout.Radius * 0.9f;
+        var stretch = AvatarLayout.StretchOf(layout.State);
         if (stretch < 0.1f)
         {
             var sphere = o.AddComponent<SphereCollider>();
@@ -155,7 +155,7 @@ public static class AvatarBuilder
         capsule.IsTrigger = true;
         capsule.Direction = CapsuleDirection.Y;
         capsule.Radius = radius;
-        capsule.Height = 2f * (stretch * spec.Radius + radius);
+        capsule.Height = 2f * (stretch * layout.Radius + radius);
     }
 }
 
