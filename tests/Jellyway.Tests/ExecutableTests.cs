@@ -7,6 +7,7 @@ using Jellyway.Game.Content;
 namespace Jellyway.Tests;
 
 /// <summary>Runs the real executable as a player would start it, and looks at what it printed, returned and drew.</summary>
+[Collection(JellyRunWindowTests.WindowCollection)]
 public sealed class ExecutableTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-exe-{Guid.NewGuid():N}");

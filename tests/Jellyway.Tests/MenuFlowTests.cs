@@ -89,7 +89,8 @@ public sealed class MenuFlowTests : IDisposable
         /// <summary>A left click at a window pixel (origin top-left), pressed and released with a pause, as X needs.</summary>
         public void Click(int x, int y)
         {
-            var window = Xdotool("search", "--sync", "--limit", "1", "--name", "^Jellyway$").Trim();
+            // Found by process, since other test runs may have windows of the same title open.
+            var window = Xdotool("search", "--sync", "--limit", "1", "--pid", process.Id.ToString()).Trim();
             Xdotool("windowfocus", "--sync", window);
             Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
             Thread.Sleep(150);
