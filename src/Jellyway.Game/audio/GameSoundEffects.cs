@@ -49,11 +49,19 @@ public static class GameSoundEffects
         return synth.ToClip("Machine gun");
     }
 
-    /// <summary>Lub-dub: two low thumps, the second a little higher and softer.</summary>
+    /// <summary>
+    /// Lub-dub: two low thumps, the second a little higher and softer. Each carries overtones
+    /// and a muffled knock, so the beat is heard on small speakers that give nothing below 100 Hz.
+    /// </summary>
     public static AudioClip HearthBeat() => new SoundSynth(0.8f, seed: 9)
         .Tone(0f, 0.18f, 70f, 0.9f, new Envelope(0.01f, 16f, 0.03f), glideTo: 45f)
-        .Noise(0f, 0.05f, 0.08f, Envelope.Hit(60f), new Band(60f, 400f))
+        .Tone(0f, 0.14f, 140f, 0.4f, new Envelope(0.008f, 22f, 0.03f), glideTo: 95f)
+        .Tone(0f, 0.1f, 210f, 0.15f, new Envelope(0.006f, 30f, 0.02f), glideTo: 140f)
+        .Noise(0f, 0.07f, 0.22f, Envelope.Hit(45f), new Band(120f, 900f))
         .Tone(0.26f, 0.16f, 82f, 0.65f, new Envelope(0.01f, 18f, 0.03f), glideTo: 52f)
+        .Tone(0.26f, 0.12f, 164f, 0.3f, new Envelope(0.008f, 24f, 0.03f), glideTo: 110f)
+        .Tone(0.26f, 0.08f, 246f, 0.1f, new Envelope(0.006f, 32f, 0.02f), glideTo: 165f)
+        .Noise(0.26f, 0.06f, 0.16f, Envelope.Hit(50f), new Band(120f, 900f))
         .ToClip("Heartbeat");
 
     /// <summary>A rising major arpeggio with a sparkle on top.</summary>

@@ -9,7 +9,7 @@ namespace Jellyway.Game.Content;
 /// <summary>
 /// "Menu": the title, the level reached, one button per game mode (a mode whose scene is not in the
 /// build shows "soon"), the settings panel with its sound and vibration switches, and a quit button.
-/// Esc asks before quitting. Every button clicks through the audio manager.
+/// Esc asks before quitting. Every button clicks through the audio manager, and the music fades in.
 /// </summary>
 public static class MenuScene
 {
@@ -49,6 +49,7 @@ public static class MenuScene
         quit.OnClickEvent += prompt.Ask;
 
         world.CreateObject("ButtonSounds").AddComponent<ButtonSounds>().Buttons = buttons;
+        world.CreateObject("Music").AddComponent<SceneMusic>();
     }
 
     static ButtonBase Mode(Transform screen, string caption, QuentaScene scene, Vector2 position, Color color, bool pulse)

@@ -33,7 +33,15 @@ public static class JellyRunScene
         if (!world.Scenes.Exists(Name)) world.Scenes.Register(Name, Build, BuildIndex);
     }
 
-    public static void Build(SceneBuildContext scene) => Build(scene.World);
+    /// <summary>
+    /// The scene's builder. Started on its own (no opening before it), the round first binds the app's
+    /// services as the opening would, so it has its sound and its restarts and a later menu share them.
+    /// </summary>
+    public static void Build(SceneBuildContext scene)
+    {
+        AppServices.EnsureBound(scene.World);
+        Build(scene.World);
+    }
 
     /// <summary>Builds the round into the scene being built; returns what tests and tools look at.</summary>
     public static JellyRun Build(World world)
@@ -58,6 +66,12 @@ public static class JellyRunScene
 
         var manager = world.CreateObject("BlobGameManager").AddComponent<BlobGameManager>();
         manager.player = avatar.Player;
+
+        // Sound: the music carries on from the menu (or fades in), and the round's effects follow what happens.
+        world.CreateObject("Music").AddComponent<SceneMusic>();
+        var sounds = avatar.Root.AddComponent<RoundSounds>();
+        sounds.player = avatar.Player;
+        sounds.pickups = track.Pickups;
 
         var joystick = Controls(world);
         var pause = PauseOverlay(world);
@@ -124,6 +138,7 @@ public static class JellyRunScene
         pause.Overlay = overlay.SceneObject;
         pause.ResumeButton = resume;
         pause.MenuButton = menu;
+        canvas.SceneObject.AddComponent<ButtonSounds>().Buttons = [resume, menu];
         return pause;
     }
 }

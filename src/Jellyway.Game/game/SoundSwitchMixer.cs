@@ -1,0 +1,40 @@
+using Game.Audio;
+using Game.Managers;
+using Jellyway.Engine;
+using Jellyway.Engine.Services;
+
+/// <summary>
+/// Keeps the audio manager's music and effects levels in step with the saved sound switch while the
+/// game runs. The manager takes them from the switch once, when it starts, and the settings panel's
+/// switch only sets the listener volume; without this, a player who started with sound off and then
+/// switched it on would hear nothing until the next run.
+/// </summary>
+public class SoundSwitchMixer : Component
+{
+    #region Settings
+
+    [Inject(Optional = true)] public UserDataManager? UserDataManager;
+
+    /// <summary>The manager whose mixer levels follow the switch.</summary>
+    public AudioManager? AudioManager;
+
+    #endregion
+
+    bool _applied;
+    bool _soundOn;
+
+    #region Hooks
+
+    protected override void OnUpdate()
+    {
+        if (UserDataManager is not { IsAlive: true, UserData: { } user } || AudioManager is not { IsAlive: true } audio) return;
+        var on = user.User_Config.Music;
+        if (_applied && on == _soundOn) return;
+        _applied = true;
+        _soundOn = on;
+        audio.MuteMusicOnly(on);
+        audio.MuteEffectsOnly(on);
+    }
+
+    #endregion
+}
