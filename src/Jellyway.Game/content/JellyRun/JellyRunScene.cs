@@ -13,7 +13,8 @@ namespace Jellyway.Game.Content;
 /// mouse) dragged anywhere on the lower part of the screen slides it sideways through a floating
 /// joystick, and the arrow keys do the same. Obstacles tear parts off into jelly lumps, pickups put
 /// them back in their colour, speed pads double the pace, and the finish melts the body into a blob.
-/// The round restarts 2 s after the body is all gone, 15 s after the finish. Esc pauses.
+/// The round restarts 2 s after the body is all gone, 15 s after the finish. Esc pauses. The menu's
+/// music plays on, and <see cref="RoundSounds"/> on the avatar plays the round's effects.
 /// </summary>
 public static class JellyRunScene
 {
@@ -39,8 +40,11 @@ public static class JellyRunScene
     /// </summary>
     public static void Build(SceneBuildContext scene)
     {
-        AppServices.EnsureBound(scene.World);
-        Build(scene.World);
+        var world = scene.World;
+        // The round itself does not depend on them: if they cannot be made, it runs without sound.
+        try { AppServices.EnsureBound(world); }
+        catch (Exception e) { world.Log.Error($"The round could not bind the app's services and runs without them: {e}"); }
+        Build(world);
     }
 
     /// <summary>Builds the round into the scene being built; returns what tests and tools look at.</summary>
