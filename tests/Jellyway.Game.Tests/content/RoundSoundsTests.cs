@@ -33,20 +33,21 @@ public class RoundSoundsTests
                 AppServices.EnsureBound(ctx.World);
                 Run = JellyRunScene.Build(ctx.World);
             });
-            World.Audio.VoiceStarted += v => Started.Add((v.Clip, v.Pitch));
+            World.Audio.VoiceStarted += v => Started.Add((v.Clip, v.Pitch, v.Source.Volume));
             World.Scenes.Load(SceneName);
             Frames(2);
         }
 
         public World World => data.World;
         public JellyRun Run { get; private set; } = null!;
-        public List<(AudioClip Clip, float Pitch)> Started { get; } = [];
+        public List<(AudioClip Clip, float Pitch, float Volume)> Started { get; } = [];
         public AudioManager Audio => World.Services.App.Resolve<AudioManager>();
 
         public void Frames(int n) => World.StepFrames(n, GameTestWorld.Frame);
         public void Seconds(float s) => World.StepSeconds(s, GameTestWorld.Frame);
 
-        public int Thumps => Started.Count(s => GameSoundCatalogue.Library.FleshClips.Contains(s.Clip));
+        public int Thumps => Started.Count(s => IsThump(s.Clip));
+        public bool IsThump(AudioClip clip) => GameSoundCatalogue.Library.FleshClips.Contains(clip);
         public int Played(AudioType type) => Started.Count(s => s.Clip == GameSoundCatalogue.Library.Clips[type]);
 
         public void Hit(BodyPartState part) => Run.Avatar.Parts[part].OnContact(Run.Track.Obstacles[0]);
@@ -70,24 +71,26 @@ public class RoundSoundsTests
     }
 
     [Theory]
-    [InlineData(1, BodyPartState.LeftLegUpper)]
+    [InlineData(0.75f, BodyPartState.LeftLegUpper)]
     // The lower leg went with the upper one: hitting it again in the same frame tears nothing more.
-    [InlineData(1, BodyPartState.LeftLegUpper, BodyPartState.LeftLegLower)]
-    [InlineData(2, BodyPartState.Head, BodyPartState.RightArmLower)]
-    [InlineData(2, BodyPartState.TorsoUpper, BodyPartState.TorsoLower)]
-    public void Parts_torn_off_by_one_hit_make_one_thump(int thumps, params BodyPartState[] hitInOneFrame)
+    [InlineData(0.75f, BodyPartState.LeftLegUpper, BodyPartState.LeftLegLower)]
+    // Hits in one frame (a wall across the body) make one thump, louder for each further hit, at most 1.
+    [InlineData(0.9f, BodyPartState.Head, BodyPartState.RightArmLower)]
+    [InlineData(1f, BodyPartState.TorsoUpper, BodyPartState.TorsoMidExtra, BodyPartState.TorsoLower)]
+    public void Parts_torn_off_together_make_one_thump(float volume, params BodyPartState[] hitInOneFrame)
     {
         using var f = new SoundRound();
         foreach (var part in hitInOneFrame) f.Hit(part);
         f.Frames(1);
-        Assert.Equal(thumps, f.Thumps);
+        Assert.Equal(1, f.Thumps);
+        Assert.Equal(volume, f.Started.Single(s => f.IsThump(s.Clip)).Volume, 3);
 
         // No echo while the parts slide into their lumps; a later hit is heard again.
         f.Seconds(1f);
-        Assert.Equal(thumps, f.Thumps);
+        Assert.Equal(1, f.Thumps);
         f.Hit(BodyPartState.TorsoMid);
         f.Frames(1);
-        Assert.Equal(thumps + 1, f.Thumps);
+        Assert.Equal(2, f.Thumps);
     }
 
     [Fact]

@@ -8,9 +8,11 @@ using LogSystem;
 /// The jelly round's sound effects, played by watching the round instead of by the components that
 /// make things happen. Each frame it looks for body parts that broke since the last frame (one wet
 /// thump per hit, however many parts the hit tore off: parts torn off together share their new
-/// container), for pickups an avatar has collected, and for the runner's death. It sits on the
-/// avatar's root beside the run controller and hears the speed pads and the finish line through the
-/// same contacts. With no audio manager bound the round is silent, said once in the log.
+/// container; hits landing in the same frame, as when the body runs into a wall, make one thump,
+/// louder for each extra hit, rather than a pile of thumps that would clip), for pickups an avatar
+/// has collected, and for the runner's death. It sits on the avatar's root beside the run controller
+/// and hears the speed pads and the finish line through the same contacts. With no audio manager
+/// bound the round is silent, said once in the log.
 /// </summary>
 public class RoundSounds : Component
 {
@@ -28,6 +30,9 @@ public class RoundSounds : Component
     public List<LootContainer> pickups = [];
 
     public float impactVolume = 0.75f;
+
+    /// <summary>How much louder the thump gets for each further hit in the same frame (never above 1).</summary>
+    public float impactVolumePerExtraHit = 0.2f;
 
     public AudioType pickupSound = AudioType.CollectGold;
 
@@ -111,11 +116,9 @@ public class RoundSounds : Component
             }
             _wasBroken[i] = broken;
         }
-        for (var h = 0; h < hits; h++)
-        {
-            _hitContainers[h] = null;
-            PlayImpact();
-        }
+        if (hits == 0) return;
+        Array.Clear(_hitContainers, 0, hits);
+        PlayImpact(MathF.Min(1f, impactVolume * (1f + impactVolumePerExtraHit * (hits - 1))));
     }
 
     void ListenForPickups()
@@ -128,11 +131,11 @@ public class RoundSounds : Component
         }
     }
 
-    void PlayImpact()
+    void PlayImpact(float volume)
     {
         if (AudioGroups is not { IsAlive: true, FleshClips.Length: > 0 } groups) return;
         var clips = groups.FleshClips;
-        groups.Play(clips[World.Random.Range(0, clips.Length)], rndPitch: true, impactVolume);
+        groups.Play(clips[World.Random.Range(0, clips.Length)], rndPitch: true, volume);
     }
 
     void Play(AudioType sound, float pitch)
