@@ -106,13 +106,26 @@ public sealed class DesktopHost : IDisposable
             SkipBodyPass = options.SkipBodyPass,
         };
         world.Presenter = presenter;
+        // raylib's own warning about a missing device would repeat the host's line about it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         sound = new RaylibSound(world, options.Sound);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         world.Display.ScreenWidth = Raylib.GetScreenWidth();
         world.Display.ScreenHeight = Raylib.GetScreenHeight();
         clock.Start();
         world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, sound {(HasSound ? "on" : "off")}."));
+            $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {GlVersionText(Rlgl.GetVersion())}, sound {(HasSound ? "on" : "off")}."));
     }
+
+    static string GlVersionText(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "1.1",
+        GlVersion.OpenGl21 => "2.1",
+        GlVersion.OpenGl33 => "3.3",
+        GlVersion.OpenGl43 => "4.3",
+        GlVersion.OpenGlEs20 => "ES 2.0",
+        _ => version.ToString(),
+    };
 
     /// <summary>Records the input of every frame to <paramref name="path"/>.</summary>
     public void RecordInput(string path, int seed, string? scene) => recorder = new InputRecorder(path, seed, scene);

@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibSound : IDisposable
         this.world = world;
         if (open)
         {
+            AlsaErrorSilencer.Install();
             Raylib.InitAudioDevice();
             IsReady = Raylib.IsAudioDeviceReady();
         }
