@@ -10,8 +10,9 @@ namespace Jellyway.Engine.Desktop;
 
 /// <summary>
 /// Runs a world in a desktop window. Each frame: the player keys (F11 full screen, F12 screenshot,
-/// M mute, Esc raises <see cref="EscapePressed"/>), the devices (or a replay) are written into the
-/// world's input snapshot, the world steps, and its presenter draws; sound follows the world's voices.
+/// M mutes the sound device, Esc raises <see cref="EscapePressed"/>), the devices (or a replay) are
+/// written into the world's input snapshot, the world steps, and its presenter draws; sound follows
+/// the world's voices.
 /// Esc also reaches the game as <see cref="Key.Escape"/> through the input system, so a pause menu
 /// can read either. Every call belongs on the thread that opened the window.
 /// </summary>
@@ -31,7 +32,6 @@ public sealed class DesktopHost : IDisposable
     InputReplay? replay;
     double lastFrameStart = double.NaN;
     int appliedFrameRate = int.MinValue, appliedVSync = -1;
-    float volumeBeforeMute = 1f;
     bool borderless;
     int windowedX, windowedY, windowedWidth, windowedHeight;
     bool replayEndLogged;
@@ -109,7 +109,7 @@ public sealed class DesktopHost : IDisposable
         world.Presenter = presenter;
         // raylib's own warning about a missing device would repeat the host's line about it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        sound = new RaylibSound(world, options.Sound);
+        sound = new RaylibSound(world, options.Sound) { Muted = IsMuted };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         world.Display.ScreenWidth = Raylib.GetScreenWidth();
         world.Display.ScreenHeight = Raylib.GetScreenHeight();
@@ -268,20 +268,14 @@ public sealed class DesktopHost : IDisposable
         return Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 
-    /// <summary>Mutes by setting the listener volume to 0, and restores it.</summary>
+    /// <summary>
+    /// Mutes the sound device, and unmutes it. The engine's listener volume stays the game's own (its
+    /// sound switch sets it), so a scene that sets it again neither undoes the mute nor is undone by it.
+    /// </summary>
     public void ToggleMute()
     {
-        if (IsMuted)
-        {
-            world.Audio.ListenerVolume = volumeBeforeMute;
-            IsMuted = false;
-        }
-        else
-        {
-            volumeBeforeMute = world.Audio.ListenerVolume;
-            world.Audio.ListenerVolume = 0f;
-            IsMuted = true;
-        }
+        IsMuted = !IsMuted;
+        if (sound is not null) sound.Muted = IsMuted;
         world.Log.Info(IsMuted ? "Sound muted." : "Sound on.");
     }
 
