@@ -190,7 +190,8 @@ public sealed class DesktopHost : IDisposable
         Frames++;
 
         var work = clock.Elapsed.TotalSeconds - start;
-        if (Frames > WarmUpFrames) workMs.Add(work * 1000.0);
+        // Kept only for the report, so a long session does not grow a list without end.
+        if (options.FrameReport && Frames > WarmUpFrames) workMs.Add(work * 1000.0);
         if (Frames == 1 && options.ProcessStartUtc is { } started)
             world.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Start-up: first frame drawn {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started."));

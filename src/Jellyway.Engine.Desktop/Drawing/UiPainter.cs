@@ -28,8 +28,10 @@ internal sealed class UiPainter : IDisposable
         if (ui.Canvases.Count == 0) return;
         ui.UpdateLayout();
         var screenHeight = world.Display.ScreenHeight;
-        foreach (var graphic in ui.DrawList)
+        var drawList = ui.DrawList;
+        for (var i = 0; i < drawList.Count; i++) // an index loop: a foreach over the interface would box its enumerator
         {
+            var graphic = drawList[i];
             if (graphic.RootCanvas is not { } canvas || !BelongsTo(canvas, camera)) continue;
             var rect = graphic.RectTransform.ScreenRect;
             var r = new Rectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
