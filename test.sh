@@ -7,6 +7,10 @@ cd "$(dirname "$0")"
 need_packages=()
 command -v xvfb-run >/dev/null 2>&1 || need_packages+=(xvfb xauth)
 command -v xdotool >/dev/null 2>&1 || need_packages+=(xdotool)
+# Mesa's software OpenGL driver draws the window tests under Xvfb.
+if command -v dpkg >/dev/null 2>&1; then
+  dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need_packages+=(libgl1-mesa-dri libglx-mesa0)
+fi
 if [ ${#need_packages[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
     echo "Installing ${need_packages[*]} for the window tests..."

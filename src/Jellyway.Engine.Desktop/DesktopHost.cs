@@ -10,8 +10,9 @@ namespace Jellyway.Engine.Desktop;
 
 /// <summary>
 /// Runs a world in a desktop window. Each frame: the player keys (F11 full screen, F12 screenshot,
-/// M mute, Esc raises <see cref="EscapePressed"/>), the devices (or a replay) are written into the
-/// world's input snapshot, the world steps, and its presenter draws; sound follows the world's voices.
+/// M mutes the sound device, Esc raises <see cref="EscapePressed"/>), the devices (or a replay) are
+/// written into the world's input snapshot, the world steps, and its presenter draws; sound follows
+/// the world's voices.
 /// Esc also reaches the game as <see cref="Key.Escape"/> through the input system, so a pause menu
 /// can read either. Every call belongs on the thread that opened the window.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopHostOptions options;
     readonly Stopwatch clock = new();
     readonly List<double> workMs = [];
+    readonly WideWindowCanvasFit canvasFit = new();
     FontLibrary? fonts;
     RaylibPresenter? presenter;
     RaylibSound? sound;
@@ -30,7 +32,6 @@ public sealed class DesktopHost : IDisposable
     InputReplay? replay;
     double lastFrameStart = double.NaN;
     int appliedFrameRate = int.MinValue, appliedVSync = -1;
-    float volumeBeforeMute = 1f;
     bool borderless;
     int windowedX, windowedY, windowedWidth, windowedHeight;
     bool replayEndLogged;
@@ -106,13 +107,26 @@ public sealed class DesktopHost : IDisposable
             SkipBodyPass = options.SkipBodyPass,
         };
         world.Presenter = presenter;
-        sound = new RaylibSound(world, options.Sound);
+        // raylib's own warning about a missing device would repeat the host's line about it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        sound = new RaylibSound(world, options.Sound) { Muted = IsMuted };
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         world.Display.ScreenWidth = Raylib.GetScreenWidth();
         world.Display.ScreenHeight = Raylib.GetScreenHeight();
         clock.Start();
         world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, sound {(HasSound ? "on" : "off")}."));
+            $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {GlVersionText(Rlgl.GetVersion())}, sound {(HasSound ? "on" : "off")}."));
     }
+
+    static string GlVersionText(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "1.1",
+        GlVersion.OpenGl21 => "2.1",
+        GlVersion.OpenGl33 => "3.3",
+        GlVersion.OpenGl43 => "4.3",
+        GlVersion.OpenGlEs20 => "ES 2.0",
+        _ => version.ToString(),
+    };
 
     /// <summary>Records the input of every frame to <paramref name="path"/>.</summary>
     public void RecordInput(string path, int seed, string? scene) => recorder = new InputRecorder(path, seed, scene);
@@ -161,6 +175,7 @@ public sealed class DesktopHost : IDisposable
         var dt = options.FixedDelta ?? (float)measured;
         FeedInput(ref dt);
         ApplyDisplayRequests();
+        canvasFit.Apply(world);
 
         var presented = presenter!.FramesPresented;
         world.Step(dt);
@@ -175,7 +190,8 @@ public sealed class DesktopHost : IDisposable
         Frames++;
 
         var work = clock.Elapsed.TotalSeconds - start;
-        if (Frames > WarmUpFrames) workMs.Add(work * 1000.0);
+        // Kept only for the report, so a long session does not grow a list without end.
+        if (options.FrameReport && Frames > WarmUpFrames) workMs.Add(work * 1000.0);
         if (Frames == 1 && options.ProcessStartUtc is { } started)
             world.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Start-up: first frame drawn {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started."));
@@ -253,20 +269,14 @@ public sealed class DesktopHost : IDisposable
         return Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 
-    /// <summary>Mutes by setting the listener volume to 0, and restores it.</summary>
+    /// <summary>
+    /// Mutes the sound device, and unmutes it. The engine's listener volume stays the game's own (its
+    /// sound switch sets it), so a scene that sets it again neither undoes the mute nor is undone by it.
+    /// </summary>
     public void ToggleMute()
     {
-        if (IsMuted)
-        {
-            world.Audio.ListenerVolume = volumeBeforeMute;
-            IsMuted = false;
-        }
-        else
-        {
-            volumeBeforeMute = world.Audio.ListenerVolume;
-            world.Audio.ListenerVolume = 0f;
-            IsMuted = true;
-        }
+        IsMuted = !IsMuted;
+        if (sound is not null) sound.Muted = IsMuted;
         world.Log.Info(IsMuted ? "Sound muted." : "Sound on.");
     }
 

@@ -27,4 +27,21 @@ public class HostBasicsTests
         Assert.Equal(100, stats.MaxMs);
         Assert.Equal(default, FrameTimeStats.From([]));
     }
+
+    [Fact]
+    public void Mute_leaves_the_game_its_listener_volume_and_survives_the_game_setting_it()
+    {
+        using var world = new World(WorldOptions.Headless());
+        using var host = new DesktopHost(world, new DesktopHostOptions { Sound = false });
+        world.Audio.ListenerVolume = 0.7f;
+
+        host.ToggleMute();
+        Assert.Equal(0.7f, world.Audio.ListenerVolume);
+        world.Audio.ListenerVolume = 1f; // a scene applying its saved sound switch
+        Assert.True(host.IsMuted);
+
+        host.ToggleMute();
+        Assert.False(host.IsMuted);
+        Assert.Equal(1f, world.Audio.ListenerVolume);
+    }
 }

@@ -235,10 +235,12 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         {
             body.Draw(bodyState, view, lighting.ForBody);
         }
-        catch (Exception e) when (!warnedBodyPass)
+        catch (Exception e)
         {
+            // Said once; the frame goes on with the rest of the scene and the interface.
+            if (!warnedBodyPass) world.Log.Error($"The jelly body pass failed: {e.Message}");
             warnedBodyPass = true;
-            world.Log.Error($"The jelly body pass failed: {e.Message}");
+            Raylib.EndShaderMode();
         }
         Rlgl.EnableDepthTest();
     }

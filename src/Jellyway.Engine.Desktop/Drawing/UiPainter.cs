@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Jellyway.Engine.UI;
 using Raylib_cs;
 using Image = Jellyway.Engine.UI.Image;
@@ -16,6 +17,7 @@ namespace Jellyway.Engine.Desktop.Drawing;
 internal sealed class UiPainter : IDisposable
 {
     readonly FontLibrary fonts;
+    byte[] utf8 = new byte[256];
 
     public UiPainter(FontLibrary fonts) => this.fonts = fonts;
 
@@ -26,8 +28,10 @@ internal sealed class UiPainter : IDisposable
         if (ui.Canvases.Count == 0) return;
         ui.UpdateLayout();
         var screenHeight = world.Display.ScreenHeight;
-        foreach (var graphic in ui.DrawList)
+        var drawList = ui.DrawList;
+        for (var i = 0; i < drawList.Count; i++) // an index loop: a foreach over the interface would box its enumerator
         {
+            var graphic = drawList[i];
             if (graphic.RootCanvas is not { } canvas || !BelongsTo(canvas, camera)) continue;
             var rect = graphic.RectTransform.ScreenRect;
             var r = new Rectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
@@ -135,17 +139,24 @@ internal sealed class UiPainter : IDisposable
         Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A); Rlgl.Vertex2f(c.X, c.Y);
     }
 
-    void DrawLabel(Label label, Rectangle r, float scale)
+    /// <summary>Gap between lines of a label, as a share of its font size.</summary>
+    internal const float LineGap = 0.15f;
+
+    /// <summary>
+    /// Each line is measured and placed on its own, so a centred or right-aligned label keeps every
+    /// line aligned (raylib would start all lines of one string at the same x). The text goes through
+    /// one reused UTF-8 buffer, each line ended in place, so drawing a label allocates nothing.
+    /// </summary>
+    unsafe void DrawLabel(Label label, Rectangle r, float scale)
     {
-        if (label.Text.Length == 0) return;
+        var text = label.Text;
+        if (text.Length == 0) return;
         var colour = ToRaylib(label.Color);
         if (colour.A == 0) return;
         var font = fonts.Font;
         var size = label.FontSize * scale;
         if (size < 1f) return;
         var spacing = size * 0.02f;
-        Raylib.SetTextLineSpacing((int)MathF.Round(size * 1.15f));
-        var measured = Raylib.MeasureTextEx(font, label.Text, size, spacing);
         var (fx, fy) = label.Alignment switch
         {
             TextAnchor.UpperLeft => (0f, 0f), TextAnchor.UpperCenter => (0.5f, 0f), TextAnchor.UpperRight => (1f, 0f),
@@ -153,8 +164,45 @@ internal sealed class UiPainter : IDisposable
             TextAnchor.LowerLeft => (0f, 1f), TextAnchor.LowerCenter => (0.5f, 1f), TextAnchor.LowerRight => (1f, 1f),
             _ => (0.5f, 0.5f),
         };
-        var position = new Vector2(r.X + (r.Width - measured.X) * fx, r.Y + (r.Height - measured.Y) * fy);
-        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, spacing, colour);
+
+        var length = EncodeLines(text);
+        var lines = 1;
+        for (var i = 0; i < length; i++)
+            if (utf8[i] == 0) lines++;
+        var pitch = size * (1f + LineGap);
+        var height = size + (lines - 1) * pitch;
+        var y = r.Y + (r.Height - height) * fy;
+
+        fixed (byte* bytes = utf8)
+        {
+            var lineStart = 0;
+            for (var i = 0; i <= length; i++)
+            {
+                if (utf8[i] != 0) continue;
+                var line = (sbyte*)bytes + lineStart;
+                var width = i > lineStart ? Raylib.MeasureTextEx(font, line, size, spacing).X : 0f;
+                if (width > 0f)
+                {
+                    var x = r.X + (r.Width - width) * fx;
+                    Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, colour);
+                }
+                y += pitch;
+                lineStart = i + 1;
+            }
+        }
+    }
+
+    /// <summary>Writes <paramref name="text"/> as UTF-8 into the buffer with every line break (and the end) as a 0 byte; returns the length without the final 0.</summary>
+    int EncodeLines(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(text, utf8);
+        for (var i = 0; i < length; i++)
+            if (utf8[i] == (byte)'\n') utf8[i] = 0;
+            else if (utf8[i] == (byte)'\r' && i + 1 < length && utf8[i + 1] == (byte)'\n') utf8[i] = (byte)' ';
+        utf8[length] = 0;
+        return length;
     }
 
     static Raylib_cs.Color ToRaylib(EngineColor c) => LitShader.ToRaylib(c);

@@ -21,6 +21,13 @@ internal sealed unsafe class WorldOverlays : IDisposable
     // Lines and their widths per text, measured again only when the text changes.
     readonly Dictionary<WorldText, (string Text, string[] Lines, float[] Widths, float BlockWidth)> layouts = new(ReferenceEqualityComparer.Instance);
 
+    // Texts of unloaded scenes must not stay reachable through the cache.
+    void ForgetDeadTexts()
+    {
+        foreach (var key in layouts.Keys.Where(t => !t.IsAlive).ToList()) layouts.Remove(key);
+        if (layouts.Count > 4096) layouts.Clear();
+    }
+
     public WorldOverlays(FontLibrary fonts, TextureCache textures)
     {
         this.fonts = fonts;
@@ -137,7 +144,7 @@ internal sealed unsafe class WorldOverlays : IDisposable
                 measured[i] = Raylib.MeasureTextEx(font, split[i], font.BaseSize, 0f).X;
                 widest = MathF.Max(widest, measured[i]);
             }
-            if (layouts.Count > 4096) layouts.Clear();
+            if (layouts.Count >= 256) ForgetDeadTexts();
             layout = (text.Text, split, measured, widest);
             layouts[text] = layout;
         }

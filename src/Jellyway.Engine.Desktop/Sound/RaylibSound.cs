@@ -25,12 +25,14 @@ internal sealed unsafe class RaylibSound : IDisposable
     readonly Dictionary<int, Raylib_cs.Sound> clips = [];
     readonly Dictionary<long, Playing> playing = [];
     readonly List<long> finished = [];
+    bool muted;
 
     public RaylibSound(World world, bool open)
     {
         this.world = world;
         if (open)
         {
+            AlsaErrorSilencer.Install();
             Raylib.InitAudioDevice();
             IsReady = Raylib.IsAudioDeviceReady();
         }
@@ -38,6 +40,17 @@ internal sealed unsafe class RaylibSound : IDisposable
     }
 
     public bool IsReady { get; }
+
+    /// <summary>Silences the device as a whole (the player's mute), leaving the engine's volumes alone.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            if (IsReady) Raylib.SetMasterVolume(value ? 0f : 1f);
+        }
+    }
 
     /// <summary>Brings the device in line with the engine's voices; call once per frame after the world stepped.</summary>
     public void Update()

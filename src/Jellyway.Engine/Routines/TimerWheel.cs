@@ -14,14 +14,15 @@ internal sealed class TimerWheel<T>
     internal readonly record struct Timer(T Item, double Due);
 
     readonly List<Timer>[] slots = new List<Timer>[SlotCount];
-    List<Timer> spare = [];
+    List<Timer> spare = new(4);
     readonly PriorityQueue<Timer, double> far = new();
     long lastSlot;
     bool started;
 
     public TimerWheel()
     {
-        for (var i = 0; i < slots.Length; i++) slots[i] = [];
+        // A little room in every slot up front, so the first lap of the wheel does not allocate.
+        for (var i = 0; i < slots.Length; i++) slots[i] = new List<Timer>(4);
     }
 
     public int Count { get; private set; }

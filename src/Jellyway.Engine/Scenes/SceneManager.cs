@@ -128,7 +128,7 @@ public sealed class SceneManager
     /// assets are managed objects, so there is nothing to free here; a backend that caches device
     /// resources trims its cache when this is raised.
     /// </summary>
-    public void UnloadUnusedAssets() => UnusedAssetsUnloadRequested?.Invoke();
+    public void UnloadUnusedAssets() => world.Guard("unused-assets handler", () => UnusedAssetsUnloadRequested?.Invoke());
 
     /// <summary>Raised by <see cref="UnloadUnusedAssets"/>.</summary>
     public event Action? UnusedAssetsUnloadRequested;
@@ -142,7 +142,7 @@ public sealed class SceneManager
         scene.IsLoaded = false;
         if (scene == untitled) untitled = null;
         if (ActiveScene == scene) ActiveScene = loaded.LastOrDefault();
-        SceneUnloaded?.Invoke(scene);
+        world.Guard("scene-unloaded handler", () => SceneUnloaded?.Invoke(scene));
     }
 
     /// <summary>Marks a root object (its parent is cut first) to survive scene loads.</summary>
@@ -166,7 +166,7 @@ public sealed class SceneManager
                 op.Scene = Activate(op.Definition, op.Mode);
                 op.Progress = 1f;
                 op.IsDone = true;
-                op.RaiseCompleted();
+                world.Guard("scene-load completion handler", op.RaiseCompleted);
                 continue;
             }
             op.Progress = MathF.Min(0.9f, op.Progress + 0.9f / op.Definition.LoadFrames);
@@ -202,7 +202,7 @@ public sealed class SceneManager
             world.Lifecycle.EndConstruction(scene, isSceneLoad: true);
         }
         world.Log.Info($"Scene '{scene.Name}' loaded ({mode}).");
-        SceneLoaded?.Invoke(scene, mode);
+        world.Guard("scene-loaded handler", () => SceneLoaded?.Invoke(scene, mode));
         return scene;
     }
 

@@ -67,6 +67,13 @@ public sealed class StoredSettings
 
     static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
+    /// <summary>
+    /// True when a settings file existed but could not be read in full, so absent keys may have been
+    /// lost rather than never written; callers that act on an absent key (such as discarding old data)
+    /// should hold back then.
+    /// </summary>
+    public bool LoadedWithProblems { get; private set; }
+
     void Load()
     {
         if (FilePath is null || !File.Exists(FilePath)) return;
@@ -77,10 +84,12 @@ public sealed class StoredSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LoadedWithProblems = true;
             world.Log.Warning($"Stored settings could not be read from {FilePath}: {e.Message}");
             return;
         }
         if (problem is null) return;
+        LoadedWithProblems = true;
 
         // Keep the unreadable file for a person to look at; start from what could be read.
         var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";

@@ -15,6 +15,8 @@ public sealed class UserInterface
     readonly List<Canvas> canvases = [];
     readonly List<Graphic> drawList = [];
     readonly CanvasOrder canvasOrder = new();
+    // Sorting through a comparison made once; sorting through an IComparer makes a delegate per call.
+    readonly Comparison<Canvas> compareCanvases;
     long enableSequence;
     bool orderDirty = true;
     long orderFrame = -1;
@@ -22,6 +24,7 @@ public sealed class UserInterface
     internal UserInterface(World world)
     {
         this.world = world;
+        compareCanvases = canvasOrder.Compare;
         EventSystem = new EventSystem(world, this);
     }
 
@@ -109,7 +112,7 @@ public sealed class UserInterface
 
         for (var i = canvases.Count - 1; i >= 0; i--)
             if (!canvases[i].IsAlive) canvases.RemoveAt(i);
-        canvases.Sort(canvasOrder);
+        canvases.Sort(compareCanvases);
 
         drawList.Clear();
         foreach (var canvas in canvases)

@@ -73,8 +73,9 @@ public static class BodyLabScene
         canvas.ReferenceResolution = new Vector2(540f, 960f);
         canvas.MatchWidthOrHeight = 0.5f;
         var status = world.UI.CreateGraphic<Label>("Status", canvas.Transform);
-        status.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(-24f, 80f));
-        status.FontSize = 20f;
+        status.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(-16f, 80f));
+        // Small enough for the key line to fit the width of the portrait window.
+        status.FontSize = 17f;
         status.Color = new Color(0.1f, 0.12f, 0.2f);
         status.Alignment = TextAnchor.UpperCenter;
         feed.Status = status;

@@ -45,7 +45,12 @@ public class UserDataManager : Component
     {
         LogManager.Log(this, "UserData Manager created!");
         _prefsManager = new PrefsManager();
-        if (World.Settings.GetInt(UserContentKey) == 0) _prefsManager.DeleteUserData();
+        if (World.Settings.GetInt(UserContentKey) == 0)
+        {
+            // An absent key after unreadable settings means the settings were lost, not cleared: keep the player's save.
+            if (World.Settings.LoadedWithProblems) LogManager.LogWarning(this, "The stored settings were unreadable; the save file is kept.");
+            else _prefsManager.DeleteUserData();
+        }
         Init();
     }
 

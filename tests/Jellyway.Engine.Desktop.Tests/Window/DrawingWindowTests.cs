@@ -63,6 +63,37 @@ public sealed class DrawingWindowTests : IDisposable
     }
 
     [Fact]
+    public void Each_line_of_a_centred_label_is_centred_and_lines_sit_one_font_size_apart()
+    {
+        var canvas = scene.World.UI.CreateCanvas();
+        canvas.ScaleWithScreenSize = false;
+        var label = scene.World.UI.CreateGraphic<Label>("Two lines", canvas.Transform);
+        label.Text = "H\nHHHHHHHH";
+        label.FontSize = 40f;
+        label.Color = EngineColor.Black;
+        label.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 200f));
+
+        var pixels = scene.Capture(frames: 2);
+        int top = int.MaxValue, bottom = -1, firstLineLeft = int.MaxValue, firstLineRight = -1;
+        for (var y = 0; y < pixels.Height; y++)
+            for (var x = 0; x < pixels.Width; x++)
+            {
+                if (!Ink(pixels[x, y])) continue;
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        for (var y = top; y < top + 20; y++)
+            for (var x = 0; x < pixels.Width; x++)
+                if (Ink(pixels[x, y]))
+                    (firstLineLeft, firstLineRight) = (Math.Min(firstLineLeft, x), Math.Max(firstLineRight, x));
+
+        Assert.InRange((firstLineLeft + firstLineRight) / 2f, WindowScene.Width / 2f - 4f, WindowScene.Width / 2f + 4f);
+        Assert.InRange(bottom - top, 40f, 40f * 2.4f);
+    }
+
+    static bool Ink(Raylib_cs.Color c) => c.R < 80 && c.G < 80 && c.B < 80;
+
+    [Fact]
     public void Full_screen_fills_the_monitor_and_gives_the_window_back()
     {
         scene.Capture();

@@ -149,4 +149,18 @@ public class SceneTests
         var c = t.World.Instantiate(template, parent.Transform);
         Assert.Same(parent.Transform, c.Transform.Parent);
     }
+
+    [Fact]
+    public void A_throwing_scene_event_handler_is_logged_and_the_load_completes()
+    {
+        using var t = WithScenes();
+        t.World.Scenes.SceneLoaded += (_, _) => throw new InvalidOperationException("handler broke");
+        var op = t.World.Scenes.LoadAsync("A");
+        t.Frames(10);
+        Assert.True(op.IsDone);
+        Assert.Equal("A", t.World.Scenes.ActiveSceneName);
+        Assert.True(t.World.Log.Contains("handler broke"));
+        t.Frames(1);
+        Assert.Equal(11, t.World.Time.FrameCount);
+    }
 }

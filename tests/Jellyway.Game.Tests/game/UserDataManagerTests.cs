@@ -92,6 +92,21 @@ public class UserDataManagerTests
     }
 
     [Fact]
+    public void Unreadable_settings_do_not_cost_the_player_their_save()
+    {
+        using var f = new SaveDataFixture();
+        new PrefsManager(f.Folder).SaveUserData(Player(7));
+        File.WriteAllText(Path.Combine(f.Folder, "settings.json"), "{ not json");
+        f.Restart();
+
+        var manager = f.NewManager();
+        manager.Setup();
+
+        Assert.Equal(7, manager.UserData.Progress.Level);
+        Assert.True(f.World.Log.Contains("the save file is kept", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Progress_survives_a_restart_under_the_literal_file_name()
     {
         using var f = new SaveDataFixture();
