@@ -24,7 +24,6 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopHostOptions options;
     readonly Stopwatch clock = new();
     readonly List<double> workMs = [];
-    readonly WideWindowCanvasFit canvasFit = new();
     FontLibrary? fonts;
     RaylibPresenter? presenter;
     RaylibSound? sound;
@@ -175,7 +174,6 @@ public sealed class DesktopHost : IDisposable
         var dt = options.FixedDelta ?? (float)measured;
         FeedInput(ref dt);
         ApplyDisplayRequests();
-        canvasFit.Apply(world);
 
         var presented = presenter!.FramesPresented;
         world.Step(dt);

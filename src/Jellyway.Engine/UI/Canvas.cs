@@ -13,6 +13,7 @@ public sealed class Canvas : Component
 {
     RectTransform? rectTransform;
     float matchWidthOrHeight;
+    bool fitWholeReference;
     float constantScaleFactor = 1f;
     bool scaleWithScreenSize = true;
     CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
@@ -71,6 +72,17 @@ public sealed class Canvas : Component
         set { matchWidthOrHeight = Math.Clamp(value, 0f, 1f); ScaleChanged(); }
     }
 
+    /// <summary>
+    /// True scales so that the whole reference area fits the screen, centred, whatever the window's
+    /// shape (the smaller of the width and height ratios); <see cref="MatchWidthOrHeight"/> is then unused.
+    /// A layout authored for a portrait phone stays whole in a landscape window this way.
+    /// </summary>
+    public bool FitWholeReference
+    {
+        get => fitWholeReference;
+        set { fitWholeReference = value; ScaleChanged(); }
+    }
+
     /// <summary>The scale factor while <see cref="ScaleWithScreenSize"/> is false.</summary>
     public float ConstantScaleFactor
     {
@@ -88,6 +100,7 @@ public sealed class Canvas : Component
             if (!scaleWithScreenSize) return constantScaleFactor > 0f ? constantScaleFactor : 1f;
             var display = World.Display;
             if (display.ScreenWidth <= 0 || display.ScreenHeight <= 0) return 1f;
+            if (fitWholeReference) return MathF.Min(display.ScreenWidth / referenceResolution.X, display.ScreenHeight / referenceResolution.Y);
             var logWidth = MathF.Log2(display.ScreenWidth / referenceResolution.X);
             var logHeight = MathF.Log2(display.ScreenHeight / referenceResolution.Y);
             return MathF.Pow(2f, logWidth + (logHeight - logWidth) * matchWidthOrHeight);

@@ -71,7 +71,7 @@ public static class BodyLabScene
 
         var canvas = world.UI.CreateCanvas("Lab UI");
         canvas.ReferenceResolution = new Vector2(540f, 960f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.FitWholeReference = true;
         var status = world.UI.CreateGraphic<Label>("Status", canvas.Transform);
         status.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(-16f, 80f));
         // Small enough for the key line to fit the width of the portrait window.

@@ -20,12 +20,12 @@ public static class UiKit
     public static readonly Color Sky = new(0.55f, 0.78f, 0.98f);
     public static readonly Color Muted = new(0.62f, 0.6f, 0.68f);
 
-    /// <summary>A screen-space canvas that scales with the window, halfway between matching its width and its height.</summary>
+    /// <summary>A screen-space canvas that scales with the window so that its whole portrait layout always fits, centred.</summary>
     public static Canvas Canvas(World world, string name, int sortingOrder = 0)
     {
         var canvas = world.UI.CreateCanvas(name);
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.FitWholeReference = true;
         canvas.SortingOrder = sortingOrder;
         return canvas;
     }

@@ -20,7 +20,7 @@ public sealed class ResizeWindowTests : IDisposable
         scene.AddBox(new Vector3(0f, 1f, 0f), Vector3.One, new EngineColor(0.9f, 0.9f, 0.9f));
         var canvas = scene.World.UI.CreateCanvas("Portrait");
         canvas.ReferenceResolution = new Vector2(540f, 960f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.FitWholeReference = true;
         var panel = scene.World.UI.CreateGraphic<Image>("Panel", canvas.Transform);
         panel.Color = EngineColor.Red;
         panel.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(540f, 960f));
@@ -30,9 +30,9 @@ public sealed class ResizeWindowTests : IDisposable
             var pixels = Resize(width, height);
             Assert.Equal((float)width / height, scene.Camera.Aspect, 3);
 
-            // Wider than the reference shape, the canvas matches the height; otherwise it keeps its own blend.
+            // The whole reference area fits: wider than its shape the height decides, narrower the width.
             var wide = width * 960 > height * 540;
-            var expectedScale = wide ? height / 960f : MathF.Sqrt(width / 540f * (height / 960f));
+            var expectedScale = wide ? height / 960f : width / 540f;
             Assert.Equal(expectedScale, canvas.ScaleFactor, 3);
             if (wide)
             {
@@ -43,7 +43,8 @@ public sealed class ResizeWindowTests : IDisposable
             }
             else
             {
-                Assert.Equal(0.5f, canvas.MatchWidthOrHeight);
+                Assert.True(Pixels.IsNear(pixels[2, height / 2], EngineColor.Red), $"{width}x{height}: the panel reaches the left");
+                Assert.True(Pixels.IsNear(pixels[width - 3, height / 2], EngineColor.Red), $"{width}x{height}: and the right");
             }
 
             canvas.SceneObject.SetActive(false);

@@ -21,6 +21,21 @@ public class LayoutTests
         Assert.Equal(new Vector2(width, height) / expected, f.Canvas.RectTransform.Size);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]    // the reference shape
+    [InlineData(1280, 720, 0.375f)] // landscape: the height decides
+    [InlineData(400, 960, 0.3704f)] // narrow portrait: the width decides
+    public void A_canvas_that_fits_its_whole_reference_area_keeps_it_on_screen(int width, int height, float expected)
+    {
+        using var f = new UiFixture();
+        f.World.Display.ScreenWidth = width;
+        f.World.Display.ScreenHeight = height;
+        f.Canvas.FitWholeReference = true;
+        Assert.Equal(expected, f.Canvas.ScaleFactor, 3);
+        var size = f.Canvas.RectTransform.Size;
+        Assert.True(size.X >= 1080f - 0.5f && size.Y >= 1920f - 0.5f, $"canvas {size} holds the 1080x1920 layout");
+    }
+
     [Fact]
     public void An_element_anchored_to_a_corner_sits_in_screen_pixels_at_the_canvas_scale()
     {
