@@ -15,6 +15,9 @@ public static class RoundHudBuilder
     /// <summary>Above the joystick, below the pause overlay.</summary>
     public const int SortingOrder = 5;
 
+    /// <summary>The see-through cream behind the bar and the counter.</summary>
+    static readonly Color Panel = UiKit.Cream.WithAlpha(0.6f);
+
     /// <summary>Builds the display on its own canvas and adds the <see cref="RoundHud"/> that drives it to the avatar's root.</summary>
     public static RoundHud Build(World world, Avatar avatar, FloatingJoystick joystick, float finishZ)
     {
@@ -30,17 +33,19 @@ public static class RoundHudBuilder
         hud.finishZ = finishZ;
         hud.progressFill = ProgressBar(top.Transform);
         hud.partsLabel = PartsCounter(top.Transform, avatar.Parts.Count);
+        hud.partsLostColor = UiKit.Coral;
         hud.hint = Hint(canvas.Transform);
         hud.finishBanner = Banner(canvas.Transform, "FinishBanner", "Finished!", UiKit.Jelly);
         hud.deathBanner = Banner(canvas.Transform, "DeathBanner", "Splat!", UiKit.Coral);
         return hud;
     }
 
-    // A rounded, see-through track with the body's yellow filling it from the left.
+    // The menu's colours: a rounded, see-through cream track that jelly purple fills from the left.
+    // (Nothing here is the body's yellow, so the body stays the only yellow thing on the screen.)
     static Image ProgressBar(Transform top)
     {
-        var track = UiKit.Box(top, "Progress", new Vector2(-110f, -10f), new Vector2(600f, 44f), UiKit.Ink.WithAlpha(0.35f), cornerRadius: 22f);
-        var fill = UiKit.Box(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, Color.Yellow, cornerRadius: 15f);
+        var track = UiKit.Box(top, "Progress", new Vector2(-110f, -10f), new Vector2(600f, 44f), Panel, cornerRadius: 22f);
+        var fill = UiKit.Box(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, UiKit.Jelly, cornerRadius: 15f);
         // Inset all round, so the track shows as a rim about the fill.
         fill.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-14f, -14f));
         fill.FillMethod = ImageFillMethod.Horizontal;
@@ -51,10 +56,10 @@ public static class RoundHudBuilder
     // A pill with a small jelly drop and "left/all".
     static Label PartsCounter(Transform top, int parts)
     {
-        var pill = UiKit.Box(top, "Parts", new Vector2(320f, -10f), new Vector2(210f, 80f), UiKit.Ink.WithAlpha(0.35f), cornerRadius: 40f);
-        UiKit.Box(pill.Transform, "Drop", new Vector2(-62f, 0f), new Vector2(44f, 44f), Color.Yellow, ImageShape.Circle);
+        var pill = UiKit.Box(top, "Parts", new Vector2(320f, -10f), new Vector2(210f, 80f), Panel, cornerRadius: 40f);
+        UiKit.Box(pill.Transform, "Drop", new Vector2(-62f, 0f), new Vector2(44f, 44f), UiKit.Jelly, ImageShape.Circle);
         UiKit.Box(pill.Transform, "Shine", new Vector2(-70f, 8f), new Vector2(12f, 12f), UiKit.Cream.WithAlpha(0.85f), ImageShape.Circle);
-        return UiKit.Text(pill.Transform, "Count", $"{parts}/{parts}", new Vector2(24f, 0f), new Vector2(130f, 80f), 48f, UiKit.Cream);
+        return UiKit.Text(pill.Transform, "Count", $"{parts}/{parts}", new Vector2(24f, 0f), new Vector2(130f, 80f), 48f, UiKit.Ink);
     }
 
     static SceneObject Hint(Transform canvas)
