@@ -14,7 +14,8 @@ namespace Jellyway.Game.Content;
 /// joystick, and the arrow keys do the same. Obstacles tear parts off into jelly lumps, pickups put
 /// them back in their colour, speed pads double the pace, and the finish melts the body into a blob.
 /// The round restarts 2 s after the body is all gone, 15 s after the finish. Esc pauses. The menu's
-/// music plays on, and <see cref="RoundSounds"/> on the avatar plays the round's effects.
+/// music plays on, <see cref="RoundSounds"/> on the avatar plays the round's effects and
+/// <see cref="RoundHud"/> shows the progress, the parts left and how the round ended.
 /// </summary>
 public static class JellyRunScene
 {
@@ -78,6 +79,7 @@ public static class JellyRunScene
         sounds.pickups = track.Pickups;
 
         var joystick = Controls(world);
+        RoundHudBuilder.Build(world, avatar, joystick, track.Finish?.Transform.Position.Z ?? TrackBuilder.FinishZ);
         var pause = PauseOverlay(world);
         return new JellyRun(avatar, track, lens, joystick, manager, pause);
     }
