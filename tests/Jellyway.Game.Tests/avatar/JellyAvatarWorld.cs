@@ -26,7 +26,7 @@ public sealed class JellyAvatarWorld : IDisposable
 
     public JellyAvatarWorld(BodyPartState[]? parts = null, Quaternion? containerRotation = null, Action<SceneBuildContext>? extra = null, int seed = 1234)
     {
-        ClearJoystickEvents();
+        GameStatics.ClearJoystickEvents();
         Test = new GameTestWorld(seed);
         partStates = parts ?? DefaultParts;
         var rotation = containerRotation ?? Quaternion.Identity;
@@ -83,13 +83,6 @@ public sealed class JellyAvatarWorld : IDisposable
 
     public List<JellyContainer> Containers() => World.FindAll<JellyContainer>();
 
-    public static void ClearJoystickEvents()
-    {
-        Joystick.OnJoystickDrag = null;
-        Joystick.OnJoystickPress = null;
-        Joystick.OnJoystickRelease = null;
-    }
-
     public static AnimatorController GaitController()
     {
         var controller = new AnimatorController("Gait");
@@ -132,6 +125,6 @@ public sealed class JellyAvatarWorld : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        ClearJoystickEvents();
+        GameStatics.ClearJoystickEvents();
     }
 }

@@ -20,7 +20,7 @@ public sealed class JoystickTests : IDisposable
 
     public JoystickTests()
     {
-        JellyAvatarWorld.ClearJoystickEvents();
+        GameStatics.ClearJoystickEvents();
         Joystick.OnJoystickDrag += d => events.Add(FormattableString.Invariant($"drag {d.X:0.##},{d.Y:0.##}"));
         Joystick.OnJoystickPress += () => events.Add("press");
         Joystick.OnJoystickRelease += () => events.Add("release");
@@ -31,7 +31,7 @@ public sealed class JoystickTests : IDisposable
     public void Dispose()
     {
         test.Dispose();
-        JellyAvatarWorld.ClearJoystickEvents();
+        GameStatics.ClearJoystickEvents();
     }
 
     T Make<T>(Action<T>? configure = null, bool onCanvas = true) where T : Joystick, new()

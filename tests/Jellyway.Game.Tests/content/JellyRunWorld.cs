@@ -14,7 +14,7 @@ public sealed class JellyRunWorld : IDisposable
 
     public JellyRunWorld(int seed = 1)
     {
-        ClearJoystickEvents();
+        GameStatics.ClearJoystickEvents();
         Test = new GameTestWorld(seed);
         JellyRunScene.Register(World);
         World.Scenes.Register(SceneName, ctx => Run = JellyRunScene.Build(ctx.World));
@@ -44,13 +44,6 @@ public sealed class JellyRunWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ClearJoystickEvents();
-    }
-
-    static void ClearJoystickEvents()
-    {
-        Joystick.OnJoystickDrag = null;
-        Joystick.OnJoystickPress = null;
-        Joystick.OnJoystickRelease = null;
+        GameStatics.ClearJoystickEvents();
     }
 }

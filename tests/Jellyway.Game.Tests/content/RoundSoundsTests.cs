@@ -26,7 +26,7 @@ public class RoundSoundsTests
 
         public SoundRound()
         {
-            ClearStatics();
+            GameStatics.ClearAll();
             JellyRunScene.Register(World);
             World.Scenes.Register(SceneName, ctx =>
             {
@@ -57,17 +57,9 @@ public class RoundSoundsTests
         public void Dispose()
         {
             data.Dispose();
-            ClearStatics();
+            GameStatics.ClearAll();
         }
 
-        static void ClearStatics()
-        {
-            SceneFlowFixture.ClearLoaderSlots();
-            ContainerManager.MainContainer = null;
-            Joystick.OnJoystickDrag = null;
-            Joystick.OnJoystickPress = null;
-            Joystick.OnJoystickRelease = null;
-        }
     }
 
     [Theory]

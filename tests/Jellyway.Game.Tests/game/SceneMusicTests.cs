@@ -18,7 +18,7 @@ public sealed class SceneMusicTests : IDisposable
 
     public SceneMusicTests()
     {
-        ClearStatics();
+        GameStatics.ClearAll();
         GameSetup.Register(World);
     }
 
@@ -43,16 +43,7 @@ public sealed class SceneMusicTests : IDisposable
     public void Dispose()
     {
         data.Dispose();
-        ClearStatics();
-    }
-
-    static void ClearStatics()
-    {
-        SceneFlowFixture.ClearLoaderSlots();
-        ContainerManager.MainContainer = null;
-        Joystick.OnJoystickDrag = null;
-        Joystick.OnJoystickPress = null;
-        Joystick.OnJoystickRelease = null;
+        GameStatics.ClearAll();
     }
 
     [Fact]
@@ -157,7 +148,7 @@ public sealed class SceneMusicTests : IDisposable
         Frames(2);
         World.Services.App.Resolve<UserDataManager>().SetMusic(false);
         data.Restart();
-        ClearStatics();
+        GameStatics.ClearAll();
         GameSetup.Register(World);
 
         World.Scenes.Load(MenuScene.Name);
