@@ -79,6 +79,9 @@ public sealed class World : IDisposable
     public WorldOptions Options { get; }
     public string? DataFolder => Options.DataFolder;
     public EngineTime Time { get; } = new();
+
+    /// <summary>The values of the game's static slots in this world (<see cref="WorldSlot{T}"/>).</summary>
+    public WorldSlotStore Slots { get; } = new();
     public EngineLog Log { get; }
     public EngineRandom Random { get; }
     public RoutineScheduler Routines { get; }

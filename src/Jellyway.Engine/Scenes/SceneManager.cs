@@ -181,6 +181,7 @@ public sealed class SceneManager
         {
             foreach (var s in loaded.ToArray()) Unload(s);
             world.Lifecycle.FlushDestroys();
+            world.Slots.BeginNewScene();
         }
         var scene = new Scene(definition.Name, definition.BuildIndex);
         loaded.Add(scene);

@@ -1,0 +1,30 @@
+using Jellyway.Engine;
+
+namespace Jellyway.Game;
+
+/// <summary>
+/// What the command line asked of the game for one world: a built-in player (<c>--autoplay</c>) and a
+/// level file from disk (<c>--level FILE</c>). Held per world, so headless tests can set it freely.
+/// </summary>
+public sealed record GameLaunch
+{
+    static readonly WorldSlot<GameLaunch> slot = new(() => new GameLaunch());
+
+    /// <summary>A built-in player steers the game scenes, and the run ends once a round's result shows.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>A level file from disk that the growing-hero scene plays instead of the saved level's layout.</summary>
+    public string? LevelFile { get; init; }
+
+    public static GameLaunch Of(World world) => slot.Get(world);
+
+    public static void Set(World world, GameLaunch launch) => slot.Set(world, launch);
+
+    /// <summary>Called by a mode when its round's result screen shows: an autoplayed run then quits with status 0.</summary>
+    public static void RoundResultShown(World world)
+    {
+        if (!Of(world).Autoplay) return;
+        world.Log.Info("Autoplay: the round's result is shown; quitting.");
+        world.Display.RequestQuit();
+    }
+}
