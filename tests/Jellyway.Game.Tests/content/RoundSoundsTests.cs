@@ -26,7 +26,6 @@ public class RoundSoundsTests
 
         public SoundRound()
         {
-            GameStatics.ClearAll();
             JellyRunScene.Register(World);
             World.Scenes.Register(SceneName, ctx =>
             {
@@ -54,12 +53,7 @@ public class RoundSoundsTests
 
         public void PlaceAvatar(float x, float z) => Run.Avatar.Controller.Transform.Position = new Vector3(x, 0f, z);
 
-        public void Dispose()
-        {
-            data.Dispose();
-            GameStatics.ClearAll();
-        }
-
+        public void Dispose() => data.Dispose();
     }
 
     [Theory]

@@ -18,7 +18,6 @@ public sealed class SceneMusicTests : IDisposable
 
     public SceneMusicTests()
     {
-        GameStatics.ClearAll();
         GameSetup.Register(World);
     }
 
@@ -43,7 +42,6 @@ public sealed class SceneMusicTests : IDisposable
     public void Dispose()
     {
         data.Dispose();
-        GameStatics.ClearAll();
     }
 
     [Fact]
@@ -148,7 +146,6 @@ public sealed class SceneMusicTests : IDisposable
         Frames(2);
         World.Services.App.Resolve<UserDataManager>().SetMusic(false);
         data.Restart();
-        GameStatics.ClearAll();
         GameSetup.Register(World);
 
         World.Scenes.Load(MenuScene.Name);

@@ -17,8 +17,6 @@ public sealed class AppFlowTests : IDisposable
 
     public AppFlowTests()
     {
-        SceneFlowFixture.ClearLoaderSlots();
-        ContainerManager.MainContainer = null;
         // The app flow's scenes alone: a test that needs the jelly scene adds a stand-in for it.
         AppFlowScenes.Register(World);
     }
@@ -41,8 +39,6 @@ public sealed class AppFlowTests : IDisposable
 
     public void Dispose()
     {
-        SceneFlowFixture.ClearLoaderSlots();
-        ContainerManager.MainContainer = null;
         data.Dispose();
     }
 
