@@ -9,7 +9,7 @@ namespace Jellyway.Game.Content;
 /// <summary>
 /// The preparation steps run on the loading view before a game scene becomes active. Each step does
 /// its work a slice per frame so the bar moves; the steps' shares add up to 50. A scene's own
-/// builders may add steps of their own with <see cref="Add"/>.
+/// builders may add steps of their own with <see cref="Add(World, QuentaScene, Func{World, SceneRequireMethod})"/>.
 /// </summary>
 public static class LoadingSteps
 {

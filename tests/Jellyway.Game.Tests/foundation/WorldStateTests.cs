@@ -1,4 +1,3 @@
-using Jellyway.Engine;
 using Jellyway.Game.Tests.avatar;
 using SceneUtils;
 
