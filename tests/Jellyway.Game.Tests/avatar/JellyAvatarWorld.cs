@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Animation;
-using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Scenes;
 

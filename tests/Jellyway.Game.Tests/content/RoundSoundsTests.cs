@@ -1,13 +1,11 @@
 using System.Numerics;
 using Game.Audio;
-using Game.Installers;
 using Jellyway.Engine;
 using Jellyway.Engine.Audio;
 using Jellyway.Engine.Logging;
 using Jellyway.Engine.Physics;
 using Jellyway.Game.Content;
 using Jellyway.Game.Tests.GameData;
-using Jellyway.Game.Tests.Scenes;
 
 namespace Jellyway.Game.Tests.Content;
 

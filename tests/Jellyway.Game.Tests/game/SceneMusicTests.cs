@@ -1,12 +1,10 @@
 using Game.Audio;
-using Game.Installers;
 using Game.Managers;
 using Jellyway.Engine;
 using Jellyway.Engine.Audio;
 using Jellyway.Engine.Logging;
 using Jellyway.Game.Content;
 using Jellyway.Game.Tests.GameData;
-using Jellyway.Game.Tests.Scenes;
 using SceneUtils;
 
 namespace Jellyway.Game.Tests.GameFlow;

@@ -2,7 +2,6 @@ using Game.Audio;
 using Game.Installers;
 using Game.Managers;
 using Jellyway.Engine;
-using Jellyway.Engine.Animation;
 using Jellyway.Engine.Logging;
 using Jellyway.Game.Content;
 using Jellyway.Game.Tests.GameData;

@@ -1,5 +1,4 @@
 using Jellyway.Engine;
-using Jellyway.Engine.Scenes;
 using SceneUtils;
 
 namespace Jellyway.Game.Tests.Scenes;
