@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine.Desktop.Body;
 using EngineColor = Jellyway.Engine.Color;
 
 namespace Jellyway.Engine.Desktop.Tests.Window;

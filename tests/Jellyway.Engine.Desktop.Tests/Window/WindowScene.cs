@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine.Desktop.Body;
 using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
 using EngineColor = Jellyway.Engine.Color;
