@@ -103,6 +103,7 @@ public class BodyDrawingContractTests
     [Fact]
     public void The_blob_table_feeds_the_contract_in_blob_order_with_the_rest_smoothing_of_the_look()
     {
+        using var t = new GameTestWorld();
         var layout = BodyShaderParameters.Layout;
         Assert.Equal(BodyShaderParameters.Parts.Select(p => p.Scale), layout.Blobs.Select(b => b.ScaleParameter));
         Assert.Equal(BodyShaderParameters.Parts.Select(p => p.Matrix), layout.Blobs.Select(b => b.MatrixParameter));
