@@ -26,6 +26,12 @@ public class BodyGrounding : Component
     public float[] radii = [];
     public float[] halfLengths = [];
 
+    /// <summary>
+    /// The world height the lowest blob rests at: the standing body's soft feet sink a little into
+    /// the track, and a crawling body sinks as far, so both meet the ground alike.
+    /// </summary>
+    public float ground;
+
     /// <summary>How fast the remembered lowest point rises again, in units per second.</summary>
     public float relaxRate = 0.35f;
 
@@ -60,7 +66,7 @@ public class BodyGrounding : Component
         var lowest = LowestPoint();
         if (float.IsPositiveInfinity(lowest)) return;
         // In the body's own (ungrounded) frame, so moving the body does not feed back into the measure.
-        var raw = lowest - _offset;
+        var raw = lowest - ground - _offset;
         _lowest = float.IsNaN(_lowest) ? raw : MathF.Min(raw, _lowest + relaxRate * Time.Delta);
         var target = MathF.Abs(_lowest) <= tolerance ? 0f : -_lowest;
         _offset += (target - _offset) * (1f - MathF.Exp(-followRate * Time.Delta));
@@ -69,6 +75,9 @@ public class BodyGrounding : Component
     }
 
     #endregion
+
+    /// <summary>How far the lowest blob still on the body is above its resting height (negative: sunk below it).</summary>
+    public float Clearance() => LowestPoint() - ground;
 
     /// <summary>The world height of the lowest point of the blobs still on the body; +∞ when none is left.</summary>
     public float LowestPoint()

@@ -72,7 +72,7 @@ public class JellyRunRoundTests(ITestOutputHelper output)
         Assert.Equal(PlayerState.OnCrawlRun, f.Controller.currentState);
         Assert.Equal(GaitAnimations.CrawlState, f.Run.Avatar.Body.GetComponent<Animator>()!.CurrentStateName);
         var grounding = f.Run.Avatar.Root.GetComponentInChildren<BodyGrounding>()!;
-        Assert.InRange(grounding.LowestPoint(), -0.05f, 0.08f);
+        Assert.InRange(grounding.Clearance(), -0.05f, 0.08f);
 
         // The lump slid on along the track and settled on it, with the leg inside.
         Assert.Equal(JellyContainer.RestHeight, container.Transform.Position.Y, 0.01f);

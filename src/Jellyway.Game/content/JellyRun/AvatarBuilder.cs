@@ -73,6 +73,8 @@ public static class AvatarBuilder
         grounding.parts = [.. parts.Values];
         grounding.radii = [.. parts.Values.Select(p => AvatarLayout.Part(p.bodyState).Radius)];
         grounding.halfLengths = [.. parts.Values.Select(p => AvatarLayout.Part(p.bodyState).Radius * AvatarLayout.StretchOf(p.bodyState))];
+        // The rest pose sets where the lowest blob belongs: the feet as they stand.
+        grounding.ground = grounding.LowestPoint() - position.Y;
         body.AddComponent<Animator>().Controller = GaitAnimations.Controller;
 
         JellyRunLook.Shape(world, "Shadow", root.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
