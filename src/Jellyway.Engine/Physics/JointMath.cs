@@ -35,32 +35,32 @@ internal static class JointMath
         switch (shape.Kind)
         {
             case ShapeKind.Box:
-            {
-                var h = shape.HalfExtents;
-                own = Scaled(Outer(shape.AxisX), mass * (h.Y * h.Y + h.Z * h.Z) / 3f)
-                    + Scaled(Outer(shape.AxisY), mass * (h.X * h.X + h.Z * h.Z) / 3f)
-                    + Scaled(Outer(shape.AxisZ), mass * (h.X * h.X + h.Y * h.Y) / 3f);
-                centre = shape.Center;
-                break;
-            }
-            default:
-            {
-                var r = shape.Radius;
-                var segment = shape.B - shape.A;
-                var length = segment.Length();
-                centre = (shape.A + shape.B) * 0.5f;
-                if (length < 1e-5f)
                 {
-                    own = Scaled(Matrix4x4.Identity, 0.4f * mass * r * r);
+                    var h = shape.HalfExtents;
+                    own = Scaled(Outer(shape.AxisX), mass * (h.Y * h.Y + h.Z * h.Z) / 3f)
+                        + Scaled(Outer(shape.AxisY), mass * (h.X * h.X + h.Z * h.Z) / 3f)
+                        + Scaled(Outer(shape.AxisZ), mass * (h.X * h.X + h.Y * h.Y) / 3f);
+                    centre = shape.Center;
                     break;
                 }
-                var u = segment / length;
-                var full = length + 2f * r;
-                var across = mass * (3f * r * r + full * full) / 12f;
-                var along = 0.5f * mass * r * r;
-                own = Scaled(Matrix4x4.Identity, across) + Scaled(Outer(u), along - across);
-                break;
-            }
+            default:
+                {
+                    var r = shape.Radius;
+                    var segment = shape.B - shape.A;
+                    var length = segment.Length();
+                    centre = (shape.A + shape.B) * 0.5f;
+                    if (length < 1e-5f)
+                    {
+                        own = Scaled(Matrix4x4.Identity, 0.4f * mass * r * r);
+                        break;
+                    }
+                    var u = segment / length;
+                    var full = length + 2f * r;
+                    var across = mass * (3f * r * r + full * full) / 12f;
+                    var along = 0.5f * mass * r * r;
+                    own = Scaled(Matrix4x4.Identity, across) + Scaled(Outer(u), along - across);
+                    break;
+                }
         }
         // Parallel axes: the shape's centre sits away from the body's origin.
         own += Scaled(Matrix4x4.Identity, mass * centre.LengthSquared()) - Scaled(Outer(centre), mass);

@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
             var b = joint.ConnectedBody is { WorldSlot: >= 0 } c ? c.JointIndex : -1;
             if (a >= 0 && b >= 0) islandParent[Root(a)] = Root(b);
         }
-        Span<float> least = jointBodyCount <= 256 ? stackalloc float[jointBodyCount] : new float[jointBodyCount];
+        var least = jointBodyCount <= 256 ? stackalloc float[jointBodyCount] : new float[jointBodyCount];
         least.Fill(float.PositiveInfinity);
         for (var i = 0; i < jointBodyCount; i++)
         {
@@ -395,9 +395,9 @@ public sealed partial class PhysicsWorld
             case ShapeKind.Box:
                 var n = 1;
                 for (var x = -1; x <= 1; x += 2)
-                for (var y = -1; y <= 1; y += 2)
-                for (var z = -1; z <= 1; z += 2)
-                    into[n++] = WorldShape.Sphere(shape.ToWorld(shape.HalfExtents * new Vector3(x, y, z)), 0f);
+                    for (var y = -1; y <= 1; y += 2)
+                        for (var z = -1; z <= 1; z += 2)
+                            into[n++] = WorldShape.Sphere(shape.ToWorld(shape.HalfExtents * new Vector3(x, y, z)), 0f);
                 return n;
             default:
                 return 1;
