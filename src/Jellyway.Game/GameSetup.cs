@@ -18,5 +18,8 @@ public static class GameSetup
 
         // Jelly-body mode: the "JellyRun" round and its jelly container template.
         JellyRunScene.Register(world);
+
+        // The arena: orbit the tower, stomp the launched bots, dodge the bombs.
+        ArenaScene.Register(world);
     }
 }

@@ -37,6 +37,7 @@ public static class MenuScene
 
         // One button per playable mode; the growing-hero mode's button comes with that mode.
         buttons.Add(Mode(screen, "Jelly Run", QuentaScene.JellyRun, new Vector2(0f, -20f), UiKit.Jelly, pulse: true));
+        buttons.Add(Mode(screen, "Arena", QuentaScene.Arena, new Vector2(0f, -400f), UiKit.Coral, pulse: false));
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", new Vector2(-230f, -600f), new Vector2(400f, 140f), UiKit.Sky, UiKit.Ink, 56f);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", new Vector2(230f, -600f), new Vector2(400f, 140f), UiKit.Ink.WithAlpha(0.85f), UiKit.Cream, 56f);
