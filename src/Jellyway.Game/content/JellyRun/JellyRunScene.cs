@@ -80,7 +80,7 @@ public static class JellyRunScene
 
         var joystick = Controls(world);
         RoundHudBuilder.Build(world, avatar, joystick, track.Finish?.Transform.Position.Z ?? TrackBuilder.FinishZ);
-        var pause = PauseOverlay(world);
+        var pause = PauseOverlay.Build(world);
         return new JellyRun(avatar, track, lens, joystick, manager, pause);
     }
 
@@ -126,26 +126,6 @@ public static class JellyRunScene
         joystick.HandleRange = 1f;
         joystick.DeadZone = 0.05f;
         return joystick;
-    }
-
-    /// <summary>Esc shows a dimmed overlay with Resume and Menu; the game time stands still meanwhile.</summary>
-    static PauseMenu PauseOverlay(World world)
-    {
-        var canvas = UiKit.Canvas(world, "Pause", sortingOrder: 10);
-        var overlay = UiKit.Fill(canvas.Transform, "Overlay", UiKit.Ink.WithAlpha(0.6f), takesPointer: true);
-        UiKit.Box(overlay.Transform, "Panel", new Vector2(0f, 60f), new Vector2(760f, 720f), UiKit.Cream);
-        UiKit.Text(overlay.Transform, "Title", "Paused", new Vector2(0f, 280f), new Vector2(700f, 140f), 110f, UiKit.Jelly);
-        var resume = UiKit.Button(overlay.Transform, "Resume", "Resume", new Vector2(0f, 60f), new Vector2(560f, 170f), UiKit.Mint, UiKit.Cream, 72f);
-        var menu = UiKit.Button(overlay.Transform, "Menu", "Menu", new Vector2(0f, -160f), new Vector2(560f, 170f), UiKit.Coral, UiKit.Cream, 72f);
-        resume.UnscaledTime = true;
-        menu.UnscaledTime = true;
-
-        var pause = canvas.SceneObject.AddComponent<PauseMenu>();
-        pause.Overlay = overlay.SceneObject;
-        pause.ResumeButton = resume;
-        pause.MenuButton = menu;
-        canvas.SceneObject.AddComponent<ButtonSounds>().Buttons = [resume, menu];
-        return pause;
     }
 }
 
