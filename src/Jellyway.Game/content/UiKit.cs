@@ -42,26 +42,18 @@ public static class UiKit
 
     public static Image Box(Transform parent, string name, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.RoundedRectangle, float cornerRadius = 36f)
     {
-        var image = parent.World.UI.CreateGraphic<Image>(name, parent);
-        image.RectTransform.AnchoredPosition = position;
-        image.RectTransform.SizeDelta = size;
-        image.Color = color;
+        var image = Place<Image>(parent, name, position, size, color);
         image.Shape = shape;
         image.CornerRadius = cornerRadius;
-        image.RaycastTarget = false;
         return image;
     }
 
     public static Label Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var label = parent.World.UI.CreateGraphic<Label>(name, parent);
-        label.RectTransform.AnchoredPosition = position;
-        label.RectTransform.SizeDelta = size;
+        var label = Place<Label>(parent, name, position, size, color);
         label.Text = text;
         label.FontSize = fontSize;
-        label.Color = color;
         label.Alignment = alignment;
-        label.RaycastTarget = false;
         return label;
     }
 
@@ -85,5 +77,16 @@ public static class UiKit
     {
         part.SceneObject.AddComponent<GraphicEnabledMirror>().Source = icon;
         return part;
+    }
+
+    /// <summary>A graphic placed and coloured that lets the pointer through to what lies below.</summary>
+    static T Place<T>(Transform parent, string name, Vector2 position, Vector2 size, Color color) where T : Graphic, new()
+    {
+        var graphic = parent.World.UI.CreateGraphic<T>(name, parent);
+        graphic.RectTransform.AnchoredPosition = position;
+        graphic.RectTransform.SizeDelta = size;
+        graphic.Color = color;
+        graphic.RaycastTarget = false;
+        return graphic;
     }
 }
