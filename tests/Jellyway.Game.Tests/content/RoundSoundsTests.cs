@@ -110,7 +110,7 @@ public class RoundSoundsTests
                 f.PlaceAvatar(pad.X, pad.Z - 1.5f);
                 break;
             case "finish":
-                f.PlaceAvatar(0f, TrackBuilder.FinishZ - 1.5f);
+                f.PlaceAvatar(0f, f.Run.Track.Course.FinishZ - 1.5f);
                 break;
             default:
                 foreach (var part in f.Run.Avatar.Parts.Keys) f.Hit(part);

@@ -11,8 +11,8 @@ namespace Jellyway.Game.Content;
 /// </summary>
 public static class JellyBodyAssets
 {
-    /// <summary>Blob smoothing at rest: neighbouring parts melt over about 0.125 units, so the body reads as one soft jelly.</summary>
-    public const float RestSmooth = 12f;
+    /// <summary>Blob smoothing at rest (the body table's).</summary>
+    public const float RestSmooth = BodyShaderParameters.RestSmooth;
 
     static readonly WorldSlot<ShaderSetting> look = new(CreateLook);
     static readonly WorldSlot<Material> material = new(world => BodyShaderParameters.CreateMaterial("JellyBody", look.Get(world)));
