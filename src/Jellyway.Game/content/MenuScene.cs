@@ -35,8 +35,9 @@ public static class MenuScene
         SplashAnimation.AddTo(header.SceneObject);
         world.CreateObject("LevelLabel").AddComponent<MenuLevelLabel>().Label = level;
 
-        // One button per playable mode; the growing-hero mode's button comes with that mode.
+        // One button per playable mode.
         buttons.Add(Mode(screen, "Jelly Run", QuentaScene.JellyRun, new Vector2(0f, -20f), UiKit.Jelly, pulse: true));
+        buttons.Add(Mode(screen, "Blob Trail", QuentaScene.Western, new Vector2(0f, -240f), UiKit.Coral, pulse: false));
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", new Vector2(-230f, -600f), new Vector2(400f, 140f), UiKit.Sky, UiKit.Ink, 56f);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", new Vector2(230f, -600f), new Vector2(400f, 140f), UiKit.Ink.WithAlpha(0.85f), UiKit.Cream, 56f);
