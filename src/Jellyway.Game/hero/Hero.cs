@@ -2,8 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Game.Managers;
 using Jellyway.Engine;
-using Jellyway.Engine.Audio;
-using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Services;

@@ -18,11 +18,11 @@ public class LootContainerTests : IDisposable
     }
 
     /// <summary>The growing hero with a long size table; its step counts the pickups collected.</summary>
-    Hero GrowingHero()
+    global::Hero GrowingHero()
     {
-        var hero = t.Create("Hero").AddComponent<Hero>();
+        var hero = t.Create("Hero").AddComponent<global::Hero>();
         hero.PivotTransform = t.Create("Pivot", hero.Transform).Transform;
-        for (var i = 0; i < 10; i++) hero.CharacterSizeDatas.Add(new Hero.Growth(10f * i, 1f + 0.1f * i));
+        for (var i = 0; i < 10; i++) hero.CharacterSizeDatas.Add(new global::Hero.Growth(10f * i, 1f + 0.1f * i));
         return hero;
     }
 
@@ -126,7 +126,7 @@ public class LootContainerTests : IDisposable
         t.Frames(15);
 
         // The single-instance lookup makes a hero when the scene has none; with no size table it stays at step 0.
-        var made = Assert.Single(t.World.FindAll<Hero>());
+        var made = Assert.Single(t.World.FindAll<global::Hero>());
         Assert.Equal(("Hero_Singleton", 0), (made.Name, made.GrowIndex));
         Assert.False(loot.SceneObject.ActiveSelf);
     }

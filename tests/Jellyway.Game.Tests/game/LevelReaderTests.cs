@@ -1,5 +1,4 @@
 using Jellyway.Game.Levels;
-using Xunit;
 
 namespace Jellyway.Game.Tests.Game;
 

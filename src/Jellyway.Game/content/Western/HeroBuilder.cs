@@ -2,7 +2,6 @@ using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Animation;
 using Jellyway.Engine.Audio;
-using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 

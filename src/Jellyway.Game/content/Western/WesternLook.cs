@@ -1,5 +1,4 @@
 using Jellyway.Engine;
-using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
 
 namespace Jellyway.Game.Content;

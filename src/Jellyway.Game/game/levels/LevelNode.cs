@@ -87,26 +87,26 @@ public sealed class LevelNode
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-            {
-                var node = new LevelNode(LevelNodeKind.Object, line, path);
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var name = reader.GetString()!;
-                    var nameLine = lines.At(reader.TokenStartIndex);
-                    reader.Read();
-                    var child = ReadValue(ref reader, lines, path.Length == 0 ? name : path + "." + name);
-                    child.Line = nameLine;
-                    node.members!.Add(new(name, child));
+                    var node = new LevelNode(LevelNodeKind.Object, line, path);
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                    {
+                        var name = reader.GetString()!;
+                        var nameLine = lines.At(reader.TokenStartIndex);
+                        reader.Read();
+                        var child = ReadValue(ref reader, lines, path.Length == 0 ? name : path + "." + name);
+                        child.Line = nameLine;
+                        node.members!.Add(new(name, child));
+                    }
+                    return node;
                 }
-                return node;
-            }
             case JsonTokenType.StartArray:
-            {
-                var node = new LevelNode(LevelNodeKind.Array, line, path);
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    node.items!.Add(ReadValue(ref reader, lines, $"{path}[{node.items.Count}]"));
-                return node;
-            }
+                {
+                    var node = new LevelNode(LevelNodeKind.Array, line, path);
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                        node.items!.Add(ReadValue(ref reader, lines, $"{path}[{node.items.Count}]"));
+                    return node;
+                }
             case JsonTokenType.String:
                 return new LevelNode(LevelNodeKind.String, line, path) { Text = reader.GetString() };
             case JsonTokenType.Number:
