@@ -75,7 +75,7 @@ public static class JellyRunScene
         camera.AddComponent(new DebugCameraToggle { drivers = [follow] });
 
         EffectTemplates.AddManager(world);
-        Critters.Scatter(world, TrackBuilder.HalfWidth, TrackBuilder.StartZ + 12f, TrackBuilder.EndZ);
+        Critters.Scatter(world, TrackBuilder.HalfWidth, TrackBuilder.StartZ + 12f, course.EndZ);
 
         var manager = world.CreateObject("BlobGameManager").AddComponent<BlobGameManager>();
         manager.player = avatar.Player;
