@@ -70,7 +70,12 @@ public static class JellyRunScene
         lens.Near = 0.2f;
         lens.Far = 160f;
         lens.BackgroundColor = JellyRunLook.Sky;
-        camera.AddComponent<FollowForward>().target = avatar.Root.Transform;
+        var follow = camera.AddComponent<FollowForward>();
+        follow.target = avatar.Root.Transform;
+        camera.AddComponent(new DebugCameraToggle { drivers = [follow] });
+
+        EffectTemplates.AddManager(world);
+        Critters.Scatter(world, TrackBuilder.HalfWidth, TrackBuilder.StartZ + 12f, course.EndZ);
 
         var manager = world.CreateObject("BlobGameManager").AddComponent<BlobGameManager>();
         manager.player = avatar.Player;
