@@ -70,7 +70,8 @@ public static class JellyRunScene
         lens.Near = 0.2f;
         lens.Far = 160f;
         lens.BackgroundColor = JellyRunLook.Sky;
-        camera.AddComponent<FollowForward>().target = avatar.Root.Transform;
+        var follow = camera.AddComponent<FollowForward>();
+        follow.target = avatar.Root.Transform;
 
         var manager = world.CreateObject("BlobGameManager").AddComponent<BlobGameManager>();
         manager.player = avatar.Player;
@@ -81,6 +82,7 @@ public static class JellyRunScene
         sounds.player = avatar.Player;
         sounds.pickups = track.Pickups;
 
+        RoundEffectsBuilder.Build(world, avatar, track, follow);
         avatar.Root.AddComponent<CourseRecorder>().course = course.Number;
         if (GameLaunch.Of(world).Autoplay) avatar.Root.AddComponent<JellyAutopilot>();
 
