@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Animation;
 

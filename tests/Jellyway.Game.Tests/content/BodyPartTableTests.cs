@@ -1,3 +1,6 @@
+using System.Numerics;
+using Jellyway.Engine.Physics;
+using Jellyway.Engine.Rendering;
 using Jellyway.Game.Content;
 
 namespace Jellyway.Game.Tests.Content;
@@ -56,5 +59,65 @@ public class BodyPartTableTests
         }
         var provider = f.Run.Avatar.Root.GetComponentInChildren<TransformProvider>()!;
         Assert.Equal(17, provider.pairs.Select(p => p.name).Distinct().Count());
+    }
+}
+
+/// <summary>The body as drawn (the material read through the blob contract) against the parts' trigger colliders.</summary>
+public class BodyDrawingContractTests
+{
+    [Fact]
+    public void Every_part_trigger_lies_on_its_drawn_blob_a_little_inside_its_surface()
+    {
+        using var f = new JellyRunWorld();
+        f.Test.Frames(3);
+        var body = new BlobBody();
+        BodyShaderParameters.Layout.Read(JellyBodyAssets.Material, body);
+
+        for (var i = 0; i < BodyShaderParameters.Parts.Count; i++)
+        {
+            var row = BodyShaderParameters.Parts[i];
+            var part = f.Part(row.State);
+            var drawn = body.Capsule(i);
+            var (a, b, radius) = ColliderCore(part.GetComponent<Collider>()!);
+            var half = Vector3.Distance(a, b) * 0.5f;
+
+            Assert.True(drawn.Radius > 0f, $"{row.State} is drawn");
+            Assert.True(Vector3.Distance((a + b) * 0.5f, drawn.Center) < 1e-3f, $"{row.State}: trigger at {(a + b) * 0.5f}, blob at {drawn.Center}");
+            if (half > 0f)
+                Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(b - a), Vector3.Normalize(drawn.B - drawn.A))) > 0.999f, $"{row.State} lies along its blob");
+            // Across and along the blob's axis the trigger reaches 85..100 % of the drawn surface.
+            Assert.InRange(radius, 0.85f * drawn.Radius, drawn.Radius);
+            Assert.InRange(half + radius, 0.85f * (drawn.HalfLength + drawn.Radius), drawn.HalfLength + drawn.Radius + 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void The_blob_table_feeds_the_contract_in_blob_order_with_the_rest_smoothing_of_the_look()
+    {
+        using var t = new GameTestWorld();
+        var layout = BodyShaderParameters.Layout;
+        Assert.Equal(BodyShaderParameters.Parts.Select(p => p.Scale), layout.Blobs.Select(b => b.ScaleParameter));
+        Assert.Equal(BodyShaderParameters.Parts.Select(p => p.Matrix), layout.Blobs.Select(b => b.MatrixParameter));
+        Assert.Equal(BodyShaderParameters.Parts.Select(p => p.Stretch), layout.Blobs.Select(b => b.Stretch));
+        Assert.Equal(JellyBodyAssets.Look.Smooth, layout.RestSmooth);
+        Assert.Same(layout, JellyBodyAssets.Material.BlobLayout);
+    }
+
+    // The world core segment and radius of a part's trigger: a sphere is a segment of length zero.
+    static (Vector3 A, Vector3 B, float Radius) ColliderCore(Collider collider)
+    {
+        var t = collider.Transform;
+        switch (collider)
+        {
+            case SphereCollider sphere:
+                var c = t.TransformPoint(sphere.Center);
+                return (c, c, sphere.Radius);
+            case CapsuleCollider capsule:
+                Assert.Equal(CapsuleDirection.Y, capsule.Direction);
+                var half = capsule.Height * 0.5f - capsule.Radius;
+                return (t.TransformPoint(capsule.Center - Vector3.UnitY * half), t.TransformPoint(capsule.Center + Vector3.UnitY * half), capsule.Radius);
+            default:
+                throw new InvalidOperationException($"{collider.Name} has an unexpected collider {collider.GetType().Name}.");
+        }
     }
 }

@@ -64,7 +64,6 @@ public class JellyCourseTests(ITestOutputHelper output)
     public void Finishing_a_course_opens_the_next_in_the_stored_settings_and_the_next_round_plays_it()
     {
         using var t = new GameTestWorld();
-        GameStatics.ClearJoystickEvents();
         JellyRun? run = null;
         JellyRunScene.Register(t.World);
         t.LoadScene("ReachedCourse", ctx => run = JellyRunScene.Build(ctx.World));
@@ -87,7 +86,6 @@ public class JellyCourseTests(ITestOutputHelper output)
         Assert.Equal(3, CourseProgress.Reached(t.World));
         t.World.Settings.SetInt(CourseProgress.CourseKey, -1);
         Assert.Equal(1, CourseProgress.Reached(t.World));
-        GameStatics.ClearJoystickEvents();
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jellyway.Engine.Animation;
-using Jellyway.Engine.Physics;
 using Jellyway.Game.Content;
 using SceneUtils;
 using Xunit.Abstractions;

@@ -14,7 +14,6 @@ public sealed class JellyRunWorld : IDisposable
 
     public JellyRunWorld(int seed = 1, int course = 1)
     {
-        GameStatics.ClearJoystickEvents();
         Test = new GameTestWorld(seed);
         JellyRunScene.Register(World);
         World.Scenes.Register(SceneName, ctx => Run = JellyRunScene.Build(ctx.World, JellyCourses.Get(course)));
@@ -44,9 +43,5 @@ public sealed class JellyRunWorld : IDisposable
         return until();
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        GameStatics.ClearJoystickEvents();
-    }
+    public void Dispose() => World.Dispose();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine;
 using Jellyway.Engine.Input;
 using Jellyway.Engine.UI;
 using Jellyway.Game.Content;

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Game.Audio;
-using Game.Installers;
 using Jellyway.Engine;
 using Jellyway.Engine.Audio;
 using Jellyway.Engine.Logging;
 using Jellyway.Engine.Physics;
 using Jellyway.Game.Content;
 using Jellyway.Game.Tests.GameData;
-using Jellyway.Game.Tests.Scenes;
 
 namespace Jellyway.Game.Tests.Content;
 
@@ -26,7 +24,6 @@ public class RoundSoundsTests
 
         public SoundRound()
         {
-            GameStatics.ClearAll();
             JellyRunScene.Register(World);
             World.Scenes.Register(SceneName, ctx =>
             {
@@ -54,12 +51,7 @@ public class RoundSoundsTests
 
         public void PlaceAvatar(float x, float z) => Run.Avatar.Controller.Transform.Position = new Vector3(x, 0f, z);
 
-        public void Dispose()
-        {
-            data.Dispose();
-            GameStatics.ClearAll();
-        }
-
+        public void Dispose() => data.Dispose();
     }
 
     [Theory]

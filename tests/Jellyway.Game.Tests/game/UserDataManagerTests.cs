@@ -48,7 +48,7 @@ public class UserDataManagerTests
             "[Tovrin.Utils.PrefsManager] => Delete user prefs",
             "[Tovrin.Utils.PrefsManager] => Load user data from storage",
             "[Tovrin.Utils.PrefsManager] => Save user data to local storage",
-            "[Tovrin.Utils.PrefsManager] => Save User Data => " + NewPlayerJson,
+            "[Tovrin.Utils.PrefsManager] => Save User Data => 124 bytes",
         ], f.SaveLog());
     }
 

@@ -5,9 +5,10 @@ using Jellyway.Engine.Rendering;
 namespace Jellyway.Game.Content;
 
 /// <summary>
-/// The colours, meshes and materials of the jelly run. Meshes and materials are shared assets: one
-/// instance serves every scene object and every reload of the scene, and none of them is changed
-/// while the game runs (the body material is the exception, and lives in <see cref="JellyBodyAssets"/>).
+/// The colours, meshes and materials of the jelly run. Meshes and materials are shared assets of the
+/// world that runs on the calling thread: one instance per world serves every scene object and every
+/// reload of the scene, and none of them is changed while the game runs (the body material is the
+/// exception, and lives in <see cref="JellyBodyAssets"/>).
 /// </summary>
 public static class JellyRunLook
 {
@@ -81,18 +82,23 @@ public static class JellyRunLook
 
     #region Meshes
 
-    public static readonly Mesh UnitBox = MeshGenerators.Box();
-    public static readonly Mesh UnitSphere = MeshGenerators.Sphere(0.5f, 28, 18);
-    public static readonly Mesh UnitCylinder = MeshGenerators.Cylinder(0.5f, 1f, 28);
+    static readonly WorldSlot<Mesh> unitBox = new(() => MeshGenerators.Box());
+    static readonly WorldSlot<Mesh> unitSphere = new(() => MeshGenerators.Sphere(0.5f, 28, 18));
+    static readonly WorldSlot<Mesh> unitCylinder = new(() => MeshGenerators.Cylinder(0.5f, 1f, 28));
+    static readonly WorldSlot<Mesh> disc = new(() => MeshGenerators.Cylinder(0.5f, 0.02f, 32));
+
+    public static Mesh UnitBox => unitBox.Value;
+    public static Mesh UnitSphere => unitSphere.Value;
+    public static Mesh UnitCylinder => unitCylinder.Value;
 
     /// <summary>A flat disc one unit across (a very thin cylinder), for shadows and pad rings.</summary>
-    public static readonly Mesh Disc = MeshGenerators.Cylinder(0.5f, 0.02f, 32);
+    public static Mesh Disc => disc.Value;
 
     #endregion
 
     #region Materials
 
-    static readonly Dictionary<(Color, bool, bool), Material> materials = [];
+    static readonly WorldSlot<Dictionary<(Color, bool, bool), Material>> materials = new(() => []);
 
     /// <summary>A lit, opaque material of <paramref name="color"/> (shared per colour).</summary>
     public static Material Lit(Color color) => Get(color, lit: true, transparent: color.A < 1f);
@@ -102,17 +108,15 @@ public static class JellyRunLook
 
     static Material Get(Color color, bool lit, bool transparent)
     {
-        lock (materials)
+        var made = materials.Value;
+        if (made.TryGetValue((color, lit, transparent), out var m)) return m;
+        m = new Material(lit ? LitShader : UnlitShader, $"JellyRun {(lit ? "lit" : "glow")} {color}")
         {
-            if (materials.TryGetValue((color, lit, transparent), out var m)) return m;
-            m = new Material(lit ? LitShader : UnlitShader, $"JellyRun {(lit ? "lit" : "glow")} {color}")
-            {
-                Color = color,
-                RenderQueue = transparent ? Material.TransparentQueue : Material.GeometryQueue,
-            };
-            materials.Add((color, lit, transparent), m);
-            return m;
-        }
+            Color = color,
+            RenderQueue = transparent ? Material.TransparentQueue : Material.GeometryQueue,
+        };
+        made.Add((color, lit, transparent), m);
+        return m;
     }
 
     #endregion
