@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jellyway.Engine.Physics;
-using Jellyway.Game.Content;
 
 namespace Jellyway.Game.Tests.Content;
 
