@@ -138,6 +138,23 @@ public class JellyCourseTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void An_autoplayed_round_is_steered_by_the_built_in_player_and_asks_to_quit_once_its_result_shows()
+    {
+        using var t = new GameTestWorld();
+        GameLaunch.Set(t.World, new GameLaunch { Autoplay = true });
+        JellyRun? run = null;
+        JellyRunScene.Register(t.World);
+        t.LoadScene("Autoplayed", ctx => run = JellyRunScene.Build(ctx.World));
+        Assert.NotNull(run!.Avatar.Root.GetComponent<JellyAutopilot>());
+        var finish = run.Track.Course.FinishZ;
+        var frames = 0;
+        while (!t.World.Display.QuitRequested && frames++ < 60 * 45) t.Frames(1);
+        Assert.True(t.World.Display.QuitRequested);
+        Assert.False(run.Avatar.Player.HasDead);
+        Assert.InRange(run.Avatar.Root.Transform.Position.Z, finish - 1f, finish + 1f);
+    }
+
+    [Fact]
     public void The_steering_hint_shows_on_a_players_first_three_rounds_only()
     {
         using var f = new JellyRunWorld();

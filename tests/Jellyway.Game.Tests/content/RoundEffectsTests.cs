@@ -57,7 +57,11 @@ public class RoundEffectsTests
         var before = effects.splash!.ParticleCount;
         foreach (var part in f.Player.BodyParts) part.OnContact(f.Run.Track.Obstacles[0]);
         Assert.True(f.RunUntil(() => effects.Splatted, 0.5f));
-        Assert.True(effects.splash.ParticleCount >= before + effects.splatDrops);
+        Assert.True(effects.splash.ParticleCount >= before + effects.splatDrops / 3);
+        // The big splat is the scene's death effect, spawned by its particle manager.
+        f.Test.Frames(2);
+        var splat = Assert.Single(f.World.FindAll<Jellyway.Engine.Rendering.ParticleSystem>(), s => s.SceneObject.Name.Contains("Splat", StringComparison.Ordinal));
+        Assert.True(splat.ParticleCount > 40);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class RoundEffects : Component
     /// <summary>The round's pickups.</summary>
     public List<LootContainer> pickups = [];
 
-    /// <summary>Drops that fly from a tear-off and, many more, from the death splat.</summary>
+    /// <summary>Drops that fly from a tear-off and the death splat (a third of <see cref="splatDrops"/>, beside the scene's death effect).</summary>
     public ParticleSystem? splash;
     public int dropsPerPart = 9;
     public int splatDrops = 90;
@@ -129,11 +129,13 @@ public class RoundEffects : Component
         }
     }
 
+    // The scene's particle manager spawns the splat as its death effect; without one, the drops make it.
     void Splat()
     {
         _dead = true;
         var at = Transform.Position + new Vector3(0f, 0.4f, 0f);
-        Burst(splash, at, null, splatDrops);
+        if (ParticleManager.singleton is { IsAlive: true } manager) manager.SpawnParticle(ParticleType.DeathBload, at);
+        Burst(splash, at, null, splatDrops / 3);
         streaks?.Stop();
     }
 

@@ -15,9 +15,14 @@ public static class RoundEffectsBuilder
 {
     const int MaxDrops = 400, MaxSparks = 300, MaxStreaks = 160;
 
+    /// <summary>The death splat's template, spawned through the scene's particle manager as its death effect.</summary>
+    public const string SplatPath = "Jelly/Splat";
+
     public static RoundEffects Build(World world, Avatar avatar, Track track, FollowForward follow)
     {
         var root = world.CreateObject("Effects");
+        var splat = world.Templates.TryGet(SplatPath, out var found) ? found : world.Templates.Register(SplatPath, Splat);
+        root.AddComponent<ParticleManager>().DeathBload = splat;
         var effects = avatar.Root.AddComponent<RoundEffects>();
         effects.player = avatar.Player;
         effects.controller = avatar.Controller;
@@ -29,6 +34,26 @@ public static class RoundEffectsBuilder
         effects.padColour = JellyRunLook.SpeedPad;
         effects.confettiColours = JellyRunLook.PickupColors;
         return effects;
+    }
+
+    // A big wet splat: a burst of large pale drops thrown wide and low, falling back onto the track.
+    static void Splat(SceneObject root)
+    {
+        var system = root.AddComponent<ParticleSystem>();
+        system.PlayOnEnable = true;
+        system.Looping = false;
+        system.Duration = 0.1f;
+        system.EmissionRate = 0f;
+        system.Bursts.Add(new ParticleBurst(0f, 70));
+        system.Shape = ParticleShape.Sphere;
+        system.ShapeRadius = 0.35f;
+        system.StartColor = JellyRunLook.Container.WithAlpha(0.95f);
+        system.StartLifetime = new ParticleRange(0.6f, 1.1f);
+        system.StartSpeed = new ParticleRange(2.5f, 5.5f);
+        system.StartSize = new ParticleRange(0.14f, 0.32f);
+        system.GravityModifier = 1.1f;
+        system.EndSizeFactor = 0.35f;
+        system.MaxParticles = 80;
     }
 
     // Jelly drops, see-through and pale like the lumps, thrown out and falling back as they shrink.
