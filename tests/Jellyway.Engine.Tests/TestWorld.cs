@@ -1,5 +1,3 @@
-using Jellyway.Engine;
-
 namespace Jellyway.Engine.Tests;
 
 /// <summary>A headless world with a fixed frame time and a seeded generator, disposed after the test.</summary>

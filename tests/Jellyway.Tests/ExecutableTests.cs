@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jellyway.Engine;
-using Jellyway.Engine.Rendering;
 using Jellyway.Game.Content;
 
 namespace Jellyway.Tests;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jellyway.Engine.Rendering;
 
 namespace Jellyway.Engine.Desktop.Body;
 
@@ -15,20 +16,20 @@ public readonly record struct JellyBodyBounds(bool Visible, Vector3 Min, Vector3
     /// normalised device coordinates (x min, y min, x max, y max), grown by <paramref name="marginNdc"/>.
     /// When part of the box lies behind the camera the rectangle is the whole screen.
     /// </summary>
-    public static JellyBodyBounds Compute(JellyBodyState body, Matrix4x4 viewProjection, float marginNdc = 0.01f)
+    public static JellyBodyBounds Compute(BlobBody body, Matrix4x4 viewProjection, float marginNdc = 0.01f)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var reach = 1.25f * body.BlendRadius;
         var any = false;
-        for (var i = 0; i < JellyBodyLayout.PartCount; i++)
+        for (var i = 0; i < body.Count; i++)
         {
-            var r = body.Scales[i];
+            var r = body.Radii[i];
             if (!(r > 0f)) continue;
             if (!Matrix4x4.Invert(body.WorldToLocal[i], out var localToWorld)) continue;
             var centre = localToWorld.Translation;
             var axis = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23);
-            var extent = Vector3.Abs(axis) * (r * JellyBodyLayout.Stretch[i]) + new Vector3(r + reach);
+            var extent = Vector3.Abs(axis) * (r * body.Stretches[i]) + new Vector3(r + reach);
             min = Vector3.Min(min, centre - extent);
             max = Vector3.Max(max, centre + extent);
             any = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jellyway.Engine.Rendering;
 using Raylib_cs;
 
 namespace Jellyway.Engine.Desktop.Body;
@@ -12,15 +13,15 @@ namespace Jellyway.Engine.Desktop.Body;
 public sealed unsafe class JellyBodyPass : IDisposable
 {
     readonly Shader shader;
-    readonly int locMatrices, locScales, locColors, locStretch, locBlend, locViewProj, locInvViewProj, locCamera,
+    readonly int locCount, locMatrices, locScales, locColors, locStretch, locBlend, locViewProj, locInvViewProj, locCamera,
         locPerspective, locCull, locDepthOnly, locLightDir, locLightColor, locAmbient, locFogColor, locFogParams, locScreenRect;
-    readonly Matrix4x4[] transposed = new Matrix4x4[JellyBodyLayout.PartCount];
-    readonly float[] stretch = JellyBodyLayout.Stretch.ToArray();
+    readonly Matrix4x4[] transposed = new Matrix4x4[BlobBodyLayout.MaxBlobs];
 
     public JellyBodyPass()
     {
         shader = Raylib.LoadShaderFromMemory(ShaderSources.Load("jelly_body.vs"), ShaderSources.Load("jelly_body.fs"));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The jelly body shader did not compile (see the log above).");
+        locCount = Location("_BlobCount");
         locMatrices = Location("_PartMatrices");
         locScales = Location("_PartScales");
         locColors = Location("_PartColors");
@@ -47,7 +48,7 @@ public sealed unsafe class JellyBodyPass : IDisposable
     public JellyBodyBounds LastBounds { get; private set; }
 
     /// <summary>Draws the body for one camera into the current target; the depth buffer must hold the scene's meshes.</summary>
-    public void Draw(JellyBodyState body, in BodyView view, in BodyLighting light)
+    public void Draw(BlobBody body, in BodyView view, in BodyLighting light)
     {
         var bounds = JellyBodyBounds.Compute(body, view.ViewProjection);
         if (FullScreenMarch && bounds.Visible) bounds = bounds with { ScreenRect = JellyBodyBounds.FullScreen };
@@ -56,10 +57,10 @@ public sealed unsafe class JellyBodyPass : IDisposable
     }
 
     /// <summary>Writes only the body's depth (for the sun's shadow map), always over the body's own rectangle.</summary>
-    public void DrawDepthOnly(JellyBodyState body, in BodyView view) =>
+    public void DrawDepthOnly(BlobBody body, in BodyView view) =>
         Render(body, view, BodyLighting.Default, JellyBodyBounds.Compute(body, view.ViewProjection), depthOnly: true);
 
-    void Render(JellyBodyState body, in BodyView view, in BodyLighting light, JellyBodyBounds bounds, bool depthOnly)
+    void Render(BlobBody body, in BodyView view, in BodyLighting light, JellyBodyBounds bounds, bool depthOnly)
     {
         if (!bounds.Visible) return;
         var viewProjection = view.ViewProjection;
@@ -69,11 +70,13 @@ public sealed unsafe class JellyBodyPass : IDisposable
         Raylib.BeginShaderMode(shader);
         Rlgl.EnableShader(shader.Id);
 
-        for (var i = 0; i < transposed.Length; i++) transposed[i] = Matrix4x4.Transpose(body.WorldToLocal[i]);
-        fixed (Matrix4x4* m = transposed) Rlgl.SetUniformMatrices(locMatrices, m, transposed.Length);
-        fixed (float* s = body.Scales) Raylib.SetShaderValueV(shader, locScales, s, ShaderUniformDataType.Float, JellyBodyLayout.PartCount);
-        fixed (Vector4* c = body.Colors) Raylib.SetShaderValueV(shader, locColors, c, ShaderUniformDataType.Vec4, JellyBodyLayout.PartCount);
-        fixed (float* s = stretch) Raylib.SetShaderValueV(shader, locStretch, s, ShaderUniformDataType.Float, JellyBodyLayout.PartCount);
+        var count = body.Count;
+        for (var i = 0; i < count; i++) transposed[i] = Matrix4x4.Transpose(body.WorldToLocal[i]);
+        Raylib.SetShaderValue(shader, locCount, count, ShaderUniformDataType.Int);
+        fixed (Matrix4x4* m = transposed) Rlgl.SetUniformMatrices(locMatrices, m, count);
+        fixed (float* s = body.Radii) Raylib.SetShaderValueV(shader, locScales, s, ShaderUniformDataType.Float, count);
+        fixed (Vector4* c = body.Colors) Raylib.SetShaderValueV(shader, locColors, c, ShaderUniformDataType.Vec4, count);
+        fixed (float* s = body.Stretches) Raylib.SetShaderValueV(shader, locStretch, s, ShaderUniformDataType.Float, count);
         Raylib.SetShaderValue(shader, locBlend, body.BlendRadius, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(shader, locViewProj, Matrix4x4.Transpose(viewProjection));
         Raylib.SetShaderValueMatrix(shader, locInvViewProj, Matrix4x4.Transpose(inverse));

@@ -21,7 +21,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly LitShader lit = new();
     readonly ShadowMap? shadowMap;
     readonly JellyBodyPass body = new();
-    readonly JellyBodyState bodyState = new();
+    readonly BlobBody bodyState = new();
     readonly WorldOverlays overlays;
     readonly UiPainter ui;
     readonly List<(float Distance, Renderer Renderer, int SubMesh)> transparent = [];
@@ -178,7 +178,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             for (var s = 0; s < parts.Length; s++)
             {
                 var material = MaterialFor(renderer, s);
-                if (material is null || JellyBodyMaterial.IsBodyMaterial(material)) continue;
+                if (material is null || material.BlobLayout is not null) continue;
                 if (material.IsTransparent)
                 {
                     transparent.Add((Vector3.DistanceSquared(renderer.Bounds.Center, eye), renderer, s));
@@ -215,7 +215,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             for (var c = 0; c < commands.Count; c++)
             {
                 var command = commands[c];
-                if (JellyBodyMaterial.IsBodyMaterial(command.Material)) DrawBody(command.Material, bodyView);
+                if (command.Material.BlobLayout is { } layout) DrawBody(layout, command.Material, bodyView);
                 else
                 {
                     var parts = meshes.Get(command.Mesh);
@@ -226,10 +226,10 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         }
     }
 
-    void DrawBody(EngineMaterial material, in BodyView view)
+    void DrawBody(BlobBodyLayout layout, EngineMaterial material, in BodyView view)
     {
         if (SkipBodyPass) return;
-        JellyBodyMaterial.Read(material, bodyState);
+        layout.Read(material, bodyState);
         if (!bodyState.HasBlobs) return;
         try
         {
@@ -248,8 +248,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     // The body casts its shadow too: its pass draws depth from the sun into the shadow map.
     void DrawBodyShadow(Matrix4x4 view, Matrix4x4 projection)
     {
-        if (SkipBodyPass || FindBodyMaterial() is not { } material) return;
-        JellyBodyMaterial.Read(material, bodyState);
+        if (SkipBodyPass || FindBodyMaterial() is not { BlobLayout: { } layout } material) return;
+        layout.Read(material, bodyState);
         if (!bodyState.HasBlobs) return;
         Matrix4x4.Invert(view, out var lightToWorld);
         body.DrawDepthOnly(bodyState, new BodyView(view, projection, lightToWorld.Translation, Perspective: false));
@@ -265,7 +265,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
                 {
                     var commands = buffers[b].Commands;
                     for (var c = 0; c < commands.Count; c++)
-                        if (JellyBodyMaterial.IsBodyMaterial(commands[c].Material)) return commands[c].Material;
+                        if (commands[c].Material.BlobLayout is not null) return commands[c].Material;
                 }
             }
         return null;

@@ -73,7 +73,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         foreach (var renderer in graphics.Renderers)
         {
             if (!renderer.CastsShadows || renderer.DrawnMesh is not { } mesh) continue;
-            if (renderer.SharedMaterial is { } m && m.ShaderName == Body.JellyBodyLayout.ShaderName) continue;
+            if (renderer.SharedMaterial is { BlobLayout: not null }) continue;
             var placement = Matrix4x4.Transpose(renderer.LocalToWorld);
             foreach (var part in meshes.Get(mesh)) Raylib.DrawMesh(part, depthMaterial, placement);
         }

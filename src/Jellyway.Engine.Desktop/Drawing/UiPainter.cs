@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Text;
 using Jellyway.Engine.UI;
 using Raylib_cs;
-using Image = Jellyway.Engine.UI.Image;
 using EngineCamera = Jellyway.Engine.Rendering.Camera;
 using EngineColor = Jellyway.Engine.Color;
+using Image = Jellyway.Engine.UI.Image;
 using TextAnchor = Jellyway.Engine.Rendering.TextAnchor;
 
 namespace Jellyway.Engine.Desktop.Drawing;
@@ -159,9 +159,14 @@ internal sealed class UiPainter : IDisposable
         var spacing = size * 0.02f;
         var (fx, fy) = label.Alignment switch
         {
-            TextAnchor.UpperLeft => (0f, 0f), TextAnchor.UpperCenter => (0.5f, 0f), TextAnchor.UpperRight => (1f, 0f),
-            TextAnchor.MiddleLeft => (0f, 0.5f), TextAnchor.MiddleRight => (1f, 0.5f),
-            TextAnchor.LowerLeft => (0f, 1f), TextAnchor.LowerCenter => (0.5f, 1f), TextAnchor.LowerRight => (1f, 1f),
+            TextAnchor.UpperLeft => (0f, 0f),
+            TextAnchor.UpperCenter => (0.5f, 0f),
+            TextAnchor.UpperRight => (1f, 0f),
+            TextAnchor.MiddleLeft => (0f, 0.5f),
+            TextAnchor.MiddleRight => (1f, 0.5f),
+            TextAnchor.LowerLeft => (0f, 1f),
+            TextAnchor.LowerCenter => (0.5f, 1f),
+            TextAnchor.LowerRight => (1f, 1f),
             _ => (0.5f, 0.5f),
         };
 

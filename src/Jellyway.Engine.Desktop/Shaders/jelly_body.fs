@@ -1,16 +1,17 @@
 #version 330
 
-// Raymarches a smooth union of seventeen blobs, one per body part, and shades it as glossy jelly.
-// Each blob is a capsule along its part's local y axis: radius = the part's scale parameter, core
-// half-length = radius * stretch. A scale of zero or less removes the blob.
+// Raymarches a smooth union of blobs and shades it as glossy jelly. Each blob is a capsule along its
+// local y axis: radius = its scale, core half-length = radius * stretch. A scale of zero or less
+// removes the blob.
 
 in vec2 fragNdc;
 out vec4 finalColor;
 
-const int PARTS = 17;
+const int PARTS = 32;                // the most blobs a body has (BlobBodyLayout.MaxBlobs)
 const int MAX_STEPS = 72;
 
-uniform mat4 _PartMatrices[PARTS];  // world -> part's unscaled local frame
+uniform int _BlobCount;
+uniform mat4 _PartMatrices[PARTS];  // world -> blob's unscaled local frame
 uniform float _PartScales[PARTS];
 uniform vec4 _PartColors[PARTS];
 uniform float _PartStretch[PARTS];
@@ -127,7 +128,7 @@ void main()
     float tEnter = 1e9;
     float tExit = 0.0;
     blobCount = 0;
-    for (int i = 0; i < PARTS; i++)
+    for (int i = 0; i < _BlobCount; i++)
     {
         float r = _PartScales[i];
         if (r <= 0.0) continue;

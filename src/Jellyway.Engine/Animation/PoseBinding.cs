@@ -31,7 +31,7 @@ internal sealed class PoseBinding
     public int ChannelCount => channels.Length;
 
     /// <summary>
-    /// Resolves every clip of <paramref name="controller"/> below <paramref name="root"/>. Channels that
+    /// Resolves every clip of <paramref name="controller"/> below <paramref name="animator"/>. Channels that
     /// <paramref name="previous"/> already had keep their rest pose and last written values, so a
     /// controller that grows while it plays does not take its animated pose for the rest pose.
     /// </summary>

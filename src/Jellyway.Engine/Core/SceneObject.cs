@@ -5,7 +5,7 @@ namespace Jellyway.Engine;
 
 /// <summary>
 /// An object in a scene: a name, a tag, a layer, an active flag, a transform and a list of
-/// components. Scene objects are made with <see cref="World.CreateObject"/> (or by templates and
+/// components. Scene objects are made with <see cref="World.CreateObject(string, Transform?)"/> (or by templates and
 /// scene builders) and die with <see cref="World.Destroy(SceneObject)"/>; a dead object counts as missing
 /// everywhere (<see cref="IsAlive"/>).
 /// </summary>

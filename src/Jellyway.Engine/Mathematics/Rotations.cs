@@ -29,7 +29,7 @@ public static class Rotations
         // Rotation matrix entries needed for the z-x-y decomposition (row-vector convention of System.Numerics).
         var m = Matrix4x4.CreateFromQuaternion(q);
         // With v' = v * M: M32 = -sin(pitch).
-        float sinX = -m.M32;
+        var sinX = -m.M32;
         float x, y, z;
         if (MathF.Abs(sinX) > 0.99999f)
         {

@@ -5,7 +5,7 @@ using Jellyway.Engine.Scenes;
 namespace Jellyway.Engine.Pooling;
 
 /// <summary>
-/// Reuses copies of templates instead of making and destroying them: <see cref="Spawn"/> hands out a
+/// Reuses copies of templates instead of making and destroying them: <see cref="Spawn(string, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/> hands out a
 /// free copy (or makes one) at a pose, <see cref="Return"/> takes it back. One pool per world
 /// (<see cref="For"/>, or <c>world.Pools()</c>), keyed by template.
 ///

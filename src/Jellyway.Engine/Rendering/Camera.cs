@@ -279,7 +279,7 @@ public sealed class Camera : Component, IScreenProjector
     /// <summary>Camera-space x and y of a viewport point at distance <paramref name="z"/>.</summary>
     (float X, float Y) ViewportToCameraPlane(float vx, float vy, float z)
     {
-        float halfHeight = Orthographic ? OrthographicSize : z * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var halfHeight = Orthographic ? OrthographicSize : z * MathF.Tan(FieldOfView * MathF.PI / 360f);
         var halfWidth = halfHeight * Aspect;
         return ((vx * 2f - 1f) * halfWidth, (vy * 2f - 1f) * halfHeight);
     }

@@ -25,6 +25,7 @@ public sealed class Material
     readonly HashSet<string> keywords = new(StringComparer.Ordinal);
     int renderQueue = GeometryQueue;
     CullMode cull = CullMode.Back;
+    BlobBodyLayout? blobLayout;
 
     public Material(string shaderName, string? name = null)
     {
@@ -48,6 +49,7 @@ public sealed class Material
         keywords.UnionWith(source.keywords);
         renderQueue = source.renderQueue;
         cull = source.cull;
+        blobLayout = source.blobLayout;
     }
 
     public string Name { get; set; }
@@ -71,6 +73,13 @@ public sealed class Material
     {
         get => cull;
         set { if (cull != value) { cull = value; Version++; } }
+    }
+
+    /// <summary>Set when the material draws a body of melted blobs: the backend reads the blobs from its parameters through this layout instead of drawing a mesh.</summary>
+    public BlobBodyLayout? BlobLayout
+    {
+        get => blobLayout;
+        set { if (!ReferenceEquals(blobLayout, value)) { blobLayout = value; Version++; } }
     }
 
     /// <summary>The main colour, "_Color" (white when unset).</summary>

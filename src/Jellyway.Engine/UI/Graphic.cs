@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jellyway.Engine.Rendering;
 
 namespace Jellyway.Engine.UI;
 
@@ -9,6 +10,7 @@ namespace Jellyway.Engine.UI;
 public abstract class Graphic : Component
 {
     RectTransform? rectTransform;
+    Material? material;
 
     #region Settings
 
@@ -16,6 +18,19 @@ public abstract class Graphic : Component
 
     /// <summary>True when the element takes pointer input.</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>
+    /// The material the element draws with: one set here, else a default interface material made for
+    /// this element on first read (see <see cref="UiMaterial"/>). Replace it to change how it draws.
+    /// </summary>
+    public Material Material
+    {
+        get => material ??= UiMaterial.CreateDefault();
+        set => material = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>True when a material was set or read; drawing treats an element without one as using the default.</summary>
+    public bool HasMaterial => material is not null;
 
     #endregion
 

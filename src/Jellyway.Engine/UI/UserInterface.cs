@@ -1,5 +1,3 @@
-using Jellyway.Engine.Input;
-
 namespace Jellyway.Engine.UI;
 
 /// <summary>

@@ -20,11 +20,14 @@ public class AudioGroups : Component
 
     public AudioClip[] ArrowDraws = [];
 
+    static readonly WorldSlot<Func<World, AudioSource?>> heroSourceFinderSlot = new(() => FindHeroSource);
+
     /// <summary>
     /// Finds the hero's audio source in a world. By default: the audio source on the object of the
-    /// first active component whose type is named "Hero". Replace it to look elsewhere.
+    /// first active component whose type is named "Hero". Replace it to look elsewhere; a replacement
+    /// holds for the world that runs on the calling thread.
     /// </summary>
-    public static Func<World, AudioSource?> HeroSourceFinder = FindHeroSource;
+    public static Func<World, AudioSource?> HeroSourceFinder { get => heroSourceFinderSlot.Value; set => heroSourceFinderSlot.Value = value; }
 
     public void PlayFleshClip() => PlayFrom(FleshClips, nameof(FleshClips));
 
@@ -44,7 +47,7 @@ public class AudioGroups : Component
         }
         if (AudioSource is not { IsAlive: true })
         {
-            AudioSource = HeroSourceFinder(World);
+            AudioSource = heroSourceFinderSlot.Get(World)(World);
             if (AudioSource is null)
             {
                 LogManager.LogWarning(this, $"No audio source is assigned and no Hero with an audio source was found; {clip.Name} does not play.");

@@ -65,7 +65,7 @@ public class AudioManager : Component
         {
             source.Volume = 0f;
             var value = 0f;
-            item.VolumeTween = Tween.To(() => value, v => source.Volume = value = v, entry.Volume, fade).SetTarget(source);
+            item.VolumeTween = World.Tweens.To(() => value, v => source.Volume = value = v, entry.Volume, fade).SetTarget(source);
         }
     }
 
@@ -144,7 +144,7 @@ public class AudioManager : Component
             item.KillVolumeTween();
             if (fade > 0f)
             {
-                var fadeOut = Tween.To(() => source.Volume, v => source.Volume = v, 0f, fade).SetTarget(source);
+                var fadeOut = World.Tweens.To(() => source.Volume, v => source.Volume = v, 0f, fade).SetTarget(source);
                 fadeOut.OnComplete(source.Stop);
                 item.VolumeTween = fadeOut;
                 sequence.Join(fadeOut);

@@ -25,8 +25,10 @@ public class LootContainer : Component
     const float FadedScale = -0.1f;
     const float FadeSeconds = 1f;
 
-    /// <summary>The last pickup that started with <see cref="isSingleton"/> set (it may since have been destroyed).</summary>
-    public static LootContainer? singleton;
+    static readonly WorldSlot<LootContainer?> singletonSlot = new();
+
+    /// <summary>The last pickup of this world that started with <see cref="isSingleton"/> set (it may since have been destroyed).</summary>
+    public static LootContainer? singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
 
     #region Settings
 
@@ -60,7 +62,7 @@ public class LootContainer : Component
     protected override void OnFirstUpdate()
     {
         _renderer = GetComponentInChildren<MeshRenderer>()?.SharedMaterial;
-        if (isSingleton) singleton = this;
+        if (isSingleton) singletonSlot.Set(World, this);
         StartIdleAnimation();
     }
 

@@ -6,7 +6,6 @@ using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Routines;
 using Jellyway.Engine.Tweens;
-using TovrinUtils.Helper;
 
 /// <summary>
 /// Runs the jelly avatar: every physics step it moves forward along world +z at <see cref="speed"/>,

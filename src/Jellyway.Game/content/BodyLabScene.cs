@@ -51,8 +51,8 @@ public static class BodyLabScene
         ground.AddComponent<MeshFilter>().Mesh = MeshGenerators.Plane(80f, 80f, 1, 1);
         ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Jellyway/Lit", "Ground") { Color = new Color(0.5f, 0.62f, 0.45f) };
 
-        var material = new Material(BodyLabParts.ShaderName, "JellyBody");
-        material.SetFloat(BodyLabParts.SmoothParameter, BodyLabParts.RestSmooth);
+        var material = BodyShaderParameters.CreateMaterial("JellyBody");
+        material.SetFloat(BodyShaderParameters.Smooth, BodyShaderParameters.RestSmooth);
         var root = scene.Create("JellyBody", Vector3.Zero);
         var feed = root.AddComponent<BodyLabFeed>();
         feed.Material = material;
@@ -60,12 +60,12 @@ public static class BodyLabScene
         for (var i = 0; i < BodyLabParts.All.Count; i++)
         {
             var layout = BodyLabParts.All[i];
-            var part = scene.Create(layout.Stem, root.Transform);
+            var part = scene.Create(layout.Name, root.Transform);
             part.Transform.LocalPosition = layout.Position;
             part.Transform.LocalRotation = Engine.Mathematics.Rotations.Euler(0f, 0f, layout.TiltDegrees);
             feed.Parts[i] = part.Transform;
-            material.SetFloat(layout.ScaleParameter, layout.Scale);
-            material.SetColor(layout.ColorParameter, Color.Yellow);
+            material.SetFloat(layout.Parameters.Scale, layout.Scale);
+            material.SetColor(layout.Parameters.Color, Color.Yellow);
         }
         root.AddComponent<BodyLabRaymarch>().Material = material;
 

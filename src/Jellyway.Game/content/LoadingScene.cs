@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine;
 using Jellyway.Engine.Scenes;
 using Jellyway.Engine.UI;
 using SceneUtils;

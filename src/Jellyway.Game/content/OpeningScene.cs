@@ -1,7 +1,5 @@
 using System.Numerics;
 using Game.Installers;
-using Jellyway.Engine;
-using Jellyway.Engine.Animation;
 using Jellyway.Engine.Scenes;
 using Jellyway.Engine.UI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jellyway.Engine;
-using Jellyway.Engine.UI;
 
 namespace Jellyway.Game.Content;
 

@@ -86,12 +86,15 @@ public static class TransitionCover
         return clip;
     }
 
-    static Action<float>? ResolveCoverAlpha(SceneObject o) => o.GetComponent<Image>() is { } image
-        ? alpha =>
+    static Action<float>? ResolveCoverAlpha(SceneObject o)
+    {
+        if (o.GetComponent<Image>() is not { } image)
+            return null;
+        return alpha =>
         {
             image.Alpha = alpha;
             // Covering blocks clicks into the scene being left; an invisible cover must not.
             image.Enabled = alpha > 0.001f;
-        }
-        : null;
+        };
+    }
 }

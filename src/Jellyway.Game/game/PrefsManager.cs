@@ -22,8 +22,13 @@ public class PrefsManager
     private readonly string FileName;
     private readonly string UserDataPath;
 
-    /// <summary>The folder used when the world keeps no data folder (tests set it); null means a "Jellyway" folder in the temporary folder.</summary>
-    public static string? FallbackDataFolder { get; set; }
+    static readonly WorldSlot<string?> fallbackSlot = new();
+
+    /// <summary>
+    /// The folder used when the world keeps no data folder (tests set it), for the world that runs on
+    /// the calling thread; null means a "Jellyway" folder in the temporary folder.
+    /// </summary>
+    public static string? FallbackDataFolder { get => fallbackSlot.GetOrDefault(null); set => fallbackSlot.Value = value; }
 
     /// <summary>Uses the world's data folder (or <see cref="FallbackDataFolder"/> when the world has none).</summary>
     public PrefsManager() : this(null) { }

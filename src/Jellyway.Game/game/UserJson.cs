@@ -10,7 +10,7 @@ namespace Tovrin.Utils;
 /// "Progress" ("Money", then "Level") and "User_Config" ("Music", then "Vibration"), in that order.
 /// Written by hand so the order and the compact form never depend on a serializer's choices, and so
 /// the text stays plain UTF-8: only what JSON requires is escaped (quote, backslash, control
-/// characters), so "Zoë" or "<b>" read back byte for byte in any reader of the format.
+/// characters), so "Zoë" or "&lt;b&gt;" read back byte for byte in any reader of the format.
 /// </summary>
 internal static class UserJson
 {

@@ -11,13 +11,14 @@ public class JellyBodyBoundsTests
     static readonly Matrix4x4 Projection = Camera.PerspectiveProjection(60f, 1f, 0.1f, 100f);
     static readonly Matrix4x4 ViewProjection = View * Projection;
 
-    static JellyBodyState BlobsAt(params (Vector3 Position, float Scale)[] blobs)
+    static BlobBody BlobsAt(params (Vector3 Position, float Scale)[] blobs)
     {
-        var state = new JellyBodyState();
+        var state = new BlobBody { Count = blobs.Length, BlendRadius = 0.1f };
         for (var i = 0; i < blobs.Length; i++)
         {
             state.WorldToLocal[i] = Matrix4x4.CreateTranslation(-blobs[i].Position);
-            state.Scales[i] = blobs[i].Scale;
+            state.Radii[i] = blobs[i].Scale;
+            state.Stretches[i] = 0.3f;
         }
         return state;
     }
@@ -67,15 +68,16 @@ public class JellyBodyBoundsTests
     [Fact]
     public void A_limb_blob_reaches_along_its_local_y_axis()
     {
-        // Blob 5 (an arm segment) lies along world x when its local y axis is turned onto x.
-        var state = new JellyBodyState();
+        // A long blob lies along world x when its local y axis is turned onto x.
+        var state = new BlobBody { Count = 1, BlendRadius = 0.1f };
         var localToWorld = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 1f, 0f);
         Matrix4x4.Invert(localToWorld, out var worldToLocal);
-        state.WorldToLocal[5] = worldToLocal;
-        state.Scales[5] = 0.1f;
+        state.WorldToLocal[0] = worldToLocal;
+        state.Radii[0] = 0.1f;
+        state.Stretches[0] = 1.3f;
 
         var bounds = JellyBodyBounds.Compute(state, ViewProjection);
-        var halfLength = 0.1f * JellyBodyLayout.Stretch[5] + 0.1f;
+        var halfLength = 0.1f * 1.3f + 0.1f;
         Assert.True(bounds.Max.X - 1e-4f >= halfLength);
         Assert.True(bounds.Max.X - bounds.Min.X > bounds.Max.Y - bounds.Min.Y);
     }

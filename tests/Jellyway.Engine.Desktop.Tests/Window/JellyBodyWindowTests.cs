@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine.Desktop.Body;
 using EngineColor = Jellyway.Engine.Color;
 
 namespace Jellyway.Engine.Desktop.Tests.Window;
@@ -30,13 +29,13 @@ public sealed class JellyBodyWindowTests : IDisposable
         var top = scene.PixelOf(new Vector3(0f, 1.56f, 0f)); // inside the top blob only
         Assert.True(Pixels.IsYellowish(scene.Capture(2)[top]));
 
-        material.SetFloat(JellyBodyLayout.ScaleParameters[4], 0f);
+        material.SetFloat(WindowScene.BodyLayout.Blobs[4].ScaleParameter, 0f);
         Assert.True(Pixels.IsNear(scene.Capture()[top], WindowScene.Sky), "the top blob is gone");
 
-        material.SetFloat(JellyBodyLayout.ScaleParameters[4], -0.2f);
+        material.SetFloat(WindowScene.BodyLayout.Blobs[4].ScaleParameter, -0.2f);
         Assert.True(Pixels.IsNear(scene.Capture()[top], WindowScene.Sky), "a negative scale draws nothing either");
 
-        material.SetFloat(JellyBodyLayout.ScaleParameters[4], 0.22f);
+        material.SetFloat(WindowScene.BodyLayout.Blobs[4].ScaleParameter, 0.22f);
         Assert.True(Pixels.IsYellowish(scene.Capture()[top]));
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jellyway.Engine.UI;
-using Raylib = Raylib_cs.Raylib;
 using EngineColor = Jellyway.Engine.Color;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Jellyway.Engine.Desktop.Tests.Window;
 

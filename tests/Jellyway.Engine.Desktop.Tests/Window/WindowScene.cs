@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine.Desktop.Body;
 using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
 using EngineColor = Jellyway.Engine.Color;
@@ -37,17 +36,22 @@ internal sealed class WindowScene : IDisposable
     public DesktopHost Host { get; }
     public Material? BodyMaterial { get; private set; }
 
+    /// <summary>Five round-ish blobs fed by "_Blob{i}Scale", "_Blob{i}Color" and "_Blob{i}Matrix".</summary>
+    public static readonly BlobBodyLayout BodyLayout =
+        new("_Smooth", 17.5f, Enumerable.Range(0, 5).Select(i => new BlobSlot($"_Blob{i}Scale", $"_Blob{i}Color", $"_Blob{i}Matrix", i == 0 ? 0.05f : 0.3f)));
+
     /// <summary>A body of five yellow blobs stacked from y 0.6 to 1.4 at x = z = 0, drawn after the geometry buffer.</summary>
     public Material AddBody()
     {
-        var material = new Material(JellyBodyLayout.ShaderName);
-        for (var i = 0; i < 5; i++)
+        var material = new Material("Jellyway/JellyBody") { BlobLayout = BodyLayout };
+        for (var i = 0; i < BodyLayout.Count; i++)
         {
-            material.SetMatrix(JellyBodyLayout.MatrixParameters[i], Matrix4x4.CreateTranslation(0f, -(0.6f + 0.2f * i), 0f));
-            material.SetFloat(JellyBodyLayout.ScaleParameters[i], 0.22f);
-            material.SetColor(JellyBodyLayout.ColorParameters[i], EngineColor.Yellow);
+            var blob = BodyLayout.Blobs[i];
+            material.SetMatrix(blob.MatrixParameter, Matrix4x4.CreateTranslation(0f, -(0.6f + 0.2f * i), 0f));
+            material.SetFloat(blob.ScaleParameter, 0.22f);
+            material.SetColor(blob.ColorParameter, EngineColor.Yellow);
         }
-        material.SetFloat(JellyBodyLayout.SmoothParameter, 17.5f);
+        material.SetFloat(BodyLayout.SmoothParameter, 17.5f);
         var quad = new Mesh([new(1f, 1f, 0f), new(-1f, 1f, 0f), new(-1f, -1f, 0f), new(1f, -1f, 0f)], [0, 1, 2, 2, 3, 0], "Quad");
         var buffer = new CommandBuffer("Raymarching");
         buffer.DrawMesh(quad, Matrix4x4.Identity, material);

@@ -1,5 +1,3 @@
-using Jellyway.Engine;
-
 namespace Jellyway.Engine.Tests.Core;
 
 public class LifecycleTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine;
 using Jellyway.Engine.Mathematics;
 
 namespace Jellyway.Engine.Tests.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine;
 using Jellyway.Engine.Logging;
 using Jellyway.Engine.Pooling;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
 
 namespace Jellyway.Engine.Tests.Rendering;

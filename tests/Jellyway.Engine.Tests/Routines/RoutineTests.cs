@@ -1,5 +1,4 @@
 using System.Collections;
-using Jellyway.Engine;
 using Jellyway.Engine.Routines;
 
 namespace Jellyway.Engine.Tests.Routines;

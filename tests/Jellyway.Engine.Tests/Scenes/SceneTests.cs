@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Jellyway.Engine;
 using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Scenes;
 

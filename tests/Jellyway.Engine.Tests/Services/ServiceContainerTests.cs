@@ -1,4 +1,3 @@
-using Jellyway.Engine;
 using Jellyway.Engine.Logging;
 using Jellyway.Engine.Services;
 

@@ -1,6 +1,4 @@
-using Jellyway.Engine;
 using Jellyway.Engine.Logging;
-using Jellyway.Engine.Storage;
 
 namespace Jellyway.Engine.Tests.Storage;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine;
 
 namespace Jellyway.Game.Tests.avatar;
 

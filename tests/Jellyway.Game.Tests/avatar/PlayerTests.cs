@@ -1,5 +1,3 @@
-using Jellyway.Engine;
-
 namespace Jellyway.Game.Tests.avatar;
 
 public class PlayerTests

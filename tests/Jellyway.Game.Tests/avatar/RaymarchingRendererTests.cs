@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jellyway.Engine;
 using Jellyway.Engine.Rendering;
 
 namespace Jellyway.Game.Tests.Avatar;

@@ -88,22 +88,24 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void Without_a_data_folder_in_the_world_the_fallback_folder_holds_the_file()
+    public void Without_a_data_folder_in_the_world_the_fallback_folder_of_that_world_holds_the_file()
     {
         var folder = Path.Combine(Path.GetTempPath(), "jellyway-fallback-" + Guid.NewGuid().ToString("N"));
-        PrefsManager.FallbackDataFolder = folder;
         try
         {
+            using var other = new World(WorldOptions.Headless());
             using var world = new World(WorldOptions.Headless());
             Assert.Null(world.DataFolder);
+            PrefsManager.FallbackDataFolder = folder;
 
             world.CreateObject("Managers").AddComponent<UserDataManager>();
 
             Assert.True(File.Exists(Path.Combine(folder, SaveDataFixture.SaveFileName)));
+            other.MakeCurrent();
+            Assert.Null(PrefsManager.FallbackDataFolder);
         }
         finally
         {
-            PrefsManager.FallbackDataFolder = null;
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }

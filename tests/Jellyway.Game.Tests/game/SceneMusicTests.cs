@@ -1,12 +1,10 @@
 using Game.Audio;
-using Game.Installers;
 using Game.Managers;
 using Jellyway.Engine;
 using Jellyway.Engine.Audio;
 using Jellyway.Engine.Logging;
 using Jellyway.Game.Content;
 using Jellyway.Game.Tests.GameData;
-using Jellyway.Game.Tests.Scenes;
 using SceneUtils;
 
 namespace Jellyway.Game.Tests.GameFlow;
@@ -18,7 +16,6 @@ public sealed class SceneMusicTests : IDisposable
 
     public SceneMusicTests()
     {
-        GameStatics.ClearAll();
         GameSetup.Register(World);
     }
 
@@ -43,7 +40,6 @@ public sealed class SceneMusicTests : IDisposable
     public void Dispose()
     {
         data.Dispose();
-        GameStatics.ClearAll();
     }
 
     [Fact]
@@ -148,7 +144,6 @@ public sealed class SceneMusicTests : IDisposable
         Frames(2);
         World.Services.App.Resolve<UserDataManager>().SetMusic(false);
         data.Restart();
-        GameStatics.ClearAll();
         GameSetup.Register(World);
 
         World.Scenes.Load(MenuScene.Name);

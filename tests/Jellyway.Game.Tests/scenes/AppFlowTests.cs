@@ -2,7 +2,6 @@ using Game.Audio;
 using Game.Installers;
 using Game.Managers;
 using Jellyway.Engine;
-using Jellyway.Engine.Animation;
 using Jellyway.Engine.Logging;
 using Jellyway.Game.Content;
 using Jellyway.Game.Tests.GameData;
@@ -17,8 +16,6 @@ public sealed class AppFlowTests : IDisposable
 
     public AppFlowTests()
     {
-        SceneFlowFixture.ClearLoaderSlots();
-        ContainerManager.MainContainer = null;
         // The app flow's scenes alone: a test that needs the jelly scene adds a stand-in for it.
         AppFlowScenes.Register(World);
     }
@@ -41,8 +38,6 @@ public sealed class AppFlowTests : IDisposable
 
     public void Dispose()
     {
-        SceneFlowFixture.ClearLoaderSlots();
-        ContainerManager.MainContainer = null;
         data.Dispose();
     }
 

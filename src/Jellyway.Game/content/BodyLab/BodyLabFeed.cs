@@ -35,7 +35,7 @@ public sealed class BodyLabFeed : Component
     bool paused;
     bool far;
 
-    public float Smooth { get; set; } = BodyLabParts.RestSmooth;
+    public float Smooth { get; set; } = BodyShaderParameters.RestSmooth;
 
     public bool IsTurning => !paused && TurnSpeed != 0f;
 
@@ -69,13 +69,13 @@ public sealed class BodyLabFeed : Component
             if (Parts[i] is not { } part) continue;
             var placement = Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Position);
             Matrix4x4.Invert(placement, out var worldToLocal);
-            material.SetMatrix(layout.MatrixParameter, worldToLocal);
-            material.SetFloat(layout.ScaleParameter, dropped[i] ? 0f : layout.Scale);
+            material.SetMatrix(layout.Parameters.Matrix, worldToLocal);
+            material.SetFloat(layout.Parameters.Scale, dropped[i] ? 0f : layout.Scale);
         }
-        material.SetFloat(BodyLabParts.SmoothParameter, Smooth);
+        material.SetFloat(BodyShaderParameters.Smooth, Smooth);
         if (Status is { } status)
             status.Text = string.Create(CultureInfo.InvariantCulture,
-                $"_Smooth {Smooth:0.0}   part {BodyLabParts.All[selected].Stem} ({(dropped[selected] ? "dropped" : "on")})\nTab part  Space drop  R restore  Up/Down smooth  P turn  C view");
+                $"_Smooth {Smooth:0.0}   part {BodyLabParts.All[selected].Name} ({(dropped[selected] ? "dropped" : "on")})\nTab part  Space drop  R restore  Up/Down smooth  P turn  C view");
     }
 
     #endregion

@@ -88,13 +88,8 @@ public static class AvatarLayout
         new(BodyPartState.RightLegLower,     RightAnkle,     new(0f, -0.06f, 0.02f),   Vector3.Zero,       0.095f),
     ];
 
-    /// <summary>Half-length of a blob's core along its local y, as a multiple of its radius (as the body shader draws it).</summary>
-    public static float StretchOf(BodyPartState state) => state switch
-    {
-        BodyPartState.Head => 0.05f,
-        BodyPartState.TorsoUpper or BodyPartState.TorsoMid or BodyPartState.TorsoMidExtra or BodyPartState.TorsoLower => 0.5f,
-        _ => 1.3f,
-    };
+    /// <summary>Half-length of a blob's core along its local y, as a multiple of its radius (as the body is drawn).</summary>
+    public static float StretchOf(BodyPartState state) => BodyShaderParameters.For(state).Stretch;
 
     /// <summary>Half the avatar's width with its arms at rest (the outer edge of the hands).</summary>
     public const float HalfWidth = 0.5f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jellyway.Engine;
 using Jellyway.Engine.Animation;
 
 namespace Jellyway.Game.Content;
@@ -23,10 +24,10 @@ public static class GaitAnimations
     const float LimpCycle = 0.6f;
     const float CrawlCycle = 0.9f;
 
-    static AnimatorController? controller;
+    static readonly WorldSlot<AnimatorController> controller = new(Build);
 
-    /// <summary>The shared controller (clips are assets: one set serves every avatar).</summary>
-    public static AnimatorController Controller => controller ??= Build();
+    /// <summary>The controller shared by the avatars of the current world (clips are assets: one set serves every avatar).</summary>
+    public static AnimatorController Controller => controller.Value;
 
     /// <summary>Builds a new controller with the four gaits; "Run" is the default state.</summary>
     public static AnimatorController Build()

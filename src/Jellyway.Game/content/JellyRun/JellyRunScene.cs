@@ -48,14 +48,17 @@ public static class JellyRunScene
         Build(world);
     }
 
-    /// <summary>Builds the round into the scene being built; returns what tests and tools look at.</summary>
-    public static JellyRun Build(World world)
+    /// <summary>Builds the round of the course the player has reached into the scene being built.</summary>
+    public static JellyRun Build(World world) => Build(world, PlayableCourse(world, CourseProgress.Reached(world)));
+
+    /// <summary>Builds a round of <paramref name="course"/> into the scene being built; returns what tests and tools look at.</summary>
+    public static JellyRun Build(World world, JellyCourse course)
     {
         var layers = JellyRunLayers.Ensure(world);
         var container = JellyContainerTemplate.Register(world);
         Surroundings(world);
 
-        var track = TrackBuilder.Build(world, layers);
+        var track = TrackBuilder.Build(world, layers, course);
         var avatar = AvatarBuilder.Build(world, new Vector3(0f, 0f, TrackBuilder.StartZ), new Vector2(-TrackBuilder.SteerLimit, TrackBuilder.SteerLimit),
             container, layers);
 
@@ -78,10 +81,24 @@ public static class JellyRunScene
         sounds.player = avatar.Player;
         sounds.pickups = track.Pickups;
 
+        avatar.Root.AddComponent<CourseRecorder>().course = course.Number;
+        if (GameLaunch.Of(world).Autoplay) avatar.Root.AddComponent<JellyAutopilot>();
+
         var joystick = Controls(world);
-        RoundHudBuilder.Build(world, avatar, joystick, track.Finish?.Transform.Position.Z ?? TrackBuilder.FinishZ);
+        var firstRounds = CourseProgress.StartRound(world);
+        RoundHudBuilder.Build(world, avatar, joystick, course, showSteeringHint: firstRounds);
         var pause = PauseOverlay(world);
         return new JellyRun(avatar, track, lens, joystick, manager, pause);
+    }
+
+    // A course that breaks a rule is not played: its faults go to the log and the first course runs instead.
+    static JellyCourse PlayableCourse(World world, int number)
+    {
+        var course = JellyCourses.Get(number);
+        var faults = CourseValidator.Validate(course, $"jelly course {number}");
+        if (faults.Count == 0) return course;
+        foreach (var fault in faults) world.Log.Error(fault);
+        return JellyCourses.All[0];
     }
 
     // Sun from behind the camera's left shoulder, a blue-sky background and fog that melts the far

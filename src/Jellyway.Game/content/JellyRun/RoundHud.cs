@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jellyway.Engine;
-using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Tweens;
 using Jellyway.Engine.UI;

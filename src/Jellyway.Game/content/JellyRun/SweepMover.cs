@@ -39,6 +39,9 @@ public class SweepMover : Component
 
     #endregion
 
+    /// <summary>How far the object will have moved (in its parent's space) <paramref name="seconds"/> from now.</summary>
+    public Vector3 OffsetAhead(float seconds) => PositionAt(_time + seconds) - PositionAt(_time);
+
     /// <summary>The local position <paramref name="seconds"/> into the sweep.</summary>
     public Vector3 PositionAt(float seconds)
     {

@@ -2,26 +2,6 @@ using System.Numerics;
 
 namespace Jellyway.Engine.Desktop.Body;
 
-/// <summary>What the body pass draws: per blob a world-to-local matrix, a radius and a colour; and the smoothing.</summary>
-public sealed class JellyBodyState
-{
-    public Matrix4x4[] WorldToLocal { get; } = Enumerable.Repeat(Matrix4x4.Identity, JellyBodyLayout.PartCount).ToArray();
-    public float[] Scales { get; } = new float[JellyBodyLayout.PartCount];
-    public Vector4[] Colors { get; } = Enumerable.Repeat(Vector4.One, JellyBodyLayout.PartCount).ToArray();
-    public float Smooth { get; set; } = 17.5f;
-
-    public float BlendRadius => JellyBodyLayout.BlendRadius(Smooth);
-
-    public bool HasBlobs
-    {
-        get
-        {
-            foreach (var s in Scales) if (s > 0f) return true;
-            return false;
-        }
-    }
-}
-
 /// <summary>The camera a pass is drawn for, in the engine's row-vector convention (clip = p * View * Projection).</summary>
 public readonly record struct BodyView(Matrix4x4 View, Matrix4x4 Projection, Vector3 Position, bool Perspective = true)
 {
