@@ -9,13 +9,7 @@ public class LootContainerTests : IDisposable
 {
     readonly GameTestWorld t = new();
 
-    public LootContainerTests() => LootContainer.singleton = null;
-
-    public void Dispose()
-    {
-        LootContainer.singleton = null;
-        t.Dispose();
-    }
+    public void Dispose() => t.Dispose();
 
     sealed class CountingHero : Component, IHeroGrowth
     {
