@@ -18,12 +18,10 @@ namespace Jellyway.Engine.Desktop;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    const int WarmUpFrames = 10;
-
     readonly World world;
     readonly DesktopHostOptions options;
     readonly Stopwatch clock = new();
-    readonly List<double> workMs = [];
+    readonly FrameReport report;
     FontLibrary? fonts;
     RaylibPresenter? presenter;
     RaylibSound? sound;
@@ -42,6 +40,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.world = world;
         this.options = options;
+        report = new FrameReport { Enabled = options.FrameReport };
     }
 
     /// <summary>Raised when the player presses Esc (the window no longer closes on it).</summary>
@@ -60,7 +59,10 @@ public sealed class DesktopHost : IDisposable
     public bool HasSound => sound?.IsReady ?? false;
 
     /// <summary>Frame times measured so far (work per frame, without the wait for the frame rate), past the first frames.</summary>
-    public FrameTimeStats FrameTimes => FrameTimeStats.From([.. workMs]);
+    public FrameTimeStats FrameTimes => report.Stats;
+
+    /// <summary>Per-pass times and draw counts (measured when the options ask for the frame report).</summary>
+    public FrameReport Report => report;
 
     /// <summary>Raymarch the body over the whole screen instead of its rectangle (for comparison).</summary>
     public bool FullScreenMarch
@@ -100,7 +102,7 @@ public sealed class DesktopHost : IDisposable
         appliedVSync = world.Display.VSyncCount > 0 ? 1 : 0;
 
         fonts = new FontLibrary();
-        presenter = new RaylibPresenter(world, fonts)
+        presenter = new RaylibPresenter(world, fonts, report)
         {
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
@@ -167,6 +169,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!IsOpen) throw new InvalidOperationException("Open the window first.");
         var start = clock.Elapsed.TotalSeconds;
+        report.BeginFrame();
         var measured = double.IsNaN(lastFrameStart) ? 1.0 / 60.0 : start - lastFrameStart;
         lastFrameStart = start;
 
@@ -187,9 +190,8 @@ public sealed class DesktopHost : IDisposable
         sound!.Update();
         Frames++;
 
+        report.EndFrame();
         var work = clock.Elapsed.TotalSeconds - start;
-        // Kept only for the report, so a long session does not grow a list without end.
-        if (options.FrameReport && Frames > WarmUpFrames) workMs.Add(work * 1000.0);
         if (Frames == 1 && options.ProcessStartUtc is { } started)
             world.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Start-up: first frame drawn {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started."));
@@ -358,7 +360,8 @@ public sealed class DesktopHost : IDisposable
         var stats = FrameTimes;
         var target = world.Display.TargetFrameRate > 0 ? world.Display.TargetFrameRate : 60;
         world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Frame report ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, work per frame without the wait for {target} fps, first {WarmUpFrames} frames left out): {stats}"));
+            $"Frame report ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, work per frame without the wait for {target} fps, first {FrameReport.WarmUpFrames} frames left out): {stats}"));
+        world.Log.Info(report.PassSummary());
     }
 
     public void Dispose()

@@ -43,6 +43,9 @@ internal sealed unsafe class LitShader : IDisposable
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>Counts the draws (set by the presenter).</summary>
+    public FrameReport? Report { get; set; }
+
     /// <summary>Per-camera values: the eye, the sun, fog, and the shadow map if there is one.</summary>
     public void BeginCamera(Vector3 eye, in SceneLighting lighting, ShadowMap? shadowMap)
     {
@@ -80,6 +83,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(locShadows, shadowsThisCamera && receiveShadows ? 1 : 0);
         ApplyCull(source.Cull);
         Raylib.DrawMesh(part, material, Matrix4x4.Transpose(localToWorld));
+        Report?.CountDraw(part.TriangleCount);
     }
 
     /// <summary>Engine meshes wind clockwise seen from the front; OpenGL calls counter-clockwise the front, so the culled side is swapped.</summary>
