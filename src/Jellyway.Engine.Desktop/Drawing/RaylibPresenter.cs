@@ -238,7 +238,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             var renderer = draw.Renderer!;
             var renderParts = meshes.Get(renderer.DrawnMesh!);
             if (draw.SubMesh < renderParts.Length)
-                lit.Draw(renderParts[draw.SubMesh], MaterialFor(renderer, draw.SubMesh)!, renderer.LocalToWorld, renderer.ReceiveShadows, textures);
+                lit.Draw(renderParts[draw.SubMesh], MaterialFor(renderer, draw.SubMesh)!, renderer.DrawnLocalToWorld, renderer.ReceiveShadows, textures);
         }
     }
 
@@ -256,7 +256,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             if (renderer.DrawnMesh is not { } mesh) continue;
             var parts = meshes.Get(mesh);
             if (s < parts.Length && MaterialFor(renderer, s) is { } material)
-                lit.Draw(parts[s], material, renderer.LocalToWorld, renderer.ReceiveShadows, textures);
+                lit.Draw(parts[s], material, renderer.DrawnLocalToWorld, renderer.ReceiveShadows, textures);
         }
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();

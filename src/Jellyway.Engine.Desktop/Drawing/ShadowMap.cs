@@ -85,7 +85,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             if (!renderer.CastsShadows || renderer.DrawnMesh is not { } mesh || batcher.IsBatched(renderer)) continue;
             if (renderer.SharedMaterial is { BlobLayout: not null } || !volume.Intersects(renderer.Bounds)) continue;
-            var placement = Matrix4x4.Transpose(renderer.LocalToWorld);
+            var placement = Matrix4x4.Transpose(renderer.DrawnLocalToWorld);
             foreach (var part in meshes.Get(mesh)) DrawCaster(part, placement, report);
         }
         drawExtraCasters?.Invoke(View, Projection);
