@@ -137,7 +137,7 @@ public sealed partial class Animator : Component
 
     #region Private routines
 
-    EngineLog? Log => SceneObjectOrNull?.World.Log ?? Jellyway.Engine.World.CurrentOrNull?.Log;
+    EngineLog? Log => SceneObjectOrNull?.World.Log;
 
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
 

@@ -19,7 +19,10 @@ namespace Jellyway.Engine;
 /// <summary>
 /// One running engine: its scenes and objects, its clock and all its systems. <see cref="Step"/>
 /// runs one frame in the documented order. The world that runs on the current thread is
-/// <see cref="Current"/>, so static game code (singletons, the scene loader) can reach it.
+/// <see cref="Current"/>, so static game code (singletons, the scene loader) can reach it: a world
+/// becomes current when it is made and at each step, and is current while it builds a scene or a
+/// template copy and while it runs a component hook. Engine systems never read
+/// <see cref="Current"/>; they use the world they belong to.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -292,8 +295,24 @@ public sealed class World : IDisposable
 
     internal void CallHook(Component c, Action<Component> hook, string hookName)
     {
+        // A hook that runs outside this world's step (a scene load or a SetActive between frames)
+        // still sees this world through the static game API.
+        using var scope = EnterAsCurrent();
         try { hook(c); }
         catch (Exception e) { Log.Error($"{hookName} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}"); }
+    }
+
+    /// <summary>Makes this world current until the scope ends, then puts the previous one back.</summary>
+    internal CurrentScope EnterAsCurrent()
+    {
+        var previous = current;
+        current = this;
+        return new CurrentScope(previous);
+    }
+
+    internal readonly ref struct CurrentScope(World? previous)
+    {
+        public void Dispose() => current = previous;
     }
 
     internal void Guard(string what, Action action)

@@ -23,11 +23,16 @@ public enum SlotLifetime
 public sealed class WorldSlot<T>
 {
     readonly int index = WorldSlotStore.NextIndex();
-    readonly Func<T>? initial;
+    readonly Func<World, T>? initial;
 
     /// <param name="initial">Makes the slot's first value in each world (and after each scene load for <see cref="SlotLifetime.Scene"/>); default(T) when absent.</param>
     /// <param name="lifetime">Whether the value lasts for the world or only for the current scene.</param>
     public WorldSlot(Func<T>? initial = null, SlotLifetime lifetime = SlotLifetime.World)
+        : this(initial is null ? null : _ => initial(), lifetime) { }
+
+    /// <param name="initial">Makes the slot's first value from the world it is for (a cache built from that world's assets).</param>
+    /// <param name="lifetime">Whether the value lasts for the world or only for the current scene.</param>
+    public WorldSlot(Func<World, T>? initial, SlotLifetime lifetime = SlotLifetime.World)
     {
         this.initial = initial;
         Lifetime = lifetime;
@@ -52,7 +57,7 @@ public sealed class WorldSlot<T>
         World.CurrentOrNull is { } world ? Cell(world).Value : fallback;
 
     /// <summary>Puts the slot back to its first value in <paramref name="world"/>.</summary>
-    public void Reset(World world) => Cell(world).Value = MakeInitial();
+    public void Reset(World world) => Cell(world).Value = MakeInitial(world);
 
     SlotCell<T> Cell(World world)
     {
@@ -62,17 +67,17 @@ public sealed class WorldSlot<T>
         {
             if (cell.Generation != generation)
             {
-                cell.Value = MakeInitial();
+                cell.Value = MakeInitial(world);
                 cell.Generation = generation;
             }
             return cell;
         }
-        cell = new SlotCell<T> { Value = MakeInitial(), Generation = generation };
+        cell = new SlotCell<T> { Value = MakeInitial(world), Generation = generation };
         store.Set(index, cell);
         return cell;
     }
 
-    T MakeInitial() => initial is null ? default! : initial();
+    T MakeInitial(World world) => initial is null ? default! : initial(world);
 }
 
 sealed class SlotCell<T>

@@ -177,6 +177,7 @@ public sealed class SceneManager
 
     Scene Activate(SceneDefinition definition, LoadMode mode)
     {
+        using var current = world.EnterAsCurrent();
         if (mode == LoadMode.Single)
         {
             foreach (var s in loaded.ToArray()) Unload(s);

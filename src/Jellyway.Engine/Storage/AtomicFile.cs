@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security;
 using System.Text;
 
@@ -22,7 +23,7 @@ public static class AtomicFile
             target = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(target) ?? throw new IOException($"'{path}' has no folder.");
             // Same folder, so the rename never crosses file systems and stays atomic.
-            temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
+            temp = Path.Combine(folder, TemporaryName(Path.GetFileName(target)));
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -45,12 +46,59 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files a killed write left in <paramref name="folder"/> (only names this writer
+    /// makes, only plain files) and returns how many went. Call it only while no other writer works there.
+    /// </summary>
+    public static int RemoveLeftovers(string folder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        var removed = 0;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, ".*" + TemporarySuffix))
+            {
+                if (!IsTemporaryName(Path.GetFileName(path)) || new FileInfo(path).LinkTarget is not null) continue;
+                if (TryDelete(path)) removed++;
+            }
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // A folder that cannot be listed keeps its leftovers; they harm nothing but space.
+        }
+        return removed;
+    }
+
+    const string TemporarySuffix = ".tmp";
+    const int IdLength = 32;
+    static readonly SearchValues<char> LowerHexDigits = SearchValues.Create("0123456789abcdef");
+
+    static string TemporaryName(string targetName) => $".{targetName}.{Guid.NewGuid():N}{TemporarySuffix}";
+
+    /// <summary>".&lt;target name&gt;.&lt;32 hex digits&gt;.tmp", as <see cref="TemporaryName"/> makes them.</summary>
+    internal static bool IsTemporaryName(string name)
+    {
+        var idStart = name.Length - TemporarySuffix.Length - IdLength;
+        return name.Length > 1 + 1 + IdLength + TemporarySuffix.Length
+            && name[0] == '.'
+            && name.EndsWith(TemporarySuffix, StringComparison.Ordinal)
+            && name[idStart - 1] == '.'
+            && !name.AsSpan(idStart, IdLength).ContainsAnyExcept(LowerHexDigits);
+    }
+
     static bool IsFileError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException or ArgumentException;
 
-    static void TryDelete(string path)
+    static bool TryDelete(string path)
     {
-        try { File.Delete(path); }
-        catch (Exception e) when (IsFileError(e)) { /* nothing more can be done; the target is intact */ }
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false; // nothing more can be done; the target is intact
+        }
     }
 }

@@ -74,27 +74,47 @@ public sealed class StoredSettings
     /// </summary>
     public bool LoadedWithProblems { get; private set; }
 
+    /// <summary>
+    /// True when the world started with no stored value at all: no file, or a readable file holding none
+    /// (the settings were never written or were cleared). False when values were read, even if not all.
+    /// </summary>
+    public bool StartedEmpty { get; private set; } = true;
+
+    /// <summary>A settings file far larger than a few keys is not ours; it is not read into memory.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null) return;
         string? problem;
         try
         {
-            problem = Parse(File.ReadAllBytes(FilePath));
+            var bytes = RegularFile.ReadAllBytes(FilePath, MaxFileBytes);
+            if (bytes is null) return;
+            problem = Parse(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Possibly a passing fault: keep the file where it is, and the values it may hold.
             LoadedWithProblems = true;
+            StartedEmpty = false;
             world.Log.Warning($"Stored settings could not be read from {FilePath}: {e.Message}");
             return;
         }
+        StartedEmpty = values.Count == 0;
         if (problem is null) return;
         LoadedWithProblems = true;
+        StartedEmpty = false;
 
         // Keep the unreadable file for a person to look at; start from what could be read.
-        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
         try
         {
             File.Move(FilePath, aside);
@@ -116,13 +136,16 @@ public sealed class StoredSettings
             string? problem = null;
             foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var v)) values[entry.Name] = v;
-                else problem ??= $"'{entry.Name}' is not an integer";
+                // A name that is not valid text throws here; such a file is not ours, whatever else it holds.
+                var name = entry.Name;
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var v)) values[name] = v;
+                else problem ??= $"'{name}' is not an integer";
             }
             return problem;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Whatever the parser meets, a settings file never stops the game.
             values.Clear();
             return e.Message;
         }

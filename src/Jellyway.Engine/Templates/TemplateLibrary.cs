@@ -41,6 +41,7 @@ public sealed class TemplateLibrary
     /// <summary>Builds a copy; a position and rotation given here replace the template's own pose (in world space).</summary>
     public SceneObject Instantiate(Template template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
+        using var current = world.EnterAsCurrent();
         world.Lifecycle.BeginConstruction();
         SceneObject root;
         try

@@ -4,7 +4,7 @@ namespace Game.Audio;
 
 /// <summary>
 /// The game's sound content for the opening scene: the synthesized clips (made once per process,
-/// on first use; clips are immutable and shared), the catalogue of the <see cref="AudioManager"/>
+/// on first use; clips and the library are immutable, so every world shares them), the catalogue of the <see cref="AudioManager"/>
 /// with a volume and group per identifier, and the clip groups of <see cref="AudioGroups"/>.
 /// </summary>
 public static class GameSoundCatalogue
@@ -77,10 +77,11 @@ public static class GameSoundCatalogue
     {
         ArgumentNullException.ThrowIfNull(groups);
         var library = Library;
-        groups.FleshClips = library.FleshClips;
-        groups.BulletMissClips = library.BulletMissClips;
-        groups.WoodenHits = library.WoodenHits;
-        groups.ArrowDraws = library.ArrowDraws;
+        // The component's arrays are its own: changing one never reaches the shared library.
+        groups.FleshClips = [.. library.FleshClips];
+        groups.BulletMissClips = [.. library.BulletMissClips];
+        groups.WoodenHits = [.. library.WoodenHits];
+        groups.ArrowDraws = [.. library.ArrowDraws];
     }
 
     /// <summary>Synthesizes every clip anew (the shared <see cref="Library"/> does this once).</summary>
@@ -89,17 +90,17 @@ public static class GameSoundCatalogue
         var clips = new Dictionary<AudioType, AudioClip>(Sounds.Length);
         foreach (var (type, _, make) in Sounds) clips[type] = make();
         return new GameSoundLibrary(
-            clips,
+            clips.AsReadOnly(),
             Variations(GameSoundEffects.FleshHit),
             Variations(GameSoundEffects.BulletMiss),
             Variations(GameSoundEffects.WoodenHit),
             Variations(GameSoundEffects.ArrowDraw));
     }
 
-    static AudioClip[] Variations(Func<int, AudioClip> make)
+    static IReadOnlyList<AudioClip> Variations(Func<int, AudioClip> make)
     {
         var clips = new AudioClip[GroupVariations];
         for (var i = 0; i < clips.Length; i++) clips[i] = make(i);
-        return clips;
+        return Array.AsReadOnly(clips);
     }
 }

@@ -5,7 +5,7 @@ namespace Game.Audio;
 /// <summary>Every synthesized clip of the game: one per played identifier, and the four clip groups.</summary>
 public sealed record GameSoundLibrary(
     IReadOnlyDictionary<AudioType, AudioClip> Clips,
-    AudioClip[] FleshClips,
-    AudioClip[] BulletMissClips,
-    AudioClip[] WoodenHits,
-    AudioClip[] ArrowDraws);
+    IReadOnlyList<AudioClip> FleshClips,
+    IReadOnlyList<AudioClip> BulletMissClips,
+    IReadOnlyList<AudioClip> WoodenHits,
+    IReadOnlyList<AudioClip> ArrowDraws);

@@ -10,21 +10,26 @@ using Tovrin.Utils;
 /// An on-screen touch joystick: a round background with a handle that follows the pointer within
 /// the background's radius. Pointer presses, drags and releases on the joystick's rectangle become
 /// an input in [-1, 1] per axis, offered as <see cref="Horizontal"/>, <see cref="Vertical"/> and
-/// <see cref="Direction"/>, and raised through three static events shared by every joystick. While
+/// <see cref="Direction"/>, and raised through three static events shared by every joystick of a world. While
 /// enabled it is also registered with the input system's joystick registry under <see cref="ControlName"/>.
 /// </summary>
 public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IJoystickSource
 {
     public const string NoCanvasError = "The Joystick is not placed inside a canvas";
 
+    // The events belong to the world the joysticks run in; handlers stay until their owners remove them.
+    static readonly WorldSlot<Action?> pressSlot = new();
+    static readonly WorldSlot<Action?> releaseSlot = new();
+    static readonly WorldSlot<Action<Vector2>?> dragSlot = new();
+
     /// <summary>A press on a floating joystick, right after the press's drag event.</summary>
-    public static Action? OnJoystickPress;
+    public static Action? OnJoystickPress { get => pressSlot.Value; set => pressSlot.Value = value; }
 
     /// <summary>A release of a floating joystick, once its input is back at zero.</summary>
-    public static Action? OnJoystickRelease;
+    public static Action? OnJoystickRelease { get => releaseSlot.Value; set => releaseSlot.Value = value; }
 
     /// <summary>The <see cref="Direction"/> after every drag, and once per press.</summary>
-    public static Action<Vector2>? OnJoystickDrag;
+    public static Action<Vector2>? OnJoystickDrag { get => dragSlot.Value; set => dragSlot.Value = value; }
 
     float handleRange = 1f;
     float deadZone;

@@ -5,7 +5,6 @@ using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Routines;
 using Jellyway.Engine.Tweens;
-using LogSystem;
 
 /// <summary>
 /// A collectable jelly pickup: its pieces jiggle while it waits. In the growing-hero mode any collider
@@ -25,8 +24,10 @@ public class LootContainer : Component
     const float FadedScale = -0.1f;
     const float FadeSeconds = 1f;
 
-    /// <summary>The last pickup that started with <see cref="isSingleton"/> set (it may since have been destroyed).</summary>
-    public static LootContainer? singleton;
+    static readonly WorldSlot<LootContainer?> singletonSlot = new();
+
+    /// <summary>The last pickup of this world that started with <see cref="isSingleton"/> set (it may since have been destroyed).</summary>
+    public static LootContainer? singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
 
     #region Settings
 
@@ -60,7 +61,7 @@ public class LootContainer : Component
     protected override void OnFirstUpdate()
     {
         _renderer = GetComponentInChildren<MeshRenderer>()?.SharedMaterial;
-        if (isSingleton) singleton = this;
+        if (isSingleton) singletonSlot.Set(World, this);
         StartIdleAnimation();
     }
 
@@ -94,8 +95,7 @@ public class LootContainer : Component
         // Any collider, whatever its tag, collects a hero pickup.
         Transform.TweenScale(0f, ShrinkSeconds).OnComplete(() => SceneObject.SetActive(false));
         if (isAnimated && GetComponent<SphereCollider>() is { } sphere) sphere.Enabled = false;
-        if (World.FindFirst<IHeroGrowth>() is { } hero) hero.ScaleUp();
-        else LogManager.LogWarning(this, $"Pickup '{Name}' was collected but no hero is there to grow.");
+        Hero.Singleton.ScaleUp();
     }
 
     #endregion

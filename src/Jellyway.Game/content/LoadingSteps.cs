@@ -9,19 +9,25 @@ namespace Jellyway.Game.Content;
 /// <summary>
 /// The preparation steps run on the loading view before a game scene becomes active. Each step does
 /// its work a slice per frame so the bar moves; the steps' shares add up to 50. A scene's own
-/// builders may add steps of their own with <see cref="Add"/>.
+/// builders may add steps of their own with <see cref="Add(World, QuentaScene, Func{World, SceneRequireMethod})"/>.
 /// </summary>
 public static class LoadingSteps
 {
-    static readonly Dictionary<QuentaScene, List<Func<World, SceneRequireMethod>>> extra = [];
+    // Steps a world's builders added, per scene; another world's game has its own.
+    static readonly WorldSlot<Dictionary<QuentaScene, List<Func<World, SceneRequireMethod>>>> extra = new(() => []);
 
-    /// <summary>Adds a step made by <paramref name="make"/> to every load of <paramref name="scene"/> (its share is set here).</summary>
-    public static void Add(QuentaScene scene, Func<World, SceneRequireMethod> make)
+    /// <summary>Adds a step made by <paramref name="make"/> to every load of <paramref name="scene"/> in <paramref name="world"/> (its share is set here).</summary>
+    public static void Add(World world, QuentaScene scene, Func<World, SceneRequireMethod> make)
     {
+        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(make);
-        if (!extra.TryGetValue(scene, out var list)) extra[scene] = list = [];
+        var steps = extra.Get(world);
+        if (!steps.TryGetValue(scene, out var list)) steps[scene] = list = [];
         list.Add(make);
     }
+
+    /// <summary>Adds a step to every load of <paramref name="scene"/> in the world that runs on the calling thread.</summary>
+    public static void Add(QuentaScene scene, Func<World, SceneRequireMethod> make) => Add(World.Current, scene, make);
 
     /// <summary>The steps of a load of <paramref name="scene"/>, their shares summing to 50.</summary>
     public static SceneRequireMethod[] For(World world, QuentaScene scene)
@@ -30,7 +36,7 @@ public static class LoadingSteps
         {
             SceneRequireMethod.FromWork(0, "Tuning the sounds", () => TuneSounds(world)),
         };
-        if (extra.TryGetValue(scene, out var more))
+        if (extra.Get(world).TryGetValue(scene, out var more))
             foreach (var make in more) steps.Add(make(world));
         steps.Add(SceneRequireMethod.FromWork(0, "Warming up the jelly", () => WarmUpJelly(world)));
         ShareOut(steps);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Jellyway.Engine;
 using Jellyway.Engine.Rendering;
 
@@ -21,7 +20,7 @@ public static class PreparedMeshes
         [TrackPlane] = () => MeshGenerators.Plane(6f, 200f, 6, 200),
     };
 
-    static readonly ConditionalWeakTable<World, Dictionary<string, Mesh>> made = new();
+    static readonly WorldSlot<Dictionary<string, Mesh>> made = new(() => new(StringComparer.Ordinal));
 
     /// <summary>The meshes the jelly run uses, in the order the loading view warms them up.</summary>
     public static IReadOnlyCollection<string> JellyKeys => makers.Keys;
@@ -31,10 +30,10 @@ public static class PreparedMeshes
         ArgumentNullException.ThrowIfNull(world);
         if (!makers.TryGetValue(key, out var make))
             throw new KeyNotFoundException($"No prepared mesh is called '{key}' (known: {string.Join(", ", makers.Keys)}).");
-        var meshes = made.GetOrCreateValue(world);
+        var meshes = made.Get(world);
         if (!meshes.TryGetValue(key, out var mesh)) meshes[key] = mesh = make();
         return mesh;
     }
 
-    public static bool IsReady(World world, string key) => made.TryGetValue(world, out var meshes) && meshes.ContainsKey(key);
+    public static bool IsReady(World world, string key) => made.Get(world).ContainsKey(key);
 }

@@ -15,7 +15,8 @@ namespace TovrinUtils.Helper;
 /// <typeparam name="T">The deriving component type, as in <c>Hero : SingleInstance&lt;Hero&gt;</c>.</typeparam>
 public abstract class SingleInstance<T> : Component where T : SingleInstance<T>, new()
 {
-    private static T? m_instance;
+    /// <summary>The recorded instance, one per world.</summary>
+    private static readonly WorldSlot<T?> m_instance = new();
 
     /// <summary>
     /// The recorded instance; when none is alive, the first enabled <typeparamref name="T"/> of the
@@ -27,21 +28,20 @@ public abstract class SingleInstance<T> : Component where T : SingleInstance<T>,
         get
         {
             var world = World.Current;
-            if (!IsLive(m_instance, world)) m_instance = world.FindFirst<T>();
-            if (!IsLive(m_instance, world))
-                m_instance = world.CreateObject(typeof(T).Name + "_Singleton").AddComponent<T>();
-            return m_instance!;
+            var recorded = m_instance.Get(world);
+            if (recorded is not { IsAlive: true }) recorded = world.FindFirst<T>();
+            if (recorded is not { IsAlive: true })
+                recorded = world.CreateObject(typeof(T).Name + "_Singleton").AddComponent<T>();
+            m_instance.Set(world, recorded);
+            return recorded;
         }
     }
 
     /// <summary>Runs when the component is created: records it unless a live instance is already recorded.</summary>
     public virtual void Awake()
     {
-        if (!IsLive(m_instance, World) && this is T self) m_instance = self;
+        if (m_instance.Get(World) is not { IsAlive: true } && this is T self) m_instance.Set(World, self);
     }
 
     protected sealed override void OnCreated() => Awake();
-
-    private static bool IsLive(T? recorded, World world) =>
-        recorded is not null && recorded.IsAlive && ReferenceEquals(recorded.World, world);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dto;
 using Jellyway.Engine;
 using Jellyway.Engine.Storage;
@@ -8,21 +9,26 @@ namespace Tovrin.Utils;
 /// <summary>
 /// Reads and writes the save file "PlayerProgress_{0}.dat" (the braces are part of the name) in the
 /// data folder: one MS-NRBF string record holding the player's record as JSON text. A file that
-/// cannot be read is moved aside (".unreadable-&lt;UTC time&gt;") and reads as no file, so nothing is
-/// lost and the caller starts a new player; writes are atomic, and a write that fails is logged and
-/// leaves the previous file in place.
+/// cannot be read, for whatever reason, is moved aside (".unreadable-&lt;UTC time&gt;") and reads as
+/// no file, so nothing is lost and the caller starts a new player; only plain files up to a size cap
+/// are read. Writes are atomic, and a write that fails is logged and leaves the previous file in place.
 /// </summary>
 public class PrefsManager
 {
     /// <summary>A save file far larger than any record is not ours; it is not read into memory.</summary>
-    const long MaxFileBytes = 1 << 20;
+    const int MaxFileBytes = 1 << 20;
 
     public readonly string DEFAULT_USER_NAME;
     private readonly string FileName;
     private readonly string UserDataPath;
 
-    /// <summary>The folder used when the world keeps no data folder (tests set it); null means a "Jellyway" folder in the temporary folder.</summary>
-    public static string? FallbackDataFolder { get; set; }
+    static readonly WorldSlot<string?> fallbackSlot = new();
+
+    /// <summary>
+    /// The folder used when the world keeps no data folder (tests set it), for the world that runs on
+    /// the calling thread; null means a "Jellyway" folder in the temporary folder.
+    /// </summary>
+    public static string? FallbackDataFolder { get => fallbackSlot.GetOrDefault(null); set => fallbackSlot.Value = value; }
 
     /// <summary>Uses the world's data folder (or <see cref="FallbackDataFolder"/> when the world has none).</summary>
     public PrefsManager() : this(null) { }
@@ -46,12 +52,13 @@ public class PrefsManager
     public bool SaveUserData(User user)
     {
         LogManager.Log(this, "Save user data to local storage");
-        var json = UserJson.Write(user);
-        LogManager.Log(this, "Save User Data => " + json);
+        var bytes = NrbfStringRecord.Encode(UserJson.Write(user));
+        // The size, not the text: a log that repeats every save grows without bound and carries the player's name.
+        LogManager.Log(this, $"Save User Data => {bytes.Length} bytes");
         try
         {
             Directory.CreateDirectory(DataFolder);
-            AtomicFile.WriteAllBytes(UserDataPath, NrbfStringRecord.Encode(json));
+            AtomicFile.WriteAllBytes(UserDataPath, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -65,14 +72,12 @@ public class PrefsManager
     public User? LoadUserData()
     {
         LogManager.Log(this, "Load user data from storage");
-        if (!File.Exists(UserDataPath)) return null;
         string problem;
         try
         {
-            using var stream = new FileStream(UserDataPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                throw new InvalidDataException($"the file holds {stream.Length} bytes, more than a save record ever needs");
-            return UserJson.Read(NrbfStringRecord.Decode(stream));
+            var bytes = RegularFile.ReadAllBytes(UserDataPath, MaxFileBytes);
+            if (bytes is null) return null;
+            return UserJson.Read(NrbfStringRecord.Decode(new MemoryStream(bytes, writable: false)));
         }
         catch (InvalidDataException e)
         {
@@ -82,7 +87,12 @@ public class PrefsManager
         {
             problem = $"reading failed: {e.Message}";
         }
-        MoveAside(problem);
+        catch (Exception e)
+        {
+            // Whatever a decoder throws, a save that cannot be read must not stop the start.
+            problem = $"{e.GetType().Name}: {e.Message}";
+        }
+        MoveAside("unreadable", $"cannot be read ({problem})", "starting as a new player");
         return null;
     }
 
@@ -101,21 +111,31 @@ public class PrefsManager
         }
     }
 
-    /// <summary>Keeps an unreadable save file under a name that says so, for a person to look at.</summary>
-    void MoveAside(string problem)
+    /// <summary>
+    /// Sets the save file aside as ".discarded-&lt;UTC time&gt;" instead of deleting it, for a start that must
+    /// begin anew (the stored settings were cleared) but should not destroy what a person may still want.
+    /// </summary>
+    public void DiscardUserData(string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        var aside = $"{UserDataPath}.unreadable-{stamp}";
+        LogManager.Log(this, "Delete user prefs");
+        if (File.Exists(UserDataPath)) MoveAside("discarded", $"is discarded ({reason})", "a new player starts");
+    }
+
+    /// <summary>Keeps a save file under a name that says why, for a person to look at.</summary>
+    void MoveAside(string label, string what, string outcome)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{UserDataPath}.{label}-{stamp}";
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = $"{UserDataPath}.unreadable-{stamp}-{n}";
+            aside = $"{UserDataPath}.{label}-{stamp}-{n}";
         try
         {
             File.Move(UserDataPath, aside);
-            LogManager.LogWarning(this, $"The save file {UserDataPath} cannot be read ({problem}); moved it to {aside} and starting as a new player.");
+            LogManager.LogWarning(this, $"The save file {UserDataPath} {what}; moved it to {aside} and {outcome}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogManager.LogWarning(this, $"The save file {UserDataPath} cannot be read ({problem}) and could not be moved aside ({e.Message}); starting as a new player.");
+            LogManager.LogWarning(this, $"The save file {UserDataPath} {what} and could not be moved aside ({e.Message}); {outcome}.");
         }
     }
 }

@@ -24,14 +24,14 @@ public class SceneMusic : Component
 
     #endregion
 
-    /// <summary>The scene music that started last: what the music should be doing now.</summary>
-    static SceneMusic? _latest;
+    /// <summary>The scene music of this world that started last: what the music should be doing now.</summary>
+    static readonly WorldSlot<SceneMusic?> _latest = new();
 
     #region Hooks
 
     protected override void OnFirstUpdate()
     {
-        _latest = this;
+        _latest.Set(World, this);
         if (AudioManager is not { IsAlive: true } audio) return;
         FadeOutOtherManagers(audio);
         if (!Play)
@@ -50,7 +50,7 @@ public class SceneMusic : Component
     /// <summary>After a fade-out: a scene that has started since and wants music gets it back.</summary>
     static void ResumeIfWanted(AudioManager audio)
     {
-        if (_latest is not { IsAlive: true, Play: true } wanted || !audio.IsAlive) return;
+        if (!audio.IsAlive || _latest.Get(audio.World) is not { IsAlive: true, Play: true } wanted) return;
         if (wanted.AudioManager != audio || audio.IsPlaying(AudioType.GameMusic)) return;
         audio.Play(AudioType.GameMusic, loop: true, fade: wanted.FadeInSeconds);
     }

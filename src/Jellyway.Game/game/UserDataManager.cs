@@ -18,6 +18,12 @@ public class UserDataManager : Component
     /// <summary>Stored setting: 1 once a new player record has been made.</summary>
     public const string NewUIKey = "NewUI";
 
+    /// <summary>A new player's level; levels count from here and only grow.</summary>
+    public const int FirstLevel = 1;
+
+    /// <summary>A new player's money; nothing makes it negative.</summary>
+    public const int StartingMoney = 0;
+
     /// <summary>The player's record; null until <see cref="Init"/> has run.</summary>
     public User UserData = null!;
 
@@ -40,16 +46,23 @@ public class UserDataManager : Component
         if (!IsSetUp) Setup();
     }
 
-    /// <summary>Makes the file access, discards a save file left from before the settings were cleared, and loads.</summary>
+    /// <summary>
+    /// Makes the file access, discards a save file left from before the settings were cleared, and loads.
+    /// The old save is only ever set aside, never destroyed, and only when the settings plainly say they
+    /// were cleared: settings that could not be read, or that hold values but not "UserContent", lost the
+    /// key rather than cleared it, and the save is loaded as usual.
+    /// </summary>
     public void Setup()
     {
         LogManager.Log(this, "UserData Manager created!");
         _prefsManager = new PrefsManager();
-        if (World.Settings.GetInt(UserContentKey) == 0)
+        var settings = World.Settings;
+        if (settings.GetInt(UserContentKey) == 0)
         {
-            // An absent key after unreadable settings means the settings were lost, not cleared: keep the player's save.
-            if (World.Settings.LoadedWithProblems) LogManager.LogWarning(this, "The stored settings were unreadable; the save file is kept.");
-            else _prefsManager.DeleteUserData();
+            if (settings.LoadedWithProblems) LogManager.LogWarning(this, "The stored settings were unreadable; the save file is kept.");
+            else if (!settings.HasKey(UserContentKey) && !settings.StartedEmpty)
+                LogManager.LogWarning(this, $"The stored settings hold values but no \"{UserContentKey}\"; the save file is kept.");
+            else _prefsManager.DiscardUserData("the stored settings were cleared");
         }
         Init();
     }
@@ -60,13 +73,17 @@ public class UserDataManager : Component
         var prefs = Prefs(nameof(Init));
         World.Settings.SetInt(UserContentKey, 1);
         var loaded = prefs.LoadUserData();
-        if (loaded is not null) UserData = loaded;
+        if (loaded is not null)
+        {
+            UserData = loaded;
+            ReplaceValuesNoSaveHolds(loaded);
+        }
         else
         {
             UserData = new User
             {
                 UserName = prefs.DEFAULT_USER_NAME,
-                Progress = new UserProgress { Level = 1, Money = 0 },
+                Progress = new UserProgress { Level = FirstLevel, Money = StartingMoney },
                 User_Config = new UserConfig { Music = true, Vibration = true },
             };
             prefs.SaveUserData(UserData);
@@ -94,6 +111,26 @@ public class UserDataManager : Component
 
     /// <summary>Removes the save file; <see cref="UserData"/> stays as it is.</summary>
     public void Delete() => Prefs(nameof(Delete)).DeleteUserData();
+
+    /// <summary>
+    /// A level below the first or negative money never comes from this game (a level picks a layout path
+    /// such as "Levels/-2"), so such a value reads as a new player's, with a warning. Only memory changes:
+    /// the file stays as it is until the game next saves.
+    /// </summary>
+    void ReplaceValuesNoSaveHolds(User user)
+    {
+        var progress = user.Progress;
+        if (progress.Level < FirstLevel)
+        {
+            LogManager.LogWarning(this, $"The saved level {progress.Level} is below {FirstLevel}; playing from level {FirstLevel}.");
+            progress.Level = FirstLevel;
+        }
+        if (progress.Money < StartingMoney)
+        {
+            LogManager.LogWarning(this, $"The saved money {progress.Money} is negative; counting from {StartingMoney}.");
+            progress.Money = StartingMoney;
+        }
+    }
 
     /// <summary>The file access; an operation called before <see cref="Setup"/> makes it first, with a warning (nothing is loaded or deleted then).</summary>
     PrefsManager Prefs(string operation)

@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Dto;
@@ -8,37 +8,68 @@ namespace Tovrin.Utils;
 /// <summary>
 /// The save file's JSON text of a <see cref="User"/>: one compact object with "UserName",
 /// "Progress" ("Money", then "Level") and "User_Config" ("Music", then "Vibration"), in that order.
-/// Written member by member so the order and the compact form never depend on a serializer's choices.
+/// Written by hand so the order and the compact form never depend on a serializer's choices, and so
+/// the text stays plain UTF-8: only what JSON requires is escaped (quote, backslash, control
+/// characters), so "Zoë" or "&lt;b&gt;" read back byte for byte in any reader of the format.
 /// </summary>
 internal static class UserJson
 {
     public static string Write(User user)
     {
         ArgumentNullException.ThrowIfNull(user);
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var json = new Utf8JsonWriter(buffer))
+        var json = new StringBuilder(128);
+        json.Append("{\"UserName\":");
+        AppendString(json, user.UserName);
+        json.Append(",\"Progress\":");
+        if (user.Progress is { } progress)
         {
-            json.WriteStartObject();
-            json.WriteString("UserName", user.UserName);
-            if (user.Progress is { } progress)
-            {
-                json.WriteStartObject("Progress");
-                json.WriteNumber("Money", progress.Money);
-                json.WriteNumber("Level", progress.Level);
-                json.WriteEndObject();
-            }
-            else json.WriteNull("Progress");
-            if (user.User_Config is { } config)
-            {
-                json.WriteStartObject("User_Config");
-                json.WriteBoolean("Music", config.Music);
-                json.WriteBoolean("Vibration", config.Vibration);
-                json.WriteEndObject();
-            }
-            else json.WriteNull("User_Config");
-            json.WriteEndObject();
+            json.Append("{\"Money\":").Append(progress.Money.ToString(CultureInfo.InvariantCulture))
+                .Append(",\"Level\":").Append(progress.Level.ToString(CultureInfo.InvariantCulture)).Append('}');
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        else json.Append("null");
+        json.Append(",\"User_Config\":");
+        if (user.User_Config is { } config)
+        {
+            json.Append("{\"Music\":").Append(config.Music ? "true" : "false")
+                .Append(",\"Vibration\":").Append(config.Vibration ? "true" : "false").Append('}');
+        }
+        else json.Append("null");
+        return json.Append('}').ToString();
+    }
+
+    /// <summary>
+    /// A JSON string with the escapes RFC 8259 requires and no others. A lone surrogate has no UTF-8
+    /// form; it becomes U+FFFD, as the file's encoder would make it, so the file always reads back.
+    /// </summary>
+    static void AppendString(StringBuilder json, string? text)
+    {
+        if (text is null)
+        {
+            json.Append("null");
+            return;
+        }
+        json.Append('"');
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            switch (c)
+            {
+                case '"': json.Append("\\\""); break;
+                case '\\': json.Append("\\\\"); break;
+                case '\b': json.Append("\\b"); break;
+                case '\f': json.Append("\\f"); break;
+                case '\n': json.Append("\\n"); break;
+                case '\r': json.Append("\\r"); break;
+                case '\t': json.Append("\\t"); break;
+                case < ' ': json.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture)); break;
+                default:
+                    if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) json.Append(c).Append(text[++i]);
+                    else if (char.IsSurrogate(c)) json.Append('\uFFFD');
+                    else json.Append(c);
+                    break;
+            }
+        }
+        json.Append('"');
     }
 
     /// <summary>
@@ -75,6 +106,11 @@ internal static class UserJson
         catch (JsonException e)
         {
             throw new InvalidDataException($"the text is not JSON ({e.Message})", e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A string the reader cannot turn into text, such as a lone surrogate ("\ud800").
+            throw new InvalidDataException($"the text holds a string that is not valid text ({e.Message})", e);
         }
     }
 

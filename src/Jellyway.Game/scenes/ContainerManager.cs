@@ -1,3 +1,4 @@
+using Jellyway.Engine;
 using Jellyway.Engine.Services;
 
 namespace Game.Installers;
@@ -5,5 +6,8 @@ namespace Game.Installers;
 /// <summary>Where code outside injection finds the app-wide service container, once the opening installer has published it.</summary>
 public static class ContainerManager
 {
-    public static ServiceContainer? MainContainer;
+    static readonly WorldSlot<ServiceContainer?> mainSlot = new();
+
+    /// <summary>The app container of the world running on this thread; null until the opening installer (or <c>AppServices.EnsureBound</c>) sets it.</summary>
+    public static ServiceContainer? MainContainer { get => mainSlot.Value; set => mainSlot.Value = value; }
 }

@@ -11,22 +11,27 @@ namespace SceneUtils;
 /// reports its progress; <see cref="LoadSceneWithLoadingView"/> first shows the "Loading" scene, loads
 /// the target with its activation held back, runs preparation steps, and only then lets the target
 /// replace the loading scene. The loading routines run on the timer host, which survives scene loads.
-/// The callback slots are static and keep their handlers across scenes, so owners that die must
-/// remove or replace theirs.
+/// The callback slots are static, belong to the world the loader runs in, and keep their handlers
+/// across scenes, so owners that die must remove or replace theirs.
 /// </summary>
 public static class QuentaSceneManager
 {
     /// <summary>Name of the scene that shows the loading view.</summary>
     public const string LoadingSceneName = "Loading";
 
+    static readonly WorldSlot<Action<QuentaScene>?> startedSlot = new();
+    static readonly WorldSlot<Action<QuentaScene>?> completedSlot = new();
+    static readonly WorldSlot<Action<float>?> progressSlot = new();
+    static readonly WorldSlot<SceneRequireMethod?> runningStepSlot = new();
+
     /// <summary>Raised when a load begins.</summary>
-    public static Action<QuentaScene>? OnSceneLoadStarted;
+    public static Action<QuentaScene>? OnSceneLoadStarted { get => startedSlot.Value; set => startedSlot.Value = value; }
 
     /// <summary>Raised when a load has finished and the new scene is active.</summary>
-    public static Action<QuentaScene>? OnSceneLoadCompleted;
+    public static Action<QuentaScene>? OnSceneLoadCompleted { get => completedSlot.Value; set => completedSlot.Value = value; }
 
     /// <summary>Load progress in percent, 0 to 100.</summary>
-    public static Action<float>? OnProgressChangedCallback;
+    public static Action<float>? OnProgressChangedCallback { get => progressSlot.Value; set => progressSlot.Value = value; }
 
     /// <summary>The name of the active scene.</summary>
     public static string ActiveScene => World.Current.Scenes.ActiveSceneName;
@@ -35,7 +40,7 @@ public static class QuentaSceneManager
     public static QuentaCouroutine TimerHost => QuentaCouroutine.Instance;
 
     /// <summary>The preparation step that runs now (set while its progress is reported), for a loading view to name; null otherwise.</summary>
-    public static SceneRequireMethod? RunningStep { get; private set; }
+    public static SceneRequireMethod? RunningStep { get => runningStepSlot.Value; private set => runningStepSlot.Value = value; }
 
     /// <summary>Loads <paramref name="scene"/> in single mode (it replaces every loaded scene), reporting progress.</summary>
     public static void LoadScene(QuentaScene scene)

@@ -13,8 +13,10 @@ public class SceneTransition : Component
     /// <summary>The animator trigger that starts the transition animation.</summary>
     public const string TranslateTrigger = "Translate";
 
-    /// <summary>The most recently started transition (it may have died with its scene; check IsAlive).</summary>
-    public static SceneTransition? Singleton;
+    static readonly WorldSlot<SceneTransition?> singletonSlot = new();
+
+    /// <summary>The most recently started transition of this world (it may have died with its scene; check IsAlive).</summary>
+    public static SceneTransition? Singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
 
     /// <summary>Plays the transition; its controller has the trigger "Translate" and an animation that raises AnimEvent.</summary>
     public Animator Animator = null!;
@@ -23,7 +25,7 @@ public class SceneTransition : Component
     private bool throughLoadingView;
     private SceneRequireMethod[]? preparationSteps;
 
-    protected override void OnFirstUpdate() => Singleton = this;
+    protected override void OnFirstUpdate() => singletonSlot.Set(World, this);
 
     /// <summary>Covers the screen, then loads <paramref name="scene"/>; a second call before the screen is covered only changes the target.</summary>
     public void TranslateScene(QuentaScene scene)

@@ -4,6 +4,7 @@ public class WorldSlotTests
 {
     static readonly WorldSlot<int> counter = new(() => 7);
     static readonly WorldSlot<string?> perScene = new(lifetime: SlotLifetime.Scene);
+    static readonly WorldSlot<string> madeFor = new(w => $"{w.Options.Seed}");
 
     [Fact]
     public void Two_worlds_keep_their_own_values()
@@ -34,9 +35,41 @@ public class WorldSlotTests
         Assert.Equal(42, counter.Value);
     }
 
+    [Fact]
+    public void A_slot_made_from_its_world_is_made_for_the_world_asked_for_not_the_current_one()
+    {
+        using var a = new TestWorld(seed: 11);
+        using var b = new TestWorld(seed: 22);
+        Assert.Equal("11", madeFor.Get(a.World));
+        Assert.Equal("22", madeFor.Value);
+    }
+
+    [Fact]
+    public void Hooks_and_builds_run_between_frames_see_their_own_world_and_the_callers_world_comes_back()
+    {
+        using var a = new TestWorld();
+        using var b = new TestWorld();
+        var seen = new List<World>();
+        a.World.Scenes.Register("A", ctx => seen.Add(World.Current));
+        a.World.Templates.Register("T", root => seen.Add(World.Current));
+
+        a.World.Scenes.Load("A");
+        a.World.Templates.Instantiate("T");
+        var probe = a.World.CreateObject("late").AddComponent<Probe>();
+        probe.Enabled = false;
+        probe.OnBorn = () => seen.Add(World.Current);
+        probe.Enabled = true;
+
+        Assert.Equal(3, seen.Count);
+        Assert.All(seen, w => Assert.Same(a.World, w));
+        Assert.Same(b.World, World.Current);
+    }
+
     sealed class Probe : Component
     {
         public Action? OnGone;
+        public Action? OnBorn;
+        protected internal override void OnEnabled() => OnBorn?.Invoke();
         protected internal override void OnDestroyed() => OnGone?.Invoke();
     }
 }

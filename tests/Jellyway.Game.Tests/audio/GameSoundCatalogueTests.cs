@@ -50,7 +50,7 @@ public class GameSoundCatalogueTests
         var library = GameSoundCatalogue.Library;
         foreach (var group in new[] { library.FleshClips, library.BulletMissClips, library.WoodenHits, library.ArrowDraws })
         {
-            Assert.True(group.Length >= 3);
+            Assert.True(group.Count >= 3);
             Assert.All(group, AssertPlayable);
             Assert.False(group[0].Samples.Span.SequenceEqual(group[1].Samples.Span), group[0].Name);
         }

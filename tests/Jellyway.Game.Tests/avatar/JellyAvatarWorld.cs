@@ -25,7 +25,6 @@ public sealed class JellyAvatarWorld : IDisposable
 
     public JellyAvatarWorld(BodyPartState[]? parts = null, Quaternion? containerRotation = null, Action<SceneBuildContext>? extra = null, int seed = 1234)
     {
-        GameStatics.ClearJoystickEvents();
         Test = new GameTestWorld(seed);
         partStates = parts ?? DefaultParts;
         var rotation = containerRotation ?? Quaternion.Identity;
@@ -121,9 +120,5 @@ public sealed class JellyAvatarWorld : IDisposable
         ctx.Create("Round").AddComponent<BlobGameManager>().player = player;
     }
 
-    public void Dispose()
-    {
-        Test.Dispose();
-        GameStatics.ClearJoystickEvents();
-    }
+    public void Dispose() => Test.Dispose();
 }

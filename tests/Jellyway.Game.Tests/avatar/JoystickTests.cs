@@ -20,7 +20,6 @@ public sealed class JoystickTests : IDisposable
 
     public JoystickTests()
     {
-        GameStatics.ClearJoystickEvents();
         Joystick.OnJoystickDrag += d => events.Add(FormattableString.Invariant($"drag {d.X:0.##},{d.Y:0.##}"));
         Joystick.OnJoystickPress += () => events.Add("press");
         Joystick.OnJoystickRelease += () => events.Add("release");
@@ -28,11 +27,7 @@ public sealed class JoystickTests : IDisposable
 
     World World => test.World;
 
-    public void Dispose()
-    {
-        test.Dispose();
-        GameStatics.ClearJoystickEvents();
-    }
+    public void Dispose() => test.Dispose();
 
     T Make<T>(Action<T>? configure = null, bool onCanvas = true) where T : Joystick, new()
     {

@@ -13,14 +13,14 @@ public class BodyPartTableTests
     static BodyPartState[] TearsOff(BodyPartState hit) => AvatarBuilder.BreakTable.Single(r => r.Hit == hit).TearsOff;
 
     [Fact]
-    public void Every_part_has_one_row_that_takes_the_part_itself_and_no_row_takes_the_whole_body()
+    public void Every_part_has_one_row_that_takes_the_part_itself_and_no_row_takes_more_than_a_limb()
     {
         Assert.Equal(AllParts.OrderBy(s => s), AvatarBuilder.BreakTable.Select(r => r.Hit).OrderBy(s => s));
         foreach (var (hit, tearsOff) in AvatarBuilder.BreakTable)
         {
             Assert.Equal(hit, tearsOff[0]);
             Assert.Equal(tearsOff.Length, tearsOff.Distinct().Count());
-            Assert.True(tearsOff.Length < AllParts.Length / 2 + 1, $"{hit} takes {tearsOff.Length} parts, about half the body or more");
+            Assert.True(tearsOff.Length <= 3, $"{hit} takes {tearsOff.Length} parts: a touch takes more than a limb");
         }
         // Every part can come off, so losing them all (death) is possible.
         Assert.Equal(AllParts.OrderBy(s => s), AvatarBuilder.BreakTable.SelectMany(r => r.TearsOff).Distinct().OrderBy(s => s));
@@ -35,19 +35,10 @@ public class BodyPartTableTests
     [InlineData(BodyPartState.RightArmMid, new[] { BodyPartState.RightArmMid, BodyPartState.RightArmLower })]
     [InlineData(BodyPartState.LeftArmLower, new[] { BodyPartState.LeftArmLower })]
     [InlineData(BodyPartState.Head, new[] { BodyPartState.Head })]
-    public void A_limb_part_takes_what_hangs_below_it_and_nothing_else(BodyPartState hit, BodyPartState[] expected) =>
+    [InlineData(BodyPartState.TorsoUpper, new[] { BodyPartState.TorsoUpper })]
+    [InlineData(BodyPartState.TorsoLower, new[] { BodyPartState.TorsoLower })]
+    public void A_hit_takes_the_touched_part_and_what_hangs_below_it_on_its_limb_and_nothing_else(BodyPartState hit, BodyPartState[] expected) =>
         Assert.Equal(expected.OrderBy(s => s), TearsOff(hit).OrderBy(s => s));
-
-    [Fact]
-    public void The_chest_takes_the_head_and_arms_and_the_hips_take_the_legs()
-    {
-        Assert.Contains(BodyPartState.Head, TearsOff(BodyPartState.TorsoUpper));
-        Assert.Contains(BodyPartState.RightArmLower, TearsOff(BodyPartState.TorsoUpper));
-        Assert.DoesNotContain(BodyPartState.TorsoLower, TearsOff(BodyPartState.TorsoUpper));
-        Assert.Contains(BodyPartState.LeftLegUpper, TearsOff(BodyPartState.TorsoLower));
-        Assert.Contains(BodyPartState.RightLegUpper, TearsOff(BodyPartState.TorsoLower));
-        Assert.DoesNotContain(BodyPartState.Head, TearsOff(BodyPartState.TorsoLower));
-    }
 
     [Fact]
     public void The_built_avatar_has_seventeen_leaf_parts_wired_from_the_table_to_their_shader_parameters()
@@ -106,6 +97,7 @@ public class BodyDrawingContractTests
     [Fact]
     public void The_blob_table_feeds_the_contract_in_blob_order_with_the_rest_smoothing_of_the_look()
     {
+        using var t = new GameTestWorld();
         var layout = BodyShaderParameters.Layout;
         Assert.Equal(BodyShaderParameters.Parts.Select(p => p.Scale), layout.Blobs.Select(b => b.ScaleParameter));
         Assert.Equal(BodyShaderParameters.Parts.Select(p => p.Matrix), layout.Blobs.Select(b => b.MatrixParameter));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jellyway.Engine.Animation;
-using Jellyway.Engine.Physics;
 using Jellyway.Game.Content;
 using SceneUtils;
 using Xunit.Abstractions;
@@ -24,54 +23,59 @@ public class JellyRunRoundTests(ITestOutputHelper output)
         Assert.NotNull(t.World.FindFirst<BlobGameManager>()!.player);
     }
 
-    [Fact]
-    public void A_round_without_input_ends_on_the_obstacles_or_at_the_finish_within_75_seconds()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_round_without_input_dies_before_the_finish_on_every_course(int course)
     {
-        using var f = new JellyRunWorld();
+        using var f = new JellyRunWorld(course: course);
         var player = f.Player;
-        var ended = f.RunUntil(() => player.HasDead || f.Controller.Transform.Position.Z >= TrackBuilder.FinishZ, 75f);
-        var seconds = f.World.Time.TimeSinceStart;
-        output.WriteLine(player.HasDead
-            ? $"Without input the body was torn apart at z = {f.Controller.Transform.Position.Z:0.0} after {seconds:0.0} s."
-            : $"Without input the body reached the finish after {seconds:0.0} s with {player.BodyParts.Count(p => !p.HasBroken)} parts.");
-        Assert.True(ended);
+        Assert.True(f.RunUntil(() => player.HasDead || f.Controller.Transform.Position.Z >= f.FinishZ, 90f));
+        output.WriteLine($"Course {course}: without input the body was torn apart at z = {f.Controller.Transform.Position.Z:0.0} after {f.World.Time.TimeSinceStart:0.0} s.");
+        Assert.True(player.HasDead, "a passive round never reaches the finish");
     }
 
-    [Fact]
-    public void A_round_steered_around_the_obstacles_reaches_the_finish_in_about_a_minute()
+    [Theory]
+    [InlineData(1, 25f, 40f)]
+    [InlineData(2, 32f, 50f)]
+    [InlineData(3, 38f, 60f)]
+    public void The_built_in_player_finishes_every_course_and_the_courses_grow_longer(int course, float fastest, float slowest)
     {
-        using var f = new JellyRunWorld();
-        var pilot = new Autopilot(f);
-        var finished = f.RunUntil(() =>
-        {
-            pilot.Steer();
-            return f.Player.HasDead || f.Controller.Transform.Position.Z >= TrackBuilder.FinishZ;
-        }, 90f);
+        using var f = new JellyRunWorld(course: course);
+        f.Run.Avatar.Root.AddComponent<JellyAutopilot>();
+        var finished = f.RunUntil(() => f.Player.HasDead || f.Controller.Transform.Position.Z >= f.FinishZ, 90f);
         var left = f.Player.BodyParts.Count(p => !p.HasBroken);
-        output.WriteLine($"Steered: z = {f.Controller.Transform.Position.Z:0.0} after {f.World.Time.TimeSinceStart:0.0} s, {left} of 17 parts left, speed {f.Controller.speed:0.0}.");
+        output.WriteLine($"Course {course}: the built-in player reached z = {f.Controller.Transform.Position.Z:0.0} after {f.World.Time.TimeSinceStart:0.0} s with {left} of 17 parts, speed {f.Controller.speed:0.0}.");
         Assert.True(finished && !f.Player.HasDead, "the course can be run to the end");
-        Assert.InRange(f.World.Time.TimeSinceStart, 35f, 75f);
+        Assert.InRange(f.World.Time.TimeSinceStart, fastest, slowest);
     }
 
     [Fact]
-    public void The_first_low_bar_tears_the_left_leg_off_into_a_jelly_lump_and_the_body_limps_on_the_right_leg()
+    public void The_first_low_bar_tears_off_only_legs_and_the_legless_body_crawls_on_the_track()
     {
         using var f = new JellyRunWorld();
-        var leg = f.Part(BodyPartState.LeftLegUpper);
-        Assert.True(f.RunUntil(() => leg.HasBroken, 8f));
-        var container = leg.Transform.Parent!.SceneObject;
+        var left = f.Part(BodyPartState.LeftLegLower);
+        Assert.True(f.RunUntil(() => left.HasBroken, 6f), "the first hazard comes within the first seconds");
+        Assert.True(f.World.Time.TimeSinceStart > 2.5f, "the first seconds are free to learn to steer");
+        var container = left.Transform.Parent!.SceneObject;
         Assert.NotNull(container.GetComponent<JellyContainer>());
-        Assert.All(AvatarBuilder.BreakTable.Single(r => r.Hit == BodyPartState.LeftLegUpper).TearsOff,
-            s => Assert.True(f.Part(s).HasBroken));
-        Assert.False(f.Part(BodyPartState.Head).HasBroken);
+        f.Test.Seconds(0.3f);
+        var broken = f.Player.BodyParts.Where(p => p.HasBroken).Select(p => p.bodyState).ToList();
+        BodyPartState[] legs = [BodyPartState.LeftLegUpper, BodyPartState.LeftLegMid, BodyPartState.LeftLegLower,
+            BodyPartState.RightLegUpper, BodyPartState.RightLetMid, BodyPartState.RightLegLower];
+        Assert.All(broken, s => Assert.Contains(s, legs));
 
-        f.Test.Seconds(0.6f);
-        Assert.Equal(PlayerState.OnRightRun, f.Controller.currentState);
-        Assert.Equal(GaitAnimations.LimpRightState, f.Run.Avatar.Body.GetComponent<Animator>()!.CurrentStateName);
+        // Without legs the body goes down on its belly and crawls along the track.
+        f.Test.Seconds(1.5f);
+        Assert.Equal(PlayerState.OnCrawlRun, f.Controller.currentState);
+        Assert.Equal(GaitAnimations.CrawlState, f.Run.Avatar.Body.GetComponent<Animator>()!.CurrentStateName);
+        var grounding = f.Run.Avatar.Root.GetComponentInChildren<BodyGrounding>()!;
+        Assert.InRange(grounding.Clearance(), -0.05f, 0.08f);
+
         // The lump slid on along the track and settled on it, with the leg inside.
-        f.Test.Seconds(2f);
         Assert.Equal(JellyContainer.RestHeight, container.Transform.Position.Y, 0.01f);
-        Assert.True(Vector3.Distance(container.Transform.Position, leg.Transform.Position) < 0.35f);
+        Assert.True(Vector3.Distance(container.Transform.Position, left.Transform.Position) < 0.35f);
     }
 
     [Fact]
@@ -101,44 +105,5 @@ public class JellyRunRoundTests(ITestOutputHelper output)
         Assert.Equal(JellyRunWorld.SceneName, f.World.Scenes.ActiveSceneName);
         // The shared body material was put back to its look for the new round.
         Assert.Equal(JellyBodyAssets.RestSmooth, JellyBodyAssets.Material.GetFloat(BodyShaderParameters.Smooth));
-    }
-
-    /// <summary>
-    /// Steers like a careful player: looks a little ahead for obstacles at the body's height and
-    /// drags towards the nearest lane that is free of them.
-    /// </summary>
-    sealed class Autopilot(JellyRunWorld f)
-    {
-        const float LookAhead = 3f;
-        readonly List<Collider> obstacles = [.. f.Run.Track.Obstacles.Select(o => o.GetComponent<Collider>()!)];
-
-        public void Steer()
-        {
-            var p = f.Controller.Transform.Position;
-            var best = p.X;
-            var bestCost = float.MaxValue;
-            for (var x = -TrackBuilder.SteerLimit; x <= TrackBuilder.SteerLimit + 0.001f; x += 0.05f)
-            {
-                var cost = Blocked(x, p.Z) * 100f + MathF.Abs(x - p.X);
-                if (cost < bestCost) { bestCost = cost; best = x; }
-            }
-            var dx = best - p.X;
-            f.Controller.OnDragged(MathF.Abs(dx) < 0.05f ? Vector2.Zero : new Vector2(Math.Clamp(dx * 3f, -1f, 1f), 0.3f));
-        }
-
-        float Blocked(float x, float z)
-        {
-            var hits = 0f;
-            foreach (var c in obstacles)
-            {
-                if (!c.IsAlive) continue;
-                var b = c.Bounds;
-                if (b.Max.Z < z - 0.4f || b.Min.Z > z + LookAhead) continue;
-                if (b.Min.Y > 1.8f) continue;
-                if (b.Max.X < x - AvatarLayout.HalfWidth - 0.1f || b.Min.X > x + AvatarLayout.HalfWidth + 0.1f) continue;
-                hits += 1f;
-            }
-            return hits;
-        }
     }
 }

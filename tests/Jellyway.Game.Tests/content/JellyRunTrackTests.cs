@@ -1,3 +1,4 @@
+using Jellyway.Game.Levels;
 using System.Numerics;
 using Jellyway.Engine.Physics;
 using Jellyway.Game.Content;
@@ -7,27 +8,29 @@ namespace Jellyway.Game.Tests.Content;
 /// <summary>The course: its size against the steering limits and the run, and how its pieces are tagged and layered.</summary>
 public class JellyRunTrackTests
 {
-    [Fact]
-    public void The_steering_limits_keep_the_whole_body_on_the_track_and_the_course_lasts_about_a_minute()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_steering_limits_keep_the_whole_body_on_the_track_and_the_track_runs_on_past_the_finish(int course)
     {
-        using var f = new JellyRunWorld();
+        using var f = new JellyRunWorld(course: course);
         Assert.Equal(new Vector2(-TrackBuilder.SteerLimit, TrackBuilder.SteerLimit), f.Controller.movementLimit);
         Assert.True(TrackBuilder.SteerLimit + AvatarLayout.HalfWidth <= TrackBuilder.HalfWidth + 0.05f);
         Assert.InRange(TrackBuilder.HalfWidth * 2f, 4.8f, 5.8f);
-
-        var secondsToFinish = (TrackBuilder.FinishZ - TrackBuilder.StartZ) / f.Controller.speed;
-        Assert.InRange(secondsToFinish, 55f, 70f);
-        Assert.True(TrackBuilder.EndZ - TrackBuilder.FinishZ >= f.Controller.speed * 15f, "the track goes on while the finish plays");
+        Assert.True(f.Run.Track.Course.EndZ - f.FinishZ >= 2f * f.Controller.speed * 15f, "the track goes on while the finish plays, even at a doubled pace");
     }
 
-    [Fact]
-    public void Obstacles_are_tagged_solid_colliders_on_the_track_that_meet_the_body_parts_but_not_the_avatar_trigger()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Obstacles_are_tagged_solid_colliders_on_the_track_that_meet_the_body_parts_but_not_the_avatar_trigger(int course)
     {
-        using var f = new JellyRunWorld();
+        using var f = new JellyRunWorld(course: course);
         var layers = f.World.Physics.Layers;
         var jelly = JellyRunLayers.Ensure(f.World);
         var obstacles = f.Run.Track.Obstacles;
-        Assert.True(obstacles.Count >= 20);
+        Assert.True(obstacles.Count >= 8);
         foreach (var o in obstacles)
         {
             Assert.Equal(BodyPart.ObstacleTag, o.Tag);
@@ -36,7 +39,7 @@ public class JellyRunTrackTests
             Assert.False(layers.GetIgnoreLayerCollision(o.Layer, jelly.Body));
             Assert.True(layers.GetIgnoreLayerCollision(o.Layer, jelly.Avatar));
             var bounds = collider.Bounds;
-            Assert.InRange(bounds.Center.Z, TrackBuilder.StartZ + 10f, TrackBuilder.FinishZ);
+            Assert.InRange(bounds.Center.Z, TrackBuilder.StartZ + JellyLevelFormat.FirstPieceZ - 1f, f.FinishZ);
             Assert.True(bounds.Min.X >= -TrackBuilder.HalfWidth - 1.8f && bounds.Max.X <= TrackBuilder.HalfWidth + 1.8f, $"{o.Name} stays over the track");
         }
     }

@@ -5,19 +5,18 @@ namespace Jellyway.Game.Tests.Content;
 
 /// <summary>
 /// A headless world stepping 1/60 s frames with the jelly round built by <see cref="JellyRunScene.Build(World)"/>
-/// as its active scene; <see cref="Run"/> is the latest build (a restart builds a new one). The
+/// (course 1 unless another is asked for) as its active scene; <see cref="Run"/> is the latest build (a restart builds a new one). The
 /// joystick's static events are cleared before and after, since the run controller subscribes to them.
 /// </summary>
 public sealed class JellyRunWorld : IDisposable
 {
     public const string SceneName = "JellyRunUnderTest";
 
-    public JellyRunWorld(int seed = 1)
+    public JellyRunWorld(int seed = 1, int course = 1)
     {
-        GameStatics.ClearJoystickEvents();
         Test = new GameTestWorld(seed);
         JellyRunScene.Register(World);
-        World.Scenes.Register(SceneName, ctx => Run = JellyRunScene.Build(ctx.World));
+        World.Scenes.Register(SceneName, ctx => Run = JellyRunScene.Build(ctx.World, JellyCourses.Get(course)));
         World.Scenes.Load(SceneName);
     }
 
@@ -26,6 +25,9 @@ public sealed class JellyRunWorld : IDisposable
     public JellyRun Run { get; private set; } = null!;
 
     public Player Player => Run.Avatar.Player;
+
+    /// <summary>The finish line of the course being run (world z).</summary>
+    public float FinishZ => Run.Track.Course.FinishZ;
     public PController Controller => Run.Avatar.Controller;
     public BodyPart Part(BodyPartState state) => Run.Avatar.Parts[state];
 
@@ -41,9 +43,5 @@ public sealed class JellyRunWorld : IDisposable
         return until();
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        GameStatics.ClearJoystickEvents();
-    }
+    public void Dispose() => World.Dispose();
 }

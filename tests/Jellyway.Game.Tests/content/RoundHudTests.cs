@@ -18,21 +18,21 @@ public class RoundHudTests
     }
 
     [Theory]
-    [InlineData(TrackBuilder.StartZ, 0f)]
-    [InlineData(TrackBuilder.StartZ - 5f, 0f)]
-    [InlineData(TrackBuilder.FinishZ * 0.25f, 0.25f)]
-    [InlineData(TrackBuilder.FinishZ * 0.5f, 0.5f)]
-    [InlineData(TrackBuilder.FinishZ + 30f, 1f)]
-    public void The_bar_fills_with_the_runners_way_from_the_start_to_the_finish(float z, float fill)
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, -5f, 0f)]
+    [InlineData(0.25f, 0f, 0.25f)]
+    [InlineData(0.5f, 0f, 0.5f)]
+    [InlineData(1f, 30f, 1f)]
+    public void The_bar_fills_with_the_runners_way_from_the_start_to_the_finish(float share, float beyond, float fill)
     {
         using var f = new JellyRunWorld();
         f.Test.Frames(2);
-        Place(f, z);
+        Place(f, TrackBuilder.StartZ + share * f.FinishZ + beyond);
         f.Test.Frames(1);
         Assert.Equal(fill, Hud(f).progressFill!.FillAmount, 2);
 
         // It keeps following as the runner runs on.
-        Place(f, TrackBuilder.FinishZ * 0.75f);
+        Place(f, f.FinishZ * 0.75f);
         f.Test.Frames(1);
         Assert.Equal(0.75f, Hud(f).progressFill!.FillAmount, 2);
     }
@@ -42,8 +42,8 @@ public class RoundHudTests
     [InlineData("16/17", BodyPartState.Head)]
     // A hit tears off its whole group; a part already gone counts once.
     [InlineData("14/17", BodyPartState.LeftLegUpper, BodyPartState.LeftLegLower)]
-    [InlineData("9/17", BodyPartState.TorsoUpper)]
-    [InlineData("7/17", BodyPartState.Head, BodyPartState.TorsoLower, BodyPartState.RightArmMid, BodyPartState.RightArmLower)]
+    [InlineData("16/17", BodyPartState.TorsoUpper)]
+    [InlineData("13/17", BodyPartState.Head, BodyPartState.TorsoLower, BodyPartState.RightArmMid, BodyPartState.RightArmLower)]
     public void The_parts_counter_shows_the_parts_still_on_the_body(string shown, params BodyPartState[] hits)
     {
         using var f = new JellyRunWorld();
@@ -117,7 +117,7 @@ public class RoundHudTests
         var banner = hud.finishBanner!.Transform;
         var title = hud.finishBanner.GetComponentInChildren<Label>(includeInactive: true)!;
         var size = title.FontSize;
-        Place(f, TrackBuilder.FinishZ - 1.5f);
+        Place(f, f.FinishZ - 1.5f);
         Assert.True(f.RunUntil(() => hud.ShownBanner is not null, 2f));
         Assert.Same(hud.finishBanner, hud.ShownBanner);
 

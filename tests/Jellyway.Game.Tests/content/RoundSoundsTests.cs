@@ -24,7 +24,6 @@ public class RoundSoundsTests
 
         public SoundRound()
         {
-            GameStatics.ClearAll();
             JellyRunScene.Register(World);
             World.Scenes.Register(SceneName, ctx =>
             {
@@ -52,12 +51,7 @@ public class RoundSoundsTests
 
         public void PlaceAvatar(float x, float z) => Run.Avatar.Controller.Transform.Position = new Vector3(x, 0f, z);
 
-        public void Dispose()
-        {
-            data.Dispose();
-            GameStatics.ClearAll();
-        }
-
+        public void Dispose() => data.Dispose();
     }
 
     [Theory]
@@ -116,7 +110,7 @@ public class RoundSoundsTests
                 f.PlaceAvatar(pad.X, pad.Z - 1.5f);
                 break;
             case "finish":
-                f.PlaceAvatar(0f, TrackBuilder.FinishZ - 1.5f);
+                f.PlaceAvatar(0f, f.Run.Track.Course.FinishZ - 1.5f);
                 break;
             default:
                 foreach (var part in f.Run.Avatar.Parts.Keys) f.Hit(part);

@@ -16,7 +16,6 @@ public sealed class SceneMusicTests : IDisposable
 
     public SceneMusicTests()
     {
-        GameStatics.ClearAll();
         GameSetup.Register(World);
     }
 
@@ -41,7 +40,6 @@ public sealed class SceneMusicTests : IDisposable
     public void Dispose()
     {
         data.Dispose();
-        GameStatics.ClearAll();
     }
 
     [Fact]
@@ -146,7 +144,6 @@ public sealed class SceneMusicTests : IDisposable
         Frames(2);
         World.Services.App.Resolve<UserDataManager>().SetMusic(false);
         data.Restart();
-        GameStatics.ClearAll();
         GameSetup.Register(World);
 
         World.Scenes.Load(MenuScene.Name);

@@ -16,8 +16,6 @@ public sealed class AppFlowTests : IDisposable
 
     public AppFlowTests()
     {
-        SceneFlowFixture.ClearLoaderSlots();
-        ContainerManager.MainContainer = null;
         // The app flow's scenes alone: a test that needs the jelly scene adds a stand-in for it.
         AppFlowScenes.Register(World);
     }
@@ -40,8 +38,6 @@ public sealed class AppFlowTests : IDisposable
 
     public void Dispose()
     {
-        SceneFlowFixture.ClearLoaderSlots();
-        ContainerManager.MainContainer = null;
         data.Dispose();
     }
 

@@ -5,14 +5,12 @@ namespace Jellyway.Game.Tests.Scenes;
 
 /// <summary>
 /// A headless world whose build holds one empty scene per <see cref="QuentaScene"/> name and the
-/// "Loading" scene, with the scene loader's static slots cleared before and after the test. It records
-/// what the loader reports, each with the frame it came in.
+/// "Loading" scene. It records what the loader reports, each with the frame it came in.
 /// </summary>
 public sealed class SceneFlowFixture : IDisposable
 {
     public SceneFlowFixture(bool registerScenes = true)
     {
-        ClearLoaderSlots();
         if (registerScenes)
             foreach (var name in new[] { "Opening", "Menu", "Western", "JellyRun", QuentaSceneManager.LoadingSceneName })
                 World.Scenes.Register(name, ctx => ctx.Create(ctx.Scene.Name + " content"));
@@ -46,17 +44,5 @@ public sealed class SceneFlowFixture : IDisposable
         throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames (active scene '{Active}').");
     }
 
-    public static void ClearLoaderSlots()
-    {
-        QuentaSceneManager.OnSceneLoadStarted = null;
-        QuentaSceneManager.OnSceneLoadCompleted = null;
-        QuentaSceneManager.OnProgressChangedCallback = null;
-        SceneTransition.Singleton = null;
-    }
-
-    public void Dispose()
-    {
-        ClearLoaderSlots();
-        Test.Dispose();
-    }
+    public void Dispose() => Test.Dispose();
 }

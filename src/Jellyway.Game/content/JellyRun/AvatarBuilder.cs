@@ -20,23 +20,19 @@ public static class AvatarBuilder
     public const float TurnRate = 5f;
 
     /// <summary>
-    /// What tears off when a part is hit. Every part takes itself, and what hangs on it down the
-    /// limb; the torso is split at the belly, so no single hit takes the whole body:
-    /// the chest carries the head and both arms, the hips carry both legs, and the two middle torso
-    /// pieces come off alone as chunks (the skeleton keeps the rest in place around the hole).
+    /// What tears off when a part is hit: a hazard takes the parts it touches, and a limb loses what
+    /// hangs below the touched piece (a forearm cannot stay without its upper arm). The head and each
+    /// torso piece come off alone, so a graze costs an arm or a leg and only a square hit, which
+    /// touches nearly every part at once, takes much of the body.
     /// </summary>
     public static readonly IReadOnlyList<(BodyPartState Hit, BodyPartState[] TearsOff)> BreakTable =
     [
         //  part hit                        parts that tear off with it (the part itself first)
         (BodyPartState.Head,            [BodyPartState.Head]),
-        (BodyPartState.TorsoUpper,      [BodyPartState.TorsoUpper, BodyPartState.Head,
-                                         BodyPartState.LeftArmUpper, BodyPartState.LeftArmMid, BodyPartState.LeftArmLower,
-                                         BodyPartState.RightArmUpper, BodyPartState.RightArmMid, BodyPartState.RightArmLower]),
+        (BodyPartState.TorsoUpper,      [BodyPartState.TorsoUpper]),
         (BodyPartState.TorsoMid,        [BodyPartState.TorsoMid]),
         (BodyPartState.TorsoMidExtra,   [BodyPartState.TorsoMidExtra]),
-        (BodyPartState.TorsoLower,      [BodyPartState.TorsoLower,
-                                         BodyPartState.LeftLegUpper, BodyPartState.LeftLegMid, BodyPartState.LeftLegLower,
-                                         BodyPartState.RightLegUpper, BodyPartState.RightLetMid, BodyPartState.RightLegLower]),
+        (BodyPartState.TorsoLower,      [BodyPartState.TorsoLower]),
         (BodyPartState.LeftArmUpper,    [BodyPartState.LeftArmUpper, BodyPartState.LeftArmMid, BodyPartState.LeftArmLower]),
         (BodyPartState.LeftArmMid,      [BodyPartState.LeftArmMid, BodyPartState.LeftArmLower]),
         (BodyPartState.LeftArmLower,    [BodyPartState.LeftArmLower]),
@@ -63,6 +59,8 @@ public static class AvatarBuilder
         var meshRenderer = bodyRenderer.AddComponent<MeshRenderer>();
         meshRenderer.SharedMaterial = JellyBodyAssets.Material;
         meshRenderer.ShadowMode = ShadowMode.Off;
+        // The grounding comes before the shader feed on this object, so the feed draws the grounded pose.
+        var grounding = bodyRenderer.AddComponent<BodyGrounding>();
         var provider = bodyRenderer.AddComponent<TransformProvider>();
         bodyRenderer.AddComponent<ShaderSettingApplier>().setting = JellyBodyAssets.Look;
         bodyRenderer.AddComponent<RaymarchingRenderer>().material = JellyBodyAssets.Material;
@@ -71,6 +69,12 @@ public static class AvatarBuilder
         var joints = BuildSkeleton(world, body.Transform);
         var parts = BuildParts(world, joints, containerPrefab, layers);
         provider.pairs = BodyShaderParameters.PairsFor(parts.Values);
+        grounding.body = body.Transform;
+        grounding.parts = [.. parts.Values];
+        grounding.radii = [.. parts.Values.Select(p => AvatarLayout.Part(p.bodyState).Radius)];
+        grounding.halfLengths = [.. parts.Values.Select(p => AvatarLayout.Part(p.bodyState).Radius * AvatarLayout.StretchOf(p.bodyState))];
+        // The rest pose sets where the lowest blob belongs: the feet as they stand.
+        grounding.ground = grounding.LowestPoint() - position.Y;
         body.AddComponent<Animator>().Controller = GaitAnimations.Controller;
 
         JellyRunLook.Shape(world, "Shadow", root.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),

@@ -5,16 +5,17 @@ namespace Jellyway.Game.Content;
 
 /// <summary>
 /// The jelly body's shared assets: its look (a <see cref="ShaderSetting"/>) and the one body material
-/// that every writer changes. The material lives as long as the app, like a material asset: the
-/// shader setting appliers put it back to <see cref="Look"/> whenever a scene with the body ends.
+/// that every writer changes. Both belong to the world that runs on the calling thread and live as
+/// long as it, like a material asset: the shader setting appliers put the material back to
+/// <see cref="Look"/> whenever a scene with the body ends.
 /// </summary>
 public static class JellyBodyAssets
 {
     /// <summary>Blob smoothing at rest (the body table's).</summary>
     public const float RestSmooth = BodyShaderParameters.RestSmooth;
 
-    static readonly Lazy<ShaderSetting> look = new(CreateLook);
-    static readonly Lazy<Material> material = new(() => BodyShaderParameters.CreateMaterial("JellyBody", Look));
+    static readonly WorldSlot<ShaderSetting> look = new(CreateLook);
+    static readonly WorldSlot<Material> material = new(world => BodyShaderParameters.CreateMaterial("JellyBody", look.Get(world)));
 
     /// <summary>A bright, glossy jelly in the engine's yellow, with the blob sizes of <see cref="AvatarLayout"/>.</summary>
     public static ShaderSetting Look => look.Value;

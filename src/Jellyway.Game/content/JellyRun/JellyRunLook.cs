@@ -5,9 +5,10 @@ using Jellyway.Engine.Rendering;
 namespace Jellyway.Game.Content;
 
 /// <summary>
-/// The colours, meshes and materials of the jelly run. Meshes and materials are shared assets: one
-/// instance serves every scene object and every reload of the scene, and none of them is changed
-/// while the game runs (the body material is the exception, and lives in <see cref="JellyBodyAssets"/>).
+/// The colours, meshes and materials of the jelly run. Meshes and materials are shared assets of the
+/// world that runs on the calling thread: one instance per world serves every scene object and every
+/// reload of the scene, and none of them is changed while the game runs (the body material is the
+/// exception, and lives in <see cref="JellyBodyAssets"/>).
 /// </summary>
 public static class JellyRunLook
 {
@@ -22,12 +23,20 @@ public static class JellyRunLook
     public static readonly Color TrackTile = Color.FromBytes(168, 150, 240);
     public static readonly Color TrackTileAlt = Color.FromBytes(152, 132, 232);
     public static readonly Color Rail = Color.FromBytes(255, 255, 255);
-    public static readonly Color Wall = Color.FromBytes(255, 86, 150);
-    public static readonly Color LowBar = Color.FromBytes(255, 110, 64);
-    public static readonly Color HighBar = Color.FromBytes(34, 176, 196);
-    public static readonly Color Post = Color.FromBytes(86, 70, 150);
+    // The hazard language, the same on every course: the colour says what a hazard takes, cream
+    // stripes say "this hurts", and plain rounded cream says "safe". Orange hazards sit low and tear
+    // off legs; blue ones sit at head height and take the head; pink ones stand as high as the body
+    // and take whatever they touch of it.
+    public static readonly Color LegHazard = Color.FromBytes(255, 128, 40);
+    public static readonly Color HeadHazard = Color.FromBytes(40, 120, 235);
+    public static readonly Color BodyHazard = Color.FromBytes(240, 60, 130);
+    public static readonly Color HazardStripe = Color.FromBytes(255, 246, 228);
+    public static readonly Color Safe = Color.FromBytes(255, 250, 240);
+    public static readonly Color SafeTrim = Color.FromBytes(150, 226, 190);
+
+    /// <summary>Harmless posts at the rails, outside the steering range.</summary>
+    public static readonly Color Post = Color.FromBytes(120, 104, 176);
     public static readonly Color Blade = Color.FromBytes(64, 70, 108);
-    public static readonly Color BladeEdge = Color.FromBytes(255, 60, 60);
     public static readonly Color Trunk = Color.FromBytes(150, 96, 70);
 
     /// <summary>Round tree tops along the meadow, in turn.</summary>
@@ -55,22 +64,41 @@ public static class JellyRunLook
         Color.FromBytes(255, 150, 40),
     ];
 
+    /// <summary>The hazard colour for something at <paramref name="height"/>: what it reaches is what it takes.</summary>
+    public static Color HazardAt(float height) => height < LegsTop ? LegHazard : height < HeadBottom ? BodyHazard : HeadHazard;
+
+    /// <summary>Below this a hazard meets only legs; from this up only the head.</summary>
+    public const float LegsTop = 0.6f, HeadBottom = 1.25f;
+
+    /// <summary>A lighter shade of <paramref name="color"/>, for bevels and gloss.</summary>
+    public static Color Lighter(Color color, float amount = 0.35f) =>
+        new(color.R + (1f - color.R) * amount, color.G + (1f - color.G) * amount, color.B + (1f - color.B) * amount, color.A);
+
+    /// <summary>A darker shade of <paramref name="color"/>, for the shaded foot of a wall.</summary>
+    public static Color Darker(Color color, float amount = 0.25f) =>
+        new(color.R * (1f - amount), color.G * (1f - amount), color.B * (1f - amount), color.A);
+
     #endregion
 
     #region Meshes
 
-    public static readonly Mesh UnitBox = MeshGenerators.Box();
-    public static readonly Mesh UnitSphere = MeshGenerators.Sphere(0.5f, 28, 18);
-    public static readonly Mesh UnitCylinder = MeshGenerators.Cylinder(0.5f, 1f, 28);
+    static readonly WorldSlot<Mesh> unitBox = new(() => MeshGenerators.Box());
+    static readonly WorldSlot<Mesh> unitSphere = new(() => MeshGenerators.Sphere(0.5f, 28, 18));
+    static readonly WorldSlot<Mesh> unitCylinder = new(() => MeshGenerators.Cylinder(0.5f, 1f, 28));
+    static readonly WorldSlot<Mesh> disc = new(() => MeshGenerators.Cylinder(0.5f, 0.02f, 32));
+
+    public static Mesh UnitBox => unitBox.Value;
+    public static Mesh UnitSphere => unitSphere.Value;
+    public static Mesh UnitCylinder => unitCylinder.Value;
 
     /// <summary>A flat disc one unit across (a very thin cylinder), for shadows and pad rings.</summary>
-    public static readonly Mesh Disc = MeshGenerators.Cylinder(0.5f, 0.02f, 32);
+    public static Mesh Disc => disc.Value;
 
     #endregion
 
     #region Materials
 
-    static readonly Dictionary<(Color, bool, bool), Material> materials = [];
+    static readonly WorldSlot<Dictionary<(Color, bool, bool), Material>> materials = new(() => []);
 
     /// <summary>A lit, opaque material of <paramref name="color"/> (shared per colour).</summary>
     public static Material Lit(Color color) => Get(color, lit: true, transparent: color.A < 1f);
@@ -80,18 +108,28 @@ public static class JellyRunLook
 
     static Material Get(Color color, bool lit, bool transparent)
     {
-        lock (materials)
+        var made = materials.Value;
+        if (made.TryGetValue((color, lit, transparent), out var m)) return m;
+        m = new Material(lit ? LitShader : UnlitShader, $"JellyRun {(lit ? "lit" : "glow")} {color}")
         {
-            if (materials.TryGetValue((color, lit, transparent), out var m)) return m;
-            m = new Material(lit ? LitShader : UnlitShader, $"JellyRun {(lit ? "lit" : "glow")} {color}")
-            {
-                Color = color,
-                RenderQueue = transparent ? Material.TransparentQueue : Material.GeometryQueue,
-            };
-            materials.Add((color, lit, transparent), m);
-            return m;
-        }
+            Color = color,
+            RenderQueue = transparent ? Material.TransparentQueue : Material.GeometryQueue,
+        };
+        made.Add((color, lit, transparent), m);
+        return m;
     }
+
+    #endregion
+
+    #region Culling
+
+    /// <summary>
+    /// Culling for scenery and pickups: off outside the view or beyond the fog's end, where nothing shows anyway.
+    /// </summary>
+    public static FrustumCulling SceneryCulling() => new() { distanceCull = true, prioritizeDistance = true, distanceToCull = CullDistance };
+
+    /// <summary>Just past where the fog hides everything.</summary>
+    public const float CullDistance = 100f;
 
     #endregion
 

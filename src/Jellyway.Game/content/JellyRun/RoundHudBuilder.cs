@@ -6,19 +6,23 @@ namespace Jellyway.Game.Content;
 
 /// <summary>
 /// The jelly round's heads-up display: a slim progress bar with the parts counter beside it along
-/// the top of the screen, the steering hint above the runner, and the two end-of-round banners.
-/// Nothing on it takes the pointer, so the joystick below keeps every touch.
+/// the top of the screen and the course's title under it, the steering hint low on the screen where
+/// the finger goes (on a player's first rounds only), and the two end-of-round banners, small, up in
+/// the sky, clear of the track. Nothing on it takes the pointer, so the joystick keeps every touch.
 /// </summary>
 public static class RoundHudBuilder
 {
     /// <summary>Above the joystick, below the pause overlay.</summary>
     public const int SortingOrder = 5;
 
+    /// <summary>Heights from the screen's centre (reference units): the hint low where the finger is, the banners high in the sky.</summary>
+    public const float HintY = -640f, BannerY = 620f;
+
     /// <summary>The see-through cream behind the bar and the counter.</summary>
     static readonly Color Panel = UiKit.Cream.WithAlpha(0.6f);
 
     /// <summary>Builds the display on its own canvas and adds the <see cref="RoundHud"/> that drives it to the avatar's root.</summary>
-    public static RoundHud Build(World world, Avatar avatar, FloatingJoystick joystick, float finishZ)
+    public static RoundHud Build(World world, Avatar avatar, FloatingJoystick joystick, JellyCourse course, bool showSteeringHint)
     {
         var canvas = UiKit.Canvas(world, "Hud", SortingOrder);
         var top = world.UI.CreateElement("Top", canvas.Transform);
@@ -29,11 +33,12 @@ public static class RoundHudBuilder
         hud.controller = avatar.Controller;
         hud.joystick = joystick;
         hud.startZ = avatar.Root.Transform.Position.Z;
-        hud.finishZ = finishZ;
+        hud.finishZ = course.FinishZ;
         hud.progressFill = ProgressBar(top.Transform);
         hud.partsLabel = PartsCounter(top.Transform, avatar.Parts.Count);
         hud.partsLostColor = UiKit.Coral;
-        hud.hint = Hint(canvas.Transform);
+        UiKit.Text(top.Transform, "Course", course.Number >= 1 ? $"Course {course.Number} \u00b7 {course.Title}" : course.Title, new Vector2(-110f, -78f), new Vector2(600f, 50f), 36f, UiKit.Ink.WithAlpha(0.8f));
+        if (showSteeringHint) hud.hint = Hint(canvas.Transform);
         hud.finishBanner = Banner(canvas.Transform, "FinishBanner", "Finished!", UiKit.Jelly);
         hud.deathBanner = Banner(canvas.Transform, "DeathBanner", "Splat!", UiKit.Coral);
         return hud;
@@ -61,19 +66,22 @@ public static class RoundHudBuilder
         return UiKit.Text(pill.Transform, "Count", $"{parts}/{parts}", new Vector2(24f, 0f), new Vector2(130f, 80f), 48f, UiKit.Ink);
     }
 
+    // Low on the screen, where the finger drags: a fingertip between two arrows over the words.
     static SceneObject Hint(Transform canvas)
     {
-        var panel = UiKit.Box(canvas, "Hint", new Vector2(0f, 300f), new Vector2(640f, 230f), UiKit.Ink.WithAlpha(0.45f), cornerRadius: 60f);
-        UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, 28f), new Vector2(600f, 110f), 84f, UiKit.Cream);
-        UiKit.Text(panel.Transform, "Keys", "\u2190 \u2192 keys", new Vector2(0f, -62f), new Vector2(600f, 60f), 48f, UiKit.Cream.WithAlpha(0.75f));
+        var panel = UiKit.Box(canvas, "Hint", new Vector2(0f, HintY), new Vector2(560f, 190f), UiKit.Ink.WithAlpha(0.4f), cornerRadius: 60f);
+        UiKit.Text(panel.Transform, "Arrows", "\u2190      \u2192", new Vector2(0f, 38f), new Vector2(520f, 80f), 64f, UiKit.Cream.WithAlpha(0.85f));
+        UiKit.Box(panel.Transform, "Finger", new Vector2(0f, 38f), new Vector2(54f, 54f), UiKit.Cream.WithAlpha(0.9f), ImageShape.Circle);
+        UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, -48f), new Vector2(520f, 70f), 56f, UiKit.Cream);
         return panel.SceneObject;
     }
 
+    // Small and high in the sky, under the progress bar: the runner and the track stay in view.
     static SceneObject Banner(Transform canvas, string name, string title, Color titleColor)
     {
-        var panel = UiKit.Box(canvas, name, new Vector2(0f, 300f), new Vector2(780f, 340f), UiKit.Cream, cornerRadius: 60f);
-        UiKit.Text(panel.Transform, "Title", title, new Vector2(0f, 40f), new Vector2(740f, 180f), 150f, titleColor);
-        UiKit.Text(panel.Transform, "Restarting", "Restarting\u2026", new Vector2(0f, -100f), new Vector2(740f, 70f), 56f, UiKit.Muted);
+        var panel = UiKit.Box(canvas, name, new Vector2(0f, BannerY), new Vector2(520f, 170f), UiKit.Cream.WithAlpha(0.92f), cornerRadius: 50f);
+        UiKit.Text(panel.Transform, "Title", title, new Vector2(0f, 22f), new Vector2(500f, 100f), 84f, titleColor);
+        UiKit.Text(panel.Transform, "Restarting", "Restarting\u2026", new Vector2(0f, -50f), new Vector2(500f, 44f), 34f, UiKit.Muted);
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }

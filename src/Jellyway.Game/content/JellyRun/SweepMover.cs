@@ -26,6 +26,9 @@ public class SweepMover : Component
     Vector3 _origin;
     float _time;
 
+    /// <summary>Seconds of sweeping so far: with <see cref="PositionAt"/> it tells where the mover will be.</summary>
+    public float Elapsed => _time;
+
     #region Hooks
 
     protected override void OnCreated() => _origin = Transform.LocalPosition;
@@ -38,6 +41,9 @@ public class SweepMover : Component
     }
 
     #endregion
+
+    /// <summary>How far the object will have moved (in its parent's space) <paramref name="seconds"/> from now.</summary>
+    public Vector3 OffsetAhead(float seconds) => PositionAt(_time + seconds) - PositionAt(_time);
 
     /// <summary>The local position <paramref name="seconds"/> into the sweep.</summary>
     public Vector3 PositionAt(float seconds)

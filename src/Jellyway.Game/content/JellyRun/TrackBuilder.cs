@@ -19,14 +19,14 @@ public static class TrackBuilder
     /// <summary>The steering limits: the avatar's centre keeps this far from the centre line.</summary>
     public const float SteerLimit = 2.2f;
 
-    /// <summary>Where the avatar starts and where the finish line is (world z).</summary>
+    /// <summary>Where the avatar starts (world z).</summary>
     public const float StartZ = 0f;
-    public const float FinishZ = 282f;
 
-    /// <summary>The track runs on past the finish: the body keeps running while it turns into a blob.</summary>
-    public const float EndZ = FinishZ + 110f;
+    /// <summary>Walls stand as high as the shoulders: a square hit takes the body, and the head sails over.</summary>
+    public const float WallHeight = 1.1f;
 
-    public const float WallHeight = 1.35f;
+    /// <summary>Thin enough that a head sailing over is clear of the wall before the legless body slumps.</summary>
+    public const float WallThickness = 0.3f;
     public const float BarThickness = 0.2f;
 
     /// <summary>Lower legs and shins: a low bar's centre height.</summary>
@@ -41,55 +41,48 @@ public static class TrackBuilder
     /// <summary>Gaps in walls fit one body with a hand's width to spare.</summary>
     public const float GapWidth = 1.35f;
 
-    /// <summary>Builds the whole course below a new "Track" object.</summary>
-    public static Track Build(World world, JellyRunLayers layers)
+    /// <summary>Builds <paramref name="course"/> below a new "Track" object, piece by piece in course order.</summary>
+    public static Track Build(World world, JellyRunLayers layers, JellyCourse course)
     {
-        var track = new Track(world.CreateObject("Track"), layers);
+        var track = new Track(world.CreateObject("Track"), layers, course);
         track.Ground();
-
-        // Warm-up, then a first taste of each obstacle.
-        track.LowBar(26f, -HalfWidth, 0f);
-        track.WallWithGap(40f, gapX: 1.3f);
-        track.Pickup(52f, 1.3f, JellyRunLook.PickupColors[0]);
-        track.SlidingBlade(66f, ArmHeight, amplitude: 1.9f, period: 2.8f);
-        track.HighBar(80f, 0.65f, HalfWidth);
-        track.LowBar(80f, -HalfWidth, -0.65f);
-        track.SpinningBlade(95f, -1.45f, ShinHeight, radius: 1.25f, degreesPerSecond: 150f);
-
-        // Middle stretch: the pace picks up.
-        track.WallWithGap(120f, gapX: -1.25f);
-        track.Pickup(132f, -1.25f, JellyRunLook.PickupColors[1]);
-        track.SlidingBlade(145f, ShinHeight + 0.05f, amplitude: 1.9f, period: 2.2f);
-        track.SlidingBlade(149f, ShinHeight + 0.05f, amplitude: 1.9f, period: 2.2f, phase: 0.5f);
-        track.SpeedPad(156f, 1.55f);
-        track.SpinningBlade(168f, 1.45f, ArmHeight, radius: 1.25f, degreesPerSecond: -140f);
-        track.WallWithGap(182f, gapX: 0f);
-        track.HighBar(196f, -HalfWidth, 1.0f);
-        track.Pickup(206f, 0f, JellyRunLook.PickupColors[2]);
-
-        // Last stretch: everything at once.
-        track.SpeedPad(216f, -1.55f);
-        track.SlidingBlade(230f, ArmHeight, amplitude: 2.0f, period: 2.4f, phase: 0.25f);
-        track.LowBar(234f, 0.4f, HalfWidth);
-        track.WallWithGap(246f, gapX: 1.45f);
-        track.SpinningBlade(259f, 0f, ShinHeight, radius: 1.7f, degreesPerSecond: 120f);
-        track.Pickup(270f, -1.1f, JellyRunLook.PickupColors[3]);
-        track.FinishArch(FinishZ);
+        var pickups = 0;
+        foreach (var piece in course.Pieces)
+        {
+            switch (piece.Kind)
+            {
+                case CoursePieceKind.Wall: track.WallWithGap(piece.Z, piece.X, piece.Width); break;
+                case CoursePieceKind.LowBar: track.LowBar(piece.Z, piece.X, piece.To); break;
+                case CoursePieceKind.HighBar: track.HighBar(piece.Z, piece.X, piece.To); break;
+                case CoursePieceKind.Slider: track.SlidingBlade(piece.Z, piece.Height, piece.Amplitude, piece.Period, piece.Phase); break;
+                case CoursePieceKind.Spinner: track.SpinningBlade(piece.Z, piece.X, piece.Height, piece.Width, piece.Speed); break;
+                case CoursePieceKind.Pad: track.SpeedPad(piece.Z, piece.X); break;
+                case CoursePieceKind.Pickup: track.Pickup(piece.Z, piece.X, JellyRunLook.PickupColors[pickups++ % JellyRunLook.PickupColors.Length]); break;
+                case CoursePieceKind.Arch: track.Arch(piece.Z); break;
+            }
+        }
+        track.FinishArch(course.FinishZ);
         return track;
     }
 }
 
 /// <summary>The track being built: places each kind of piece below its root.</summary>
-public sealed class Track(SceneObject root, JellyRunLayers layers)
+public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse course)
 {
     readonly World world = root.World;
 
     public SceneObject Root { get; } = root;
 
+    /// <summary>The course this track was built from.</summary>
+    public JellyCourse Course { get; } = course;
+
     /// <summary>Every obstacle placed, in course order (walls, bars, blades and posts).</summary>
     public List<SceneObject> Obstacles { get; } = [];
 
     public List<SceneObject> SpeedPads { get; } = [];
+
+    /// <summary>The harmless arches over the track.</summary>
+    public List<SceneObject> Arches { get; } = [];
     public List<LootContainer> Pickups { get; } = [];
     public SceneObject? Finish { get; private set; }
 
@@ -99,7 +92,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers)
     public void Ground()
     {
         var half = TrackBuilder.HalfWidth;
-        var length = TrackBuilder.EndZ + 20f;
+        var length = Course.EndZ + 20f;
         JellyRunLook.Box(world, "Meadow", Root.Transform, new Vector3(0f, -0.08f, length * 0.5f + 60f), new Vector3(120f, 0.1f, length + 400f),
             JellyRunLook.Lit(JellyRunLook.Ground), ShadowMode.Off);
 
@@ -131,6 +124,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers)
                 var size = 1.2f + (i * 53 % 4) * 0.25f;
                 var tree = world.CreateObject("Tree", trees.Transform);
                 tree.Transform.Position = new Vector3(x, 0f, z + (side > 0 ? 4.5f : 0f));
+                tree.AddComponent(JellyRunLook.SceneryCulling());
                 JellyRunLook.Shape(world, "Trunk", tree.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.Trunk),
                     new Vector3(0f, size * 0.45f, 0f), new Vector3(0.25f, size * 0.9f, 0.25f));
                 var top = JellyRunLook.TreeTops[(i + (side > 0 ? 1 : 0)) % JellyRunLook.TreeTops.Length];
@@ -143,8 +137,10 @@ public sealed class Track(SceneObject root, JellyRunLayers layers)
 
     #region Obstacles
 
-    /// <summary>A row of blocks across the track with one gap, a body wide, centred at <paramref name="gapX"/>.</summary>
-    public void WallWithGap(float z, float gapX, float gapWidth = TrackBuilder.GapWidth)
+    const float StripePitch = 0.36f;
+
+    /// <summary>A row of full-height blocks across the track with one gap, centred at <paramref name="gapX"/>.</summary>
+    public void WallWithGap(float z, float gapX, float gapWidth)
     {
         var half = TrackBuilder.HalfWidth;
         var wall = world.CreateObject($"Wall z{z:0}", Root.Transform);
@@ -155,70 +151,109 @@ public sealed class Track(SceneObject root, JellyRunLayers layers)
         if (right < half) Block(wall.Transform, "Right", right, half);
     }
 
+    // A pink block with a glossy bevelled top, a shaded foot, cream stripes down its face and a
+    // rounded, striped edge post where it meets the gap, so the edge reads as part of the hazard.
     void Block(Transform wall, string name, float x0, float x1)
     {
-        var size = new Vector3(x1 - x0, TrackBuilder.WallHeight, 0.5f);
-        var block = JellyRunLook.Box(world, name, wall, new Vector3((x0 + x1) * 0.5f, size.Y * 0.5f, 0f), size, JellyRunLook.Lit(JellyRunLook.Wall));
+        var colour = JellyRunLook.BodyHazard;
+        var size = new Vector3(x1 - x0, TrackBuilder.WallHeight, TrackBuilder.WallThickness);
+        var block = JellyRunLook.Box(world, name, wall, new Vector3((x0 + x1) * 0.5f, size.Y * 0.5f, 0f), size, JellyRunLook.Lit(colour));
         Obstacle(block, Vector3.One);
-        // A light cap along the top edge, so the blocks read as a wall and not a flat slab.
-        JellyRunLook.Box(world, "Cap", block.Transform, new Vector3(0f, 0.5f, 0f), new Vector3(1f, 0.06f / size.Y, 1.04f), JellyRunLook.Lit(JellyRunLook.Rail));
-    }
-
-    /// <summary>A bar at shin height from <paramref name="x0"/> to <paramref name="x1"/>, on two short posts: it takes legs.</summary>
-    public void LowBar(float z, float x0, float x1) => Bar(z, x0, x1, TrackBuilder.ShinHeight, JellyRunLook.LowBar, "LowBar");
-
-    /// <summary>A bar at head height from <paramref name="x0"/> to <paramref name="x1"/>, on two tall posts.</summary>
-    public void HighBar(float z, float x0, float x1) => Bar(z, x0, x1, TrackBuilder.HeadHeight, JellyRunLook.HighBar, "HighBar");
-
-    void Bar(float z, float x0, float x1, float height, Color colour, string kind)
-    {
-        var bar = world.CreateObject($"{kind} z{z:0}", Root.Transform);
-        bar.Transform.Position = new Vector3((x0 + x1) * 0.5f, 0f, z);
-        var length = x1 - x0;
-        var beam = JellyRunLook.Box(world, "Beam", bar.Transform, new Vector3(0f, height, 0f),
-            new Vector3(length, TrackBuilder.BarThickness, TrackBuilder.BarThickness), JellyRunLook.Lit(colour));
-        Obstacle(beam, Vector3.One);
-        foreach (var end in (ReadOnlySpan<float>)[x0, x1])
+        var face = block.Transform;
+        JellyRunLook.Box(world, "Bevel", face, new Vector3(0f, 0.5f, 0f), new Vector3(1.01f, 0.08f / size.Y, 1.06f), JellyRunLook.Lit(JellyRunLook.Lighter(colour, 0.5f)));
+        JellyRunLook.Box(world, "Gloss", face, new Vector3(0f, 0.42f, -0.52f), new Vector3(0.96f, 0.05f / size.Y, 0.02f), JellyRunLook.Glow(JellyRunLook.Lighter(colour, 0.7f)), ShadowMode.Off);
+        JellyRunLook.Box(world, "Foot", face, new Vector3(0f, -0.47f, 0f), new Vector3(1.01f, 0.08f / size.Y, 1.04f), JellyRunLook.Lit(JellyRunLook.Darker(colour)));
+        var stripes = (int)MathF.Floor(size.X / (StripePitch * 2f));
+        var stripe = JellyRunLook.Lit(JellyRunLook.HazardStripe);
+        for (var i = 0; i < stripes; i++)
         {
-            // A post at the rail stays outside the steering range; one inside the track is an obstacle too.
-            var post = JellyRunLook.Box(world, "Post", bar.Transform, new Vector3(end - (x0 + x1) * 0.5f, height * 0.5f, 0f),
-                new Vector3(0.14f, height + 0.1f, 0.14f), JellyRunLook.Lit(JellyRunLook.Post));
-            if (MathF.Abs(end) < TrackBuilder.HalfWidth - 0.01f) Obstacle(post, Vector3.One);
+            var x = -0.5f + (StripePitch * (2f * i + 1.5f)) / size.X;
+            var mark = JellyRunLook.Box(world, "Stripe", face, new Vector3(x, 0f, -0.51f), new Vector3(0.12f / size.X, 0.6f, 0.02f), stripe, ShadowMode.Off);
+            mark.Transform.LocalRotation = Rotations.Euler(0f, 0f, 25f);
         }
     }
 
-    /// <summary>A thin blade at <paramref name="height"/> sliding across the track and back.</summary>
+    /// <summary>A bar at shin height from <paramref name="x0"/> to <paramref name="x1"/>: orange, it tears off legs.</summary>
+    public void LowBar(float z, float x0, float x1) => Bar(z, x0, x1, TrackBuilder.ShinHeight, "LowBar");
+
+    /// <summary>A bar at head height from <paramref name="x0"/> to <paramref name="x1"/>: blue, it takes the head.</summary>
+    public void HighBar(float z, float x0, float x1) => Bar(z, x0, x1, TrackBuilder.HeadHeight, "HighBar");
+
+    // A striped beam held by posts at its ends: an end at the rail has a plain, harmless post outside
+    // the steering range; an end on the track has a post striped in the beam's colour, which hurts too.
+    void Bar(float z, float x0, float x1, float height, string kind)
+    {
+        var colour = JellyRunLook.HazardAt(height);
+        var bar = world.CreateObject($"{kind} z{z:0}", Root.Transform);
+        bar.Transform.Position = new Vector3((x0 + x1) * 0.5f, 0f, z);
+        var length = x1 - x0;
+        StripedBeam(bar.Transform, "Beam", new Vector3(0f, height, 0f), new Vector3(length, TrackBuilder.BarThickness, TrackBuilder.BarThickness), colour);
+        foreach (var end in (ReadOnlySpan<float>)[x0, x1])
+        {
+            var onTrack = MathF.Abs(end) < TrackBuilder.HalfWidth - 0.01f;
+            var post = JellyRunLook.Shape(world, "Post", bar.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(onTrack ? colour : JellyRunLook.Post),
+                new Vector3(end - (x0 + x1) * 0.5f, (height + 0.1f) * 0.5f, 0f), new Vector3(0.16f, height + 0.1f, 0.16f));
+            if (!onTrack) continue;
+            Obstacle(post, Vector3.One);
+            for (var y = 0.2f; y < height; y += StripePitch)
+                JellyRunLook.Shape(world, "Stripe", post.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.HazardStripe),
+                    new Vector3(0f, y / (height + 0.1f) - 0.5f, 0f), new Vector3(1.06f, 0.06f / (height + 0.1f), 1.06f), ShadowMode.Off);
+        }
+    }
+
+    // An obstacle box with its collider, drawn as alternating bands of its colour and cream along x.
+    SceneObject StripedBeam(Transform parent, string name, Vector3 position, Vector3 size, Color colour)
+    {
+        var beam = world.CreateObject(name, parent);
+        beam.Transform.LocalPosition = position;
+        var bands = Math.Max(1, (int)MathF.Round(size.X / StripePitch));
+        var band = size.X / bands;
+        for (var i = 0; i < bands; i++)
+        {
+            var look = JellyRunLook.Lit(i % 2 == 0 ? colour : JellyRunLook.HazardStripe);
+            JellyRunLook.Box(world, "Band", beam.Transform, new Vector3(-size.X * 0.5f + band * (i + 0.5f), 0f, 0f), new Vector3(band, size.Y, size.Z), look);
+        }
+        // A soft highlight along the top, so the beam reads round rather than flat.
+        JellyRunLook.Box(world, "Gloss", beam.Transform, new Vector3(0f, size.Y * 0.42f, -size.Z * 0.2f), new Vector3(size.X * 0.98f, size.Y * 0.12f, size.Z * 0.4f),
+            JellyRunLook.Glow(JellyRunLook.Lighter(colour, 0.6f).WithAlpha(0.55f)), ShadowMode.Off);
+        Obstacle(beam, size);
+        return beam;
+    }
+
+    /// <summary>A thin blade at <paramref name="height"/> sliding across the track and back, coloured for what it reaches.</summary>
     public void SlidingBlade(float z, float height, float amplitude, float period, float phase = 0f)
     {
-        var blade = JellyRunLook.Box(world, $"SlidingBlade z{z:0}", Root.Transform, new Vector3(0f, height, z),
-            new Vector3(1.2f, 0.07f, 0.45f), JellyRunLook.Lit(JellyRunLook.Blade));
-        Obstacle(blade, Vector3.One);
+        var blade = StripedBeam(Root.Transform, $"SlidingBlade z{z:0}", new Vector3(0f, height, z), new Vector3(1.2f, 0.1f, 0.45f), JellyRunLook.HazardAt(height));
         var mover = blade.AddComponent<SweepMover>();
         mover.axis = Vector3.UnitX;
         mover.amplitude = amplitude;
         mover.period = period;
         mover.phase = phase;
-        // A red edge so the blade reads as dangerous against the track.
-        JellyRunLook.Box(world, "Edge", blade.Transform, new Vector3(0f, 0f, -0.5f), new Vector3(1.02f, 1.3f, 0.12f), JellyRunLook.Lit(JellyRunLook.BladeEdge));
+        // A thin line on the track under the blade's path, so its reach shows from afar.
+        JellyRunLook.Box(world, "Path", Root.Transform, new Vector3(0f, 0.005f, z), new Vector3(amplitude * 2f + 1.2f, 0.01f, 0.08f),
+            JellyRunLook.Glow(JellyRunLook.HazardAt(height).WithAlpha(0.45f)), ShadowMode.Off);
     }
 
-    /// <summary>A post at <paramref name="x"/> with a two-armed blade turning at <paramref name="height"/>.</summary>
+    /// <summary>A post at <paramref name="x"/> with a two-armed blade turning at <paramref name="height"/>, coloured for what it reaches.</summary>
     public void SpinningBlade(float z, float x, float height, float radius, float degreesPerSecond)
     {
+        var colour = JellyRunLook.HazardAt(height);
         var spinner = world.CreateObject($"SpinningBlade z{z:0}", Root.Transform);
         spinner.Transform.Position = new Vector3(x, 0f, z);
-        var post = JellyRunLook.Shape(world, "Post", spinner.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.Post),
+        var post = JellyRunLook.Shape(world, "Post", spinner.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(colour),
             new Vector3(0f, (height + 0.12f) * 0.5f, 0f), new Vector3(0.22f, height + 0.12f, 0.22f));
-        Obstacle(post, new Vector3(1f, 1f, 1f));
+        Obstacle(post, Vector3.One);
 
         var hub = world.CreateObject("Hub", spinner.Transform);
         hub.Transform.LocalPosition = new Vector3(0f, height, 0f);
         hub.Transform.LocalRotation = Rotations.Euler(0f, z * 7f % 180f, 0f);
         hub.AddComponent<Spinner>().degreesPerSecond = degreesPerSecond;
-        var blade = JellyRunLook.Box(world, "Blade", hub.Transform, Vector3.Zero, new Vector3(radius * 2f, 0.07f, 0.3f), JellyRunLook.Lit(JellyRunLook.Blade));
-        Obstacle(blade, Vector3.One);
-        JellyRunLook.Shape(world, "Cap", hub.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.BladeEdge),
-            new Vector3(0f, 0.05f, 0f), new Vector3(0.34f, 0.14f, 0.34f));
+        StripedBeam(hub.Transform, "Blade", Vector3.Zero, new Vector3(radius * 2f, 0.1f, 0.3f), colour);
+        JellyRunLook.Shape(world, "Cap", hub.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.HazardStripe),
+            new Vector3(0f, 0.06f, 0f), new Vector3(0.34f, 0.14f, 0.34f));
+        // The circle the blade sweeps, drawn faintly on the track.
+        JellyRunLook.Shape(world, "Reach", spinner.Transform, JellyRunLook.Disc, JellyRunLook.Glow(colour.WithAlpha(0.18f)),
+            new Vector3(0f, 0.01f, 0f), new Vector3(radius * 2f, 0.5f, radius * 2f), ShadowMode.Off);
     }
 
     // Obstacles are solid boxes (or the post's cylinder as a box) tagged "Obstacle", without a body.
@@ -227,6 +262,26 @@ public sealed class Track(SceneObject root, JellyRunLayers layers)
         shape.Tag = BodyPart.ObstacleTag;
         shape.AddComponent<BoxCollider>().Size = size;
         Obstacles.Add(shape);
+    }
+
+    /// <summary>A rounded cream arch over the whole track, with no collider: safe to run under.</summary>
+    public void Arch(float z)
+    {
+        var arch = world.CreateObject($"Arch z{z:0}", Root.Transform);
+        arch.Transform.Position = new Vector3(0f, 0f, z);
+        var half = TrackBuilder.HalfWidth + 0.35f;
+        const float top = 2.6f;
+        var cream = JellyRunLook.Lit(JellyRunLook.Safe);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            JellyRunLook.Shape(world, "Leg", arch.Transform, JellyRunLook.UnitCylinder, cream, new Vector3(side * half, top * 0.5f, 0f), new Vector3(0.3f, top, 0.3f));
+            JellyRunLook.Shape(world, "Knob", arch.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(JellyRunLook.SafeTrim), new Vector3(side * half, top, 0f), new Vector3(0.5f));
+        }
+        var beam = JellyRunLook.Shape(world, "Top", arch.Transform, JellyRunLook.UnitCylinder, cream, new Vector3(0f, top, 0f), new Vector3(0.34f, half * 2f, 0.34f));
+        beam.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        var trim = JellyRunLook.Shape(world, "Trim", arch.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.SafeTrim), new Vector3(0f, top - 0.24f, 0f), new Vector3(0.12f, half * 2f, 0.12f));
+        trim.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        Arches.Add(arch);
     }
 
     #endregion
@@ -288,7 +343,9 @@ public sealed class Track(SceneObject root, JellyRunLayers layers)
         loot.lootPieces = [.. pieces];
         loot.lootColor = colour;
         loot.mode = PickupMode.MergeIntoAvatar;
-        pickup.AddComponent<Spinner>().degreesPerSecond = 60f;
+        pickup.AddComponent(new ConstantRotate { speed = 60f });
+        // View culling only: a pickup ahead stays on (its idle routines would not survive a switch-off) until it is behind.
+        pickup.AddComponent<FrustumCulling>();
         Pickups.Add(loot);
     }
 

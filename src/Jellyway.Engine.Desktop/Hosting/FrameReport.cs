@@ -3,10 +3,10 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Jellyway.Engine.Desktop;
+namespace Jellyway.Engine.Desktop.Hosting;
 
 /// <summary>The parts of a frame the report times separately.</summary>
-public enum FramePass
+internal enum FramePass
 {
     Update,
     ShadowMap,
@@ -18,41 +18,41 @@ public enum FramePass
 }
 
 /// <summary>
-/// What <c>--frame-report</c> measures: the work of each frame (without the wait for the frame rate),
-/// split into passes, with the draw calls and triangles sent to the GPU. While it runs, each pass
-/// boundary waits for the GPU to finish (glFinish), so a software rasterizer's work is charged to
-/// the pass that asked for it instead of to the buffer swap. The first frames are left out.
+/// The frame report (<c>--frame-report</c>): the work of each frame past the first few, without the
+/// wait for the frame rate, summarised at quit in one log line, and a second line with the mean time
+/// of each pass and the draw calls and triangles sent per frame. While it reports, each pass boundary
+/// waits for the GPU to finish (glFinish), so a software rasterizer's work is charged to the pass that
+/// asked for it instead of to the buffer swap.
 /// </summary>
-public sealed unsafe class FrameReport
+internal sealed unsafe class FrameReport
 {
     public const int WarmUpFrames = 10;
     static readonly int PassCount = Enum.GetValues<FramePass>().Length;
 
+    // Kept only while reporting, so a long session does not grow a list without end.
+    readonly List<double> workMs = [];
     readonly Stopwatch clock = Stopwatch.StartNew();
-    readonly List<double> frameMs = [];
     readonly double[] passTotalMs = new double[PassCount];
     readonly double[] passThisFrameMs = new double[PassCount];
-    readonly delegate* unmanaged<void> glFinish = LoadGlFinish();
-    long frameStart, lastMark;
-    long frames, drawCallTotal, triangleTotal;
+    readonly delegate* unmanaged<void> glFinish;
+    long lastMark, drawCallTotal, triangleTotal;
     int drawCalls, triangles;
 
-    /// <summary>Measure passes (and wait for the GPU at each boundary); false keeps only the draw counts.</summary>
-    public bool Enabled { get; init; } = true;
+    public FrameReport(bool enabled)
+    {
+        Enabled = enabled;
+        if (enabled) glFinish = LoadGlFinish();
+    }
 
-    /// <summary>Frames measured (past the warm-up).</summary>
-    public int Frames => frameMs.Count;
+    public bool Enabled { get; }
 
-    public FrameTimeStats Stats => FrameTimeStats.From([.. frameMs]);
-
-    public int DrawCallsLastFrame { get; private set; }
-    public int TrianglesLastFrame { get; private set; }
+    public FrameTimeStats Stats => FrameTimeStats.From([.. workMs]);
 
     public void BeginFrame()
     {
         Array.Clear(passThisFrameMs);
         drawCalls = triangles = 0;
-        frameStart = lastMark = clock.ElapsedTicks;
+        lastMark = clock.ElapsedTicks;
     }
 
     /// <summary>Charges the time since the last mark to <paramref name="pass"/>.</summary>
@@ -72,24 +72,25 @@ public sealed unsafe class FrameReport
         triangles += triangleCount;
     }
 
-    /// <summary>Closes the frame: the time since the last mark counts as update work.</summary>
-    public void EndFrame()
+    /// <summary>Closes frame <paramref name="frame"/>: what followed the last mark counts as update work.</summary>
+    public void Add(long frame, double workSeconds)
     {
+        if (!Enabled) return;
         Mark(FramePass.Update);
-        DrawCallsLastFrame = drawCalls;
-        TrianglesLastFrame = triangles;
-        frames++;
-        if (!Enabled || frames <= WarmUpFrames) return;
-        frameMs.Add((clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency);
+        if (frame <= WarmUpFrames) return;
+        workMs.Add(workSeconds * 1000.0);
         for (var p = 0; p < PassCount; p++) passTotalMs[p] += passThisFrameMs[p];
         drawCallTotal += drawCalls;
         triangleTotal += triangles;
     }
 
-    /// <summary>The mean time of each pass, the mean draw calls and triangles per frame.</summary>
+    public string Line(int width, int height, int framesPerSecond) => string.Create(CultureInfo.InvariantCulture,
+        $"Frame report ({width}x{height}, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames left out): {Stats}");
+
+    /// <summary>The mean time of each pass, and the mean draw calls and triangles per frame.</summary>
     public string PassSummary()
     {
-        var n = Math.Max(1, frameMs.Count);
+        var n = Math.Max(1, workMs.Count);
         var text = new StringBuilder("Frame passes (mean ms per frame):");
         for (var p = 0; p < PassCount; p++)
             text.Append(CultureInfo.InvariantCulture, $" {PassName((FramePass)p)} {passTotalMs[p] / n:0.00}{(p < PassCount - 1 ? "," : ";")}");
@@ -97,7 +98,7 @@ public sealed unsafe class FrameReport
         return text.ToString();
     }
 
-    public static string PassName(FramePass pass) => pass switch
+    static string PassName(FramePass pass) => pass switch
     {
         FramePass.Update => "update",
         FramePass.ShadowMap => "shadow map",

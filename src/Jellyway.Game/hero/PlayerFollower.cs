@@ -1,0 +1,27 @@
+using System.Numerics;
+using Jellyway.Engine;
+
+/// <summary>
+/// Keeps its object on the world's x = 0 plane level with the hero: it follows the hero's height and
+/// forward position, never its sideways position, so a camera rig under it looks down the track's middle.
+/// </summary>
+public class PlayerFollower : Component
+{
+    #region Settings
+
+    /// <summary>The followed transform.</summary>
+    public Transform? target;
+
+    #endregion
+
+    #region Hooks
+
+    protected override void OnUpdate()
+    {
+        if (target is not { IsAlive: true }) return;
+        var hero = target.Position;
+        Transform.Position = new Vector3(0f, hero.Y, hero.Z);
+    }
+
+    #endregion
+}
