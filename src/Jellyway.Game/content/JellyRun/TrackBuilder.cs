@@ -24,6 +24,9 @@ public static class TrackBuilder
 
     /// <summary>Walls stand as high as the shoulders: a square hit takes the body, and the head sails over.</summary>
     public const float WallHeight = 1.1f;
+
+    /// <summary>Thin enough that a head sailing over is clear of the wall before the legless body slumps.</summary>
+    public const float WallThickness = 0.3f;
     public const float BarThickness = 0.2f;
 
     /// <summary>Lower legs and shins: a low bar's centre height.</summary>
@@ -153,7 +156,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
     void Block(Transform wall, string name, float x0, float x1)
     {
         var colour = JellyRunLook.BodyHazard;
-        var size = new Vector3(x1 - x0, TrackBuilder.WallHeight, 0.5f);
+        var size = new Vector3(x1 - x0, TrackBuilder.WallHeight, TrackBuilder.WallThickness);
         var block = JellyRunLook.Box(world, name, wall, new Vector3((x0 + x1) * 0.5f, size.Y * 0.5f, 0f), size, JellyRunLook.Lit(colour));
         Obstacle(block, Vector3.One);
         var face = block.Transform;
