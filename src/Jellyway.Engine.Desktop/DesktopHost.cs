@@ -10,7 +10,7 @@ namespace Jellyway.Engine.Desktop;
 
 /// <summary>
 /// Runs a world in a desktop window. Each frame: the player keys (F11 full screen, F12 screenshot,
-/// M mutes the sound device, Esc raises <see cref="EscapePressed"/>), the devices (or a replay) are
+/// M toggles the game's sound switch (the device mute when no game answers), Esc raises <see cref="EscapePressed"/>), the devices (or a replay) are
 /// written into the world's input snapshot, the world steps, and its presenter draws; sound follows
 /// the world's voices.
 /// Esc also reaches the game as <see cref="Key.Escape"/> through the input system, so a pause menu
@@ -109,6 +109,7 @@ public sealed class DesktopHost : IDisposable
         // raylib's own warning about a missing device would repeat the host's line about it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         sound = new RaylibSound(world, options.Sound) { Muted = IsMuted };
+        world.Audio.DeviceAvailable = sound.IsReady;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         world.Display.ScreenWidth = Raylib.GetScreenWidth();
         world.Display.ScreenHeight = Raylib.GetScreenHeight();
@@ -219,7 +220,8 @@ public sealed class DesktopHost : IDisposable
                 raylibCaptureToRemove = Path.Combine(raylibCaptureFolder, string.Create(CultureInfo.InvariantCulture, $"screenshot{raylibCaptures:000}.png"));
             raylibCaptures++;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) ToggleMute();
+        // M is the game's sound switch when the game answers; otherwise the device is muted here.
+        if (Raylib.IsKeyPressed(KeyboardKey.M) && !world.Audio.RequestMuteToggle()) ToggleMute();
     }
 
     /// <summary>
