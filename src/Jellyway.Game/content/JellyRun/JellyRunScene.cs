@@ -72,6 +72,10 @@ public static class JellyRunScene
         lens.BackgroundColor = JellyRunLook.Sky;
         var follow = camera.AddComponent<FollowForward>();
         follow.target = avatar.Root.Transform;
+        camera.AddComponent(new DebugCameraToggle { drivers = [follow] });
+
+        EffectTemplates.AddManager(world);
+        Critters.Scatter(world, TrackBuilder.HalfWidth, TrackBuilder.StartZ + 12f, course.EndZ);
 
         var manager = world.CreateObject("BlobGameManager").AddComponent<BlobGameManager>();
         manager.player = avatar.Player;
@@ -89,7 +93,7 @@ public static class JellyRunScene
         var joystick = Controls(world);
         var firstRounds = CourseProgress.StartRound(world);
         RoundHudBuilder.Build(world, avatar, joystick, course, showSteeringHint: firstRounds);
-        var pause = PauseOverlay(world);
+        var pause = PauseOverlay.Build(world);
         return new JellyRun(avatar, track, lens, joystick, manager, pause);
     }
 
@@ -135,26 +139,6 @@ public static class JellyRunScene
         joystick.HandleRange = 1f;
         joystick.DeadZone = 0.05f;
         return joystick;
-    }
-
-    /// <summary>Esc shows a dimmed overlay with Resume and Menu; the game time stands still meanwhile.</summary>
-    static PauseMenu PauseOverlay(World world)
-    {
-        var canvas = UiKit.Canvas(world, "Pause", sortingOrder: 10);
-        var overlay = UiKit.Fill(canvas.Transform, "Overlay", UiKit.Ink.WithAlpha(0.6f), takesPointer: true);
-        UiKit.Box(overlay.Transform, "Panel", new Vector2(0f, 60f), new Vector2(760f, 720f), UiKit.Cream);
-        UiKit.Text(overlay.Transform, "Title", "Paused", new Vector2(0f, 280f), new Vector2(700f, 140f), 110f, UiKit.Jelly);
-        var resume = UiKit.Button(overlay.Transform, "Resume", "Resume", new Vector2(0f, 60f), new Vector2(560f, 170f), UiKit.Mint, UiKit.Cream, 72f);
-        var menu = UiKit.Button(overlay.Transform, "Menu", "Menu", new Vector2(0f, -160f), new Vector2(560f, 170f), UiKit.Coral, UiKit.Cream, 72f);
-        resume.UnscaledTime = true;
-        menu.UnscaledTime = true;
-
-        var pause = canvas.SceneObject.AddComponent<PauseMenu>();
-        pause.Overlay = overlay.SceneObject;
-        pause.ResumeButton = resume;
-        pause.MenuButton = menu;
-        canvas.SceneObject.AddComponent<ButtonSounds>().Buttons = [resume, menu];
-        return pause;
     }
 }
 

@@ -22,7 +22,9 @@ public static class RoundEffectsBuilder
     {
         var root = world.CreateObject("Effects");
         var splat = world.Templates.TryGet(SplatPath, out var found) ? found : world.Templates.Register(SplatPath, Splat);
-        root.AddComponent<ParticleManager>().DeathBload = splat;
+        // The scene's one particle manager (the shared effects) takes the jelly splat as its death effect.
+        var particles = world.FindFirst<ParticleManager>(includeInactive: true) ?? root.AddComponent<ParticleManager>();
+        particles.DeathBload = splat;
         var effects = avatar.Root.AddComponent<RoundEffects>();
         effects.player = avatar.Player;
         effects.controller = avatar.Controller;

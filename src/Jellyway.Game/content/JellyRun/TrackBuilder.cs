@@ -124,6 +124,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
                 var size = 1.2f + (i * 53 % 4) * 0.25f;
                 var tree = world.CreateObject("Tree", trees.Transform);
                 tree.Transform.Position = new Vector3(x, 0f, z + (side > 0 ? 4.5f : 0f));
+                tree.AddComponent(JellyRunLook.SceneryCulling());
                 JellyRunLook.Shape(world, "Trunk", tree.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.Trunk),
                     new Vector3(0f, size * 0.45f, 0f), new Vector3(0.25f, size * 0.9f, 0.25f));
                 var top = JellyRunLook.TreeTops[(i + (side > 0 ? 1 : 0)) % JellyRunLook.TreeTops.Length];
@@ -342,7 +343,9 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         loot.lootPieces = [.. pieces];
         loot.lootColor = colour;
         loot.mode = PickupMode.MergeIntoAvatar;
-        pickup.AddComponent<Spinner>().degreesPerSecond = 60f;
+        pickup.AddComponent(new ConstantRotate { speed = 60f });
+        // View culling only: a pickup ahead stays on (its idle routines would not survive a switch-off) until it is behind.
+        pickup.AddComponent<FrustumCulling>();
         Pickups.Add(loot);
     }
 
