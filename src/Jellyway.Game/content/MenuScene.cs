@@ -139,6 +139,8 @@ public static class MenuScene
         settings.SoundImage_Closed = soundOff;
         settings.VibrationImage_Open = vibrationOn;
         settings.VibrationImage_Closed = vibrationOff;
+        settings.NoSoundDevice = UiKit.Text(sound.AnimationObject!, "NoDevice", "no sound device", Vector2.Zero, new Vector2(300f, 120f), 40f, UiKit.Muted);
+        settings.NoSoundDevice.Enabled = false;
 
         // Closed when the scene loads: the panel shrunk away and its background switched off.
         panel.Transform.LocalScale = Vector3.Zero;
