@@ -61,9 +61,15 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             leftovers += Directory.GetFiles(DataFolder, ".*.tmp").Length;
         }
 
+        // One more left by hand, as a kill inside the write would, beside a file of the same look that is not the game's.
+        File.WriteAllText(Path.Combine(DataFolder, $".PlayerProgress_{{0}}.dat.{Guid.NewGuid():N}.tmp"), "half a save");
+        File.WriteAllText(Path.Combine(DataFolder, ".notes.tmp"), "a person's");
         using (var last = RunningGame.Start(["--data-dir", DataFolder, "--scene", "Menu", "--frames", "5", "--fixed-dt", "0.02"]))
+        {
             Assert.Equal(0, last.WaitForExit(Patience));
-        Assert.Empty(Directory.GetFiles(DataFolder, ".*.tmp"));
+            Assert.Contains("temporary file(s) an interrupted save left", last.AllOutput);
+        }
+        Assert.Equal([".notes.tmp"], Directory.GetFiles(DataFolder, ".*.tmp").Select(Path.GetFileName));
         output.WriteLine($"{Kills} kills, {leftovers} temporary files left by kills (removed by the next start)");
     }
 
