@@ -32,6 +32,7 @@ public class SoundSwitchMixer : Component
         if (_applied && on == _soundOn) return;
         _applied = true;
         _soundOn = on;
+        // Backwards names: MuteMusicOnly(true) makes the music heard, so the switch passes straight through.
         audio.MuteMusicOnly(on);
         audio.MuteEffectsOnly(on);
     }
