@@ -18,13 +18,12 @@ namespace Jellyway.Tests;
 /// Starts the real game on one data folder again and again and kills it (as a crash or a power cut
 /// would) at random moments while a replay flips the sound switch, which saves each time. After every
 /// kill the save and the settings must read back whole; a later start removes what a killed write left,
-/// and a second copy on the same folder is refused while one runs. JELLYWAY_KILLS sets how many kills.
+/// and a second copy on the same folder is refused while one runs. Headless, so no display is needed;
+/// JELLYWAY_KILLS sets how many kills.
 /// </summary>
-[Trait("Category", "Display")]
-[Collection(JellyRunWindowTests.WindowCollection)]
 public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 {
-    const int KillsInCi = 8;
+    const int KillsInCi = 12;
     const float FrameSeconds = 0.02f;
     const int FirstClickFrame = 30;
     const int FramesBetweenClicks = 25;
@@ -49,7 +48,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         var leftovers = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            using (var game = RunningGame.Start(["--data-dir", DataFolder, "--replay", replay, "--fixed-dt", FrameSeconds.ToString(CultureInfo.InvariantCulture), "--frames", "20000"]))
+            using (var game = RunningGame.Start(["--headless", "--data-dir", DataFolder, "--replay", replay, "--fixed-dt", FrameSeconds.ToString(CultureInfo.InvariantCulture), "--frames", "20000"]))
             {
                 // Past the start-up's own save, into the switch's saves; how far the game got after the line is up to chance.
                 var target = random.Next(2, 3 * 12);
@@ -64,7 +63,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         // One more left by hand, as a kill inside the write would, beside a file of the same look that is not the game's.
         File.WriteAllText(Path.Combine(DataFolder, $".PlayerProgress_{{0}}.dat.{Guid.NewGuid():N}.tmp"), "half a save");
         File.WriteAllText(Path.Combine(DataFolder, ".notes.tmp"), "a person's");
-        using (var last = RunningGame.Start(["--data-dir", DataFolder, "--scene", "Menu", "--frames", "5", "--fixed-dt", "0.02"]))
+        using (var last = RunningGame.Start(["--headless", "--data-dir", DataFolder, "--scene", "Menu", "--frames", "5", "--fixed-dt", "0.02"]))
         {
             Assert.Equal(0, last.WaitForExit(Patience));
             Assert.Contains("temporary file(s) an interrupted save left", last.AllOutput);
@@ -80,7 +79,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         using var held = DataFolderLock.TryAcquire(DataFolder);
         Assert.NotNull(held);
 
-        using var second = RunningGame.Start(["--data-dir", DataFolder, "--scene", "Menu", "--frames", "5"]);
+        using var second = RunningGame.Start(["--headless", "--data-dir", DataFolder, "--scene", "Menu", "--frames", "5"]);
 
         Assert.Equal(1, second.WaitForExit(Patience));
         Assert.Contains("another copy of the game is already running on the data folder", second.AllOutput);
