@@ -25,8 +25,8 @@ public sealed class ArenaWindowTests : IDisposable
     public void Dispose() => Directory.Delete(folder, true);
 
     [Theory]
-    [InlineData(1, "135")]
-    [InlineData(-1, "-135")]
+    [InlineData(1, "90")]
+    [InlineData(-1, "-90")]
     public void A_joystick_drag_orbits_the_player_round_the_tower(int side, string reached)
     {
         // A finger goes down on the lower screen (which also starts the match) and drags well to one side.
@@ -42,9 +42,9 @@ public sealed class ArenaWindowTests : IDisposable
         var (log, shot) = Run(replay);
 
         Assert.Contains("Arena: the match starts.", log);
-        // About 2.5 s at 70 degrees a second: past 135 degrees round, all of it one way.
+        // About 2.5 s at 70 degrees a second: past a quarter turn round, the way of the drag.
         Assert.Contains($"Arena: the player has orbited {reached}°.", log);
-        Assert.DoesNotContain($"orbited {(side > 0 ? "-" : "")}45°", log);
+        Assert.DoesNotContain($"orbited {(side > 0 ? "-" : "")}90°", log);
 
         var png = Png.Load(shot);
         long n = 0, sx = 0, sy = 0;

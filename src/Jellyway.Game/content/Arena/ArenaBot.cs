@@ -110,7 +110,7 @@ public sealed class ArenaBot : Component
         if (across < ArenaLayout.StompReach && player.Velocity.Y < 0f && feet > head)
         {
             KnockDown(player.Position);
-            Controller.Jump(Round.Stomped());
+            Controller.Jump(Math.Min(Round.Stomped(), ArenaLayout.MaxBounceCombo));
         }
         else if (Now == State.Walking && across < ArenaLayout.HitReach && feet < head)
         {

@@ -193,7 +193,7 @@ public static class ArenaScene
         var camera = world.CreateObject("Main Camera", rig.Transform);
         camera.Tag = Camera.MainCameraTag;
         var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 62f;
+        lens.FieldOfView = ArenaLayout.CameraFieldOfView;
         lens.Near = 0.2f;
         lens.Far = 120f;
         lens.BackgroundColor = ArenaLayout.Sky;

@@ -74,7 +74,8 @@ public static class ArenaScreensBuilder
         ui.InGameUI = inGame.SceneObject;
 
         var health = canvas.SceneObject.AddComponent<HealthBarBehaviour>();
-        health.gradient = Gradient.Between(UiKit.Coral, UiKit.Mint);
+        // Coral at the last point of health, mint from two up: no muddy blend in between.
+        health.gradient = new Gradient(new GradientKey(0f, UiKit.Coral), new GradientKey(0.4f, UiKit.Coral), new GradientKey(0.6f, UiKit.Mint));
         health.fill = fill;
         health.outline = outline;
         health.HealthText = number;
