@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Jellyway.Engine.Desktop.Drawing;
+using Jellyway.Engine.Desktop.Hosting;
 using Jellyway.Engine.Desktop.Input;
 using Jellyway.Engine.Desktop.Sound;
 using Jellyway.Engine.Input;
@@ -9,39 +9,38 @@ using Raylib_cs;
 namespace Jellyway.Engine.Desktop;
 
 /// <summary>
-/// Runs a world in a desktop window. Each frame: the player keys (F11 full screen, F12 screenshot,
-/// M mutes the sound device, Esc raises <see cref="EscapePressed"/>), the devices (or a replay) are
-/// written into the world's input snapshot, the world steps, and its presenter draws; sound follows
-/// the world's voices.
+/// Runs a world in a desktop window. Each frame: the player keys (<see cref="PlayerKeys"/>: F11 full
+/// screen, F12 screenshot, M mutes the sound device, Esc raises <see cref="EscapePressed"/>), the
+/// devices (or a replay, <see cref="InputFeed"/>) are written into the world's input snapshot, the
+/// display settings are synced, the world steps and its presenter draws, sound follows the world's
+/// voices, and the pacer waits for the frame rate. Its parts live in Hosting/.
 /// Esc also reaches the game as <see cref="Key.Escape"/> through the input system, so a pause menu
 /// can read either. Every call belongs on the thread that opened the window.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    const int WarmUpFrames = 10;
-
     readonly World world;
     readonly DesktopHostOptions options;
-    readonly Stopwatch clock = new();
-    readonly List<double> workMs = [];
+    readonly KeyPresses keyPresses = new();
+    readonly BorderlessFullScreen fullScreen = new();
+    readonly FramePacer pacer = new();
+    readonly FrameReport frameReport;
+    readonly DisplaySync display;
+    readonly PlayerKeys playerKeys;
+    InputFeed input;
     FontLibrary? fonts;
     RaylibPresenter? presenter;
     RaylibSound? sound;
-    InputRecorder? recorder;
-    InputReplay? replay;
-    double lastFrameStart = double.NaN;
-    int appliedFrameRate = int.MinValue, appliedVSync = -1;
-    bool borderless;
-    int windowedX, windowedY, windowedWidth, windowedHeight;
-    bool replayEndLogged;
-    string? raylibCaptureFolder;
-    int raylibCaptures;
-    string? raylibCaptureToRemove;
+    Screenshots? screenshots;
 
     public DesktopHost(World world, DesktopHostOptions options)
     {
         this.world = world;
         this.options = options;
+        input = new InputFeed(world);
+        frameReport = new FrameReport(options.FrameReport);
+        display = new DisplaySync(world);
+        playerKeys = new PlayerKeys(() => EscapePressed?.Invoke(), ToggleFullScreen, () => screenshots?.TakeIntoDataFolder(), ToggleMute);
     }
 
     /// <summary>Raised when the player presses Esc (the window no longer closes on it).</summary>
@@ -54,13 +53,13 @@ public sealed class DesktopHost : IDisposable
 
     public bool IsMuted { get; private set; }
 
-    public bool IsFullScreen => borderless;
+    public bool IsFullScreen => fullScreen.IsOn;
 
     /// <summary>True when a sound device is open.</summary>
     public bool HasSound => sound?.IsReady ?? false;
 
     /// <summary>Frame times measured so far (work per frame, without the wait for the frame rate), past the first frames.</summary>
-    public FrameTimeStats FrameTimes => FrameTimeStats.From([.. workMs]);
+    public FrameTimeStats FrameTimes => frameReport.Stats;
 
     /// <summary>Raymarch the body over the whole screen instead of its rectangle (for comparison).</summary>
     public bool FullScreenMarch
@@ -83,21 +82,8 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (IsOpen) return;
-        if (!DisplayProbe.HasDisplay(out var problem)) throw new InvalidOperationException(problem);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (world.Display.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+        GameWindow.Open(options, world.Display.VSyncCount > 0);
         IsOpen = true;
-        Raylib.SetWindowMinSize(160, 160);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(0); // the host paces frames itself, so the report can leave the wait out
-        RedirectRaylibCaptures();
-        appliedVSync = world.Display.VSyncCount > 0 ? 1 : 0;
 
         fonts = new FontLibrary();
         presenter = new RaylibPresenter(world, fonts)
@@ -106,42 +92,32 @@ public sealed class DesktopHost : IDisposable
             SkipBodyPass = options.SkipBodyPass,
         };
         world.Presenter = presenter;
+        screenshots = new Screenshots(world, presenter);
+        screenshots.RedirectRaylibCopies();
         // raylib's own warning about a missing device would repeat the host's line about it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         sound = new RaylibSound(world, options.Sound) { Muted = IsMuted };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        world.Display.ScreenWidth = Raylib.GetScreenWidth();
-        world.Display.ScreenHeight = Raylib.GetScreenHeight();
-        clock.Start();
-        world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {GlVersionText(Rlgl.GetVersion())}, sound {(HasSound ? "on" : "off")}."));
+        display.CopyWindowSize();
+        world.Log.Info(GameWindow.Describe(HasSound));
     }
 
-    static string GlVersionText(GlVersion version) => version switch
+    /// <summary>Takes over <paramref name="feed"/>: its replay gives the input instead of the devices, its recorder keeps each frame.</summary>
+    public void UseInput(InputFeed feed)
     {
-        GlVersion.OpenGl11 => "1.1",
-        GlVersion.OpenGl21 => "2.1",
-        GlVersion.OpenGl33 => "3.3",
-        GlVersion.OpenGl43 => "4.3",
-        GlVersion.OpenGlEs20 => "ES 2.0",
-        _ => version.ToString(),
-    };
-
-    /// <summary>Records the input of every frame to <paramref name="path"/>.</summary>
-    public void RecordInput(string path, int seed, string? scene) => recorder = new InputRecorder(path, seed, scene);
-
-    /// <summary>Feeds the input of <paramref name="recording"/> instead of the devices.</summary>
-    public void ReplayInput(InputReplay recording) => replay = recording;
+        input.Dispose();
+        input = feed;
+    }
 
     /// <summary>
-    /// Runs frames until the window closes, the game asks to quit, or the frame limit is reached;
-    /// then saves the screenshot asked for.
+    /// Runs frames until the window closes, the game asks to quit, the stop token is cancelled, or the
+    /// frame limit is reached; then saves the screenshot asked for.
     /// </summary>
     public void Run()
     {
         Open();
         var reachedLimit = false;
-        while (!Raylib.WindowShouldClose() && !world.Display.QuitRequested)
+        while (!GameWindow.CloseRequested && !world.Display.QuitRequested && !options.Stop.IsCancellationRequested)
         {
             var last = options.Frames is { } limit && Frames + 1 >= limit;
             if (last && options.ScreenshotPath is { } path) presenter!.PendingScreenshot = path;
@@ -159,21 +135,21 @@ public sealed class DesktopHost : IDisposable
             RunFrame();
         }
         if (world.Display.QuitRequested) world.Log.Info("The game asked to quit.");
-        if (options.FrameReport) ReportFrameTimes();
+        if (frameReport.Enabled) world.Log.Info(frameReport.Line(GameWindow.Width, GameWindow.Height, display.TargetFrameRate));
     }
 
     /// <summary>Runs one frame: player keys, input, the world's step with its drawing, sound, then the wait for the frame rate.</summary>
     public void RunFrame()
     {
         if (!IsOpen) throw new InvalidOperationException("Open the window first.");
-        var start = clock.Elapsed.TotalSeconds;
-        var measured = double.IsNaN(lastFrameStart) ? 1.0 / 60.0 : start - lastFrameStart;
-        lastFrameStart = start;
+        var measured = pacer.BeginFrame();
 
-        HandlePlayerKeys();
-        var dt = options.FixedDelta ?? (float)measured;
-        FeedInput(ref dt);
-        ApplyDisplayRequests();
+        screenshots!.RemoveRaylibCopies();
+        keyPresses.Read();
+        playerKeys.Handle(keyPresses);
+        if (!input.IsReplaying) RaylibInput.Poll(world.Input.Device, keyPresses, GameWindow.Width, GameWindow.Height);
+        var dt = input.BeforeStep((float)measured, options.FixedDelta);
+        display.Apply(input.IsReplaying);
 
         var presented = presenter!.FramesPresented;
         world.Step(dt);
@@ -187,9 +163,7 @@ public sealed class DesktopHost : IDisposable
         sound!.Update();
         Frames++;
 
-        var work = clock.Elapsed.TotalSeconds - start;
-        // Kept only for the report, so a long session does not grow a list without end.
-        if (options.FrameReport && Frames > WarmUpFrames) workMs.Add(work * 1000.0);
+        frameReport.Add(Frames, pacer.WorkSeconds);
         if (Frames == 1 && options.ProcessStartUtc is { } started)
             world.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Start-up: first frame drawn {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started."));
@@ -197,74 +171,14 @@ public sealed class DesktopHost : IDisposable
         // A scripted run (fixed time step and a frame limit) goes as fast as it can; otherwise frames
         // are paced to the target rate.
         if (options.FixedDelta is not null && options.Frames is not null) return;
-        var target = world.Display.TargetFrameRate > 0 ? world.Display.TargetFrameRate : 60;
-        var remaining = 1.0 / target - work;
-        if (remaining > 0) Raylib.WaitTime(remaining);
-    }
-
-    void HandlePlayerKeys()
-    {
-        if (raylibCaptureToRemove is { } duplicate)
-        {
-            raylibCaptureToRemove = null;
-            TryDelete(duplicate);
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) EscapePressed?.Invoke();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            RequestScreenshot(ScreenshotPathInDataFolder());
-            // raylib saves its own copy of this frame as it ends; that copy goes next frame.
-            if (raylibCaptureFolder is not null)
-                raylibCaptureToRemove = Path.Combine(raylibCaptureFolder, string.Create(CultureInfo.InvariantCulture, $"screenshot{raylibCaptures:000}.png"));
-            raylibCaptures++;
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) ToggleMute();
-    }
-
-    /// <summary>
-    /// raylib takes its own screenshot on F12 (screenshotNNN.png) into the folder the process started
-    /// in. That folder is kept in the buffer raylib's working-directory query fills, so asking the query
-    /// once from inside the data folder moves raylib's copies there, where the host removes them.
-    /// </summary>
-    unsafe void RedirectRaylibCaptures()
-    {
-        if (world.DataFolder is not { } folder) return;
-        var previous = Environment.CurrentDirectory;
-        try
-        {
-            Directory.SetCurrentDirectory(folder);
-            _ = Raylib.GetWorkingDirectory();
-            raylibCaptureFolder = folder;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Warning($"raylib's own F12 screenshots stay in {previous}: {e.Message}");
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(previous);
-        }
-    }
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        pacer.WaitForNextFrame(display.TargetFrameRate);
     }
 
     /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
-    public void RequestScreenshot(string path) => presenter!.PendingScreenshot = path;
-
-    string ScreenshotPathInDataFolder()
+    public void RequestScreenshot(string path)
     {
-        var folder = world.DataFolder ?? Environment.CurrentDirectory;
-        return Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (screenshots is null) throw new InvalidOperationException("Open the window first.");
+        screenshots.Request(path);
     }
 
     /// <summary>
@@ -278,99 +192,23 @@ public sealed class DesktopHost : IDisposable
         world.Log.Info(IsMuted ? "Sound muted." : "Sound on.");
     }
 
-    /// <summary>
-    /// Full screen as a borderless window the size of the monitor, and back. Raylib's own full-screen
-    /// and borderless toggles misbehave on X11 (wrong size or stuck states), so this moves and sizes an
-    /// undecorated window itself.
-    /// </summary>
+    /// <summary>Borderless full screen the size of the monitor, and back.</summary>
     public void ToggleFullScreen()
     {
-        if (!borderless)
-        {
-            var position = Raylib.GetWindowPosition();
-            (windowedX, windowedY) = ((int)position.X, (int)position.Y);
-            (windowedWidth, windowedHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var monitor = Raylib.GetCurrentMonitor();
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
-            Raylib.SetWindowPosition((int)origin.X, (int)origin.Y);
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            borderless = true;
-        }
-        else
-        {
-            Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
-            Raylib.SetWindowPosition(windowedX, windowedY);
-            borderless = false;
-        }
-        world.Log.Info(borderless ? "Full screen." : "Windowed.");
-    }
-
-    void FeedInput(ref float dt)
-    {
-        var device = world.Input.Device;
-        var frame = world.Time.FrameCount;
-        if (replay is not null)
-        {
-            if (replay.TryApply(frame, device, out var recorded))
-            {
-                if (options.FixedDelta is null) dt = recorded;
-            }
-            else if (!replayEndLogged && frame > replay.LastFrame)
-            {
-                replayEndLogged = true;
-                world.Log.Info($"Replay finished after frame {replay.LastFrame}; the devices are ignored until quit.");
-            }
-        }
-        else
-        {
-            RaylibInput.Poll(device, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        }
-        recorder?.Write(frame, dt, device);
-    }
-
-    void ApplyDisplayRequests()
-    {
-        var display = world.Display;
-        if (replay is null)
-        {
-            display.ScreenWidth = Raylib.GetScreenWidth();
-            display.ScreenHeight = Raylib.GetScreenHeight();
-        }
-        var vsync = display.VSyncCount > 0 ? 1 : 0;
-        if (vsync != appliedVSync)
-        {
-            // Honoured where the driver allows it; a virtual display has no refresh to wait for.
-            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            appliedVSync = vsync;
-        }
-        if (display.TargetFrameRate != appliedFrameRate)
-        {
-            appliedFrameRate = display.TargetFrameRate;
-            world.Log.Info(appliedFrameRate > 0 ? $"Frame rate: {appliedFrameRate} per second." : "Frame rate: 60 per second (platform default).");
-        }
-    }
-
-    void ReportFrameTimes()
-    {
-        var stats = FrameTimes;
-        var target = world.Display.TargetFrameRate > 0 ? world.Display.TargetFrameRate : 60;
-        world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Frame report ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, work per frame without the wait for {target} fps, first {WarmUpFrames} frames left out): {stats}"));
+        fullScreen.Toggle();
+        world.Log.Info(fullScreen.IsOn ? "Full screen." : "Windowed.");
     }
 
     public void Dispose()
     {
-        recorder?.Dispose();
-        recorder = null;
+        input.Dispose();
         if (!IsOpen) return;
+        screenshots?.RemoveRaylibCopies(now: true);
         if (ReferenceEquals(world.Presenter, presenter)) world.Presenter = null;
         sound?.Dispose();
         presenter?.Dispose();
         fonts?.Dispose();
-        Raylib.CloseWindow();
+        GameWindow.Close();
         IsOpen = false;
     }
 }

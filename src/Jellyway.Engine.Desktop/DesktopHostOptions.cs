@@ -31,6 +31,9 @@ public sealed record DesktopHostOptions
     /// <summary>Open the sound device; tests that need no sound leave it closed.</summary>
     public bool Sound { get; init; } = true;
 
+    /// <summary>Ends the run after the current frame (a kill signal).</summary>
+    public CancellationToken Stop { get; init; }
+
     /// <summary>When the process started, for the start-up time log line; null skips that line.</summary>
     public DateTime? ProcessStartUtc { get; init; }
 }

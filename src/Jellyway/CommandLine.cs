@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Jellyway;
 
@@ -8,33 +9,46 @@ public readonly record struct CommandLineResult(LaunchOptions Options, string? E
     public bool IsValid => Error is null;
 }
 
-/// <summary>Reads the executable's options. Values follow their option as the next argument or after '='.</summary>
+/// <summary>
+/// Reads the executable's options. Values follow their option as the next argument or after '='.
+/// Each option is one row of <see cref="Options"/>: its name, its value's name (none for a flag), its
+/// help text, and how it changes the <see cref="LaunchOptions"/>; the usage text is made from the rows.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: Jellyway [options]
-
-          --data-dir DIR        folder for settings, saves, the log and screenshots
-                                (default: the platform's data folder for Jellyway)
-          --scene NAME          open this scene instead of the first one
-          --frames N            quit cleanly after N frames
-          --screenshot FILE     save the last frame to FILE (PNG) at quit
-          --seed N              seed of the random generator
-          --record FILE         record the input of every frame to FILE
-          --replay FILE         play the input recorded in FILE instead of the devices
-          --fixed-dt SECONDS    advance every frame by SECONDS (makes a replay exact)
-          --frame-report        print mean, median and 99th-percentile frame time at quit
-          --width W             window width in pixels (default 540)
-          --height H            window height in pixels (default 960)
-          --full-screen-march   raymarch the jelly body over the whole screen (for comparison)
-          --no-body-pass        leave the jelly body out (to measure what it costs)
-          --help                print this text
-
-        Keys: Esc pause/back, F11 full screen, F12 screenshot to the data folder, M mute.
-        """;
-
     const int MinWindowSide = 64;
     const int MaxWindowSide = 16384;
+    const int HelpColumn = 24;
+
+    /// <summary>Reads a value into the options, or says what is wrong with it.</summary>
+    delegate LaunchOptions ReadValue(LaunchOptions options, string name, string value, ref string? error);
+
+    sealed record Option(string Name, string? ValueName, string Help, ReadValue Read, string? Alias = null)
+    {
+        public bool IsFlag => ValueName is null;
+    }
+
+    static readonly Option[] Options =
+    [
+        Value("--data-dir", "DIR", "folder for settings, saves, the log and screenshots\n(default: the platform's data folder for Jellyway)", (o, v) => o with { DataDir = v }),
+        Value("--scene", "NAME", "open this scene instead of the first one", (o, v) => o with { Scene = v }),
+        Value("--frames", "N", "quit cleanly after N frames", (o, n, v, ref e) => ReadInt(n, v, 1, int.MaxValue, ref e) is { } f ? o with { Frames = f } : o),
+        Value("--screenshot", "FILE", "save the last frame to FILE (PNG) at quit", (o, v) => o with { ScreenshotPath = v }),
+        Value("--seed", "N", "seed of the random generator", (o, n, v, ref e) => ReadInt(n, v, int.MinValue, int.MaxValue, ref e) is { } s ? o with { Seed = s } : o),
+        Value("--record", "FILE", "record the input of every frame to FILE", (o, v) => o with { RecordPath = v }),
+        Value("--replay", "FILE", "play the input recorded in FILE instead of the devices", (o, v) => o with { ReplayPath = v }),
+        Value("--fixed-dt", "SECONDS", "advance every frame by SECONDS (makes a replay exact)", ReadFixedDt),
+        Flag("--headless", "run with no window and no display, as fast as it can,\nat --fixed-dt (default 1/60 s)", o => o with { Headless = true }),
+        Flag("--autoplay", "a built-in player plays; the run quits once the round's result shows", o => o with { Autoplay = true }),
+        Flag("--frame-report", "print mean, median and 99th-percentile frame time at quit", o => o with { FrameReport = true }),
+        Value("--width", "W", $"window width in pixels (default {LaunchOptions.DefaultWidth})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } w ? o with { Width = w } : o),
+        Value("--height", "H", $"window height in pixels (default {LaunchOptions.DefaultHeight})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } h ? o with { Height = h } : o),
+        Flag("--full-screen-march", "raymarch the jelly body over the whole screen (for comparison)", o => o with { FullScreenMarch = true }),
+        Flag("--no-body-pass", "leave the jelly body out (to measure what it costs)", o => o with { SkipBodyPass = true }),
+        Flag("--help", "print this text", o => o with { Help = true }, alias: "-h"),
+    ];
+
+    public static string Usage { get; } = BuildUsage();
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -51,22 +65,16 @@ public static class CommandLine
                 inlineValue = arg[(equals + 1)..];
             }
 
-            // Flags take no value.
-            if (name is "--help" or "-h" or "--frame-report" or "--full-screen-march" or "--no-body-pass")
+            if (Find(name) is not { } option)
+                return Fail(options, arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
+
+            string? error = null;
+            if (option.IsFlag)
             {
                 if (inlineValue is not null) return Fail(options, $"option {name} takes no value");
-                options = name switch
-                {
-                    "--frame-report" => options with { FrameReport = true },
-                    "--full-screen-march" => options with { FullScreenMarch = true },
-                    "--no-body-pass" => options with { SkipBodyPass = true },
-                    _ => options with { Help = true },
-                };
+                options = option.Read(options, name, string.Empty, ref error);
                 continue;
             }
-
-            if (!IsValueOption(name))
-                return Fail(options, arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
 
             string value;
             if (inlineValue is not null) value = inlineValue;
@@ -74,42 +82,39 @@ public static class CommandLine
             else return Fail(options, $"option {name} needs a value");
             if (value.Length == 0) return Fail(options, $"option {name} needs a value");
 
-            string? error = null;
-            switch (name)
-            {
-                case "--data-dir": options = options with { DataDir = value }; break;
-                case "--scene": options = options with { Scene = value }; break;
-                case "--screenshot": options = options with { ScreenshotPath = value }; break;
-                case "--record": options = options with { RecordPath = value }; break;
-                case "--replay": options = options with { ReplayPath = value }; break;
-                case "--frames":
-                    if (ReadInt(name, value, 1, int.MaxValue, ref error) is { } frames) options = options with { Frames = frames };
-                    break;
-                case "--seed":
-                    if (ReadInt(name, value, int.MinValue, int.MaxValue, ref error) is { } seed) options = options with { Seed = seed };
-                    break;
-                case "--width":
-                    if (ReadInt(name, value, MinWindowSide, MaxWindowSide, ref error) is { } w) options = options with { Width = w };
-                    break;
-                case "--height":
-                    if (ReadInt(name, value, MinWindowSide, MaxWindowSide, ref error) is { } h) options = options with { Height = h };
-                    break;
-                case "--fixed-dt":
-                    if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f)
-                        options = options with { FixedDt = dt };
-                    else error = $"option --fixed-dt needs a number of seconds above 0 and at most 1, not '{value}'";
-                    break;
-            }
+            options = option.Read(options, name, value, ref error);
             if (error is not null) return Fail(options, error);
         }
 
         if (options.RecordPath is not null && options.ReplayPath is not null)
             return Fail(options, "--record and --replay cannot be used together");
+        if (options.Headless && options.ScreenshotPath is not null)
+            return Fail(options, "--screenshot needs a window; --headless draws nothing");
         return new CommandLineResult(options, null);
     }
 
-    static bool IsValueOption(string name) => name is "--data-dir" or "--scene" or "--frames" or "--screenshot" or "--seed"
-        or "--record" or "--replay" or "--fixed-dt" or "--width" or "--height";
+    static Option? Find(string name)
+    {
+        foreach (var option in Options)
+            if (option.Name == name || option.Alias == name) return option;
+        return null;
+    }
+
+    static Option Flag(string name, string help, Func<LaunchOptions, LaunchOptions> set, string? alias = null) =>
+        new(name, null, help, (LaunchOptions o, string _, string _, ref string? _) => set(o), alias);
+
+    static Option Value(string name, string valueName, string help, Func<LaunchOptions, string, LaunchOptions> set) =>
+        new(name, valueName, help, (LaunchOptions o, string _, string v, ref string? _) => set(o, v));
+
+    static Option Value(string name, string valueName, string help, ReadValue read) => new(name, valueName, help, read);
+
+    static LaunchOptions ReadFixedDt(LaunchOptions options, string name, string value, ref string? error)
+    {
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f)
+            return options with { FixedDt = dt };
+        error = $"option {name} needs a number of seconds above 0 and at most 1, not '{value}'";
+        return options;
+    }
 
     static int? ReadInt(string name, string value, int min, int max, ref string? error)
     {
@@ -123,4 +128,18 @@ public static class CommandLine
     }
 
     static CommandLineResult Fail(LaunchOptions options, string error) => new(options, error);
+
+    static string BuildUsage()
+    {
+        var text = new StringBuilder("Usage: Jellyway [options]\n\n");
+        foreach (var option in Options)
+        {
+            var head = option.IsFlag ? option.Name : $"{option.Name} {option.ValueName}";
+            var lines = option.Help.Split('\n');
+            text.Append("  ").Append(head.PadRight(HelpColumn - 2)).Append(lines[0]).Append('\n');
+            foreach (var more in lines.Skip(1)) text.Append(' ', HelpColumn).Append(more).Append('\n');
+        }
+        text.Append("\nKeys: Esc pause/back, F11 full screen, F12 screenshot to the data folder, M mute.");
+        return text.ToString();
+    }
 }

@@ -30,6 +30,12 @@ public sealed record LaunchOptions
     /// <summary>Step every frame by this many seconds instead of the real time, so a replay runs the same each time.</summary>
     public float? FixedDt { get; init; }
 
+    /// <summary>Run with no window and no display, as fast as it can, at <see cref="FixedDt"/> (default 1/60 s).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>A built-in player plays the game's scenes; the run quits once a round's result shows.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Print mean, median and 99th-percentile frame time at quit.</summary>
     public bool FrameReport { get; init; }
 

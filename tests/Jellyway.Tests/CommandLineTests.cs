@@ -8,6 +8,7 @@ public class CommandLineTests
         var result = CommandLine.Parse([
             "--data-dir", "/tmp/d", "--scene", "BodyLab", "--frames", "30", "--screenshot", "shot.png", "--seed", "-7",
             "--record", "in.txt", "--fixed-dt=0.02", "--frame-report", "--width", "1280", "--height=720", "--full-screen-march", "--no-body-pass",
+            "--autoplay",
         ]);
 
         Assert.True(result.IsValid, result.Error);
@@ -23,6 +24,9 @@ public class CommandLineTests
         Assert.True(o.FullScreenMarch);
         Assert.True(o.SkipBodyPass);
         Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.True(o.Autoplay);
+        Assert.False(o.Headless);
+        Assert.True(CommandLine.Parse(["--headless"]).Options.Headless);
         Assert.False(o.Help);
     }
 
@@ -35,6 +39,16 @@ public class CommandLineTests
         Assert.Null(o.Scene);
         Assert.Null(o.FixedDt);
         Assert.True(CommandLine.Parse(["--help"]).Options.Help);
+        Assert.True(CommandLine.Parse(["-h"]).Options.Help);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option_with_its_value_and_help()
+    {
+        Assert.StartsWith("Usage: Jellyway [options]", CommandLine.Usage);
+        Assert.Contains("  --data-dir DIR        folder for settings", CommandLine.Usage);
+        Assert.Contains("\n                        (default: the platform's data folder", CommandLine.Usage);
+        Assert.Contains("  --headless            run with no window", CommandLine.Usage);
     }
 
     [Theory]
@@ -50,6 +64,8 @@ public class CommandLineTests
     [InlineData("option --frame-report takes no value", "--frame-report=yes")]
     [InlineData("option --data-dir needs a value", "--data-dir=")]
     [InlineData("--record and --replay cannot be used together", "--record", "a", "--replay", "b")]
+    [InlineData("--screenshot needs a window; --headless draws nothing", "--headless", "--screenshot", "a.png")]
+    [InlineData("option --autoplay takes no value", "--autoplay=1")]
     public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
     {
         var result = CommandLine.Parse(args);

@@ -7,23 +7,22 @@ namespace Jellyway.Engine.Desktop.Input;
 /// <summary>
 /// Writes raylib's device state into the engine's input snapshot each frame: the mouse as pointer 0
 /// (position and held buttons polled every frame, because a press and release inside one frame can
-/// be lost as events), keys, the wheel, extra touch points and the screen size, with y flipped so
+/// be lost as events), keys (held, plus every press of the frame, however short), the wheel, extra touch points and the screen size, with y flipped so
 /// the origin is the bottom-left corner.
 /// </summary>
 internal static class RaylibInput
 {
     static readonly (KeyboardKey Raylib, Key Engine)[] Keys = BuildKeyMap();
 
-    public static void Poll(InputFrame device, int screenWidth, int screenHeight)
+    public static void Poll(InputFrame device, KeyPresses presses, int screenWidth, int screenHeight)
     {
         device.ScreenWidth = screenWidth;
         device.ScreenHeight = screenHeight;
 
         foreach (var (raylibKey, key) in Keys)
         {
-            var down = Raylib.IsKeyDown(raylibKey);
-            device.SetKey(key, down);
-            if (!down && Raylib.IsKeyPressed(raylibKey)) device.TapKey(key);
+            device.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            if (presses.WasPressed(raylibKey)) device.TapKey(key);
         }
 
         var mouse = Raylib.GetMousePosition();

@@ -8,8 +8,9 @@ namespace Jellyway.Engine.Input;
 /// A raw device snapshot for one frame: the keys held, the mouse (position and buttons), the touch
 /// points, the scroll wheel and the screen size. A backend, a test or a replay writes it into
 /// <see cref="InputSystem.Device"/> before the frame runs; the input system turns the difference to
-/// the previous frame into edges. "Tapped" keys, buttons and touches went down and up within the
-/// frame, so that a quick click still yields a down and an up edge. Taps and scroll are consumed by
+/// the previous frame into edges. "Tapped" buttons and touches went down and up within the frame, so
+/// that a quick click still yields a down and an up edge; a "tapped" key went down during the frame
+/// (and may be up or held at its end), so every key press is an edge, however short. Taps and scroll are consumed by
 /// the frame that reads them; held state stays until the device changes it.
 /// A frame round-trips through a single line of text (<see cref="ToLine"/>, <see cref="Parse"/>),
 /// which is what input recordings store, one line per frame.
@@ -49,7 +50,7 @@ public sealed class InputFrame
     public bool IsKeyTapped(Key key) => keysTapped[Index(key)];
     public void SetKey(Key key, bool held) => keysHeld[Index(key)] = held;
 
-    /// <summary>Reports that <paramref name="key"/> went down and up again within this frame.</summary>
+    /// <summary>Reports that <paramref name="key"/> went down during this frame, whether it is up again or still held.</summary>
     public void TapKey(Key key) => keysTapped[Index(key)] = true;
 
     public bool IsMouseButtonHeld(int button) => buttonsHeld[ButtonIndex(button)];

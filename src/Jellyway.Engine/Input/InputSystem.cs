@@ -17,6 +17,7 @@ public sealed class InputSystem
     readonly InputFrame current = new();
     readonly bool[] keysNow = new bool[InputFrame.KeyCount];
     readonly bool[] keysBefore = new bool[InputFrame.KeyCount];
+    readonly bool[] keysPressed = new bool[InputFrame.KeyCount];
     readonly bool[] buttonsNow = new bool[InputFrame.MouseButtonCount];
     readonly bool[] buttonsBefore = new bool[InputFrame.MouseButtonCount];
     readonly List<Pointer> pointers = [];
@@ -49,8 +50,15 @@ public sealed class InputSystem
     #region Keys and axes
 
     public bool GetKey(Key key) => keysNow[KeyIndex(key)];
-    public bool GetKeyDown(Key key) => keysNow[KeyIndex(key)] && !keysBefore[(int)key];
-    public bool GetKeyUp(Key key) => !keysNow[KeyIndex(key)] && keysBefore[(int)key];
+
+    /// <summary>True on the frame <paramref name="key"/> went down, for every press, however short or quick after the last.</summary>
+    public bool GetKeyDown(Key key) => keysPressed[KeyIndex(key)] || (keysNow[(int)key] && !keysBefore[(int)key]);
+
+    /// <summary>
+    /// True on the frame after a key went up: a key held last frame that is up now, or pressed anew
+    /// (so it went up in between); a tap's release shows on the frame after its press.
+    /// </summary>
+    public bool GetKeyUp(Key key) => keysBefore[KeyIndex(key)] && (!keysNow[(int)key] || keysPressed[(int)key]);
 
     /// <summary>-1, 0 or 1 from the arrow keys and A/D ("Horizontal") or W/S ("Vertical").</summary>
     public float GetAxisRaw(string axis) => axis switch
@@ -191,9 +199,14 @@ public sealed class InputSystem
         current.ScreenHeight = display.ScreenHeight;
         Device.ClearFrameEvents();
 
-        // A tap counts as held for this frame, so the next frame sees it released.
+        // A press counts as held for this frame, so a tap shows its release on the next one; a press
+        // is a down edge even when the key counted as held last frame (a tap right after a tap).
         Array.Copy(keysNow, keysBefore, keysNow.Length);
-        for (var i = 1; i < keysNow.Length; i++) keysNow[i] = current.IsKeyHeld((Key)i) || current.IsKeyTapped((Key)i);
+        for (var i = 1; i < keysNow.Length; i++)
+        {
+            keysPressed[i] = current.IsKeyTapped((Key)i);
+            keysNow[i] = current.IsKeyHeld((Key)i) || keysPressed[i];
+        }
         Array.Copy(buttonsNow, buttonsBefore, buttonsNow.Length);
         for (var b = 0; b < buttonsNow.Length; b++) buttonsNow[b] = current.IsMouseButtonHeld(b) || current.IsMouseButtonTapped(b);
 

@@ -28,7 +28,7 @@ public static class MenuScene
     static readonly Vector2 LevelAt = new(0f, -120f), LevelSize = new(800f, 90f);
     const float LevelFont = 64f;
 
-    static readonly Vector2 JellyRunAt = new(0f, -20f), ModeSize = new(720f, 180f);
+    static readonly Vector2 JellyRunAt = new(0f, -20f), BlobTrailAt = new(0f, -240f), ModeSize = new(720f, 180f);
     const float ModeFont = 76f;
 
     static readonly Vector2 SettingsAt = new(-230f, -600f), QuitAt = new(230f, -600f), FooterSize = new(400f, 140f);
@@ -81,8 +81,9 @@ public static class MenuScene
         SplashAnimation.AddTo(header.SceneObject);
         world.CreateObject("LevelLabel").AddComponent<MenuLevelLabel>().Label = level;
 
-        // One button per playable mode; the growing-hero mode's button comes with that mode.
+        // One button per playable mode.
         buttons.Add(Mode(screen, "Jelly Run", QuentaScene.JellyRun, JellyRunAt, UiKit.Jelly, pulse: true));
+        buttons.Add(Mode(screen, "Blob Trail", QuentaScene.Western, BlobTrailAt, UiKit.Coral, pulse: false));
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);

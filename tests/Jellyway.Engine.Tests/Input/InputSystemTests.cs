@@ -78,6 +78,32 @@ public class InputSystemTests
         Assert.False(input.GetKeyUp(Key.Space));
     }
 
+    // One letter a frame. Device: '.' up, 'h' held, 't' pressed and released within the frame,
+    // 'p' pressed again while held (released and pressed within the frame). Edges: D down, U up.
+    [Theory]
+    [InlineData("t.t.", "D.D.", ".U.U")]
+    [InlineData("tt.", "DD.", ".UU")]
+    [InlineData("ttt", "DDD", ".UU")]
+    [InlineData("hhph.", "D.D..", "..U.U")]
+    [InlineData("h.h.", "D.D.", ".U.U")]
+    public void Every_key_press_is_a_down_edge_however_quick(string device, string downs, string ups)
+    {
+        using var t = new TestWorld();
+        var input = t.World.Input;
+        var seenDowns = "";
+        var seenUps = "";
+        foreach (var state in device)
+        {
+            input.SimulateKeyUp(Key.Escape);
+            if (state is 'h' or 'p') input.SimulateKeyDown(Key.Escape);
+            if (state is 't' or 'p') input.SimulateKeyTap(Key.Escape);
+            t.Frames(1);
+            seenDowns += input.GetKeyDown(Key.Escape) ? 'D' : '.';
+            seenUps += input.GetKeyUp(Key.Escape) ? 'U' : '.';
+        }
+        Assert.Equal((downs, ups), (seenDowns, seenUps));
+    }
+
     [Fact]
     public void A_press_and_release_within_one_frame_gives_a_down_then_an_up_edge()
     {

@@ -25,6 +25,9 @@ public class FollowForward : Component
     public float lookAhead = 4.5f;
     public float lookHeight = 0.2f;
 
+    /// <summary>How far the camera has pulled back (and up, half as much) from its place, as with a burst of speed.</summary>
+    public float pullBack;
+
     #endregion
 
     #region Hooks
@@ -40,7 +43,7 @@ public class FollowForward : Component
     {
         if (target is not { IsAlive: true }) return;
         var z = target.Position.Z;
-        var eye = new Vector3(centreX, height, z + distance);
+        var eye = new Vector3(centreX, height + pullBack * 0.5f, z + distance - pullBack);
         Transform.Position = eye;
         var look = new Vector3(centreX, lookHeight, z + lookAhead);
         Transform.Rotation = Rotations.LookRotation(look - eye);

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Jellyway.Engine.Input;
 
-namespace Jellyway.Engine.Desktop.Input;
+namespace Jellyway.Engine.Input;
 
 /// <summary>
 /// Writes the device input of every frame to a text file: a header line with the seed and scene,

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Jellyway.Engine.Desktop.Input;
 using Jellyway.Engine.Input;
 
-namespace Jellyway.Engine.Desktop.Tests.Input;
+namespace Jellyway.Engine.Tests.Input;
 
 public sealed class InputRecordingTests : IDisposable
 {

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Raylib_cs;
+
+namespace Jellyway.Engine.Desktop.Hosting;
+
+/// <summary>Opens and closes the raylib window with the host's settings, and describes it for the log.</summary>
+internal static class GameWindow
+{
+    const int MinimumSide = 160;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display or no usable driver.</summary>
+    public static void Open(DesktopHostOptions options, bool vsync)
+    {
+        if (!DisplayProbe.HasDisplay(out var problem)) throw new InvalidOperationException(problem);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+        Raylib.SetWindowMinSize(MinimumSide, MinimumSide);
+        // Esc belongs to the game (pause, back), not to raylib's close-the-window default.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself, so the frame report can leave the wait out.
+        Raylib.SetTargetFPS(0);
+    }
+
+    public static int Width => Raylib.GetScreenWidth();
+    public static int Height => Raylib.GetScreenHeight();
+
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    public static string Describe(bool hasSound) => string.Create(CultureInfo.InvariantCulture,
+        $"Window open: {Width}x{Height}, OpenGL {GlVersionText(Rlgl.GetVersion())}, sound {(hasSound ? "on" : "off")}.");
+
+    public static void Close() => Raylib.CloseWindow();
+
+    static string GlVersionText(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "1.1",
+        GlVersion.OpenGl21 => "2.1",
+        GlVersion.OpenGl33 => "3.3",
+        GlVersion.OpenGl43 => "4.3",
+        GlVersion.OpenGlEs20 => "ES 2.0",
+        _ => version.ToString(),
+    };
+}
