@@ -18,5 +18,11 @@ public static class GameSetup
 
         // Jelly-body mode: the "JellyRun" round and its jelly container template.
         JellyRunScene.Register(world);
+
+        // Growing-hero mode: the "Western" round and the level layouts "Levels/1" to "Levels/3".
+        WesternScene.Register(world);
+
+        // The arena: orbit the tower, stomp the launched bots, dodge the bombs.
+        ArenaScene.Register(world);
     }
 }

@@ -3,6 +3,7 @@ using Jellyway.Engine;
 using Jellyway.Engine.Desktop;
 using Jellyway.Engine.Hosting;
 using Jellyway.Engine.Input;
+using Jellyway.Engine.Storage;
 using Jellyway.Game;
 using Jellyway.Game.Content;
 using SceneUtils;
@@ -52,6 +53,11 @@ public static class Program
 
         if (!DataFolder.TryResolve(options.DataDir, out var dataFolder, out var folderProblem)) return Failure(folderProblem);
 
+        // One game per data folder: a second copy would overwrite the first one's saves and cut its log lines.
+        if (!HoldDataFolder(dataFolder, out var folderLock, out var lockProblem)) return ExitFailure;
+        using var heldFolder = folderLock;
+        var leftovers = folderLock is null ? 0 : AtomicFile.RemoveLeftovers(dataFolder);
+
         // A recording needs a known seed so that its replay draws the same random numbers.
         var seed = options.Seed ?? replay?.Seed ?? (options.RecordPath is not null ? Environment.TickCount & int.MaxValue : null);
         using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed, LogToConsole = true });
@@ -84,6 +90,8 @@ public static class Program
 
         GameLaunch.Set(world, GameLaunch.Of(world) with { Autoplay = options.Autoplay });
         world.Log.Info($"Jellyway starting: scene {scene}, data folder {dataFolder}{(seed is { } s ? $", seed {s}" : "")}{(options.Headless ? ", headless" : "")}.");
+        if (lockProblem is not null) world.Log.Warning(lockProblem);
+        if (leftovers > 0) world.Log.Info($"Removed {leftovers} temporary file(s) an interrupted save left in the data folder.");
         if (replay is not null && options.FixedDt is null && !options.Headless)
             world.Log.Info($"Replaying {options.ReplayPath} with its recorded frame times.");
 
@@ -137,6 +145,29 @@ public static class Program
         world.Scenes.Load(scene);
         host.Run();
         return host.Frames;
+    }
+
+    /// <summary>
+    /// Takes the data folder's lock; false (with a message) when another copy of the game holds it. A folder
+    /// where no lock can be made (read-only) is used without one: nothing can be written there anyway.
+    /// </summary>
+    static bool HoldDataFolder(string dataFolder, out DataFolderLock? folderLock, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataFolder);
+        }
+        catch (IOException e)
+        {
+            folderLock = null;
+            problem = $"{e.Message}; running without the data folder's lock.";
+            return true;
+        }
+        if (folderLock is not null) return true;
+        Console.Error.WriteLine($"Jellyway: another copy of the game is already running on the data folder {dataFolder}. "
+            + "Close it first, or give this copy a folder of its own with --data-dir.");
+        return false;
     }
 
     /// <summary>Puts the game's scenes into the world's build.</summary>

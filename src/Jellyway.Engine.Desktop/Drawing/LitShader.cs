@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jellyway.Engine.Desktop.Hosting;
 using Raylib_cs;
 using EngineMaterial = Jellyway.Engine.Rendering.Material;
 
@@ -15,7 +16,7 @@ internal sealed unsafe class LitShader : IDisposable
     readonly Shader shader;
     Material material;
     readonly int locUnlit, locViewPos, locLightDir, locLightColor, locAmbient, locShadowMap, locShadows, locShadowStrength,
-        locShadowTexel, locFogColor, locFogParams, locLightViewProj, locTexTransform;
+        locShadowTexel, locFogColor, locFogParams, locLightViewProj, locTexTransform, locEmission;
     readonly Texture2D white;
     bool shadowsThisCamera;
 
@@ -38,10 +39,14 @@ internal sealed unsafe class LitShader : IDisposable
         locFogParams = Location("fogParams");
         locLightViewProj = Location("lightViewProj");
         locTexTransform = Location("texTransform");
+        locEmission = Location("emission");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
+
+    /// <summary>Counts the draws (set by the presenter).</summary>
+    public FrameReport? Report { get; set; }
 
     /// <summary>Per-camera values: the eye, the sun, fog, and the shadow map if there is one.</summary>
     public void BeginCamera(Vector3 eye, in SceneLighting lighting, ShadowMap? shadowMap)
@@ -78,9 +83,19 @@ internal sealed unsafe class LitShader : IDisposable
         Set(locTexTransform, new Vector4(binding.Scale, binding.Offset.X, binding.Offset.Y));
         Set(locUnlit, source.ShaderName.Contains("Unlit", StringComparison.OrdinalIgnoreCase) ? 1 : 0);
         Set(locShadows, shadowsThisCamera && receiveShadows ? 1 : 0);
+        Set(locEmission, Emission(source));
         ApplyCull(source.Cull);
         Raylib.DrawMesh(part, material, Matrix4x4.Transpose(localToWorld));
+        Report?.CountDraw(part.TriangleCount);
     }
+
+    /// <summary>"_EmissionColor" adds light of its own while the "_EMISSION" keyword is on (a hit flash).</summary>
+    static Vector3 Emission(EngineMaterial source) =>
+        source.Keywords.Count > 0 && source.IsKeywordEnabled(EmissionKeyword) && source.Colors.TryGetValue(EmissionColorProperty, out var c)
+            ? new Vector3(c.R, c.G, c.B)
+            : Vector3.Zero;
+
+    const string EmissionKeyword = "_EMISSION", EmissionColorProperty = "_EmissionColor";
 
     /// <summary>Engine meshes wind clockwise seen from the front; OpenGL calls counter-clockwise the front, so the culled side is swapped.</summary>
     internal static void ApplyCull(Rendering.CullMode cull)

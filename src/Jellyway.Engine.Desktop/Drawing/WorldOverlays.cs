@@ -18,6 +18,9 @@ internal sealed unsafe class WorldOverlays : IDisposable
     readonly Texture2D softDot;
     readonly uint white = Rlgl.GetTextureIdDefault();
 
+    /// <summary>The texture a guide line repeats along its length (see the game's line control).</summary>
+    const string LineDistanceTexture = "_DisTex";
+
     // Lines and their widths per text, measured again only when the text changes.
     readonly Dictionary<WorldText, (string Text, string[] Lines, float[] Widths, float BlockWidth)> layouts = new(ReferenceEqualityComparer.Instance);
 
@@ -72,7 +75,10 @@ internal sealed unsafe class WorldOverlays : IDisposable
         if (n < 2) return;
         var material = line.SharedMaterial;
         var tint = material?.Color ?? EngineColor.White;
-        var texture = material?.MainTexture;
+        // A line's own distance texture, when it has one, is repeated along it by its texture scale.
+        if (material is null || !material.Textures.TryGetValue(LineDistanceTexture, out var binding) || binding.Texture is null)
+            binding = new TextureBinding(material?.MainTexture, Vector2.One, Vector2.Zero);
+        var texture = binding.Texture;
         Rlgl.SetTexture(texture is null ? white : textures.Get(texture).Id);
         var segments = line.Loop ? n : n - 1;
         var total = 0f;
@@ -92,6 +98,8 @@ internal sealed unsafe class WorldOverlays : IDisposable
             var sa = side * (line.WidthAt(ta) * 0.5f);
             var sb = side * (line.WidthAt(tb) * 0.5f);
             float ua = line.TextureMode == LineTextureMode.Tile ? travelled : ta, ub = line.TextureMode == LineTextureMode.Tile ? travelled + length : tb;
+            ua = ua * binding.Scale.X + binding.Offset.X;
+            ub = ub * binding.Scale.X + binding.Offset.X;
             var ca = Multiply(line.ColorAt(ta), tint);
             var cb = Multiply(line.ColorAt(tb), tint);
             Vertex(a - sa, ua, 0f, ca);

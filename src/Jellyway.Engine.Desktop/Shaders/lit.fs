@@ -21,6 +21,7 @@ uniform float shadowStrength;
 uniform float shadowTexel;
 uniform vec4 fogColor;
 uniform vec3 fogParams;       // start, end, on (1) or off (0)
+uniform vec3 emission;        // light of the surface's own (a flash), added before fog
 
 out vec4 finalColor;
 
@@ -52,6 +53,7 @@ void main()
         float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.08 * visible;
         colour = albedo.rgb * (ambientColor + lightColor * diffuse * visible) + lightColor * specular;
     }
+    colour += emission;
     if (fogParams.z > 0.5)
     {
         float f = clamp((distance(fragPosition, viewPos) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);

@@ -34,12 +34,7 @@ public sealed class AnimatorTransition
     public float Duration
     {
         get => duration;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A transition needs a finite duration of 0 or more.");
-            duration = value;
-        }
+        set => duration = FiniteNotNegative(value, "A transition needs a finite duration of 0 or more.");
     }
 
     public bool HasExitTime { get; set; }
@@ -51,12 +46,7 @@ public sealed class AnimatorTransition
     public float ExitTime
     {
         get => exitTime;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "An exit time must be finite and 0 or more.");
-            exitTime = value;
-        }
+        set => exitTime = FiniteNotNegative(value, "An exit time must be finite and 0 or more.");
     }
 
     /// <summary>For a transition from any state: whether it may restart the state it leads to. Off by default.</summary>
@@ -87,4 +77,7 @@ public sealed class AnimatorTransition
     }
 
     public override string ToString() => $"{Source?.Name ?? "Any State"} -> {Destination.Name}";
+
+    static float FiniteNotNegative(float value, string message) =>
+        float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);
 }

@@ -20,15 +20,20 @@ public sealed class EngineLog : IDisposable
     readonly object gate = new();
     readonly Queue<LogEntry> recent = new();
     readonly Func<string, Stream> openForAppend;
+    readonly Action<string> reportProblem;
     StreamWriter? file;
     long fileBytes;
     bool consoleBroken;
     Func<long> frame = () => 0;
 
-    public EngineLog() : this(OpenForAppend) { }
+    public EngineLog() : this(OpenForAppend, text => Console.Error.WriteLine(text)) { }
 
-    /// <summary>Opens log files through <paramref name="openForAppend"/> (tests hand in streams that fail).</summary>
-    internal EngineLog(Func<string, Stream> openForAppend) => this.openForAppend = openForAppend;
+    /// <summary>Opens log files through <paramref name="openForAppend"/> and reports their failures to <paramref name="reportProblem"/> (tests hand in streams that fail).</summary>
+    internal EngineLog(Func<string, Stream> openForAppend, Action<string> reportProblem)
+    {
+        this.openForAppend = openForAppend;
+        this.reportProblem = reportProblem;
+    }
 
     /// <summary>How many recent lines are kept in memory.</summary>
     public int RecentCapacity { get; set; } = 2000;
@@ -221,7 +226,7 @@ public sealed class EngineLog : IDisposable
     void ReportOnConsole(string text)
     {
         if (consoleBroken) return;
-        try { Console.Error.WriteLine(text); }
+        try { reportProblem(text); }
         catch (Exception e) when (IsFileError(e)) { consoleBroken = true; }
     }
 

@@ -7,33 +7,26 @@ public enum CapsuleDirection { X, Y, Z }
 
 /// <summary>
 /// A capsule: a cylinder of <see cref="Radius"/> with round ends, <see cref="Height"/> long from end
-/// to end along <see cref="Direction"/>, around <see cref="Center"/> (local space). The scale along the
+/// to end along <see cref="Direction"/>, around <see cref="Collider.Center"/> (local space). The scale along the
 /// direction scales the height, the larger of the other two the radius.
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    Vector3 center;
     float radius = 0.5f;
     float height = 2f;
     CapsuleDirection direction = CapsuleDirection.Y;
 
-    public Vector3 Center
-    {
-        get => center;
-        set { center = Finite(value, nameof(Center)); ShapeChanged(); }
-    }
-
     public float Radius
     {
         get => radius;
-        set { radius = NotNegative(value, nameof(Radius)); ShapeChanged(); }
+        set => SetSize(ref radius, value);
     }
 
     /// <summary>Length from end to end, round ends included; a height below twice the radius gives a sphere.</summary>
     public float Height
     {
         get => height;
-        set { height = NotNegative(value, nameof(Height)); ShapeChanged(); }
+        set => SetSize(ref height, value);
     }
 
     public CapsuleDirection Direction
@@ -58,7 +51,7 @@ public sealed class CapsuleCollider : Collider
         };
         var r = radius * across;
         var half = MathF.Max(0f, height * along * 0.5f - r);
-        var c = Vector3.Transform(center, transform.LocalToWorld);
+        var c = Vector3.Transform(Center, transform.LocalToWorld);
         var worldAxis = Vector3.Transform(axis, transform.Rotation) * half;
         return WorldShape.Capsule(c - worldAxis, c + worldAxis, r);
     }

@@ -17,7 +17,6 @@ public sealed class CharacterController : Collider
     const float Tolerance = 0.001f;
     const float MinMove = 1e-5f;
 
-    Vector3 center;
     float radius = 0.5f;
     float height = 2f;
     float skinWidth = 0.01f;
@@ -32,24 +31,17 @@ public sealed class CharacterController : Collider
 
     #region Settings
 
-    /// <summary>The capsule's centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set { center = Finite(value, nameof(Center)); ShapeChanged(); }
-    }
-
     public float Radius
     {
         get => radius;
-        set { radius = NotNegative(value, nameof(Radius)); ShapeChanged(); }
+        set => SetSize(ref radius, value);
     }
 
     /// <summary>Length from the bottom to the top of the capsule, round ends included.</summary>
     public float Height
     {
         get => height;
-        set { height = NotNegative(value, nameof(Height)); ShapeChanged(); }
+        set => SetSize(ref height, value);
     }
 
     /// <summary>The gap the capsule keeps from surfaces it moves against; surfaces within it count as touching.</summary>
@@ -186,7 +178,7 @@ public sealed class CharacterController : Collider
         var scale = AbsoluteScale(transform);
         var r = radius * MathF.Max(scale.X, scale.Z);
         var half = MathF.Max(0f, height * scale.Y * 0.5f - r);
-        var c = Vector3.Transform(center, transform.LocalToWorld);
+        var c = Vector3.Transform(Center, transform.LocalToWorld);
         var up = new Vector3(0f, half, 0f);
         return WorldShape.Capsule(c - up, c + up, r);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -21,8 +22,17 @@ public abstract class Collider : Component
     internal int WorldSlot = -1;
     internal uint PairId;
 
+    Vector3 center;
+
     /// <summary>A trigger reports other colliders entering it and never blocks anything.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = Finite(value, nameof(Center)); ShapeChanged(); }
+    }
 
     /// <summary>The body this collider moves with (the nearest enabled rigid body on this object or its parents), or null.</summary>
     public Rigidbody? AttachedRigidbody
@@ -126,6 +136,20 @@ public abstract class Collider : Component
 
     /// <summary>The absolute lossy scale, the one scale factors are taken from.</summary>
     protected static Vector3 AbsoluteScale(Transform transform) => Vector3.Abs(transform.LossyScale);
+
+    /// <summary>Stores a size of the shape (a radius, a height) once it is a finite number of at least 0, and marks the shape for rebuilding.</summary>
+    protected void SetSize(ref float field, float value, [CallerMemberName] string name = "")
+    {
+        field = NotNegative(value, name);
+        ShapeChanged();
+    }
+
+    /// <inheritdoc cref="SetSize(ref float, float, string)"/>
+    protected void SetSize(ref Vector3 field, Vector3 value, [CallerMemberName] string name = "")
+    {
+        field = NotNegative(value, name);
+        ShapeChanged();
+    }
 
     protected static float NotNegative(float value, string name) =>
         value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite number of at least 0.");

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             body.ApplyMoves();
+            if (body.JointIndex >= 0) continue; // moved with its joints
             if (body.IsKinematic)
             {
                 body.ClearForces();

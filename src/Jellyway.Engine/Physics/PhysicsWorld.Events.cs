@@ -3,56 +3,32 @@ namespace Jellyway.Engine.Physics;
 // Raising contact and controller hooks on components: each call guarded, nothing allocated.
 public sealed partial class PhysicsWorld
 {
-    void RaiseTrigger(Collider self, Collider other)
+    void RaiseTrigger(Collider self, Collider other) =>
+        RaiseOnOwners(self, other, static (c, o) => c.OnTriggerEnter(o), "trigger enter");
+
+    void RaiseCollision(in Collision collision) =>
+        RaiseOnOwners(collision.ThisCollider, collision, static (c, x) => c.OnCollisionEnter(x), "collision enter");
+
+    internal void RaiseControllerHit(SceneObject target, in ControllerHit hit) =>
+        Call(target, hit, static (c, h) => c.OnControllerHit(h), "controller hit");
+
+    /// <summary>Calls the hook on the collider's object, then on its body's object when that is another one.</summary>
+    void RaiseOnOwners<T>(Collider self, T contact, Action<Component, T> hook, string name)
     {
         var owner = self.SceneObject;
-        CallTrigger(owner, other);
-        if (self.AttachedBodyNoRefresh is { } body && body.IsAlive && body.SceneObject != owner) CallTrigger(body.SceneObject, other);
+        Call(owner, contact, hook, name);
+        if (self.AttachedBodyNoRefresh is { } body && body.IsAlive && body.SceneObject != owner) Call(body.SceneObject, contact, hook, name);
     }
 
-    void RaiseCollision(in Collision collision)
-    {
-        var owner = collision.ThisCollider.SceneObject;
-        CallCollision(owner, collision);
-        if (collision.ThisCollider.AttachedBodyNoRefresh is { } body && body.IsAlive && body.SceneObject != owner) CallCollision(body.SceneObject, collision);
-    }
-
-    void CallTrigger(SceneObject target, Collider other)
+    void Call<T>(SceneObject target, T contact, Action<Component, T> hook, string name)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c is Transform || !c.IsActiveAndEnabled) continue;
-            try { c.OnTriggerEnter(other); }
-            catch (Exception e) { Failed(c, "trigger enter", e); }
+            try { hook(c, contact); }
+            catch (Exception e) { world.Log.Error($"{name} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}"); }
         }
     }
-
-    void CallCollision(SceneObject target, in Collision collision)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is Transform || !c.IsActiveAndEnabled) continue;
-            try { c.OnCollisionEnter(collision); }
-            catch (Exception e) { Failed(c, "collision enter", e); }
-        }
-    }
-
-    internal void RaiseControllerHit(SceneObject target, in ControllerHit hit)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is Transform || !c.IsActiveAndEnabled) continue;
-            try { c.OnControllerHit(hit); }
-            catch (Exception e) { Failed(c, "controller hit", e); }
-        }
-    }
-
-    void Failed(Component c, string hook, Exception e) =>
-        world.Log.Error($"{hook} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}");
 }

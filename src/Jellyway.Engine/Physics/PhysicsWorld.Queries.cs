@@ -21,10 +21,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Considered(c, layerMask, includeTriggers)) continue;
-            c.EnsurePose();
-            if (!ShapeRaycast.Slab(c.Shape.Min, c.Shape.Max, ray.Origin, ray.Direction, nearest)) continue;
-            if (!ShapeRaycast.Cast(c.Shape, ray.Origin, ray.Direction, nearest, out var distance, out var normal)) continue;
+            if (!RayEnters(c, ray, nearest, layerMask, includeTriggers, out var distance, out var normal)) continue;
             nearest = distance;
             hit = new RaycastHit(c, ray.GetPoint(distance), normal, distance);
             found = true;
@@ -46,10 +43,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Considered(c, layerMask, includeTriggers)) continue;
-            c.EnsurePose();
-            if (!ShapeRaycast.Slab(c.Shape.Min, c.Shape.Max, ray.Origin, ray.Direction, maxDistance)) continue;
-            if (ShapeRaycast.Cast(c.Shape, ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
+            if (RayEnters(c, ray, maxDistance, layerMask, includeTriggers, out var distance, out var normal))
                 results.Add(new RaycastHit(c, ray.GetPoint(distance), normal, distance));
         }
         CollectionsMarshal.AsSpan(results).Sort(new ByDistance());
@@ -71,16 +65,9 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be at least 0.");
-        var sphere = WorldShape.Sphere(center, radius);
+        var sphere = QuerySphere(center, radius);
         for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Considered(c, layerMask, includeTriggers)) continue;
-            c.EnsurePose();
-            if (!c.Shape.BoundsOverlap(sphere.Min, sphere.Max)) continue;
-            if (ShapeDistance.Overlap(sphere, c.Shape)) results.Add(c);
-        }
+            if (Overlaps(colliders[i], sphere, layerMask, includeTriggers)) results.Add(colliders[i]);
         return results.Count;
     }
 
@@ -94,20 +81,36 @@ public sealed partial class PhysicsWorld
     /// <summary>True when any collider overlaps the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers, bool includeTriggers = false)
     {
-        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be at least 0.");
-        var sphere = WorldShape.Sphere(center, radius);
+        var sphere = QuerySphere(center, radius);
         for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Considered(c, layerMask, includeTriggers)) continue;
-            c.EnsurePose();
-            if (c.Shape.BoundsOverlap(sphere.Min, sphere.Max) && ShapeDistance.Overlap(sphere, c.Shape)) return true;
-        }
+            if (Overlaps(colliders[i], sphere, layerMask, includeTriggers)) return true;
         return false;
     }
 
     static bool Considered(Collider c, int layerMask, bool includeTriggers) =>
         (includeTriggers || !c.IsTrigger) && (layerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+
+    /// <summary>Whether the ray enters <paramref name="c"/> within <paramref name="maxDistance"/>, when the query considers it; the box test first, then the exact shape.</summary>
+    static bool RayEnters(Collider c, Ray ray, float maxDistance, int layerMask, bool includeTriggers, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        if (!Considered(c, layerMask, includeTriggers)) return false;
+        c.EnsurePose();
+        return ShapeRaycast.Slab(c.Shape.Min, c.Shape.Max, ray.Origin, ray.Direction, maxDistance)
+            && ShapeRaycast.Cast(c.Shape, ray.Origin, ray.Direction, maxDistance, out distance, out normal);
+    }
+
+    /// <summary>Whether <paramref name="c"/> overlaps the query shape, when the query considers it; the box test first, then the exact shape.</summary>
+    static bool Overlaps(Collider c, in WorldShape shape, int layerMask, bool includeTriggers)
+    {
+        if (!Considered(c, layerMask, includeTriggers)) return false;
+        c.EnsurePose();
+        return c.Shape.BoundsOverlap(shape.Min, shape.Max) && ShapeDistance.Overlap(shape, c.Shape);
+    }
+
+    static WorldShape QuerySphere(Vector3 center, float radius) =>
+        radius >= 0f ? WorldShape.Sphere(center, radius) : throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be at least 0.");
 
     /// <summary>The solid colliders a controller's move could run into inside the box (posed, not its own body's).</summary>
     internal void GatherSolids(CharacterController mover, Vector3 min, Vector3 max, List<Collider> into)

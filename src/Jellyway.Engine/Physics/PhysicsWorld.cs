@@ -150,7 +150,9 @@ public sealed partial class PhysicsWorld
     {
         if (!(step > 0f)) return;
         PoseColliders(gatherBodyColliders: true);
+        PrepareJoints();
         MoveBodies(step);
+        SolveJoints(step);
         PoseColliders(gatherBodyColliders: false);
         FindContacts();
         SolveContacts();
@@ -172,7 +174,7 @@ public sealed partial class PhysicsWorld
     void FindContacts()
     {
         broadPhase.Update(colliders, ContactOffset);
-        broadPhase.FindPairs(Layers, pairs);
+        broadPhase.FindPairs(Layers, jointedPairs, pairs);
         contacts.Clear();
         solidContacts.Clear();
         newContacts.Clear();
@@ -197,7 +199,8 @@ public sealed partial class PhysicsWorld
                 RelativeVelocity = VelocityOf(a) - VelocityOf(b),
             });
             var index = contacts.Count - 1;
-            if (!trigger && (IsDynamic(a) || IsDynamic(b))) solidContacts.Add(index);
+            // Contacts of jointed bodies were solved with their joints.
+            if (!trigger && (IsDynamic(a) || IsDynamic(b)) && !IsJointed(a) && !IsJointed(b)) solidContacts.Add(index);
             if (!touchingBefore.Contains(key)) newContacts.Add(index);
         }
     }

@@ -25,6 +25,13 @@ public sealed class Rigidbody : Component
 
     internal int WorldSlot = -1;
 
+    // The body's place among the jointed bodies of the current step, or -1.
+    internal int JointIndex = -1;
+
+    // How long a jointed body has been nearly still; a ragdoll whose bodies all rest long enough sleeps.
+    internal float RestTime;
+    internal bool Asleep;
+
     // The body's colliders, gathered at each step.
     internal readonly List<Collider> Colliders = [];
 
@@ -60,6 +67,7 @@ public sealed class Rigidbody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             pendingAcceleration = Vector3.Zero;
+            RestTime = 0f;
         }
     }
 
@@ -67,11 +75,24 @@ public sealed class Rigidbody : Component
 
     #endregion
 
-    /// <summary>Units per second, world space.</summary>
-    public Vector3 Velocity { get; set; }
+    /// <summary>Units per second, world space. Setting it wakes a sleeping ragdoll.</summary>
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set { velocity = value; RestTime = 0f; }
+    }
 
     /// <summary>Degrees per second about a world axis (the vector's direction), turning as <see cref="Rotations.AngleAxis"/> does.</summary>
-    public Vector3 AngularVelocity { get; set; }
+    public Vector3 AngularVelocity
+    {
+        get => angularVelocity;
+        set { angularVelocity = value; RestTime = 0f; }
+    }
+
+    /// <summary>True while this jointed body rests with the rest of its ragdoll and the solver leaves it be.</summary>
+    public bool IsSleeping => Asleep;
+
+    Vector3 velocity, angularVelocity;
 
     /// <summary>The body's world position (its transform's); setting it moves the body at once, without a sweep.</summary>
     public Vector3 Position
@@ -121,8 +142,8 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingAcceleration += force / mass; break;
-            case ForceMode.Acceleration: pendingAcceleration += force; break;
+            case ForceMode.Force: pendingAcceleration += force / mass; RestTime = 0f; break;
+            case ForceMode.Acceleration: pendingAcceleration += force; RestTime = 0f; break;
             case ForceMode.Impulse: Velocity += force / mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
@@ -177,6 +198,21 @@ public sealed class Rigidbody : Component
     }
 
     internal void ClearForces() => pendingAcceleration = Vector3.Zero;
+
+    /// <summary>Velocities the solver worked out: unlike the public setters, these do not wake the body.</summary>
+    internal void SetSolvedVelocities(Vector3 linear, Vector3 angular)
+    {
+        velocity = linear;
+        angularVelocity = angular;
+    }
+
+    /// <summary>The acceleration forces asked for since the last step, cleared.</summary>
+    internal Vector3 TakeAcceleration()
+    {
+        var a = pendingAcceleration;
+        pendingAcceleration = Vector3.Zero;
+        return a;
+    }
 
     internal float InverseMass => isKinematic ? 0f : 1f / mass;
 

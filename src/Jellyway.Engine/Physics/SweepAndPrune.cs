@@ -63,7 +63,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>Adds every pair that may touch: boxes overlap (with margins), layers collide, not one body, and at least one of them a body.</summary>
-    public void FindPairs(Layers layers, List<ColliderPair> into)
+    public void FindPairs(Layers layers, HashSet<(Rigidbody, Rigidbody)> jointed, List<ColliderPair> into)
     {
         into.Clear();
         for (var i = 0; i < count; i++)
@@ -82,6 +82,7 @@ internal sealed class SweepAndPrune
                 var margin = a.Margin + b.Margin;
                 if (!Overlap(ca.Shape.Min, ca.Shape.Max, cb.Shape.Min, cb.Shape.Max, margin)) continue;
                 if (!layers.Collide(layerA, cb.SceneObject.Layer)) continue;
+                if (jointed.Count > 0 && keyA is Rigidbody bodyA && keyB is Rigidbody bodyB && jointed.Contains((bodyA, bodyB))) continue;
                 into.Add(new ColliderPair(ca, cb));
             }
         }

@@ -64,6 +64,23 @@ internal struct WorldShape
         return s;
     }
 
+    /// <summary>The same shape carried along when its body moves from one pose to another (the turn about the body's origin, then the body's move).</summary>
+    public readonly WorldShape Carried(Vector3 fromPosition, Quaternion turn, Vector3 toPosition)
+    {
+        var s = this;
+        s.Center = toPosition + Vector3.Transform(Center - fromPosition, turn);
+        s.A = toPosition + Vector3.Transform(A - fromPosition, turn);
+        s.B = toPosition + Vector3.Transform(B - fromPosition, turn);
+        if (Kind == ShapeKind.Box)
+        {
+            s.AxisX = Vector3.Transform(AxisX, turn);
+            s.AxisY = Vector3.Transform(AxisY, turn);
+            s.AxisZ = Vector3.Transform(AxisZ, turn);
+        }
+        s.ComputeBounds();
+        return s;
+    }
+
     /// <summary>The point of the box's local frame (centre at the origin, axes as x, y, z) that <paramref name="p"/> is.</summary>
     public readonly Vector3 ToLocal(Vector3 p)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Rendering;
 
@@ -69,36 +70,21 @@ public sealed class Mesh
     public ReadOnlySpan<Vector3> Normals
     {
         get => normals;
-        set
-        {
-            RequirePerVertex(value.Length, nameof(Normals));
-            CopyInto(ref normals, value);
-            Version++;
-        }
+        set => SetPerVertex(ref normals, value);
     }
 
     /// <summary>Texture coordinates, one per vertex, or empty.</summary>
     public ReadOnlySpan<Vector2> UVs
     {
         get => uvs;
-        set
-        {
-            RequirePerVertex(value.Length, nameof(UVs));
-            CopyInto(ref uvs, value);
-            Version++;
-        }
+        set => SetPerVertex(ref uvs, value);
     }
 
     /// <summary>Vertex colours, one per vertex, or empty.</summary>
     public ReadOnlySpan<Color> Colors
     {
         get => colors;
-        set
-        {
-            RequirePerVertex(value.Length, nameof(Colors));
-            CopyInto(ref colors, value);
-            Version++;
-        }
+        set => SetPerVertex(ref colors, value);
     }
 
     /// <summary>
@@ -262,10 +248,13 @@ public sealed class Mesh
 
     #endregion
 
-    void RequirePerVertex(int length, string what)
+    /// <summary>Replaces a per-vertex channel (one entry per vertex, or none) and bumps the version.</summary>
+    void SetPerVertex<T>(ref T[] channel, ReadOnlySpan<T> value, [CallerMemberName] string what = "")
     {
-        if (length != 0 && length != vertices.Length)
-            throw new ArgumentException($"Mesh '{Name}': {what} has {length} entries for {vertices.Length} vertices (give one per vertex, or none).", what);
+        if (value.Length != 0 && value.Length != vertices.Length)
+            throw new ArgumentException($"Mesh '{Name}': {what} has {value.Length} entries for {vertices.Length} vertices (give one per vertex, or none).", what);
+        CopyInto(ref channel, value);
+        Version++;
     }
 
     void ValidateIndices(ReadOnlySpan<int> indices)

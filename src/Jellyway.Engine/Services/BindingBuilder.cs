@@ -49,22 +49,14 @@ public sealed class BindingBuilder<TContract> where TContract : class
     public BindingBuilder<TContract> FromComponentInNewTemplate(string templatePath)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(templatePath);
-        RequireComponentType(binding.Concrete);
-        binding.Source = BindingSource.ComponentInNewTemplate;
-        binding.TemplatePath = templatePath;
-        binding.Template = null;
-        return this;
+        return FromNewTemplate(templatePath, null);
     }
 
     /// <summary>Resolves to the first component of the bound type in a new copy of <paramref name="template"/>.</summary>
     public BindingBuilder<TContract> FromComponentInNewTemplate(Template template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        RequireComponentType(binding.Concrete);
-        binding.Source = BindingSource.ComponentInNewTemplate;
-        binding.Template = template;
-        binding.TemplatePath = null;
-        return this;
+        return FromNewTemplate(null, template);
     }
 
     /// <summary>One instance for every resolve (the only scope there is; kept for readable bindings).</summary>
@@ -84,5 +76,14 @@ public sealed class BindingBuilder<TContract> where TContract : class
     {
         if (!typeof(Component).IsAssignableFrom(type) && !type.IsInterface && !type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a component, so it cannot come from a scene object; bind an instance or a type instead.");
+    }
+
+    BindingBuilder<TContract> FromNewTemplate(string? path, Template? template)
+    {
+        RequireComponentType(binding.Concrete);
+        binding.Source = BindingSource.ComponentInNewTemplate;
+        binding.TemplatePath = path;
+        binding.Template = template;
+        return this;
     }
 }

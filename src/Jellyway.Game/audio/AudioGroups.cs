@@ -5,7 +5,7 @@ using LogSystem;
 /// <summary>
 /// Plays one-shot impact and weapon sounds picked at random from four clip groups, with a slight
 /// random pitch, on one audio source. With no source assigned it borrows the one on the scene's
-/// hero, found through <see cref="HeroSourceFinder"/>.
+/// <see cref="Hero"/>.
 /// </summary>
 public class AudioGroups : Component
 {
@@ -19,15 +19,6 @@ public class AudioGroups : Component
     public AudioClip[] WoodenHits = [];
 
     public AudioClip[] ArrowDraws = [];
-
-    static readonly WorldSlot<Func<World, AudioSource?>> heroSourceFinderSlot = new(() => FindHeroSource);
-
-    /// <summary>
-    /// Finds the hero's audio source in a world. By default: the audio source on the object of the
-    /// first active component whose type is named "Hero". Replace it to look elsewhere; a replacement
-    /// holds for the world that runs on the calling thread.
-    /// </summary>
-    public static Func<World, AudioSource?> HeroSourceFinder { get => heroSourceFinderSlot.Value; set => heroSourceFinderSlot.Value = value; }
 
     public void PlayFleshClip() => PlayFrom(FleshClips, nameof(FleshClips));
 
@@ -47,7 +38,7 @@ public class AudioGroups : Component
         }
         if (AudioSource is not { IsAlive: true })
         {
-            AudioSource = heroSourceFinderSlot.Get(World)(World);
+            AudioSource = World.FindFirst<Hero>()?.GetComponent<AudioSource>();
             if (AudioSource is null)
             {
                 LogManager.LogWarning(this, $"No audio source is assigned and no Hero with an audio source was found; {clip.Name} does not play.");
@@ -67,14 +58,5 @@ public class AudioGroups : Component
             return;
         }
         Play(clips[World.Random.Range(0, clips.Length)]);
-    }
-
-    private static AudioSource? FindHeroSource(World world)
-    {
-        foreach (var o in world.AllObjects())
-            foreach (var c in o.Components)
-                if (c.IsAlive && c.Enabled && c.GetType().Name == "Hero")
-                    return o.GetComponent<AudioSource>();
-        return null;
     }
 }

@@ -49,6 +49,7 @@ public class AudioManager : Component
     protected override void OnFirstUpdate()
     {
         var music = SavedSoundSwitch();
+        // "Mute ... only (true)" turns the sound ON: the argument is the sound switch, not a mute flag.
         MuteMusicOnly(music);
         MuteEffectsOnly(music);
     }
@@ -113,7 +114,8 @@ public class AudioManager : Component
         var candidates = 0;
         foreach (var c in DeclaredTypes)
             if ((c & group) == c) candidates++;
-        var pick = new Random().Next(0, candidates);
+        // The world's seeded generator, so a replay picks the same sounds.
+        var pick = World.Random.Range(0, candidates);
         foreach (var c in DeclaredTypes)
         {
             if ((c & group) != c) continue;
@@ -136,7 +138,7 @@ public class AudioManager : Component
     /// </summary>
     public void Stop(AudioType audioType, float fade = 0f, Action? callback = null)
     {
-        var sequence = Tween.Sequence();
+        var sequence = World.Tweens.Sequence();
         foreach (var item in _audioPool)
         {
             if (!item.IsActive || item.AudioType != audioType) continue;
@@ -171,10 +173,10 @@ public class AudioManager : Component
         if (audioType == AudioType.GameMusic) SetLevel(BackgroundMixer, "backgroundMasterVol", volume);
     }
 
-    /// <summary>Switches music on (true) or off.</summary>
+    /// <summary>Switches music on (true) or off. The name reads backwards: the argument says whether music is heard, not whether it is muted.</summary>
     public void MuteMusicOnly(bool enable) => SetLevel(BackgroundMixer, "backgroundMasterVol", enable ? MusicMaxVolume : Off);
 
-    /// <summary>Switches effects on (true) or off.</summary>
+    /// <summary>Switches effects on (true) or off; like <see cref="MuteMusicOnly"/>, true means heard.</summary>
     public void MuteEffectsOnly(bool enable) => SetLevel(EffectsMixer, "effectsMasterVol", enable ? EffectsMaxVolume : Off);
 
     public void MuteAllSounds() => SetLevel(Mixer, "masterVol", Off);

@@ -40,12 +40,21 @@ public class BodyGrounding : Component
     /// <summary>Gaps to the ground smaller than this are left to the animation.</summary>
     public float tolerance = 0.04f;
 
+    /// <summary>
+    /// After a part comes off, the body holds its height this long before it slumps: the jelly
+    /// wobbles a beat, and a head that sailed over a wall is clear of it before it drops.
+    /// </summary>
+    public float slumpDelay = 0.4f;
+
     #endregion
 
     Animator? _animator;
     float _restY;
     float _offset;
     float _lowest = float.NaN;
+    int _attached = -1;
+    float _hold;
+    float _heldTop;
 
     /// <summary>How far the body is moved from its animated height now (negative: down).</summary>
     public float Offset => _offset;
@@ -62,18 +71,62 @@ public class BodyGrounding : Component
     protected override void OnLateUpdate()
     {
         if (body is not { IsAlive: true } || _animator is { Enabled: false }) return;
+        var attached = Attached();
+        if (_attached >= 0 && attached < _attached)
+        {
+            // The first loss of a hit fixes the height held; more parts lost meanwhile extend the hold.
+            if (_hold <= 0f) _heldTop = HighestPoint();
+            _hold = slumpDelay;
+        }
+        _attached = attached;
+        if (_hold > 0f)
+        {
+            _hold -= Time.Delta;
+            // The gait may change under the hold (a crawl drops the hips): the top stays where it was.
+            var top = HighestPoint();
+            if (!float.IsNegativeInfinity(top)) Move(_offset + _heldTop - top);
+            return;
+        }
         var lowest = LowestPoint();
         if (float.IsPositiveInfinity(lowest)) return;
         // In the body's own (ungrounded) frame, so moving the body does not feed back into the measure.
         var raw = lowest - ground - _offset;
         _lowest = float.IsNaN(_lowest) ? raw : MathF.Min(raw, _lowest + relaxRate * Time.Delta);
         var target = MathF.Abs(_lowest) <= tolerance ? 0f : -_lowest;
-        _offset += (target - _offset) * (1f - MathF.Exp(-followRate * Time.Delta));
-        var p = body.LocalPosition;
-        body.LocalPosition = p with { Y = _restY + _offset };
+        Move(_offset + (target - _offset) * (1f - MathF.Exp(-followRate * Time.Delta)));
     }
 
     #endregion
+
+    void Move(float offset)
+    {
+        _offset = offset;
+        var p = body!.LocalPosition;
+        body.LocalPosition = p with { Y = _restY + offset };
+    }
+
+    /// <summary>The world height of the highest point of the blobs still on the body; -∞ when none is left.</summary>
+    public float HighestPoint()
+    {
+        var highest = float.NegativeInfinity;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part is not { IsAlive: true } || part.hasBroken) continue;
+            var t = part.Transform;
+            var scale = t.LossyScale.Y;
+            highest = MathF.Max(highest, t.Position.Y + MathF.Abs(t.Up.Y) * halfLengths[i] * scale + radii[i] * scale);
+        }
+        return highest;
+    }
+
+    int Attached()
+    {
+        var n = 0;
+        foreach (var part in parts)
+            if (part is { IsAlive: true, hasBroken: false }) n++;
+        return n;
+    }
 
     /// <summary>How far the lowest blob still on the body is above its resting height (negative: sunk below it).</summary>
     public float Clearance() => LowestPoint() - ground;

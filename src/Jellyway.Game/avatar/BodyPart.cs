@@ -104,6 +104,7 @@ public class BodyPart : Component
 
         // The container keeps the rotation its template was authored with.
         var container = World.Templates.Instantiate(containerPrefab, Transform.Position);
+        ParticleManager.singleton?.SpawnParticle(ParticleType.BullletHitPlayer, Transform.Position);
         foreach (var part in relatedBodyParts)
         {
             if (part is null || part.hasBroken) continue;

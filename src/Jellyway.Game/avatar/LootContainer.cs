@@ -5,7 +5,6 @@ using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Routines;
 using Jellyway.Engine.Tweens;
-using LogSystem;
 
 /// <summary>
 /// A collectable jelly pickup: its pieces jiggle while it waits. In the growing-hero mode any collider
@@ -96,8 +95,7 @@ public class LootContainer : Component
         // Any collider, whatever its tag, collects a hero pickup.
         Transform.TweenScale(0f, ShrinkSeconds).OnComplete(() => SceneObject.SetActive(false));
         if (isAnimated && GetComponent<SphereCollider>() is { } sphere) sphere.Enabled = false;
-        if (World.FindFirst<IHeroGrowth>() is { } hero) hero.ScaleUp();
-        else LogManager.LogWarning(this, $"Pickup '{Name}' was collected but no hero is there to grow.");
+        Hero.Singleton.ScaleUp();
     }
 
     #endregion

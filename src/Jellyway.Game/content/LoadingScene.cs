@@ -17,6 +17,22 @@ public static class LoadingScene
     /// <summary>Above the transition cover.</summary>
     public const int SortingOrder = TransitionCover.SortingOrder + 100;
 
+    #region Layout (canvas units from the centre of the reference screen; see UiKit)
+
+    static readonly Vector2 NameAt = new(0f, 260f), NameSize = new(1000f, 200f);
+    const float NameFont = 150f;
+    static readonly Vector2 StepAt = new(0f, 40f), StepSize = new(1000f, 90f);
+    const float StepFont = 60f;
+    const float StepAlpha = 0.9f;
+    static readonly Vector2 BarAt = new(0f, -80f), BarSize = new(760f, 56f);
+    const float BarCorner = 28f;
+    const float BarBackAlpha = 0.45f;
+    static readonly Vector2 PercentAt = new(0f, -170f), PercentSize = new(400f, 80f);
+    const float PercentFont = 50f;
+    const float PercentAlpha = 0.8f;
+
+    #endregion
+
     public static void Build(SceneBuildContext scene)
     {
         var world = scene.World;
@@ -24,13 +40,13 @@ public static class LoadingScene
         var screen = canvas.Transform;
         UiKit.Fill(screen, "Background", TransitionCover.CoverColor, takesPointer: true);
 
-        UiKit.Text(screen, "Name", "Jellyway", new Vector2(0f, 260f), new Vector2(1000f, 200f), 150f, UiKit.Cream);
-        var title = UiKit.Text(screen, "Step", "Loading", new Vector2(0f, 40f), new Vector2(1000f, 90f), 60f, UiKit.Cream.WithAlpha(0.9f));
-        UiKit.Box(screen, "Bar Back", new Vector2(0f, -80f), new Vector2(760f, 56f), UiKit.Ink.WithAlpha(0.45f), cornerRadius: 28f);
-        var bar = UiKit.Box(screen, "Bar", new Vector2(0f, -80f), new Vector2(760f, 56f), UiKit.Mint, cornerRadius: 28f);
+        UiKit.Text(screen, "Name", "Jellyway", NameAt, NameSize, NameFont, UiKit.Cream);
+        var title = UiKit.Text(screen, "Step", "Loading", StepAt, StepSize, StepFont, UiKit.Cream.WithAlpha(StepAlpha));
+        UiKit.Box(screen, "Bar Back", BarAt, BarSize, UiKit.Ink.WithAlpha(BarBackAlpha), cornerRadius: BarCorner);
+        var bar = UiKit.Box(screen, "Bar", BarAt, BarSize, UiKit.Mint, cornerRadius: BarCorner);
         bar.FillMethod = ImageFillMethod.Horizontal;
         bar.FillAmount = 0f;
-        var percent = UiKit.Text(screen, "Percent", "0 %", new Vector2(0f, -170f), new Vector2(400f, 80f), 50f, UiKit.Cream.WithAlpha(0.8f));
+        var percent = UiKit.Text(screen, "Percent", "0 %", PercentAt, PercentSize, PercentFont, UiKit.Cream.WithAlpha(PercentAlpha));
 
         var view = world.CreateObject("LoadingView").AddComponent<LoadingView>();
         view.Bar = bar;

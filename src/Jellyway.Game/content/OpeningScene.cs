@@ -13,6 +13,21 @@ public static class OpeningScene
 {
     public const string Name = "Opening";
 
+    #region Layout (canvas units from the centre of the reference screen; see UiKit)
+
+    static readonly Vector2 BlobLeftAt = new(-420f, 640f), BlobLeftSize = new(620f);
+    static readonly Vector2 BlobRightAt = new(460f, -700f), BlobRightSize = new(760f);
+    const float BlobAlpha = 0.35f;
+
+    static readonly Vector2 SplashSize = new(1000f, 600f);
+    static readonly Vector2 TitleAt = new(0f, 60f), TitleSize = new(1000f, 260f);
+    const float TitleFont = 200f;
+    static readonly Vector2 TaglineAt = new(0f, -120f), TaglineSize = new(1000f, 90f);
+    const float TaglineFont = 56f;
+    const float TaglineAlpha = 0.7f;
+
+    #endregion
+
     public static void Build(SceneBuildContext scene)
     {
         var world = scene.World;
@@ -20,13 +35,13 @@ public static class OpeningScene
         var canvas = UiKit.Canvas(world, "OpeningCanvas");
         var screen = canvas.Transform;
         UiKit.Fill(screen, "Background", UiKit.Cream);
-        UiKit.Box(screen, "Blob Left", new Vector2(-420f, 640f), new Vector2(620f), UiKit.Mint.WithAlpha(0.35f), ImageShape.Circle);
-        UiKit.Box(screen, "Blob Right", new Vector2(460f, -700f), new Vector2(760f), UiKit.Sky.WithAlpha(0.35f), ImageShape.Circle);
+        UiKit.Box(screen, "Blob Left", BlobLeftAt, BlobLeftSize, UiKit.Mint.WithAlpha(BlobAlpha), ImageShape.Circle);
+        UiKit.Box(screen, "Blob Right", BlobRightAt, BlobRightSize, UiKit.Sky.WithAlpha(BlobAlpha), ImageShape.Circle);
 
         var splash = world.UI.CreateElement("Splash", screen);
-        splash.SizeDelta = new Vector2(1000f, 600f);
-        var title = UiKit.Text(splash.Transform, "Title", "Jellyway", new Vector2(0f, 60f), new Vector2(1000f, 260f), 200f, UiKit.Jelly);
-        UiKit.Text(splash.Transform, "Tagline", "a wobbly little runner", new Vector2(0f, -120f), new Vector2(1000f, 90f), 56f, UiKit.Ink.WithAlpha(0.7f));
+        splash.SizeDelta = SplashSize;
+        var title = UiKit.Text(splash.Transform, "Title", "Jellyway", TitleAt, TitleSize, TitleFont, UiKit.Jelly);
+        UiKit.Text(splash.Transform, "Tagline", "a wobbly little runner", TaglineAt, TaglineSize, TaglineFont, UiKit.Ink.WithAlpha(TaglineAlpha));
         title.Alpha = 0f;
         SplashAnimation.AddTo(splash.SceneObject);
 

@@ -12,14 +12,24 @@ public static class PauseOverlay
     /// <summary>Above the scene's screens, below the scene transition.</summary>
     public const int SortingOrder = TransitionCover.SortingOrder - 10;
 
+    #region Layout (canvas units from the centre of the reference screen; see UiKit)
+
+    static readonly Vector2 BoxSize = new(760f, 700f);
+    static readonly Vector2 HeadingAt = new(0f, 220f), HeadingSize = new(700f, 140f);
+    const float HeadingFont = 100f;
+    static readonly Vector2 ResumeAt = new(0f, 20f), MenuAt = new(0f, -180f), ButtonSize = new(520f, 150f);
+    const float ButtonFont = 64f;
+
+    #endregion
+
     public static PauseMenu Build(World world)
     {
         var canvas = UiKit.Canvas(world, "PauseCanvas", SortingOrder);
-        var dim = UiKit.Fill(canvas.Transform, "PauseOverlay", UiKit.Ink.WithAlpha(0.6f), takesPointer: true);
-        var box = UiKit.Box(dim.Transform, "Box", Vector2.Zero, new Vector2(760f, 700f), UiKit.Cream, cornerRadius: 60f);
-        UiKit.Text(box.Transform, "Heading", "Paused", new Vector2(0f, 220f), new Vector2(700f, 140f), 100f, UiKit.Jelly);
-        var resume = UiKit.Button(box.Transform, "ResumeButton", "Resume", new Vector2(0f, 20f), new Vector2(520f, 150f), UiKit.Mint, UiKit.Ink, 64f);
-        var menu = UiKit.Button(box.Transform, "MenuButton", "Menu", new Vector2(0f, -180f), new Vector2(520f, 150f), UiKit.Sky, UiKit.Ink, 64f);
+        var dim = UiKit.Fill(canvas.Transform, "PauseOverlay", UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
+        var box = UiKit.Box(dim.Transform, "Box", Vector2.Zero, BoxSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
+        UiKit.Text(box.Transform, "Heading", "Paused", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly);
+        var resume = UiKit.Button(box.Transform, "ResumeButton", "Resume", ResumeAt, ButtonSize, UiKit.Mint, UiKit.Ink, ButtonFont);
+        var menu = UiKit.Button(box.Transform, "MenuButton", "Menu", MenuAt, ButtonSize, UiKit.Sky, UiKit.Ink, ButtonFont);
         // The game is paused while these are used: their feedback runs in real time.
         resume.UnscaledTime = menu.UnscaledTime = true;
 

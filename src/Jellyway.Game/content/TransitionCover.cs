@@ -26,6 +26,9 @@ public static class TransitionCover
 
     public static readonly Color CoverColor = new(0.42f, 0.2f, 0.72f);
 
+    /// <summary>The blob's diameter at full size: wide enough to cover a tall screen's corners from the centre.</summary>
+    static readonly Vector2 BlobSize = new(2400f);
+
     /// <summary>Builds the transition object, kept across scene loads, and returns its transition.</summary>
     public static SceneTransition Build(World world)
     {
@@ -41,8 +44,7 @@ public static class TransitionCover
         var blob = world.UI.CreateGraphic<Image>("Blob", root.Transform);
         blob.Shape = ImageShape.Circle;
         blob.Color = CoverColor;
-        // Wide enough to cover a tall screen's corners from the centre at full size.
-        blob.RectTransform.SizeDelta = new Vector2(2400f);
+        blob.RectTransform.SizeDelta = BlobSize;
         blob.RaycastTarget = false;
         blob.Transform.LocalScale = Vector3.Zero;
 

@@ -20,11 +20,29 @@ public static class UiKit
     public static readonly Color Sky = new(0.55f, 0.78f, 0.98f);
     public static readonly Color Muted = new(0.62f, 0.6f, 0.68f);
 
+    /// <summary>The portrait screen every layout is written for, in canvas units.</summary>
+    public static readonly Vector2 ReferenceScreen = new(1080f, 1920f);
+
+    /// <summary>How much of the ink shows over a screen dimmed behind a dialog.</summary>
+    public const float DimAlpha = 0.6f;
+
+    /// <summary>The corner radius of a dialog's panel.</summary>
+    public const float PanelCorner = 60f;
+
+    /// <summary>The corner radius of a box that names none.</summary>
+    public const float BoxCorner = 36f;
+
+    /// <summary>A button face's corner radius, as a share of its shorter side.</summary>
+    const float ButtonCornerShare = 0.35f;
+
+    /// <summary>The caption size of a button that names none.</summary>
+    public const float ButtonFontSize = 64f;
+
     /// <summary>A screen-space canvas that scales with the window so that its whole portrait layout always fits, centred.</summary>
     public static Canvas Canvas(World world, string name, int sortingOrder = 0)
     {
         var canvas = world.UI.CreateCanvas(name);
-        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.ReferenceResolution = ReferenceScreen;
         canvas.FitWholeReference = true;
         canvas.SortingOrder = sortingOrder;
         return canvas;
@@ -40,28 +58,20 @@ public static class UiKit
         return image;
     }
 
-    public static Image Box(Transform parent, string name, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.RoundedRectangle, float cornerRadius = 36f)
+    public static Image Box(Transform parent, string name, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.RoundedRectangle, float cornerRadius = BoxCorner)
     {
-        var image = parent.World.UI.CreateGraphic<Image>(name, parent);
-        image.RectTransform.AnchoredPosition = position;
-        image.RectTransform.SizeDelta = size;
-        image.Color = color;
+        var image = Place<Image>(parent, name, position, size, color);
         image.Shape = shape;
         image.CornerRadius = cornerRadius;
-        image.RaycastTarget = false;
         return image;
     }
 
     public static Label Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var label = parent.World.UI.CreateGraphic<Label>(name, parent);
-        label.RectTransform.AnchoredPosition = position;
-        label.RectTransform.SizeDelta = size;
+        var label = Place<Label>(parent, name, position, size, color);
         label.Text = text;
         label.FontSize = fontSize;
-        label.Color = color;
         label.Alignment = alignment;
-        label.RaycastTarget = false;
         return label;
     }
 
@@ -69,11 +79,11 @@ public static class UiKit
     /// A button: a fixed hit area (so the press animation cannot move it out from under the pointer)
     /// and a face that shrinks under the pointer, with a caption on it.
     /// </summary>
-    public static ButtonBase Button(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color face, Color text, float fontSize = 64f)
+    public static ButtonBase Button(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color face, Color text, float fontSize = ButtonFontSize)
     {
         var hit = Box(parent, name, position, size, Color.Clear);
         hit.RaycastTarget = true;
-        var faceImage = Box(hit.Transform, "Face", Vector2.Zero, size, face, cornerRadius: MathF.Min(size.X, size.Y) * 0.35f);
+        var faceImage = Box(hit.Transform, "Face", Vector2.Zero, size, face, cornerRadius: MathF.Min(size.X, size.Y) * ButtonCornerShare);
         if (caption.Length > 0) Text(faceImage.Transform, "Caption", caption, Vector2.Zero, size, fontSize, text);
         var button = hit.SceneObject.AddComponent<ButtonBase>();
         button.AnimationObject = faceImage.Transform;
@@ -85,5 +95,16 @@ public static class UiKit
     {
         part.SceneObject.AddComponent<GraphicEnabledMirror>().Source = icon;
         return part;
+    }
+
+    /// <summary>A graphic placed and coloured that lets the pointer through to what lies below.</summary>
+    static T Place<T>(Transform parent, string name, Vector2 position, Vector2 size, Color color) where T : Graphic, new()
+    {
+        var graphic = parent.World.UI.CreateGraphic<T>(name, parent);
+        graphic.RectTransform.AnchoredPosition = position;
+        graphic.RectTransform.SizeDelta = size;
+        graphic.Color = color;
+        graphic.RaycastTarget = false;
+        return graphic;
     }
 }

@@ -76,7 +76,7 @@ public class DamageHealPopUpManager : Component
     void FadeThenReturn(SceneObject popUp, WorldText text, float delay, float seconds)
     {
         var pool = World.Pools();
-        Tween.Alpha(() => text.Color, c => text.Color = c, 0f, seconds)
+        World.Tweens.Alpha(() => text.Color, c => text.Color = c, 0f, seconds)
             .SetDelay(delay)
             .SetTarget(popUp)
             .OnComplete(() => pool.Return(popUp));

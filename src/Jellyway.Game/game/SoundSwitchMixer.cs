@@ -7,7 +7,8 @@ using Jellyway.Engine.Services;
 /// Keeps the audio manager's music and effects levels in step with the saved sound switch while the
 /// game runs. The manager takes them from the switch once, when it starts, and the settings panel's
 /// switch only sets the listener volume; without this, a player who started with sound off and then
-/// switched it on would hear nothing until the next run.
+/// switched it on would hear nothing until the next run. It also answers the player's mute key, which
+/// flips the same switch, so the key and the panel never disagree.
 /// </summary>
 public class SoundSwitchMixer : Component
 {
@@ -25,6 +26,10 @@ public class SoundSwitchMixer : Component
 
     #region Hooks
 
+    protected override void OnEnabled() => World.Audio.MuteToggleRequested += OnMuteKey;
+
+    protected override void OnDisabled() => World.Audio.MuteToggleRequested -= OnMuteKey;
+
     protected override void OnUpdate()
     {
         if (UserDataManager is not { IsAlive: true, UserData: { } user } || AudioManager is not { IsAlive: true } audio) return;
@@ -32,9 +37,17 @@ public class SoundSwitchMixer : Component
         if (_applied && on == _soundOn) return;
         _applied = true;
         _soundOn = on;
+        // Backwards names: MuteMusicOnly(true) makes the music heard, so the switch passes straight through.
         audio.MuteMusicOnly(on);
         audio.MuteEffectsOnly(on);
     }
 
     #endregion
+
+    void OnMuteKey()
+    {
+        if (UserDataManager is not { IsAlive: true, UserData: not null } data) return;
+        var on = SoundSwitch.Toggle(World, data);
+        World.Log.Info(on ? "Sound switched on (M)." : "Sound switched off (M).");
+    }
 }

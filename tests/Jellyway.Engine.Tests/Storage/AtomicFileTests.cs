@@ -37,3 +37,22 @@ public class AtomicFileTests
         Assert.Throws<IOException>(() => AtomicFile.WriteAllText(Path.Combine(folder.Path, "no", "such.txt"), "x"));
     }
 }
+
+public class AtomicFileLeftoverTests
+{
+    [Fact]
+    public void A_start_removes_only_the_temporary_files_this_writer_makes()
+    {
+        using var folder = new TempFolder();
+        var id = Guid.NewGuid().ToString("N");
+        string[] ours = [$".save.dat.{id}.tmp", $".settings.json.{Guid.NewGuid():N}.tmp"];
+        string[] others = ["save.dat", ".save.dat.tmp", $".save.dat.{id.ToUpperInvariant()}.tmp", $"save.dat.{id}.tmp", $".save.dat.{id[..31]}.tmp", "notes.tmp"];
+        foreach (var name in ours.Concat(others)) File.WriteAllText(folder.File(name), name);
+        Directory.CreateDirectory(folder.File($".folder.{Guid.NewGuid():N}.tmp"));
+
+        Assert.Equal(2, AtomicFile.RemoveLeftovers(folder.Path));
+
+        Assert.Equal(others.Order(), Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
+        Assert.Single(Directory.GetDirectories(folder.Path));
+    }
+}

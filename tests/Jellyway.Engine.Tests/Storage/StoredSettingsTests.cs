@@ -47,6 +47,60 @@ public class StoredSettingsTests
         Assert.Contains("\"UserContent\": 2", File.ReadAllText(folder.File("settings.json")));
     }
 
+    public static TheoryData<string, byte[]> FilesThatAreNotSettings() => new()
+    {
+        { "invalid UTF-8 in a key", [.. "{\"Us"u8, 0xFF, .. "erContent\": 1}"u8] },
+        { "a lone surrogate in a key", "{\"\\ud800\": 1, \"UserContent\": 1}"u8.ToArray() },
+        { "an empty file", [] },
+        { "a number too big for 32 bits", "{\"UserContent\": 99999999999999999999}"u8.ToArray() },
+        { "deep nesting", System.Text.Encoding.UTF8.GetBytes(new string('[', 5000) + new string(']', 5000)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotSettings))]
+    public void Whatever_the_parser_meets_the_world_starts_and_keeps_the_file_aside(string what, byte[] content)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("settings.json"), content);
+
+        using var world = NewWorld(folder.Path);
+
+        Assert.True(world.Settings.LoadedWithProblems, what);
+        Assert.False(world.Settings.StartedEmpty);
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "settings.json.corrupt-*"))));
+    }
+
+    [Fact]
+    public void A_fifo_or_a_link_to_an_endless_device_as_the_settings_is_moved_aside_unread()
+    {
+        using var folder = new TempFolder();
+        foreach (var make in new Func<string, bool>[] { SpecialFiles.TryMakeFifo, SpecialFiles.TryLinkToZeroDevice })
+        {
+            if (!make(folder.File("settings.json"))) continue;
+
+            using var world = NewWorld(folder.Path);
+
+            Assert.True(world.Settings.LoadedWithProblems);
+            Assert.False(File.Exists(folder.File("settings.json")) && new FileInfo(folder.File("settings.json")).LinkTarget is not null);
+            foreach (var aside in Directory.GetFiles(folder.Path, "settings.json.corrupt-*")) File.Delete(aside);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("{}", true)]
+    [InlineData("{\"AppLoading\": 1}", false)]
+    public void StartedEmpty_tells_cleared_settings_from_ones_that_hold_values(string? text, bool empty)
+    {
+        using var folder = new TempFolder();
+        if (text is not null) File.WriteAllText(folder.File("settings.json"), text);
+
+        using var world = NewWorld(folder.Path);
+
+        Assert.Equal(empty, world.Settings.StartedEmpty);
+        Assert.False(world.Settings.LoadedWithProblems);
+    }
+
     [Fact]
     public void A_write_failure_is_logged_and_the_game_goes_on()
     {

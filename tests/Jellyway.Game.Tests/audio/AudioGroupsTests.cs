@@ -4,9 +4,6 @@ using Jellyway.Engine.Logging;
 
 namespace Jellyway.Game.Tests.Audio;
 
-/// <summary>Stands in for the growing hero: the fallback looks for a component of this name.</summary>
-public sealed class Hero : Component;
-
 public class AudioGroupsTests
 {
     static readonly AudioClip Thud = AudioFixture.Silence("thud", 0.5f);
@@ -82,7 +79,7 @@ public class AudioGroupsTests
         Assert.Empty(t.World.Audio.Voices);
 
         var hero = t.Create("Hero");
-        hero.AddComponent<Hero>();
+        hero.AddComponent<global::Hero>();
         var heroSource = hero.AddComponent<AudioSource>();
         groups.Play(Thud);
 

@@ -209,6 +209,21 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void Random_flag_plays_draw_from_the_worlds_seeded_generator_so_a_replay_repeats_them()
+    {
+        static AudioType[] Draws()
+        {
+            using var a = new AudioFixture();
+            for (var i = 0; i < 40; i++) a.Manager.PlayGetRandomFromFlags(AudioType.Group);
+            return [.. a.Manager.Pool.Select(p => p.AudioType)];
+        }
+
+        var first = Draws();
+        Assert.Equal(first, Draws());
+        Assert.Equal(2, first.Distinct().Count());
+    }
+
+    [Fact]
     public void Only_the_music_volume_can_be_set_by_identifier()
     {
         using var a = new AudioFixture();

@@ -9,18 +9,15 @@ public class LootContainerTests : IDisposable
 {
     readonly GameTestWorld t = new();
 
-    public LootContainerTests() => LootContainer.singleton = null;
+    public void Dispose() => t.Dispose();
 
-    public void Dispose()
+    /// <summary>The growing hero with a long size table; its step counts the pickups collected.</summary>
+    global::Hero GrowingHero()
     {
-        LootContainer.singleton = null;
-        t.Dispose();
-    }
-
-    sealed class CountingHero : Component, IHeroGrowth
-    {
-        public int ScaleUps;
-        public void ScaleUp() => ScaleUps++;
+        var hero = t.Create("Hero").AddComponent<global::Hero>();
+        hero.PivotTransform = t.Create("Pivot", hero.Transform).Transform;
+        for (var i = 0; i < 10; i++) hero.CharacterSizeDatas.Add(new global::Hero.Growth(10f * i, 1f + 0.1f * i));
+        return hero;
     }
 
     LootContainer Pickup(string name = "Pickup", Vector3 position = default, bool isAnimated = true, Material? material = null)
@@ -57,7 +54,7 @@ public class LootContainerTests : IDisposable
     [Fact]
     public void Without_idle_animation_the_collider_stays_on_so_a_second_touch_in_the_shrink_counts_again()
     {
-        var hero = t.Create("Hero").AddComponent<CountingHero>();
+        var hero = GrowingHero();
         var loot = Pickup(isAnimated: false);
         var toucher = Toucher(Away);
         t.Frames(30);
@@ -70,7 +67,7 @@ public class LootContainerTests : IDisposable
         toucher.Transform.Position = Vector3.Zero;
         t.Frames(3);
 
-        Assert.Equal(2, hero.ScaleUps);
+        Assert.Equal(2, hero.GrowIndex);
         Assert.True(loot.GetComponent<SphereCollider>()!.Enabled);
         t.Seconds(0.2f);
         Assert.False(loot.SceneObject.ActiveSelf);
@@ -80,7 +77,7 @@ public class LootContainerTests : IDisposable
     [Fact]
     public void An_animated_pickup_idles_and_switches_its_collider_off_when_collected()
     {
-        var hero = t.Create("Hero").AddComponent<CountingHero>();
+        var hero = GrowingHero();
         var loot = Pickup();
         var toucher = Toucher(Away);
         t.Seconds(1.5f);
@@ -96,7 +93,7 @@ public class LootContainerTests : IDisposable
         toucher.Transform.Position = Vector3.Zero;
         t.Frames(3);
 
-        Assert.Equal(1, hero.ScaleUps);
+        Assert.Equal(1, hero.GrowIndex);
     }
 
     [Theory]
@@ -105,24 +102,27 @@ public class LootContainerTests : IDisposable
     [InlineData("Player")]
     public void Any_collider_collects_a_hero_pickup_whatever_its_tag(string tag)
     {
-        var hero = t.Create("Hero").AddComponent<CountingHero>();
+        var hero = GrowingHero();
         Pickup();
         Toucher(Vector3.Zero, tag);
 
         t.Frames(3);
 
-        Assert.Equal(1, hero.ScaleUps);
+        Assert.Equal(1, hero.GrowIndex);
     }
 
     [Fact]
-    public void A_hero_pickup_without_a_hero_says_so()
+    public void A_hero_pickup_without_a_hero_makes_an_empty_one_that_grows_nothing()
     {
-        Pickup();
+        var loot = Pickup();
         Toucher(Vector3.Zero);
 
-        t.Frames(3);
+        t.Frames(15);
 
-        Assert.True(t.World.Log.Contains("no hero is there to grow", Jellyway.Engine.Logging.LogLevel.Warning));
+        // The single-instance lookup makes a hero when the scene has none; with no size table it stays at step 0.
+        var made = Assert.Single(t.World.FindAll<global::Hero>());
+        Assert.Equal(("Hero_Singleton", 0), (made.Name, made.GrowIndex));
+        Assert.False(loot.SceneObject.ActiveSelf);
     }
 
     [Fact]

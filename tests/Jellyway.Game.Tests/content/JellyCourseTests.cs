@@ -1,3 +1,4 @@
+using Jellyway.Game.Levels;
 using System.Numerics;
 using Jellyway.Game.Content;
 using Xunit.Abstractions;
@@ -9,55 +10,103 @@ public class JellyCourseTests(ITestOutputHelper output)
 {
     static readonly CoursePieceKind[] Hazards = [CoursePieceKind.Wall, CoursePieceKind.LowBar, CoursePieceKind.HighBar, CoursePieceKind.Slider, CoursePieceKind.Spinner];
 
-    [Fact]
-    public void The_built_in_courses_keep_every_rule_and_grow_harder_in_turn()
-    {
-        Assert.Equal([1, 2, 3], JellyCourses.All.Select(c => c.Number));
-        foreach (var course in JellyCourses.All)
-            Assert.Empty(CourseValidator.Validate(course, $"course {course.Number}"));
+    const string Pickup = """{ "kind": "pickup", "x": 1, "z": 20 }""";
+    const string Finish = """{ "kind": "finish", "z": 80 }""";
 
-        // Denser hazards, narrower gaps, and moving blades only after the first course.
+    /// <summary>A small jelly course whose pieces start on line 7, one a line.</summary>
+    static string Course(string[] pieces, string track = """{ "length": 220, "width": 5.4 }""") => $$"""
+        {
+          "formatVersion": 1,
+          "mode": "jelly",
+          "world": 0,
+          "track": {{track}},
+          "pieces": [
+            {{string.Join(",\n    ", pieces)}}
+          ]
+        }
+        """;
+
+    [Fact]
+    public void The_built_in_courses_are_level_files_that_pass_their_check_and_grow_harder_in_turn()
+    {
+        Assert.Empty(JellyCourses.Faults);
+        Assert.Equal([1, 2, 3], JellyCourses.All.Select(c => c.Number));
+        Assert.Equal(["Levels/jelly-1.json", "Levels/jelly-2.json", "Levels/jelly-3.json"], JellyCourses.All.Select(c => c.File));
+
+        // Denser hazards, narrower gaps, longer courses, and moving blades only after the first.
         var density = JellyCourses.All.Select(c => c.Pieces.Count(p => Hazards.Contains(p.Kind)) / c.FinishZ).ToList();
         Assert.True(density[0] < density[1] && density[1] < density[2], $"hazards per unit: {string.Join(", ", density)}");
         var narrowest = JellyCourses.All.Select(c => c.Pieces.Where(p => p.Kind == CoursePieceKind.Wall).Min(p => p.Width)).ToList();
         Assert.True(narrowest[0] > narrowest[1] && narrowest[1] > narrowest[2]);
+        Assert.True(JellyCourses.All[0].FinishZ < JellyCourses.All[1].FinishZ && JellyCourses.All[1].FinishZ < JellyCourses.All[2].FinishZ);
         Assert.DoesNotContain(JellyCourses.Get(1).Pieces, p => p.Kind is CoursePieceKind.Slider or CoursePieceKind.Spinner);
     }
 
-    public static TheoryData<CoursePiece, string> BrokenPieces => new()
+    [Fact]
+    public void A_sound_course_file_reads_into_the_pieces_the_track_builder_places()
     {
-        { new(CoursePieceKind.LowBar, 5f, X: -1f, To: 1f), "piece 1 (LowBar at z 5): it stands closer to the start than z 12" },
-        { new(CoursePieceKind.Wall, 40f, X: 0f, Width: 0.9f), "piece 1 (Wall at z 40): the gap 0.9 is narrower than 1.3" },
-        { new(CoursePieceKind.Wall, 40f, X: 2.6f, Width: 1.5f), "the gap's centre x 2.6 is out of the steering range ±2.2" },
-        { new(CoursePieceKind.HighBar, 40f, X: 1f, To: -1f), "the bar's left end x must be less than its right end 'to'" },
-        { new(CoursePieceKind.LowBar, 40f, X: -TrackBuilder.HalfWidth, To: TrackBuilder.HalfWidth), "the bar spans the whole track and leaves no way past" },
-        { new(CoursePieceKind.Slider, 40f, Height: 0.3f, Amplitude: 1f, Period: 0f), "the period 0 must be at least 1 s" },
-        { new(CoursePieceKind.Spinner, 40f, Height: 0.3f, Width: 1f, Speed: float.NaN), "the turn rate NaN must be non-zero" },
-        { new(CoursePieceKind.Pickup, 140f, X: 0f), "it stands less than 5 units before the finish or past it" },
-        { new((CoursePieceKind)99, 40f), "piece 1 (99 at z 40): unknown kind" },
+        var text = Course(["""{ "kind": "lowbar", "x": -1.2, "z": 16, "length": 3 }""", Pickup,
+            """{ "kind": "slider", "z": 30, "height": 0.3, "amplitude": 1.5, "period": 2 }""", Finish]);
+        var course = JellyLevelFormat.ToCourse(LevelReader.Default.Read(text, "small.json"), 2);
+        Assert.Equal((2, 80f, 220f), (course.Number, course.FinishZ, course.EndZ));
+        Assert.Equal([CoursePieceKind.LowBar, CoursePieceKind.Pickup, CoursePieceKind.Slider], course.Pieces.Select(p => p.Kind));
+        Assert.Equal((-2.7f, 0.3f), (course.Pieces[0].X, course.Pieces[0].To), new FloatPair());
+        Assert.Equal((0.3f, 1.5f, 2f, 0f), (course.Pieces[2].Height, course.Pieces[2].Amplitude, course.Pieces[2].Period, course.Pieces[2].Phase));
+    }
+
+    sealed class FloatPair : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
+        public int GetHashCode((float, float) v) => 0;
+    }
+
+    public static TheoryData<string, string> BrokenCourses => new()
+    {
+        { Course(["""{ "kind": "lowbar", "x": -1, "z": 5, "length": 2 }""", Finish]), "bad.json:7: pieces[0].z: z 5 is in the first stretch, which stays free up to z 12" },
+        { Course([Pickup, """{ "kind": "wall", "x": 0, "z": 40, "gap": 0.9 }""", Finish]), "bad.json:8: pieces[1].gap: gap 0.9 is out of range: it is 1.3 to 5.4" },
+        { Course([Pickup, """{ "kind": "pickup", "x": 2.25, "z": 40 }""", Finish]), "bad.json:8: pieces[1].x: x 2.25 is out of the runner's reach, 2.2 either side" },
+        { Course([Pickup, """{ "kind": "lowbar", "x": 0, "z": 40, "length": 4 }""", Finish]), "bad.json:8: pieces[1].length: a bar 4 long at x 0 leaves 0.7 beside it" },
+        { Course([Pickup, """{ "kind": "spinner", "x": 1, "z": 40, "height": 0.3, "radius": 1, "speed": 0 }""", Finish]), "bad.json:8: pieces[1].speed: a spinner turns" },
+        { Course([Pickup, """{ "kind": "slider", "z": 40, "height": 0.3, "amplitude": 1, "period": 0.5 }""", Finish]), "bad.json:8: pieces[1].period: period 0.5 is out of range: it is 1 to 20" },
+        { Course(["""{ "kind": "pickup", "x": 1, "z": 30 }""", Pickup, Finish]), "bad.json:8: pieces[1].z: pieces come in course order: z 20 comes after z 30" },
+        { Course([Pickup, """{ "kind": "finish", "z": 22 }"""]), "bad.json:8: pieces[1].z: the finish stands 2 after the last piece" },
+        { Course([Finish, Pickup]), "bad.json:7: pieces[0].z: the finish is the last piece of a course" },
+        { Course([Pickup, Finish], track: """{ "length": 150, "width": 5.4 }"""), "bad.json:5: track.length: the track ends 70 past the finish" },
+        { Course([Pickup, Finish], track: """{ "length": 220, "width": 8 }"""), "bad.json:5: track.width: a jelly track is 5.4 wide" },
+        { Course([Pickup, """{ "kind": "barrel", "z": 40 }""", Finish]), "bad.json:8: pieces[1].kind: unknown piece kind \"barrel\"; the kinds of mode \"jelly\" are" },
     };
 
     [Theory]
-    [MemberData(nameof(BrokenPieces))]
-    public void A_piece_that_breaks_a_rule_gets_one_message_naming_the_course_the_piece_and_the_rule(CoursePiece piece, string expected)
+    [MemberData(nameof(BrokenCourses))]
+    public void A_course_file_that_breaks_a_rule_gets_one_message_naming_the_file_line_piece_and_rule(string text, string expected)
     {
-        var course = new JellyCourse(1, "Test", 140f, [piece]);
-        var faults = CourseValidator.Validate(course, "test.course");
-        var fault = Assert.Single(faults);
-        Assert.StartsWith("test.course: piece 1 (", fault);
-        Assert.Contains(expected, fault);
-        Assert.Throws<InvalidDataException>(() => CourseValidator.EnsureValid(course, "test.course"));
+        var e = Assert.Throws<LevelFileException>(() => LevelReader.Default.Read(text, "bad.json"));
+        var error = Assert.Single(e.Errors);
+        Assert.StartsWith(expected, error.ToString());
     }
 
     [Fact]
-    public void Pieces_out_of_course_order_and_a_finish_out_of_range_are_faults_too()
+    public void A_course_file_named_on_the_command_line_is_played_and_a_broken_one_falls_back_to_the_reached_course()
     {
-        var course = new JellyCourse(0, " ", 20f, [new(CoursePieceKind.Pickup, 30f), new(CoursePieceKind.Pickup, 20f)]);
-        var faults = CourseValidator.Validate(course, "c");
-        Assert.Contains(faults, m => m.Contains("the course number 0"));
-        Assert.Contains(faults, m => m.Contains("no title"));
-        Assert.Contains(faults, m => m.Contains("the finish at z 20 must lie between"));
-        Assert.Contains(faults, m => m.StartsWith("c: piece 2 (Pickup at z 20): pieces must come in course order", StringComparison.Ordinal));
+        using var t = new GameTestWorld();
+        var good = Path.Combine(Path.GetTempPath(), $"jelly-course-{Guid.NewGuid():N}.json");
+        var bad = good.Replace(".json", "-bad.json");
+        try
+        {
+            File.WriteAllText(good, Course([Pickup, Finish]).Replace("\"mode\": \"jelly\",", "\"mode\": \"jelly\", \"name\": \"Home Made\","));
+            File.WriteAllText(bad, Course([Finish, Pickup]));
+            GameLaunch.Set(t.World, new GameLaunch { LevelFile = good });
+            var played = JellyCourses.ForRound(t.World, reached: 2);
+            Assert.Equal(("Home Made", 0, 80f), (played.Title, played.Number, played.FinishZ));
+
+            GameLaunch.Set(t.World, new GameLaunch { LevelFile = bad });
+            Assert.Equal(2, JellyCourses.ForRound(t.World, reached: 2).Number);
+        }
+        finally
+        {
+            File.Delete(good);
+            File.Delete(bad);
+        }
     }
 
     [Fact]
@@ -86,6 +135,23 @@ public class JellyCourseTests(ITestOutputHelper output)
         Assert.Equal(3, CourseProgress.Reached(t.World));
         t.World.Settings.SetInt(CourseProgress.CourseKey, -1);
         Assert.Equal(1, CourseProgress.Reached(t.World));
+    }
+
+    [Fact]
+    public void An_autoplayed_round_is_steered_by_the_built_in_player_and_asks_to_quit_once_its_result_shows()
+    {
+        using var t = new GameTestWorld();
+        GameLaunch.Set(t.World, new GameLaunch { Autoplay = true });
+        JellyRun? run = null;
+        JellyRunScene.Register(t.World);
+        t.LoadScene("Autoplayed", ctx => run = JellyRunScene.Build(ctx.World));
+        Assert.NotNull(run!.Avatar.Root.GetComponent<JellyAutopilot>());
+        var finish = run.Track.Course.FinishZ;
+        var frames = 0;
+        while (!t.World.Display.QuitRequested && frames++ < 60 * 45) t.Frames(1);
+        Assert.True(t.World.Display.QuitRequested);
+        Assert.False(run.Avatar.Player.HasDead);
+        Assert.InRange(run.Avatar.Root.Transform.Position.Z, finish - 1f, finish + 1f);
     }
 
     [Fact]

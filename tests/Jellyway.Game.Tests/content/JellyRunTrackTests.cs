@@ -1,3 +1,4 @@
+using Jellyway.Game.Levels;
 using System.Numerics;
 using Jellyway.Engine.Physics;
 using Jellyway.Game.Content;
@@ -38,7 +39,7 @@ public class JellyRunTrackTests
             Assert.False(layers.GetIgnoreLayerCollision(o.Layer, jelly.Body));
             Assert.True(layers.GetIgnoreLayerCollision(o.Layer, jelly.Avatar));
             var bounds = collider.Bounds;
-            Assert.InRange(bounds.Center.Z, TrackBuilder.StartZ + CourseValidator.FirstPieceZ - 1f, f.FinishZ);
+            Assert.InRange(bounds.Center.Z, TrackBuilder.StartZ + JellyLevelFormat.FirstPieceZ - 1f, f.FinishZ);
             Assert.True(bounds.Min.X >= -TrackBuilder.HalfWidth - 1.8f && bounds.Max.X <= TrackBuilder.HalfWidth + 1.8f, $"{o.Name} stays over the track");
         }
     }

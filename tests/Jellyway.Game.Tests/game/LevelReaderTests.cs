@@ -56,7 +56,7 @@ public class LevelReaderTests
     [Fact]
     public void The_built_in_levels_rise_in_length_and_hazards()
     {
-        var levels = BuiltInLevels.All.Select(l => l.Definition!).ToList();
+        var levels = BuiltInLevels.All.Select(l => l.Definition!).Where(l => l.Mode == HeroLevelFormat.ModeName).ToList();
         Assert.Equal(3, levels.Count);
         for (var i = 1; i < levels.Count; i++)
         {

@@ -129,8 +129,16 @@ public class SaveFileTests
             { "a member of the wrong type", Stream("""{"UserName":"Ann","Progress":{"Money":0,"Level":"7"},"User_Config":{"Music":true,"Vibration":true}}""") },
             { "a level beyond 32 bits", Stream("""{"UserName":"Ann","Progress":{"Money":0,"Level":4294967296},"User_Config":{"Music":true,"Vibration":true}}""") },
             { "a nested record that is null", Stream("""{"UserName":"Ann","Progress":null,"User_Config":{"Music":true,"Vibration":true}}""") },
+            { "a lone surrogate in the name", Stream("""{"UserName":"\ud800","Progress":{"Money":0,"Level":3},"User_Config":{"Music":true,"Vibration":true}}""") },
+            { "invalid UTF-8 in the text", RawRecord([.. "{\"UserName\":\""u8, 0xC3, 0x28, .. "\"}"u8]) },
+            { "deep nesting", Stream(new string('[', 10_000) + new string(']', 10_000)) },
+            { "larger than any record", [.. valid[..22], .. new byte[(1 << 20) + 1]] },
         };
     }
+
+    /// <summary>A string record around bytes that need not be valid UTF-8 (the length prefix fits one byte).</summary>
+    static byte[] RawRecord(byte[] text) =>
+        [.. NrbfStringRecord.Encode("")[..22], (byte)text.Length, .. text, 0x0B];
 
     /// <summary>A well-formed stream whose root object is the number 7 (a System.Int32 class record with id 1).</summary>
     static byte[] BoxedInt(byte[] header) =>
@@ -187,5 +195,54 @@ public class SaveFileTests
 
         var kept = f.SetAside().Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(["first", "second"], kept);
+    }
+}
+
+public class SaveTextTests
+{
+    static User Named(string? name) => new()
+    {
+        UserName = name,
+        Progress = new UserProgress { Level = 1, Money = 0 },
+        User_Config = new UserConfig { Music = true, Vibration = true },
+    };
+
+    [Theory]
+    [InlineData("Zoë", "\"Zoë\"")]
+    [InlineData("<b>&'", "\"<b>&'\"")]
+    [InlineData("日本 🎮", "\"日本 🎮\"")]
+    [InlineData("a\"b\\c", "\"a\\\"b\\\\c\"")]
+    [InlineData("tab\tline\n\u0001\u001f", "\"tab\\tline\\n\\u0001\\u001f\"")]
+    public void The_name_is_written_as_plain_UTF8_with_only_the_escapes_JSON_requires(string name, string expected)
+    {
+        var json = UserJson.Write(Named(name));
+
+        Assert.Equal("""{"UserName":""" + expected + ""","Progress":{"Money":0,"Level":1},"User_Config":{"Music":true,"Vibration":true}}""", json);
+        Assert.Equal(name, UserJson.Read(json).UserName);
+    }
+
+    [Fact]
+    public void A_lone_surrogate_in_a_name_is_written_as_the_replacement_character_so_the_file_reads_back()
+    {
+        var json = UserJson.Write(Named("lone " + '\ud800'));
+
+        Assert.StartsWith("{\"UserName\":\"lone \uFFFD\",", json);
+        Assert.Equal("lone \uFFFD", UserJson.Read(json).UserName);
+    }
+
+    [Fact]
+    public void A_name_written_as_UTF8_by_another_writer_reads_and_saves_back_byte_for_byte()
+    {
+        using var f = new SaveDataFixture();
+        var text = """{"UserName":"Zoë","Progress":{"Money":0,"Level":4},"User_Config":{"Music":true,"Vibration":false}}""";
+        var file = NrbfStringRecord.Encode(text);
+        File.WriteAllBytes(f.SaveFile, file);
+        f.World.Settings.SetInt("UserContent", 1);
+        var manager = f.NewManager();
+        manager.Setup();
+
+        Assert.Equal("Zoë", manager.UserData.UserName);
+        Assert.True(manager.Save());
+        Assert.Equal(file, File.ReadAllBytes(f.SaveFile));
     }
 }

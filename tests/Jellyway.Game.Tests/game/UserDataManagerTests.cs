@@ -106,6 +106,94 @@ public class UserDataManagerTests
         Assert.True(f.World.Log.Contains("the save file is kept", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("a key renamed by a bit flip", "{\"userContent\": 1, \"NewUI\": 1}", 7, false)]
+    [InlineData("a key lost, others kept", "{\"AppLoading\": 1}", 7, false)]
+    [InlineData("no settings at all", null, 1, true)]
+    [InlineData("settings that were cleared", "{}", 1, true)]
+    [InlineData("UserContent stored as 0", "{\"UserContent\": 0, \"NewUI\": 1}", 1, true)]
+    public void The_save_is_set_aside_only_when_the_settings_say_they_were_cleared_and_never_destroyed(
+        string what, string? settings, int level, bool startsAnew)
+    {
+        using var f = new SaveDataFixture();
+        new PrefsManager(f.Folder).SaveUserData(Player(7));
+        var saved = File.ReadAllBytes(f.SaveFile);
+        if (settings is not null) File.WriteAllText(Path.Combine(f.Folder, "settings.json"), settings);
+        f.Restart();
+
+        var manager = f.NewManager();
+        manager.Setup();
+
+        Assert.True(level == manager.UserData.Progress.Level, what);
+        var discarded = Directory.GetFiles(f.Folder, SaveDataFixture.SaveFileName + ".discarded-*");
+        if (startsAnew) Assert.Equal(saved, File.ReadAllBytes(Assert.Single(discarded)));
+        else
+        {
+            Assert.Empty(discarded);
+            Assert.Equal(saved, File.ReadAllBytes(f.SaveFile));
+            Assert.True(f.World.Log.Contains("the save file is kept", LogLevel.Warning), what);
+        }
+        Assert.Equal(1, f.World.Settings.GetInt("UserContent"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, 0)]
+    [InlineData(-2, 5, 1, 5)]
+    [InlineData(int.MinValue, -5, 1, 0)]
+    [InlineData(4, -1, 4, 0)]
+    public void Values_no_save_of_ours_holds_load_as_a_new_players_and_the_file_waits_for_the_next_save(
+        int level, int money, int loadedLevel, int loadedMoney)
+    {
+        using var f = new SaveDataFixture();
+        var odd = Player(level);
+        odd.Progress.Money = money;
+        new PrefsManager(f.Folder).SaveUserData(odd);
+        f.World.Settings.SetInt("UserContent", 1);
+        var before = File.ReadAllBytes(f.SaveFile);
+
+        var manager = f.NewManager();
+        manager.Setup();
+
+        Assert.Equal((loadedLevel, loadedMoney), (manager.UserData.Progress.Level, manager.UserData.Progress.Money));
+        Assert.False(manager.UserData.User_Config.Vibration); // the rest of the record is the player's own
+        Assert.True(f.World.Log.Contains("The saved", LogLevel.Warning));
+        Assert.Equal(before, File.ReadAllBytes(f.SaveFile));
+
+        manager.Save();
+        Assert.Contains($"\"Money\":{loadedMoney},\"Level\":{loadedLevel}", System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(f.SaveFile)));
+    }
+
+    [Fact]
+    public void A_fifo_or_a_link_to_an_endless_device_as_the_save_starts_a_new_player_without_reading_it()
+    {
+        foreach (var target in new[] { "fifo", "/dev/zero" })
+        {
+            using var f = new SaveDataFixture();
+            if (target == "fifo" && !MakeFifo(f.SaveFile)) continue;
+            if (target != "fifo")
+            {
+                if (!File.Exists(target)) continue;
+                File.CreateSymbolicLink(f.SaveFile, target);
+            }
+            f.World.Settings.SetInt("UserContent", 1);
+
+            var manager = f.NewManager();
+            manager.Setup();
+
+            Assert.Equal(1, manager.UserData.Progress.Level);
+            Assert.Equal(NewPlayerFile(), File.ReadAllBytes(f.SaveFile));
+            Assert.Single(f.SetAside());
+        }
+    }
+
+    static bool MakeFifo(string path)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        return mkfifo.ExitCode == 0;
+    }
+
     [Fact]
     public void Progress_survives_a_restart_under_the_literal_file_name()
     {

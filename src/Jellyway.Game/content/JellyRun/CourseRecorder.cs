@@ -10,7 +10,7 @@ public class CourseRecorder : Component
 {
     #region Settings
 
-    /// <summary>The number of the course being run.</summary>
+    /// <summary>The number of the course being run; 0 for a level file from disk, which opens nothing.</summary>
     public int course = 1;
 
     #endregion
@@ -26,7 +26,7 @@ public class CourseRecorder : Component
     {
         if (_recorded || !other.SceneObject.CompareTag(PController.FinishTag)) return;
         _recorded = true;
-        CourseProgress.Finished(World, course);
+        if (course >= 1) CourseProgress.Finished(World, course);
         World.Log.Info($"Jelly course {course} finished after {_elapsed:0.0} s.");
     }
 

@@ -25,13 +25,17 @@ public class FollowForward : Component
     public float lookAhead = 4.5f;
     public float lookHeight = 0.2f;
 
+    /// <summary>How far the camera has pulled back (and up, half as much) from its place, as with a burst of speed.</summary>
+    public float pullBack;
+
     #endregion
 
     #region Hooks
 
     protected override void OnFirstUpdate() => Follow();
 
-    // After the run controller, the tweens and the animator, so each frame shows where the runner is.
+    // After the run controller, the tweens and the animator, so each frame shows where the runner is
+    // drawn (between its physics steps), and the runner does not judder against the camera.
     protected override void OnLateUpdate() => Follow();
 
     #endregion
@@ -39,8 +43,8 @@ public class FollowForward : Component
     void Follow()
     {
         if (target is not { IsAlive: true }) return;
-        var z = target.Position.Z;
-        var eye = new Vector3(centreX, height, z + distance);
+        var z = target.DrawnPosition.Z;
+        var eye = new Vector3(centreX, height + pullBack * 0.5f, z + distance - pullBack);
         Transform.Position = eye;
         var look = new Vector3(centreX, lookHeight, z + lookAhead);
         Transform.Rotation = Rotations.LookRotation(look - eye);

@@ -158,30 +158,18 @@ public static class GaitAnimations
     {
         public AnimationClip Clip { get; } = new(name, loop: true) { Length = cycle };
 
-        public void Move(string joint, Axis axis, params float[] offsets)
-        {
-            var rest = AvatarLayout.Joint(joint).Position;
-            var restValue = axis switch { Axis.X => rest.X, Axis.Y => rest.Y, _ => rest.Z };
-            var property = axis switch
-            {
-                Axis.X => AnimatedProperty.LocalPositionX,
-                Axis.Y => AnimatedProperty.LocalPositionY,
-                _ => AnimatedProperty.LocalPositionZ,
-            };
-            Clip.AddCurve(AvatarLayout.PathOf(joint), property, Curve(offsets, restValue));
-        }
+        public void Move(string joint, Axis axis, params float[] offsets) =>
+            Add(joint, axis, offsets, AvatarLayout.Joint(joint).Position,
+                AnimatedProperty.LocalPositionX, AnimatedProperty.LocalPositionY, AnimatedProperty.LocalPositionZ);
 
-        public void Turn(string joint, Axis axis, params float[] degrees)
+        public void Turn(string joint, Axis axis, params float[] degrees) =>
+            Add(joint, axis, degrees, AvatarLayout.Joint(joint).Euler,
+                AnimatedProperty.LocalRotationX, AnimatedProperty.LocalRotationY, AnimatedProperty.LocalRotationZ);
+
+        void Add(string joint, Axis axis, float[] values, Vector3 rest, AnimatedProperty x, AnimatedProperty y, AnimatedProperty z)
         {
-            var rest = AvatarLayout.Joint(joint).Euler;
-            var restValue = axis switch { Axis.X => rest.X, Axis.Y => rest.Y, _ => rest.Z };
-            var property = axis switch
-            {
-                Axis.X => AnimatedProperty.LocalRotationX,
-                Axis.Y => AnimatedProperty.LocalRotationY,
-                _ => AnimatedProperty.LocalRotationZ,
-            };
-            Clip.AddCurve(AvatarLayout.PathOf(joint), property, Curve(degrees, restValue));
+            var (restValue, property) = axis switch { Axis.X => (rest.X, x), Axis.Y => (rest.Y, y), _ => (rest.Z, z) };
+            Clip.AddCurve(AvatarLayout.PathOf(joint), property, Curve(values, restValue));
         }
 
         AnimationCurve Curve(float[] values, float rest)

@@ -44,9 +44,9 @@ public sealed record CoursePiece(
     float Phase = 0f,
     float Speed = 0f);
 
-/// <summary>A jelly course: its number (1 is the first), a title, where its finish line is, and its pieces in course order.</summary>
-public sealed record JellyCourse(int Number, string Title, float FinishZ, IReadOnlyList<CoursePiece> Pieces)
-{
-    /// <summary>The track runs on past the finish: the body keeps running while it turns into a blob.</summary>
-    public float EndZ => FinishZ + 140f;
-}
+/// <summary>
+/// A jelly course as the track builder reads it, from a "jelly" level file: its number (1 is the
+/// first), its title, where its finish line is, its pieces in course order, where the track ends
+/// (it runs on past the finish: the body keeps running while it turns into a blob) and its file.
+/// </summary>
+public sealed record JellyCourse(int Number, string Title, float FinishZ, IReadOnlyList<CoursePiece> Pieces, float EndZ, string File);

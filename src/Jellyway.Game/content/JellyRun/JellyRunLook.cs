@@ -121,6 +121,18 @@ public static class JellyRunLook
 
     #endregion
 
+    #region Culling
+
+    /// <summary>
+    /// Culling for scenery and pickups: off outside the view or beyond the fog's end, where nothing shows anyway.
+    /// </summary>
+    public static FrustumCulling SceneryCulling() => new() { distanceCull = true, prioritizeDistance = true, distanceToCull = CullDistance };
+
+    /// <summary>Just past where the fog hides everything.</summary>
+    public const float CullDistance = 100f;
+
+    #endregion
+
     #region Placing shapes
 
     /// <summary>Adds a child drawn as <paramref name="mesh"/> scaled to <paramref name="size"/>.</summary>

@@ -49,7 +49,7 @@ public static class JellyRunScene
     }
 
     /// <summary>Builds the round of the course the player has reached into the scene being built.</summary>
-    public static JellyRun Build(World world) => Build(world, PlayableCourse(world, CourseProgress.Reached(world)));
+    public static JellyRun Build(World world) => Build(world, JellyCourses.ForRound(world, CourseProgress.Reached(world)));
 
     /// <summary>Builds a round of <paramref name="course"/> into the scene being built; returns what tests and tools look at.</summary>
     public static JellyRun Build(World world, JellyCourse course)
@@ -70,7 +70,12 @@ public static class JellyRunScene
         lens.Near = 0.2f;
         lens.Far = 160f;
         lens.BackgroundColor = JellyRunLook.Sky;
-        camera.AddComponent<FollowForward>().target = avatar.Root.Transform;
+        var follow = camera.AddComponent<FollowForward>();
+        follow.target = avatar.Root.Transform;
+        camera.AddComponent(new DebugCameraToggle { drivers = [follow] });
+
+        EffectTemplates.AddManager(world);
+        Critters.Scatter(world, TrackBuilder.HalfWidth, TrackBuilder.StartZ + 12f, course.EndZ);
 
         var manager = world.CreateObject("BlobGameManager").AddComponent<BlobGameManager>();
         manager.player = avatar.Player;
@@ -81,24 +86,15 @@ public static class JellyRunScene
         sounds.player = avatar.Player;
         sounds.pickups = track.Pickups;
 
+        RoundEffectsBuilder.Build(world, avatar, track, follow);
         avatar.Root.AddComponent<CourseRecorder>().course = course.Number;
         if (GameLaunch.Of(world).Autoplay) avatar.Root.AddComponent<JellyAutopilot>();
 
         var joystick = Controls(world);
         var firstRounds = CourseProgress.StartRound(world);
         RoundHudBuilder.Build(world, avatar, joystick, course, showSteeringHint: firstRounds);
-        var pause = PauseOverlay(world);
+        var pause = PauseOverlay.Build(world);
         return new JellyRun(avatar, track, lens, joystick, manager, pause);
-    }
-
-    // A course that breaks a rule is not played: its faults go to the log and the first course runs instead.
-    static JellyCourse PlayableCourse(World world, int number)
-    {
-        var course = JellyCourses.Get(number);
-        var faults = CourseValidator.Validate(course, $"jelly course {number}");
-        if (faults.Count == 0) return course;
-        foreach (var fault in faults) world.Log.Error(fault);
-        return JellyCourses.All[0];
     }
 
     // Sun from behind the camera's left shoulder, a blue-sky background and fog that melts the far
@@ -143,26 +139,6 @@ public static class JellyRunScene
         joystick.HandleRange = 1f;
         joystick.DeadZone = 0.05f;
         return joystick;
-    }
-
-    /// <summary>Esc shows a dimmed overlay with Resume and Menu; the game time stands still meanwhile.</summary>
-    static PauseMenu PauseOverlay(World world)
-    {
-        var canvas = UiKit.Canvas(world, "Pause", sortingOrder: 10);
-        var overlay = UiKit.Fill(canvas.Transform, "Overlay", UiKit.Ink.WithAlpha(0.6f), takesPointer: true);
-        UiKit.Box(overlay.Transform, "Panel", new Vector2(0f, 60f), new Vector2(760f, 720f), UiKit.Cream);
-        UiKit.Text(overlay.Transform, "Title", "Paused", new Vector2(0f, 280f), new Vector2(700f, 140f), 110f, UiKit.Jelly);
-        var resume = UiKit.Button(overlay.Transform, "Resume", "Resume", new Vector2(0f, 60f), new Vector2(560f, 170f), UiKit.Mint, UiKit.Cream, 72f);
-        var menu = UiKit.Button(overlay.Transform, "Menu", "Menu", new Vector2(0f, -160f), new Vector2(560f, 170f), UiKit.Coral, UiKit.Cream, 72f);
-        resume.UnscaledTime = true;
-        menu.UnscaledTime = true;
-
-        var pause = canvas.SceneObject.AddComponent<PauseMenu>();
-        pause.Overlay = overlay.SceneObject;
-        pause.ResumeButton = resume;
-        pause.MenuButton = menu;
-        canvas.SceneObject.AddComponent<ButtonSounds>().Buttons = [resume, menu];
-        return pause;
     }
 }
 

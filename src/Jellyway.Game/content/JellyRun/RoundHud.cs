@@ -176,6 +176,8 @@ public class RoundHud : Component
         banner.SetActive(true);
         entrance(_banner);
         if (!_hintGone) HideHint();
+        // The banner is the round's result: an autoplayed run ends here.
+        Jellyway.Game.GameLaunch.RoundResultShown(World);
     }
 
     // A happy pop: the banner swells past its size and wobbles back.

@@ -37,7 +37,7 @@ public static class RoundHudBuilder
         hud.progressFill = ProgressBar(top.Transform);
         hud.partsLabel = PartsCounter(top.Transform, avatar.Parts.Count);
         hud.partsLostColor = UiKit.Coral;
-        UiKit.Text(top.Transform, "Course", $"Course {course.Number} \u00b7 {course.Title}", new Vector2(-110f, -78f), new Vector2(600f, 50f), 36f, UiKit.Ink.WithAlpha(0.8f));
+        UiKit.Text(top.Transform, "Course", course.Number >= 1 ? $"Course {course.Number} \u00b7 {course.Title}" : course.Title, new Vector2(-110f, -78f), new Vector2(600f, 50f), 36f, UiKit.Ink.WithAlpha(0.8f));
         if (showSteeringHint) hud.hint = Hint(canvas.Transform);
         hud.finishBanner = Banner(canvas.Transform, "FinishBanner", "Finished!", UiKit.Jelly);
         hud.deathBanner = Banner(canvas.Transform, "DeathBanner", "Splat!", UiKit.Coral);

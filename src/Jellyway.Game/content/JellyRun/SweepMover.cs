@@ -26,6 +26,9 @@ public class SweepMover : Component
     Vector3 _origin;
     float _time;
 
+    /// <summary>Seconds of sweeping so far: with <see cref="PositionAt"/> it tells where the mover will be.</summary>
+    public float Elapsed => _time;
+
     #region Hooks
 
     protected override void OnCreated() => _origin = Transform.LocalPosition;

@@ -24,6 +24,9 @@ public static class TrackBuilder
 
     /// <summary>Walls stand as high as the shoulders: a square hit takes the body, and the head sails over.</summary>
     public const float WallHeight = 1.1f;
+
+    /// <summary>Thin enough that a head sailing over is clear of the wall before the legless body slumps.</summary>
+    public const float WallThickness = 0.3f;
     public const float BarThickness = 0.2f;
 
     /// <summary>Lower legs and shins: a low bar's centre height.</summary>
@@ -121,6 +124,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
                 var size = 1.2f + (i * 53 % 4) * 0.25f;
                 var tree = world.CreateObject("Tree", trees.Transform);
                 tree.Transform.Position = new Vector3(x, 0f, z + (side > 0 ? 4.5f : 0f));
+                tree.AddComponent(JellyRunLook.SceneryCulling());
                 JellyRunLook.Shape(world, "Trunk", tree.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.Trunk),
                     new Vector3(0f, size * 0.45f, 0f), new Vector3(0.25f, size * 0.9f, 0.25f));
                 var top = JellyRunLook.TreeTops[(i + (side > 0 ? 1 : 0)) % JellyRunLook.TreeTops.Length];
@@ -152,7 +156,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
     void Block(Transform wall, string name, float x0, float x1)
     {
         var colour = JellyRunLook.BodyHazard;
-        var size = new Vector3(x1 - x0, TrackBuilder.WallHeight, 0.5f);
+        var size = new Vector3(x1 - x0, TrackBuilder.WallHeight, TrackBuilder.WallThickness);
         var block = JellyRunLook.Box(world, name, wall, new Vector3((x0 + x1) * 0.5f, size.Y * 0.5f, 0f), size, JellyRunLook.Lit(colour));
         Obstacle(block, Vector3.One);
         var face = block.Transform;
@@ -339,7 +343,9 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         loot.lootPieces = [.. pieces];
         loot.lootColor = colour;
         loot.mode = PickupMode.MergeIntoAvatar;
-        pickup.AddComponent<Spinner>().degreesPerSecond = 60f;
+        pickup.AddComponent(new ConstantRotate { speed = 60f });
+        // View culling only: a pickup ahead stays on (its idle routines would not survive a switch-off) until it is behind.
+        pickup.AddComponent<FrustumCulling>();
         Pickups.Add(loot);
     }
 

@@ -20,7 +20,7 @@ public sealed class LevelReader(IReadOnlyList<LevelMode> modes)
     static readonly string[] TopLevel = ["$schema", "formatVersion", "mode", "name", "world", "track", "pieces"];
 
     /// <summary>Every mode the game knows.</summary>
-    public static LevelReader Default { get; } = new([HeroLevelFormat.Mode]);
+    public static LevelReader Default { get; } = new([HeroLevelFormat.Mode, JellyLevelFormat.Mode]);
 
     public IReadOnlyList<LevelMode> Modes { get; } = modes;
 

@@ -1,0 +1,46 @@
+using Jellyway.Engine;
+using Jellyway.Engine.Rendering;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>The colours and shared meshes of the growing-hero scene: a sandy trail through a red-rock desert.</summary>
+public static class WesternLook
+{
+    public static readonly Color Sky = Color.FromBytes(255, 206, 150);
+    public static readonly Color Horizon = Color.FromBytes(255, 226, 186);
+    public static readonly Color Desert = Color.FromBytes(226, 160, 96);
+    public static readonly Color Trail = Color.FromBytes(246, 214, 160);
+    public static readonly Color TrailAlt = Color.FromBytes(238, 202, 146);
+    public static readonly Color Rail = Color.FromBytes(150, 92, 58);
+    public static readonly Color Rock = Color.FromBytes(196, 98, 64);
+
+    /// <summary>The hero and every pickup share this minty jelly: what it collects is more of itself.</summary>
+    public static readonly Color Jelly = Color.FromBytes(64, 214, 190);
+    public static readonly Color Eye = Color.FromBytes(40, 30, 50);
+
+    public static readonly Color Barrel = Color.FromBytes(150, 86, 44);
+    public static readonly Color BarrelBand = Color.FromBytes(70, 60, 66);
+    public static readonly Color Cactus = Color.FromBytes(70, 150, 76);
+    public static readonly Color Fence = Color.FromBytes(176, 116, 70);
+    public static readonly Color Saw = Color.FromBytes(200, 206, 214);
+    public static readonly Color SawHub = Color.FromBytes(220, 60, 60);
+    public static readonly Color Gate = Color.FromBytes(214, 118, 86);
+    public static readonly Color Finish = Color.FromBytes(255, 255, 255);
+    public static readonly Color Banner = Color.FromBytes(230, 70, 90);
+    public static readonly Color Shadow = new(0.3f, 0.15f, 0.1f, 0.3f);
+
+    /// <summary>Pipe colours by size step, so a glance tells big from small.</summary>
+    public static Color PipeColor(int index) => PipeColors[index % PipeColors.Length];
+
+    static readonly Color[] PipeColors =
+    [
+        Color.FromBytes(255, 120, 170),
+        Color.FromBytes(255, 170, 70),
+        Color.FromBytes(150, 120, 255),
+        Color.FromBytes(90, 190, 255),
+    ];
+
+    public static readonly Mesh Sphere = MeshGenerators.Sphere(0.5f, 24, 16);
+    public static readonly Mesh Cylinder = MeshGenerators.Cylinder(0.5f, 1f, 24);
+    public static readonly Mesh Box = MeshGenerators.Box();
+}

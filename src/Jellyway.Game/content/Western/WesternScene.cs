@@ -1,0 +1,116 @@
+using System.Numerics;
+using Game.Installers;
+using Game.Managers;
+using Jellyway.Engine;
+using Jellyway.Engine.Mathematics;
+using Jellyway.Engine.Rendering;
+using Jellyway.Engine.Scenes;
+using SceneUtils;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// "Western": the growing-hero round. The installer picks the level from the saved level (or the
+/// level file named on the command line) and the hero takes its size table. Holding a finger (or
+/// Up/Space, or Left/Right) runs the hero, dragging moves its lane; pickups grow it, hazards shrink
+/// it, pipes let it through at their size or bigger, and the finish wins. The camera follows from
+/// behind and above; Esc pauses.
+/// </summary>
+public static class WesternScene
+{
+    public const string Name = nameof(QuentaScene.Western);
+    public const int BuildIndex = (int)QuentaScene.Western;
+
+    /// <summary>The camera's place behind and above the hero, and how far ahead it looks.</summary>
+    public const float CameraHeight = 7.5f, CameraDistance = -9f, CameraLookAhead = 7f, CameraLookHeight = 0.6f, CameraFieldOfView = 62f;
+
+    /// <summary>Adds the scene and the built-in level templates to the world's build.</summary>
+    public static void Register(World world)
+    {
+        LevelBuilder.RegisterBuiltIn(world);
+        if (!world.Scenes.Exists(Name)) world.Scenes.Register(Name, Build, BuildIndex);
+    }
+
+    public static void Build(SceneBuildContext scene)
+    {
+        var world = scene.World;
+        try { AppServices.EnsureBound(world); }
+        catch (Exception e) { world.Log.Error($"The round could not bind the app's services and runs without them: {e}"); }
+        Build(world);
+    }
+
+    /// <summary>Builds the round into the scene being built; returns what tests and tools look at.</summary>
+    public static Western Build(World world)
+    {
+        var layers = WesternLayers.Ensure(world);
+        Surroundings(world);
+        var rig = HeroBuilder.Build(world, Vector3.Zero, trackWidth: 10f, layers);
+        rig.Steering.SceneObject.AddComponent<SwipeKeyboard>().controller = rig.Steering;
+        if (GameLaunch.Of(world).Autoplay) rig.Steering.SceneObject.AddComponent<HeroAutoplay>().controller = rig.Steering;
+
+        var camera = world.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = CameraFieldOfView;
+        lens.Near = 0.3f;
+        lens.Far = 180f;
+        lens.BackgroundColor = WesternLook.Sky;
+        var follow = camera.AddComponent<FollowForward>();
+        follow.target = rig.Hero.Transform;
+        follow.height = CameraHeight;
+        follow.distance = CameraDistance;
+        follow.lookAhead = CameraLookAhead;
+        follow.lookHeight = CameraLookHeight;
+
+        var managers = world.CreateObject("GameManagers");
+        var manager = managers.AddComponent<GameManager>();
+        var data = managers.AddComponent<GameDataManager>();
+        var ui = WesternScreens.Build(world);
+
+        var installerObject = world.CreateObject("GameInstaller");
+        var installer = installerObject.AddComponent<GameInstaller>();
+        installer.GameManager = manager;
+        installer.GameDataManager = data;
+        installer.UIManager = ui.Manager;
+        installer.Hero = rig.Hero;
+        installer.TemplateForLevel = level => LevelBuilder.Template(world, level);
+
+        var round = world.CreateObject("Round").AddComponent<WesternRound>();
+        round.Hero = rig.Hero;
+        round.Steering = rig.Steering;
+        round.Installer = installer;
+        round.Screens = ui.Manager;
+        round.StartLevelLabel = ui.StartLevel;
+        round.LevelLabel = ui.Level;
+        round.ErrorScreen = ui.ErrorScreen;
+        round.ErrorMessage = ui.ErrorMessage;
+        round.MenuButton = ui.MenuButton;
+
+        world.CreateObject("Music").AddComponent<SceneMusic>();
+        var pause = PauseOverlay.Build(world);
+        return new Western(rig.Hero, rig.Steering, manager, installer, ui, round, lens, pause);
+    }
+
+    // A warm afternoon: the sun low behind the camera's left shoulder, fog melting the far trail into the haze.
+    static void Surroundings(World world)
+    {
+        var graphics = world.Graphics;
+        graphics.AmbientColor = new Color(0.58f, 0.5f, 0.48f);
+        graphics.Fog.Enabled = true;
+        graphics.Fog.Start = 35f;
+        graphics.Fog.End = 110f;
+        graphics.Fog.Color = WesternLook.Horizon;
+
+        var sun = world.CreateObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Intensity = 1f;
+        light.Color = new Color(1f, 0.94f, 0.84f);
+        light.Shadows = true;
+        light.ShadowStrength = 0.5f;
+        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
+    }
+}
+
+/// <summary>The built round: what tests and tools look at.</summary>
+public sealed record Western(Hero Hero, SwipeController Steering, GameManager Manager, GameInstaller Installer, WesternUi Ui, WesternRound Round, Camera Camera, PauseMenu Pause);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.UI;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// The growing hero's screens on one portrait canvas: the start screen ("Hold to run" and the
+/// level), the in-game screen (the level and the combo counter), the tutorial overlay, game over
+/// with Retry, the win screen with Next, and a panel that says why a level cannot be played.
+/// </summary>
+public static class WesternScreens
+{
+    public const int SortingOrder = 5;
+    static readonly Vector2 PanelSize = new(820f, 720f);
+    static readonly Vector2 ButtonSize = new(540f, 170f);
+
+    public static WesternUi Build(World world)
+    {
+        var canvas = UiKit.Canvas(world, "HeroScreens", SortingOrder);
+        var screen = canvas.Transform;
+
+        var start = Screen(screen, "StartUI");
+        UiKit.Text(start.Transform, "Hint", "Hold to run", new Vector2(0f, -420f), new Vector2(900f, 140f), 104f, UiKit.Ink);
+        UiKit.Text(start.Transform, "SubHint", "drag to steer \u2022 grow to fit the pipes", new Vector2(0f, -530f), new Vector2(960f, 80f), 50f, UiKit.Ink.WithAlpha(0.8f));
+        var startLevel = UiKit.Text(start.Transform, "Level", "Level 1", new Vector2(0f, 700f), new Vector2(800f, 120f), 92f, UiKit.Ink);
+
+        var inGame = Screen(screen, "InGameUI");
+        var level = UiKit.Text(inGame.Transform, "Level", "Level 1", new Vector2(0f, 820f), new Vector2(800f, 100f), 70f, UiKit.Ink);
+        var combo = UiKit.Text(inGame.Transform, "Combo", "", new Vector2(0f, 420f), new Vector2(500f, 200f), 150f, UiKit.Coral);
+        combo.Transform.LocalScale = Vector3.Zero;
+        inGame.SetActive(false);
+
+        var tutorial = Screen(screen, "Tuts");
+        var card = UiKit.Box(tutorial.Transform, "Card", new Vector2(0f, 300f), new Vector2(900f, 330f), UiKit.Ink.WithAlpha(0.72f), cornerRadius: 50f);
+        UiKit.Text(card.Transform, "Line1", "Take the jelly to grow", new Vector2(0f, 90f), new Vector2(860f, 90f), 58f, UiKit.Cream);
+        UiKit.Text(card.Transform, "Line2", "A pipe lets you through at its number or bigger", new Vector2(0f, 0f), new Vector2(860f, 80f), 42f, UiKit.Cream);
+        UiKit.Text(card.Transform, "Line3", "Hazards cost a size \u2014 at the smallest, it is over", new Vector2(0f, -80f), new Vector2(860f, 80f), 42f, UiKit.Cream);
+        tutorial.SetActive(false);
+
+        var (gameOver, retry) = Result(screen, "GameOverUI", "Splat!", "Retry", UiKit.Coral);
+        var (win, next) = Result(screen, "WinUI", "Level complete!", "Next", UiKit.Mint);
+
+        var error = Screen(screen, "LevelErrorUI", dim: true);
+        var errorBox = UiKit.Box(error.Transform, "Panel", Vector2.Zero, new Vector2(940f, 900f), UiKit.Cream, cornerRadius: 60f);
+        UiKit.Text(errorBox.Transform, "Heading", "This level cannot be played", new Vector2(0f, 330f), new Vector2(880f, 110f), 60f, UiKit.Coral);
+        var message = UiKit.Text(errorBox.Transform, "Message", "", new Vector2(0f, 20f), new Vector2(860f, 460f), 30f, UiKit.Ink);
+        var menu = UiKit.Button(errorBox.Transform, "MenuButton", "Menu", new Vector2(0f, -330f), ButtonSize, UiKit.Sky, UiKit.Ink, 64f);
+        error.SetActive(false);
+
+        var ui = canvas.SceneObject.AddComponent<UIManager>();
+        ui.StartUI = start;
+        ui.InGameUI = inGame;
+        ui.Tuts = tutorial;
+        ui.GameOverUI = gameOver;
+        ui.WinUI = win;
+        ui.RetryButton = retry;
+        ui.NextButton = next;
+        ui.ComboText = combo;
+        canvas.SceneObject.AddComponent<ButtonSounds>().Buttons = [retry, next, menu];
+        return new WesternUi(ui, startLevel, level, error, message, menu);
+    }
+
+    static SceneObject Screen(Transform parent, string name, bool dim = false) =>
+        UiKit.Fill(parent, name, dim ? UiKit.Ink.WithAlpha(0.6f) : Color.Clear, takesPointer: dim).SceneObject;
+
+    static (SceneObject Screen, ButtonBase Button) Result(Transform parent, string name, string heading, string caption, Color color)
+    {
+        var screen = Screen(parent, name, dim: true);
+        var box = UiKit.Box(screen.Transform, "Panel", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: 60f);
+        UiKit.Text(box.Transform, "Heading", heading, new Vector2(0f, 170f), new Vector2(780f, 160f), 96f, UiKit.Jelly);
+        var button = UiKit.Button(box.Transform, caption + "Button", caption, new Vector2(0f, -150f), ButtonSize, color, UiKit.Cream, 72f);
+        screen.SetActive(false);
+        return (screen, button);
+    }
+}
+
+/// <summary>The built screens: the UI manager and what the round fills in.</summary>
+public sealed record WesternUi(UIManager Manager, Label StartLevel, Label Level, SceneObject ErrorScreen, Label ErrorMessage, ButtonBase MenuButton);

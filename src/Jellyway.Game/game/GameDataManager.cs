@@ -1,0 +1,38 @@
+using System.Globalization;
+using Jellyway.Engine;
+using Jellyway.Engine.Platform;
+using Jellyway.Engine.Services;
+using LogSystem;
+
+namespace Game.Managers;
+
+/// <summary>Reports a level's result to analytics and, on a win, advances the saved level and writes the save file.</summary>
+public class GameDataManager : Component
+{
+    public const float WinScore = 1000f, LossScore = 0f;
+
+    [Inject(Optional = true)] public UserDataManager? UserDataManager;
+    [Inject(Optional = true)] public GameManager? GameManager;
+
+    public void SaveProgress(bool isWin)
+    {
+        if (UserDataManager is not { UserData.Progress: { } progress } users)
+        {
+            LogManager.LogWarning(this, "No player record is loaded; the result is not reported.");
+            return;
+        }
+        var levelText = progress.Level.ToString(CultureInfo.InvariantCulture);
+        if (isWin)
+        {
+            World.Analytics.GameFinished(true, WinScore, levelText);
+            World.Analytics.Progression(ProgressionStatus.Complete, string.Format(CultureInfo.InvariantCulture, "Lvl {0} is completed", progress.Level));
+            progress.Level += 1;
+            users.Save();
+        }
+        else
+        {
+            World.Analytics.GameFinished(false, LossScore, levelText);
+            World.Analytics.Progression(ProgressionStatus.Fail, string.Format(CultureInfo.InvariantCulture, "Lvl {0} is failed", progress.Level));
+        }
+    }
+}
