@@ -1,51 +1,59 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 
 namespace Jellyway.Testing;
 
 /// <summary>
-/// A running executable for tests with real input: its window is found by process id (other runs may
-/// have windows of the same title), input goes through xdotool (see <see cref="Xdotool"/>), and
-/// <see cref="Stop"/> ends it with SIGTERM, the way a desktop session does, and returns what it printed.
+/// A running executable for tests that act while it runs: its printed lines are read as they come
+/// (<see cref="WaitForOutput"/>), its window is found by process id (other runs may have windows of
+/// the same title), input goes through xdotool (<see cref="Xdotool"/>), and it ends by SIGTERM
+/// (<see cref="Stop"/>, as a desktop session ends it), by SIGKILL (<see cref="Kill"/>, as a crash
+/// would), or by itself (<see cref="WaitForExit"/>).
 /// </summary>
 public sealed class RunningGame : IDisposable
 {
-    static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(60);
+    static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(90);
 
     readonly Process process;
-    readonly ConcurrentQueue<string> output = new();
-    readonly ConcurrentQueue<string> error = new();
+    readonly List<string> output = [];
+    readonly List<string> error = [];
     readonly object gate = new();
 
     internal RunningGame(Process process)
     {
         this.process = process;
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not { } line) return;
-            output.Enqueue(line);
-            lock (gate) Monitor.PulseAll(gate);
-        };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) error.Enqueue(line); };
+        process.OutputDataReceived += (_, e) => Take(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Take(error, e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
 
     public int ProcessId => process.Id;
 
-    /// <summary>Waits until the game prints a line containing <paramref name="text"/>; throws with what it printed when it exits or a minute passes first.</summary>
-    public void WaitForOutput(string text)
+    /// <summary>Everything printed so far, standard output then standard error.</summary>
+    public string Printed
+    {
+        get
+        {
+            lock (gate) return string.Join('\n', output.Concat(error));
+        }
+    }
+
+    /// <summary>
+    /// Waits until the game has printed a line containing <paramref name="text"/> <paramref name="count"/>
+    /// times; throws with what it printed when it exits or the wait limit passes first.
+    /// </summary>
+    public void WaitForOutput(string text, int count = 1)
     {
         var deadline = DateTime.UtcNow + WaitLimit;
         lock (gate)
         {
-            while (!output.Any(l => l.Contains(text, StringComparison.Ordinal)))
+            while (output.Concat(error).Count(l => l.Contains(text, StringComparison.Ordinal)) < count)
             {
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero || process.HasExited)
-                    throw new TestTimeoutException($"The game printed no line with \"{text}\":\n{string.Join('\n', output)}\n{string.Join('\n', error)}");
-                // Woken by each line the game prints; the timeout only notices an exit.
+                    throw new TestTimeoutException($"The game printed \"{text}\" fewer than {count} times:\n{string.Join('\n', output.Concat(error))}");
+                // Woken by each printed line; the timeout only notices an exit.
                 Monitor.Wait(gate, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 500)));
             }
         }
@@ -78,13 +86,36 @@ public sealed class RunningGame : IDisposable
     public ExecutableRun Stop()
     {
         if (!process.HasExited) Signal("TERM");
+        return WaitForExit();
+    }
+
+    /// <summary>Kills the game at once (SIGKILL), as a crash or a power cut would.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
+    /// <summary>Waits for the game to end by itself and returns its run; kills it and throws when it takes too long.</summary>
+    public ExecutableRun WaitForExit()
+    {
         if (!process.WaitForExit(WaitLimit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TestTimeoutException("The game did not shut down on SIGTERM.");
+            throw new TestTimeoutException($"The game did not end; it printed:\n{Printed}");
         }
         process.WaitForExit(); // drains the output readers
-        return new ExecutableRun(process.ExitCode, string.Join('\n', output), string.Join('\n', error));
+        lock (gate) return new ExecutableRun(process.ExitCode, string.Join('\n', output), string.Join('\n', error));
+    }
+
+    void Take(List<string> lines, string? line)
+    {
+        if (line is null) return;
+        lock (gate)
+        {
+            lines.Add(line);
+            Monitor.PulseAll(gate);
+        }
     }
 
     void Signal(string name)

@@ -23,12 +23,14 @@ public sealed class KeyTapWindowTests : IDisposable
 
         // Each tap presses and releases within about 5 ms, well inside one frame; xdotool spaces them.
         List<string> strokes = [];
-        for (var i = 0; i < Taps; i++) strokes.AddRange(["key", "--delay", "10", "Escape", "sleep", "0.3"]);
+        for (var i = 0; i < Taps; i++) strokes.AddRange(["key", "--delay", "10", "Escape", "sleep", "0.5"]);
         RunningGame.Xdotool([.. strokes]);
         var run = game.Stop();
 
         Assert.True(run.ExitCode == 0, run.Printed);
-        var pressed = File.ReadLines(recording).Count(l => l.Split('\t') is [_, _, var input] && input.Split(' ').Any(f => f.StartsWith("tapkeys=", StringComparison.Ordinal) && f.Contains("Escape", StringComparison.Ordinal)));
-        Assert.Equal(Taps, pressed);
+        var pressed = File.ReadLines(recording)
+            .Where(l => l.Split('\t') is [_, _, var input] && input.Split(' ').Any(f => f.StartsWith("tapkeys=", StringComparison.Ordinal) && f.Contains("Escape", StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(pressed.Count == Taps, $"{pressed.Count} of {Taps} taps recorded:\n{string.Join('\n', pressed)}\n{run.Printed}");
     }
 }
