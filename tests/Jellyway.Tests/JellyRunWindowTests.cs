@@ -50,16 +50,21 @@ public sealed class JellyRunWindowTests : IDisposable
     }
 
     [Fact]
-    public void Running_into_the_first_low_bar_tears_the_legs_off_and_leaves_a_smaller_body()
+    public void Running_into_the_first_low_bar_tears_the_leg_off_into_a_lump_behind_the_body()
     {
         // Without input the body runs down the centre line into a bar that reaches over its left leg.
-        var before = Centroid(Shoot("before", 150, replay: null));
-        var after = Centroid(Shoot("after", 260, replay: null));
+        var before = Png.Load(Shoot("before", 120, replay: null));
+        var after = Png.Load(Shoot("after", 240, replay: null));
 
-        Assert.True(before.Count > 2000, $"the body is on screen ({before.Count} yellow pixels)");
-        // The legs stay behind the running body, out of the view: what runs on is visibly smaller.
-        Assert.True(after.Count < before.Count * 0.93f, $"{before.Count} yellow pixels before the bar, {after.Count} after");
-        Assert.InRange(after.X, Width * 0.35f, Width * 0.65f);
+        var whole = YellowClusters(before);
+        var torn = YellowClusters(after);
+        Assert.Single(whole, c => c.Count > 200);
+        var blobs = torn.Where(c => c.Count > 60).OrderByDescending(c => c.Count).ToList();
+        Assert.True(blobs.Count >= 2, $"a separate blob of jelly shows ({string.Join(", ", torn.Select(c => c.Count))})");
+        var (body, lump) = (blobs[0], blobs[1]);
+        // The lump lies nearer the camera (lower on the screen), left behind by the running body.
+        Assert.True(lump.Y > body.Y + 40f, $"body at y {body.Y:0}, lump at y {lump.Y:0}");
+        Assert.True(lump.Count * 3 < body.Count, "the lump holds a leg, the rest runs on");
     }
 
     #region Pictures
@@ -74,6 +79,36 @@ public sealed class JellyRunWindowTests : IDisposable
             for (var x = 0; x < png.Width; x++)
                 if (Png.IsYellowish(png[(x, y)])) { n++; sx += x; sy += y; }
         return n == 0 ? new Blob(0, float.NaN, float.NaN) : new Blob((int)n, sx / (float)n, sy / (float)n);
+    }
+
+    /// <summary>The connected areas of yellow pixels (4-neighbours), largest first.</summary>
+    static List<Blob> YellowClusters(Png png)
+    {
+        var seen = new bool[png.Width, png.Height];
+        var blobs = new List<Blob>();
+        var stack = new Stack<(int, int)>();
+        for (var y0 = 0; y0 < png.Height; y0++)
+            for (var x0 = 0; x0 < png.Width; x0++)
+            {
+                if (seen[x0, y0] || !Png.IsYellowish(png[(x0, y0)])) continue;
+                long n = 0, sx = 0, sy = 0;
+                seen[x0, y0] = true;
+                stack.Push((x0, y0));
+                while (stack.Count > 0)
+                {
+                    var (x, y) = stack.Pop();
+                    n++; sx += x; sy += y;
+                    foreach (var (nx, ny) in (ReadOnlySpan<(int, int)>)[(x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1)])
+                    {
+                        if (nx < 0 || ny < 0 || nx >= png.Width || ny >= png.Height || seen[nx, ny]) continue;
+                        if (!Png.IsYellowish(png[(nx, ny)])) continue;
+                        seen[nx, ny] = true;
+                        stack.Push((nx, ny));
+                    }
+                }
+                blobs.Add(new Blob((int)n, sx / (float)n, sy / (float)n));
+            }
+        return [.. blobs.OrderByDescending(b => b.Count)];
     }
 
     #endregion
