@@ -46,7 +46,7 @@ public sealed class WesternFeedbackTests : IDisposable
         return until();
     }
 
-    IEnumerable<WorldText> Shown(string text) => World.FindAll<WorldText>().Where(w => w.Text == text && w.Color.A > 0f);
+    IEnumerable<WorldText> Shown(string text) => World.FindAll<WorldText>().Where(w => w.Text == text && w.Color.A > 0f && w.GetComponent<WorldTextShadow>() is null);
 
     [Fact]
     public void A_hit_shows_a_damage_number_a_splash_a_shake_and_a_smaller_bar_and_a_pickup_a_heal_number()

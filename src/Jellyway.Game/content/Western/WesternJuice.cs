@@ -15,7 +15,7 @@ namespace Jellyway.Game.Content;
 public static class WesternJuice
 {
     public const string DamageNumberPath = "Western/DamageNumber", HealNumberPath = "Western/HealNumber";
-    const float NumberSize = 0.55f;
+    const float NumberSize = 0.85f;
 
     // The health bar, in canvas units of the portrait reference, above the hero's head.
     static readonly Vector2 BarSize = new(230f, 34f), PowerSize = new(150f, 14f), BarLift = new(0f, 40f);
@@ -67,13 +67,14 @@ public static class WesternJuice
         return feedback;
     }
 
-    // A number in the world that reads straight on from the camera.
+    // A number in the world that reads straight on from the camera, over a dark shadow.
     static Template Number(World world, string path) =>
         world.Templates.TryGet(path, out var t) ? t : world.Templates.Register(path, root =>
         {
             var text = root.AddComponent<WorldText>();
             text.CharacterSize = NumberSize;
             root.AddComponent<LookAtToCamera>();
+            root.World.CreateObject("Shadow", root.Transform).AddComponent<WorldTextShadow>();
         });
 
     static HealthBarBehaviour HealthBar(World world, Hero hero)
