@@ -86,7 +86,7 @@ public sealed class DesktopHost : IDisposable
         IsOpen = true;
 
         fonts = new FontLibrary();
-        presenter = new RaylibPresenter(world, fonts)
+        presenter = new RaylibPresenter(world, fonts, frameReport)
         {
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
@@ -136,7 +136,11 @@ public sealed class DesktopHost : IDisposable
             RunFrame();
         }
         if (world.Display.QuitRequested) world.Log.Info("The game asked to quit.");
-        if (frameReport.Enabled) world.Log.Info(frameReport.Line(GameWindow.Width, GameWindow.Height, display.TargetFrameRate));
+        if (frameReport.Enabled)
+        {
+            world.Log.Info(frameReport.Line(GameWindow.Width, GameWindow.Height, display.TargetFrameRate));
+            world.Log.Info(frameReport.PassSummary());
+        }
     }
 
     /// <summary>Runs one frame: player keys, input, the world's step with its drawing, sound, then the wait for the frame rate.</summary>
@@ -144,6 +148,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!IsOpen) throw new InvalidOperationException("Open the window first.");
         var measured = pacer.BeginFrame();
+        frameReport.BeginFrame();
 
         screenshots!.RemoveRaylibCopies();
         keyPresses.Read();

@@ -26,6 +26,7 @@ public static class MenuScene
     [
         new("Jelly Run", "Keep your jelly to the finish", QuentaScene.JellyRun, UiKit.Jelly, Pulse: true),
         new("Blob Trail", "Grow with every pickup", QuentaScene.Western, UiKit.Coral),
+        new("Arena", "Dodge the bombs, stomp the bots", QuentaScene.Arena, UiKit.Sky),
     ];
 
     #region Layout (canvas units from the centre of the reference screen; see UiKit)
