@@ -18,6 +18,9 @@ public static class MenuScene
 {
     public const string Name = "Menu";
 
+    // Deep enough for cream text on it (the lighter sky blue is the settings button's).
+    static readonly Color ArenaTeal = new(0.16f, 0.55f, 0.7f);
+
     /// <summary>One game mode's card: its title, one line saying what it is, the scene it starts, its colour.</summary>
     public sealed record MenuMode(string Title, string Blurb, QuentaScene Scene, Color Colour, bool Pulse = false);
 
@@ -26,7 +29,7 @@ public static class MenuScene
     [
         new("Jelly Run", "Keep your jelly to the finish", QuentaScene.JellyRun, UiKit.Jelly, Pulse: true),
         new("Blob Trail", "Grow with every pickup", QuentaScene.Western, UiKit.Coral),
-        new("Arena", "Dodge the bombs, stomp the bots", QuentaScene.Arena, UiKit.Sky),
+        new("Arena", "Dodge the bombs, stomp the bots", QuentaScene.Arena, ArenaTeal),
     ];
 
     #region Layout (canvas units from the centre of the reference screen; see UiKit)
