@@ -32,7 +32,7 @@ public sealed class RoundReloadTests : IDisposable
     public void Every_reload_leaves_the_same_world_behind_and_the_old_rounds_become_unreachable()
     {
         var firstRound = WeakRoundOf(run);
-        // The first rounds differ by design (the steering hint shows only until the player has steered).
+        // The first rounds differ by design: the steering hint is built only into the first rounds of a course.
         PlayAndReload();
         PlayAndReload();
         var settled = PlayAndReload();
