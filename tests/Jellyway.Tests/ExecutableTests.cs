@@ -145,5 +145,6 @@ internal sealed class Png
         }
     }
 
-    public static bool IsYellowish(Raylib_cs.Color c) => c.R > 150 && c.G > 120 && c.B < c.G / 2 && c.R > c.B + 90;
+    // Yellow, not orange: green stays close to red (the hazard stripes are orange).
+    public static bool IsYellowish(Raylib_cs.Color c) => c.R > 150 && c.G > 120 && c.G * 4 > c.R * 3 && c.B < c.G / 2 && c.R > c.B + 90;
 }

@@ -54,8 +54,8 @@ public sealed class JellyRunWindowTests : IDisposable
     public void Running_into_the_first_low_bar_tears_the_leg_off_into_a_lump_behind_the_body()
     {
         // Without input the body runs down the centre line into a bar that reaches over its left leg.
-        var before = Png.Load(Shoot("before", 300, replay: null));
-        var after = Png.Load(Shoot("after", 380, replay: null));
+        var before = Png.Load(Shoot("before", 120, replay: null));
+        var after = Png.Load(Shoot("after", 240, replay: null));
 
         var whole = YellowClusters(before);
         var torn = YellowClusters(after);

@@ -31,7 +31,7 @@ public sealed class MenuFlowTests : IDisposable
         // The jelly button sits just below the centre of the default 540x960 window.
         game.WaitForLine("Frame rate: 120 per second", TimeSpan.FromSeconds(5));
         Thread.Sleep(500);
-        game.Click(270, 490);
+        game.Click(270, 390);
 
         game.WaitForLine("Loading Scene => JellyRun", TimeSpan.FromSeconds(20));
         game.WaitForLine("Scene 'Loading' loaded", TimeSpan.FromSeconds(20));

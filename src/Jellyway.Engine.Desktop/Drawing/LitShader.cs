@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jellyway.Engine.Desktop.Hosting;
 using Raylib_cs;
 using EngineMaterial = Jellyway.Engine.Rendering.Material;
 
@@ -44,6 +45,9 @@ internal sealed unsafe class LitShader : IDisposable
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>Counts the draws (set by the presenter).</summary>
+    public FrameReport? Report { get; set; }
+
     /// <summary>Per-camera values: the eye, the sun, fog, and the shadow map if there is one.</summary>
     public void BeginCamera(Vector3 eye, in SceneLighting lighting, ShadowMap? shadowMap)
     {
@@ -82,6 +86,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(locEmission, Emission(source));
         ApplyCull(source.Cull);
         Raylib.DrawMesh(part, material, Matrix4x4.Transpose(localToWorld));
+        Report?.CountDraw(part.TriangleCount);
     }
 
     /// <summary>"_EmissionColor" adds light of its own while the "_EMISSION" keyword is on (a hit flash).</summary>

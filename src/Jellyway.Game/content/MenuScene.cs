@@ -28,7 +28,7 @@ public static class MenuScene
     static readonly Vector2 LevelAt = new(0f, -120f), LevelSize = new(800f, 90f);
     const float LevelFont = 64f;
 
-    static readonly Vector2 JellyRunAt = new(0f, -20f), BlobTrailAt = new(0f, -240f), ModeSize = new(720f, 180f);
+    static readonly Vector2 JellyRunAt = new(0f, 180f), BlobTrailAt = new(0f, -20f), ArenaAt = new(0f, -220f), ModeSize = new(720f, 170f);
     const float ModeFont = 76f;
 
     static readonly Vector2 SettingsAt = new(-230f, -600f), QuitAt = new(230f, -600f), FooterSize = new(400f, 140f);
@@ -84,6 +84,7 @@ public static class MenuScene
         // One button per playable mode.
         buttons.Add(Mode(screen, "Jelly Run", QuentaScene.JellyRun, JellyRunAt, UiKit.Jelly, pulse: true));
         buttons.Add(Mode(screen, "Blob Trail", QuentaScene.Western, BlobTrailAt, UiKit.Coral, pulse: false));
+        buttons.Add(Mode(screen, "Arena", QuentaScene.Arena, ArenaAt, UiKit.Sky, pulse: false));
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
@@ -138,6 +139,8 @@ public static class MenuScene
         settings.SoundImage_Closed = soundOff;
         settings.VibrationImage_Open = vibrationOn;
         settings.VibrationImage_Closed = vibrationOff;
+        settings.NoSoundDevice = UiKit.Text(sound.AnimationObject!, "NoDevice", "no sound device", Vector2.Zero, new Vector2(300f, 120f), 40f, UiKit.Muted);
+        settings.NoSoundDevice.Enabled = false;
 
         // Closed when the scene loads: the panel shrunk away and its background switched off.
         panel.Transform.LocalScale = Vector3.Zero;

@@ -172,6 +172,9 @@ public partial class JoystickController : Component
         return IsOverInterface(input.PointerPosition);
     }
 
+    /// <summary>The same test at a given screen point (a finger's, when several touch the screen).</summary>
+    public bool IsTouchOverUIObject(Vector2 screenPosition) => IsOverInterface(screenPosition);
+
     /// <summary>Sets the body's upward speed to <see cref="jumpHeight"/> + 4 for every combo step.</summary>
     public void Jump(int comboCount)
     {
@@ -231,8 +234,8 @@ public partial class JoystickController : Component
 
     static Transform? StickObject(IJoystickSource stick) => stick switch
     {
+        IJoystickArea area => area.TouchArea is { IsAlive: true } touch ? touch : null,
         Component { IsAlive: true } c => c.Transform,
-        IJoystickArea { TouchArea: { IsAlive: true } area } => area,
         _ => null,
     };
 
