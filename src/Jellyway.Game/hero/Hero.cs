@@ -78,9 +78,11 @@ public class Hero : SingleInstance<Hero>
 
     #region Hooks
 
+    // The controller stops at what it touches, so it never overlaps a resting Killer: its touch counts as the Killer's contact.
     protected override void OnControllerHit(ControllerHit hit)
     {
-        if (hit.Collider.SceneObject.Tag == ObstacleTag) GetDamage();
+        var touched = hit.Collider.SceneObject;
+        if (touched.Tag == ObstacleTag || touched.GetComponent<Killer>() is not null) GetDamage();
     }
 
     #endregion

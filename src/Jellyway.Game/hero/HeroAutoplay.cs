@@ -16,8 +16,9 @@ public class HeroAutoplay : Component
     public const float LookAhead = 16f, GateReach = 22f, HazardReach = 9f;
 
     /// <summary>Extra room it keeps from hazards, on top of the hero's own radius.</summary>
-    public const float Margin = 0.45f;
+    public const float Margin = 0.3f;
     const float LaneStep = 0.25f;
+    const float MaxWait = 4f;
     const int AutoFinger = -2;
 
     public SwipeController? controller;
@@ -28,7 +29,7 @@ public class HeroAutoplay : Component
     readonly HashSet<Pipe> _refused = [];
     Level? _level;
     bool _held;
-    float _downX, _laneAtDown, _heldFor, _waited;
+    float _downX, _laneAtDown, _heldFor, _waited, _blockedFor;
 
     /// <summary>The lane it wants now (world x), for tests and tools.</summary>
     public float WantedLane { get; private set; }
@@ -49,13 +50,16 @@ public class HeroAutoplay : Component
 
         var hero = Hero.Singleton;
         var at = steering.player.Position;
-        var speed = MathF.Max(steering.SpeedZ, 0.5f * steering.MaxSpeed);
+        // Waiting, it would set off and speed up: plan with the mean of now and full speed.
+        var speed = MathF.Max(0.5f * (steering.SpeedZ + steering.MaxSpeed), 1f);
         var half = steering.BoundX > 0f ? steering.BoundX * 0.5f : _level.TrackWidth * 0.5f;
         var desired = Desired(hero, at);
         var lane = SafeLane(at, desired, half, speed, out var blocked);
         WantedLane = lane;
 
-        if (blocked) Release(steering);
+        // A wait that lasts this long will not end by itself: better a hit than standing for ever.
+        _blockedFor = blocked ? _blockedFor + Time.Delta : 0f;
+        if (blocked && _blockedFor < MaxWait) Release(steering);
         else Hold(steering, lane);
     }
 
@@ -108,51 +112,84 @@ public class HeroAutoplay : Component
     {
         var limit = half - 0.3f;
         desired = Math.Clamp(desired, -limit, limit);
+        // Inside a saw's path a swerve is slow and sweeps across it: hold the line unless it is hit.
+        if (InSawPath(at) && Hit(at, at.X, speed) == Obstacle.None)
+        {
+            blocked = false;
+            return at.X;
+        }
         var best = desired;
         var bestCost = float.PositiveInfinity;
+        var sawOnly = false;
         for (var x = -limit; x <= limit + 1e-3f; x += LaneStep)
         {
-            if (!Clear(at, x, speed)) continue;
-            // Lanes far from where the hero is need time to reach: keep the swerve short.
-            var cost = MathF.Abs(x - desired) + 0.15f * MathF.Abs(x - at.X);
-            if (cost < bestCost) { bestCost = cost; best = x; }
+            var hit = Hit(at, x, speed);
+            // Lanes far from where the hero is need time to reach: keep the swerve short. A static
+            // hazard in the way costs a size step; a saw may be waited out.
+            var cost = MathF.Abs(x - desired) + 0.15f * MathF.Abs(x - at.X) + hit switch { Obstacle.None => 0f, Obstacle.Saw => 1000f, _ => 100f };
+            if (cost < bestCost) { bestCost = cost; best = x; sawOnly = hit == Obstacle.Saw; }
         }
-        blocked = float.IsPositiveInfinity(bestCost);
-        return blocked ? at.X : best;
+        blocked = sawOnly;
+        return best;
     }
 
-    bool Clear(Vector3 at, float lane, float speed)
+    enum Obstacle { None, Static, Saw }
+
+    bool InSawPath(Vector3 at)
     {
-        var room = HeroRadius() + Margin;
+        foreach (var hazard in _level!.Hazards)
+        {
+            if (!hazard.IsAlive || hazard.GetComponent<SweepMover>() is null) continue;
+            var dz = hazard.Transform.Position.Z - at.Z;
+            if (MathF.Abs(dz) < HeroLevelRadius(hazard) + HeroRadius() + Margin + 0.3f) return true;
+        }
+        return false;
+    }
+
+    Obstacle Hit(Vector3 at, float lane, float speed)
+    {
+        var result = Obstacle.None;
         foreach (var hazard in _level!.Hazards)
         {
             if (!hazard.IsAlive) continue;
             var z = hazard.Transform.Position.Z;
             var dz = z - at.Z;
             if (dz < -1f || dz > HazardReach) continue;
-            // The path from here to the lane sweeps across everything between.
-            var lo = MathF.Min(at.X, lane) - room;
-            var hi = MathF.Max(at.X, lane) + room;
-            if (dz > 3f) { lo = lane - room; hi = lane + room; }
+            // Far off, a lane keeps a margin; close by, the path from here to the lane sweeps across
+            // everything between, and the hero's own radius is room enough (so a lane chosen from afar
+            // still passes when it gets there).
+            var near = dz <= 3f;
+            var room = HeroRadius() + (near ? 0.1f : Margin);
+            var lo = (near ? MathF.Min(at.X, lane) : lane) - room;
+            var hi = (near ? MathF.Max(at.X, lane) : lane) + room;
             if (hazard.GetComponent<SweepMover>() is { } sweep)
             {
-                var arrival = MathF.Max(0f, dz) / speed;
                 var r = HeroLevelRadius(hazard);
-                // Where the saw is on arrival, give or take the half second the hero takes to pass it.
-                for (var t = -0.3f; t <= 0.3f; t += 0.1f)
+                // The hero is in the saw's path from when its front meets the saw's back until it is past;
+                // the saw must keep clear of the lane all that while, with some slack for the speed-up.
+                var band = r + HeroRadius() + Margin;
+                var enter = MathF.Max(0f, dz - band) / speed - 0.15f;
+                var leave = MathF.Max(0f, dz + band) / speed + 0.2f;
+                for (var t = MathF.Max(0f, enter); t <= leave; t += 0.05f)
                 {
-                    var local = sweep.PositionAt(sweep.Elapsed + arrival + t);
+                    var local = sweep.PositionAt(sweep.Elapsed + t);
                     var x = hazard.Transform.Parent is { } p ? p.TransformPoint(local).X : local.X;
-                    if (x + r > lo && x - r < hi) return false;
+                    if (x + r > lo && x - r < hi)
+                    {
+                        // Waiting inside the saw's path is the worst choice: then only going on is left.
+                        if (dz - band > 0.3f) return Obstacle.Saw;
+                        result = Obstacle.Static;
+                        break;
+                    }
                 }
             }
             else if (hazard.GetComponent<BoxCollider>() is { } box)
             {
                 var b = box.Bounds;
-                if (b.Max.X > lo && b.Min.X < hi) return false;
+                if (b.Max.X > lo && b.Min.X < hi) result = Obstacle.Static;
             }
         }
-        return true;
+        return result;
     }
 
     float HeroRadius() => controller?.controller.Radius ?? 0.5f;

@@ -1,5 +1,4 @@
 using Jellyway.Engine;
-using Jellyway.Engine.Physics;
 
 namespace Jellyway.Game.Content;
 
@@ -20,7 +19,6 @@ public readonly record struct WesternLayers(int Pickup, int Saw)
         layers.IgnoreLayerCollision(pickup, pickup);
         layers.IgnoreLayerCollision(pickup, saw);
         layers.IgnoreLayerCollision(saw, saw);
-        layers.IgnoreLayerCollision(saw, Layers.Default);
         return new WesternLayers(pickup, saw);
     }
 }
