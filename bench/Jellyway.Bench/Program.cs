@@ -1,8 +1,14 @@
 using BenchmarkDotNet.Running;
+using Jellyway.Bench.Soak;
 
 namespace Jellyway.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args is ["soak", .. var soakArgs]) return MemorySoak.Run(soakArgs);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -10,7 +10,7 @@ namespace Jellyway.Engine.Desktop;
 
 /// <summary>
 /// Runs a world in a desktop window. Each frame: the player keys (<see cref="PlayerKeys"/>: F11 full
-/// screen, F12 screenshot, M mutes the sound device, Esc raises <see cref="EscapePressed"/>), the
+/// screen, F12 screenshot, M the game's sound switch (the device mute when no game answers), Esc raises <see cref="EscapePressed"/>), the
 /// devices (or a replay, <see cref="InputFeed"/>) are written into the world's input snapshot, the
 /// display settings are synced, the world steps and its presenter draws, sound follows the world's
 /// voices, and the pacer waits for the frame rate. Its parts live in Hosting/.
@@ -40,7 +40,7 @@ public sealed class DesktopHost : IDisposable
         input = new InputFeed(world);
         frameReport = new FrameReport(options.FrameReport);
         display = new DisplaySync(world);
-        playerKeys = new PlayerKeys(() => EscapePressed?.Invoke(), ToggleFullScreen, () => screenshots?.TakeIntoDataFolder(), ToggleMute);
+        playerKeys = new PlayerKeys(() => EscapePressed?.Invoke(), ToggleFullScreen, () => screenshots?.TakeIntoDataFolder(), MuteKey);
     }
 
     /// <summary>Raised when the player presses Esc (the window no longer closes on it).</summary>
@@ -86,7 +86,7 @@ public sealed class DesktopHost : IDisposable
         IsOpen = true;
 
         fonts = new FontLibrary();
-        presenter = new RaylibPresenter(world, fonts)
+        presenter = new RaylibPresenter(world, fonts, frameReport)
         {
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
@@ -97,6 +97,7 @@ public sealed class DesktopHost : IDisposable
         // raylib's own warning about a missing device would repeat the host's line about it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         sound = new RaylibSound(world, options.Sound) { Muted = IsMuted };
+        world.Audio.DeviceAvailable = sound.IsReady;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         display.CopyWindowSize();
         world.Log.Info(GameWindow.Describe(HasSound));
@@ -135,7 +136,11 @@ public sealed class DesktopHost : IDisposable
             RunFrame();
         }
         if (world.Display.QuitRequested) world.Log.Info("The game asked to quit.");
-        if (frameReport.Enabled) world.Log.Info(frameReport.Line(GameWindow.Width, GameWindow.Height, display.TargetFrameRate));
+        if (frameReport.Enabled)
+        {
+            world.Log.Info(frameReport.Line(GameWindow.Width, GameWindow.Height, display.TargetFrameRate));
+            world.Log.Info(frameReport.PassSummary());
+        }
     }
 
     /// <summary>Runs one frame: player keys, input, the world's step with its drawing, sound, then the wait for the frame rate.</summary>
@@ -143,6 +148,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!IsOpen) throw new InvalidOperationException("Open the window first.");
         var measured = pacer.BeginFrame();
+        frameReport.BeginFrame();
 
         screenshots!.RemoveRaylibCopies();
         keyPresses.Read();
@@ -179,6 +185,12 @@ public sealed class DesktopHost : IDisposable
     {
         if (screenshots is null) throw new InvalidOperationException("Open the window first.");
         screenshots.Request(path);
+    }
+
+    // M is the game's sound switch when the game answers; otherwise the device is muted here.
+    void MuteKey()
+    {
+        if (!world.Audio.RequestMuteToggle()) ToggleMute();
     }
 
     /// <summary>

@@ -21,5 +21,8 @@ public static class GameSetup
 
         // Growing-hero mode: the "Western" round and the level layouts "Levels/1" to "Levels/3".
         WesternScene.Register(world);
+
+        // The arena: orbit the tower, stomp the launched bots, dodge the bombs.
+        ArenaScene.Register(world);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jellyway.Engine.Desktop.Body;
 using Jellyway.Engine.Rendering;
+using Jellyway.Engine.Desktop.Hosting;
 using Raylib_cs;
 using EngineCamera = Jellyway.Engine.Rendering.Camera;
 using EngineMaterial = Jellyway.Engine.Rendering.Material;
@@ -26,12 +27,19 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly UiPainter ui;
     readonly List<(float Distance, Renderer Renderer, int SubMesh)> transparent = [];
     readonly Comparison<(float Distance, Renderer Renderer, int SubMesh)> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    readonly List<OpaqueDraw> opaque = [];
+    readonly Comparison<OpaqueDraw> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    readonly StaticBatcher batcher = new();
+    readonly FrameReport report;
     SceneLighting lighting;
     bool warnedBodyPass;
+    FramePass runningPass;
 
-    public RaylibPresenter(World world, FontLibrary fonts)
+    public RaylibPresenter(World world, FontLibrary fonts, FrameReport report)
     {
         this.world = world;
+        this.report = report;
+        lit.Report = report;
         meshes = new MeshCache(world.Log.Warning);
         try
         {
@@ -70,6 +78,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     public void Present(World w)
     {
+        batcher.Update(world.Graphics);
+        report.Mark(FramePass.Update);
         Raylib.BeginDrawing();
         try
         {
@@ -79,10 +89,12 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             RestoreScreenState();
+            report.Mark(FramePass.Interface);
             TakePendingScreenshot();
             Raylib.EndDrawing();
             meshes.EndFrame();
             FramesPresented++;
+            report.Mark(FramePass.Present);
         }
     }
 
@@ -91,7 +103,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var graphics = world.Graphics;
         lighting = SceneLighting.From(graphics);
-        var shadows = shadowMap is not null && shadowMap.Render(graphics, lighting, meshes, DrawBodyShadow);
+        var shadows = shadowMap is not null && shadowMap.Render(graphics, lighting, meshes, batcher, DrawBodyShadow, report);
+        report.Mark(FramePass.ShadowMap);
 
         foreach (var camera in graphics.AllCameras)
         {
@@ -124,12 +137,15 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         lit.BeginCamera(eye, lighting, shadows);
         var bodyView = new BodyView(view, projection, eye, !camera.Orthographic);
 
+        runningPass = FramePass.Opaque;
         RunCommandBuffers(camera, CameraEvent.BeforeOpaque, bodyView);
         DrawOpaque(camera, eye);
         RunCommandBuffers(camera, CameraEvent.AfterGBuffer, bodyView);
         RunCommandBuffers(camera, CameraEvent.AfterOpaque, bodyView);
         RunCommandBuffers(camera, CameraEvent.BeforeTransparent, bodyView);
+        report.Mark(FramePass.Opaque);
 
+        runningPass = FramePass.TransparentAndOverlays;
         DrawTransparent();
         LitShader.RestoreCull();
         overlays.Draw(world, camera, view, projection);
@@ -141,10 +157,12 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.DrawRenderBatchActive();
         LitShader.RestoreCull();
         Rlgl.DisableDepthTest();
+        report.Mark(FramePass.TransparentAndOverlays);
 
         // Canvases drawn by this camera come right after its 3D pass.
         RestoreScreenState();
         ui.Draw(world, camera);
+        report.Mark(FramePass.Interface);
     }
 
     static void Clear(EngineCamera camera, int x, int y, int w, int h)
@@ -168,26 +186,65 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.DisableScissorTest();
     }
 
+    // What the camera can see: its view and, when the fog ends in the camera's own background colour,
+    // no farther than the fog's end. A fully fogged object can only stand in front of other fully
+    // fogged things or the background, so it is invisible exactly when that background is the fog's
+    // colour; against another sky its silhouette still shows, and it is kept.
+    ViewVolume VisibleFrom(EngineCamera camera, Vector3 eye)
+    {
+        var fog = world.Graphics.Fog;
+        var hidesInFog = fog.Enabled && fog.End > fog.Start && camera.ClearFlags == CameraClearFlags.SolidColor && SameColour(camera.BackgroundColor, fog.Color);
+        return ViewVolume.From(camera.ViewProjectionMatrix, eye, hidesInFog ? fog.End : float.PositiveInfinity);
+    }
+
+    static bool SameColour(Engine.Color a, Engine.Color b) =>
+        MeshCache.ToByte(a.R) == MeshCache.ToByte(b.R) && MeshCache.ToByte(a.G) == MeshCache.ToByte(b.G) && MeshCache.ToByte(a.B) == MeshCache.ToByte(b.B);
+
     void DrawOpaque(EngineCamera camera, Vector3 eye)
     {
         transparent.Clear();
+        opaque.Clear();
+        var volume = VisibleFrom(camera, eye);
+        var batches = batcher.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (!batch.IsDrawn || !InMask(camera, batch.Layer) || !volume.Intersects(batch.Bounds)) continue;
+            opaque.Add(new OpaqueDraw(NearestDistanceSquared(batch.Bounds, eye), null, batch, 0));
+        }
         foreach (var renderer in world.Graphics.Renderers)
         {
-            if (!renderer.IsDrawn || !InMask(camera, renderer) || renderer.DrawnMesh is not { } mesh) continue;
-            var parts = meshes.Get(mesh);
-            for (var s = 0; s < parts.Length; s++)
+            if (!renderer.IsDrawn || !InMask(camera, renderer.SceneObject.Layer) || renderer.DrawnMesh is not { } mesh || batcher.IsBatched(renderer)) continue;
+            var bounds = renderer.Bounds;
+            if (!volume.Intersects(bounds)) continue;
+            for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = MaterialFor(renderer, s);
                 if (material is null || material.BlobLayout is not null) continue;
-                if (material.IsTransparent)
-                {
-                    transparent.Add((Vector3.DistanceSquared(renderer.Bounds.Center, eye), renderer, s));
-                    continue;
-                }
-                lit.Draw(parts[s], material, renderer.LocalToWorld, renderer.ReceiveShadows, textures);
+                if (material.IsTransparent) transparent.Add((Vector3.DistanceSquared(bounds.Center, eye), renderer, s));
+                else opaque.Add(new OpaqueDraw(NearestDistanceSquared(bounds, eye), renderer, null, s));
             }
         }
+
+        // Front to back, so nearer surfaces hide what is behind them before it is shaded.
+        opaque.Sort(nearestFirst);
+        foreach (var draw in opaque)
+        {
+            if (draw.Batch is { } batch)
+            {
+                var parts = meshes.Get(batch.Mesh);
+                if (parts.Length > 0) lit.Draw(parts[0], batch.Material, Matrix4x4.Identity, batch.ReceiveShadows, textures);
+                continue;
+            }
+            var renderer = draw.Renderer!;
+            var renderParts = meshes.Get(renderer.DrawnMesh!);
+            if (draw.SubMesh < renderParts.Length)
+                lit.Draw(renderParts[draw.SubMesh], MaterialFor(renderer, draw.SubMesh)!, renderer.DrawnLocalToWorld, renderer.ReceiveShadows, textures);
+        }
     }
+
+    static float NearestDistanceSquared(in Bounds bounds, Vector3 eye) =>
+        Vector3.DistanceSquared(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
 
     void DrawTransparent()
     {
@@ -200,7 +257,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             if (renderer.DrawnMesh is not { } mesh) continue;
             var parts = meshes.Get(mesh);
             if (s < parts.Length && MaterialFor(renderer, s) is { } material)
-                lit.Draw(parts[s], material, renderer.LocalToWorld, renderer.ReceiveShadows, textures);
+                lit.Draw(parts[s], material, renderer.DrawnLocalToWorld, renderer.ReceiveShadows, textures);
         }
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
@@ -231,9 +288,12 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         if (SkipBodyPass) return;
         layout.Read(material, bodyState);
         if (!bodyState.HasBlobs) return;
+        report.Mark(runningPass);
         try
         {
             body.Draw(bodyState, view, lighting.ForBody);
+            report.CountDraw(2);
+            report.Mark(FramePass.Body);
         }
         catch (Exception e)
         {
@@ -253,6 +313,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         if (!bodyState.HasBlobs) return;
         Matrix4x4.Invert(view, out var lightToWorld);
         body.DrawDepthOnly(bodyState, new BodyView(view, projection, lightToWorld.Translation, Perspective: false));
+        report.CountDraw(2);
     }
 
     EngineMaterial? FindBodyMaterial()
@@ -274,7 +335,9 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     static EngineMaterial? MaterialFor(Renderer renderer, int subMesh) =>
         renderer.GetSharedMaterial(Math.Min(subMesh, renderer.MaterialCount - 1));
 
-    static bool InMask(EngineCamera camera, Renderer renderer) => (camera.CullingMask & (1 << renderer.SceneObject.Layer)) != 0;
+    static bool InMask(EngineCamera camera, int layer) => (camera.CullingMask & (1 << layer)) != 0;
+
+    readonly record struct OpaqueDraw(float Distance, Renderer? Renderer, StaticBatch? Batch, int SubMesh);
 
     /// <summary>Raylib's own screen state: the full viewport, a top-left 2D projection, no depth test.</summary>
     static void RestoreScreenState()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jellyway.Engine.Rendering;
+using Jellyway.Engine.Desktop.Hosting;
 using Raylib_cs;
 using EngineCamera = Jellyway.Engine.Rendering.Camera;
 
@@ -28,6 +29,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException("The shadow map framebuffer is incomplete.");
+        if (!GlTextureCompare.Enable(DepthTexture)) throw new InvalidOperationException("OpenGL's texture calls could not be found for the shadow map.");
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.Load("depth.vs"), ShaderSources.Load("depth.fs"));
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
@@ -42,7 +44,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public Matrix4x4 ViewProjection => View * Projection;
 
     /// <summary>Renders the casters' depth from the sun; false (and no shadows this frame) when there is no sun or camera.</summary>
-    public bool Render(Graphics graphics, in SceneLighting lighting, MeshCache meshes, Action<Matrix4x4, Matrix4x4>? drawExtraCasters)
+    public bool Render(Graphics graphics, in SceneLighting lighting, MeshCache meshes, StaticBatcher batcher, Action<Matrix4x4, Matrix4x4>? drawExtraCasters, FrameReport report)
     {
         IsReady = false;
         var camera = graphics.MainCamera;
@@ -70,12 +72,23 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
 
+        // Only casters inside the sun's box can darken what the camera sees.
+        var volume = ViewVolume.From(ViewProjection);
+        var identity = Matrix4x4.Identity;
+        var batches = batcher.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (!batch.CastsShadows || !volume.Intersects(batch.Bounds)) continue;
+            var parts = meshes.Get(batch.Mesh);
+            if (parts.Length > 0) DrawCaster(parts[0], identity, report);
+        }
         foreach (var renderer in graphics.Renderers)
         {
-            if (!renderer.CastsShadows || renderer.DrawnMesh is not { } mesh) continue;
-            if (renderer.SharedMaterial is { BlobLayout: not null }) continue;
-            var placement = Matrix4x4.Transpose(renderer.LocalToWorld);
-            foreach (var part in meshes.Get(mesh)) Raylib.DrawMesh(part, depthMaterial, placement);
+            if (!renderer.CastsShadows || renderer.DrawnMesh is not { } mesh || batcher.IsBatched(renderer)) continue;
+            if (renderer.SharedMaterial is { BlobLayout: not null } || !volume.Intersects(renderer.Bounds)) continue;
+            var placement = Matrix4x4.Transpose(renderer.DrawnLocalToWorld);
+            foreach (var part in meshes.Get(mesh)) DrawCaster(part, placement, report);
         }
         drawExtraCasters?.Invoke(View, Projection);
 
@@ -83,6 +96,12 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
         IsReady = true;
         return true;
+    }
+
+    void DrawCaster(Raylib_cs.Mesh part, Matrix4x4 placementTransposed, FrameReport report)
+    {
+        Raylib.DrawMesh(part, depthMaterial, placementTransposed);
+        report.CountDraw(part.TriangleCount);
     }
 
     public void Dispose()

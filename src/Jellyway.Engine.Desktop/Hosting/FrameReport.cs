@@ -1,29 +1,124 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Jellyway.Engine.Desktop.Hosting;
 
+/// <summary>The parts of a frame the report times separately.</summary>
+internal enum FramePass
+{
+    Update,
+    ShadowMap,
+    Opaque,
+    Body,
+    TransparentAndOverlays,
+    Interface,
+    Present,
+}
+
 /// <summary>
 /// The frame report (<c>--frame-report</c>): the work of each frame past the first few, without the
-/// wait for the frame rate, summarised in one log line at quit.
+/// wait for the frame rate, summarised at quit in one log line, and a second line with the mean time
+/// of each pass and the draw calls and triangles sent per frame. While it reports, each pass boundary
+/// waits for the GPU to finish (glFinish), so a software rasterizer's work is charged to the pass that
+/// asked for it instead of to the buffer swap.
 /// </summary>
-internal sealed class FrameReport
+internal sealed unsafe class FrameReport
 {
     public const int WarmUpFrames = 10;
+    static readonly int PassCount = Enum.GetValues<FramePass>().Length;
 
     // Kept only while reporting, so a long session does not grow a list without end.
     readonly List<double> workMs = [];
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly double[] passTotalMs = new double[PassCount];
+    readonly double[] passThisFrameMs = new double[PassCount];
+    readonly delegate* unmanaged<void> glFinish;
+    long lastMark, drawCallTotal, triangleTotal;
+    int drawCalls, triangles;
 
-    public FrameReport(bool enabled) => Enabled = enabled;
+    public FrameReport(bool enabled)
+    {
+        Enabled = enabled;
+        if (enabled) glFinish = LoadGlFinish();
+    }
 
     public bool Enabled { get; }
 
     public FrameTimeStats Stats => FrameTimeStats.From([.. workMs]);
 
+    public void BeginFrame()
+    {
+        Array.Clear(passThisFrameMs);
+        drawCalls = triangles = 0;
+        lastMark = clock.ElapsedTicks;
+    }
+
+    /// <summary>Charges the time since the last mark to <paramref name="pass"/>.</summary>
+    public void Mark(FramePass pass)
+    {
+        if (!Enabled) return;
+        if (glFinish is not null) glFinish();
+        var now = clock.ElapsedTicks;
+        passThisFrameMs[(int)pass] += (now - lastMark) * 1000.0 / Stopwatch.Frequency;
+        lastMark = now;
+    }
+
+    /// <summary>One draw call of <paramref name="triangleCount"/> triangles.</summary>
+    public void CountDraw(int triangleCount)
+    {
+        drawCalls++;
+        triangles += triangleCount;
+    }
+
+    /// <summary>Closes frame <paramref name="frame"/>: what followed the last mark counts as update work.</summary>
     public void Add(long frame, double workSeconds)
     {
-        if (Enabled && frame > WarmUpFrames) workMs.Add(workSeconds * 1000.0);
+        if (!Enabled) return;
+        Mark(FramePass.Update);
+        if (frame <= WarmUpFrames) return;
+        workMs.Add(workSeconds * 1000.0);
+        for (var p = 0; p < PassCount; p++) passTotalMs[p] += passThisFrameMs[p];
+        drawCallTotal += drawCalls;
+        triangleTotal += triangles;
     }
 
     public string Line(int width, int height, int framesPerSecond) => string.Create(CultureInfo.InvariantCulture,
         $"Frame report ({width}x{height}, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames left out): {Stats}");
+
+    /// <summary>The mean time of each pass, and the mean draw calls and triangles per frame.</summary>
+    public string PassSummary()
+    {
+        var n = Math.Max(1, workMs.Count);
+        var text = new StringBuilder("Frame passes (mean ms per frame):");
+        for (var p = 0; p < PassCount; p++)
+            text.Append(CultureInfo.InvariantCulture, $" {PassName((FramePass)p)} {passTotalMs[p] / n:0.00}{(p < PassCount - 1 ? "," : ";")}");
+        text.Append(CultureInfo.InvariantCulture, $" draw calls {drawCallTotal / (double)n:0}, triangles {triangleTotal / (double)n:0} per frame.");
+        return text.ToString();
+    }
+
+    static string PassName(FramePass pass) => pass switch
+    {
+        FramePass.Update => "update",
+        FramePass.ShadowMap => "shadow map",
+        FramePass.Opaque => "opaque",
+        FramePass.Body => "body",
+        FramePass.TransparentAndOverlays => "transparent and overlays",
+        FramePass.Interface => "interface",
+        FramePass.Present => "present",
+        _ => pass.ToString(),
+    };
+
+    // glFinish from the system's OpenGL library; raylib's context is current on this thread.
+    static delegate* unmanaged<void> LoadGlFinish()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out var finish))
+                return (delegate* unmanaged<void>)finish;
+        return null;
+    }
 }

@@ -32,6 +32,26 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// Whether the backend has a sound device to play on: null until a backend says (a headless world
+    /// never does), false when the game runs silent for want of one.
+    /// </summary>
+    public bool? DeviceAvailable { get; set; }
+
+    /// <summary>
+    /// Raised when the player asks to mute or unmute (the desktop host's M key). The game's sound
+    /// switch answers it, so the key and the switch are one state.
+    /// </summary>
+    public event Action? MuteToggleRequested;
+
+    /// <summary>Asks the game to toggle its sound switch; false when nothing answers, and the caller mutes on its own.</summary>
+    public bool RequestMuteToggle()
+    {
+        if (MuteToggleRequested is not { } handlers) return false;
+        handlers();
+        return true;
+    }
+
     /// <summary>The active voices, oldest first.</summary>
     public IReadOnlyList<AudioVoice> Voices => voices;
 

@@ -43,6 +43,13 @@ public sealed class EngineTime
     /// <summary>True while <see cref="World.Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>
+    /// How far the frame has got into the next physics step (0..1): the time left in the accumulator
+    /// after this frame's steps, over the step. What physics moves is drawn this far from its pose
+    /// before the latest step to its pose after it.
+    /// </summary>
+    public float PhysicsFraction { get; private set; }
+
     internal double Accumulator;
     float frameDelta;
 
@@ -74,6 +81,8 @@ public sealed class EngineTime
         PhysicsStepCount++;
         Delta = frameDelta;
     }
+
+    internal void EndPhysicsSteps() => PhysicsFraction = PhysicsStep > 0f ? (float)Math.Clamp(Accumulator / PhysicsStep, 0.0, 1.0) : 1f;
 
     internal void EndFrame()
     {

@@ -214,6 +214,76 @@ public sealed class Transform : Component
         return current;
     }
 
+    #region The drawing pose
+
+    // What physics moves keeps its pose before and after the latest physics step; between frames'
+    // steps it is drawn in between, so motion in 0.02 s steps looks even at any frame rate.
+    Vector3 stepStartPosition, stepEndPosition;
+    Quaternion stepStartRotation = Quaternion.Identity, stepEndRotation = Quaternion.Identity;
+    bool hasPhysicsPose;
+    int stepEndVersion;
+
+    /// <summary>True once physics has stepped this transform (it carries a rigid body or a character controller).</summary>
+    public bool HasPhysicsPose => hasPhysicsPose;
+
+    internal void RecordPhysicsStepStart()
+    {
+        stepStartPosition = Position;
+        stepStartRotation = Rotation;
+    }
+
+    internal void RecordPhysicsStepEnd()
+    {
+        stepEndPosition = Position;
+        stepEndRotation = Rotation;
+        stepEndVersion = Version;
+        hasPhysicsPose = true;
+    }
+
+    /// <summary>
+    /// Where this transform is drawn: for what physics moves, the pose interpolated between its poses
+    /// before and after the latest physics step by <see cref="EngineTime.PhysicsFraction"/>; for what
+    /// hangs below it, its own pose carried along. Anything else, or something placed outside a physics
+    /// step since the latest one, is drawn where it is. For drawing and cameras only: gameplay reads
+    /// <see cref="LocalToWorld"/>, so results do not depend on the frame rate.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            var pose = LocalToWorld;
+            return TryDrawnCorrection(out var correction) ? pose * correction : pose;
+        }
+    }
+
+    /// <summary>The world position this transform is drawn at (see <see cref="DrawnLocalToWorld"/>).</summary>
+    public Vector3 DrawnPosition => TryDrawnCorrection(out var correction) ? Vector3.Transform(Position, correction) : Position;
+
+    /// <summary>The world rotation this transform is drawn with (see <see cref="DrawnLocalToWorld"/>).</summary>
+    public Quaternion DrawnRotation =>
+        TryDrawnCorrection(out var correction) ? Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(correction) * Rotation) : Rotation;
+
+    // The move from the physics pose to the drawn pose of the nearest transform at or above this one
+    // that physics steps; false when there is nothing to correct.
+    bool TryDrawnCorrection(out Matrix4x4 correction)
+    {
+        correction = Matrix4x4.Identity;
+        var mover = this;
+        while (mover is not null && !mover.hasPhysicsPose) mover = mover.parent;
+        if (mover is null || mover.Version != mover.stepEndVersion || SceneObjectOrNull is null) return false;
+        var f = World.Time.PhysicsFraction;
+        if (f >= 1f) return false;
+        var drawnPosition = Vector3.Lerp(mover.stepStartPosition, mover.stepEndPosition, f);
+        var drawnRotation = Quaternion.Slerp(mover.stepStartRotation, mover.stepEndRotation, f);
+        if (drawnPosition == mover.stepEndPosition && drawnRotation == mover.stepEndRotation) return false;
+        var delta = Quaternion.Normalize(drawnRotation * Quaternion.Conjugate(mover.stepEndRotation));
+        // Row vectors: x' = (x - P) * rotation(delta) + P'.
+        correction = Matrix4x4.CreateTranslation(-mover.stepEndPosition) * Matrix4x4.CreateFromQuaternion(delta) * Matrix4x4.CreateTranslation(drawnPosition);
+        return true;
+    }
+
+    #endregion
+
     internal void DetachFromParentForDestroy()
     {
         parent?.children.Remove(this);

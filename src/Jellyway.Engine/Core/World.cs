@@ -131,12 +131,15 @@ public sealed class World : IDisposable
         // 2. Physics steps: hooks, bodies, contacts.
         while (Time.TryBeginPhysicsStep())
         {
+            Physics.RecordStepStart();
             Lifecycle.RunStarts();
             Lifecycle.RunList(Lifecycle.PhysicsSteps, static c => c.OnPhysicsStep(), "physics step");
             Guard("physics", simulatePhysics);
             Routines.ResumePhysicsWaiters();
+            Physics.RecordStepEnd();
             Time.EndPhysicsStep();
         }
+        Time.EndPhysicsSteps();
 
         // 3. Input: devices, gestures, user-interface pointer events.
         Guard("input", updateInput);

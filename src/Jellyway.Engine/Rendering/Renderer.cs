@@ -89,6 +89,9 @@ public abstract class Renderer : Component
     /// <summary>The placement the backend draws with (the transform's local-to-world matrix).</summary>
     public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
 
+    /// <summary>The placement it is drawn at this frame: between physics poses for what physics moves (<see cref="Transform.DrawnLocalToWorld"/>).</summary>
+    public Matrix4x4 DrawnLocalToWorld => Transform.DrawnLocalToWorld;
+
     /// <summary>The mesh to draw this frame, or null (lines draw from their points instead).</summary>
     public virtual Mesh? DrawnMesh => null;
 

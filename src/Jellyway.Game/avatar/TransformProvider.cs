@@ -38,12 +38,15 @@ public class TransformProvider : Component
 
     #region Operations
 
-    /// <summary>The inverse of the transform's world position and rotation with unit scale.</summary>
+    /// <summary>
+    /// The inverse of the transform's world position and rotation with unit scale, at the pose it is
+    /// drawn at this frame (between physics steps for a body that physics moves).
+    /// </summary>
     public static Matrix4x4 WorldToUnscaledLocal(Transform transform)
     {
-        var rotation = Quaternion.Normalize(transform.Rotation);
+        var rotation = Quaternion.Normalize(transform.DrawnRotation);
         // Row vectors: local = (world - position) * inverse(rotation).
-        return Matrix4x4.CreateTranslation(-transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+        return Matrix4x4.CreateTranslation(-transform.DrawnPosition) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
     }
 
     #endregion

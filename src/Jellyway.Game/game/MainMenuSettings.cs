@@ -6,9 +6,11 @@ using Jellyway.Engine.UI;
 
 /// <summary>
 /// The settings panel: opens and closes with tweens and switches vibration and sound, showing each
-/// switch with an on and an off icon and keeping it in the save data. The sound switch sets the
-/// listener volume, which scales every sound at once. The haptics switch is changed only by the
-/// vibration button; the app applies the saved switch once when it starts.
+/// switch with an on and an off icon and keeping it in the save data (one write per click). The
+/// sound switch sets the listener volume, which scales every sound at once; the M key flips the same
+/// switch, and the panel follows it. On a machine without a sound device the sound switch says so
+/// instead of showing a state. The haptics switch is changed only by the vibration button; the app
+/// applies the saved switch once when it starts.
 /// </summary>
 public class MainMenuSettings : Component
 {
@@ -35,10 +37,15 @@ public class MainMenuSettings : Component
     public Image SoundImage_Open = null!;
     public Image SoundImage_Closed = null!;
 
+    /// <summary>Shown in place of the sound switch's icons when there is no sound device ("no sound device").</summary>
+    public Label? NoSoundDevice;
+
     #endregion
 
     private Tween? _bgTween;
     private Tween? _panelTween;
+    private bool _shownSound;
+    private bool _shownDevice = true;
 
     /// <summary>True from the open handler until the close handler.</summary>
     public bool IsOpen { get; private set; }
@@ -50,6 +57,14 @@ public class MainMenuSettings : Component
         SoundButton.OnClickEvent += SoundClick;
         OpenButton.OnClickEvent += Open;
         CloseButton.OnClickEvent += Close;
+    }
+
+    // The M key flips the switch from outside the panel; the device can be found missing after start.
+    protected override void OnUpdate()
+    {
+        var music = UserDataManager.UserData.User_Config.Music;
+        var device = World.Audio.DeviceAvailable != false;
+        if (music != _shownSound || device != _shownDevice) ShowSound(music);
     }
 
     /// <summary>Shows the saved switch states and applies the sound switch.</summary>
@@ -93,14 +108,9 @@ public class MainMenuSettings : Component
 
     private void SoundClick()
     {
-        var config = UserDataManager.UserData.User_Config;
-        config.Music = !config.Music;
-        UserDataManager.Save();
-        var music = config.Music;
-        World.Audio.ListenerVolume = music ? 1f : 0f;
-        UserDataManager.SetMusic(music);
-        ShowSound(music);
-        UserDataManager.Save();
+        // Without a device there is nothing to switch: the switch only says so.
+        if (World.Audio.DeviceAvailable == false) return;
+        ShowSound(SoundSwitch.Toggle(World, UserDataManager));
     }
 
     private void ShowVibration(bool on)
@@ -111,8 +121,12 @@ public class MainMenuSettings : Component
 
     private void ShowSound(bool on)
     {
-        SoundImage_Open.Enabled = on;
-        SoundImage_Closed.Enabled = !on;
+        var device = World.Audio.DeviceAvailable != false;
+        _shownSound = on;
+        _shownDevice = device;
+        SoundImage_Open.Enabled = on && device;
+        SoundImage_Closed.Enabled = !on && device;
+        if (NoSoundDevice is not null) NoSoundDevice.Enabled = !device;
     }
 
     // An open that interrupts a close must not be switched off by the close's completion, and the other way round.

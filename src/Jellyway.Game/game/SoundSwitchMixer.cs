@@ -7,7 +7,8 @@ using Jellyway.Engine.Services;
 /// Keeps the audio manager's music and effects levels in step with the saved sound switch while the
 /// game runs. The manager takes them from the switch once, when it starts, and the settings panel's
 /// switch only sets the listener volume; without this, a player who started with sound off and then
-/// switched it on would hear nothing until the next run.
+/// switched it on would hear nothing until the next run. It also answers the player's mute key, which
+/// flips the same switch, so the key and the panel never disagree.
 /// </summary>
 public class SoundSwitchMixer : Component
 {
@@ -25,6 +26,10 @@ public class SoundSwitchMixer : Component
 
     #region Hooks
 
+    protected override void OnEnabled() => World.Audio.MuteToggleRequested += OnMuteKey;
+
+    protected override void OnDisabled() => World.Audio.MuteToggleRequested -= OnMuteKey;
+
     protected override void OnUpdate()
     {
         if (UserDataManager is not { IsAlive: true, UserData: { } user } || AudioManager is not { IsAlive: true } audio) return;
@@ -38,4 +43,11 @@ public class SoundSwitchMixer : Component
     }
 
     #endregion
+
+    void OnMuteKey()
+    {
+        if (UserDataManager is not { IsAlive: true, UserData: not null } data) return;
+        var on = SoundSwitch.Toggle(World, data);
+        World.Log.Info(on ? "Sound switched on (M)." : "Sound switched off (M).");
+    }
 }

@@ -1,5 +1,6 @@
 using Jellyway.Engine;
 using Jellyway.Engine.Rendering;
+using Jellyway.Engine.Services;
 using Tovrin.Utils;
 
 /// <summary>
@@ -10,8 +11,8 @@ public class CameraCulling : Component
 {
     #region Settings
 
-    /// <summary>The hero whose view is tested.</summary>
-    public Transform? Hero;
+    /// <summary>The hero whose view is tested; the scene's hero when nothing was injected.</summary>
+    [Inject(Optional = true)] public Hero? Hero;
 
     /// <summary>The scenery meshes handled.</summary>
     public MeshRenderer[] renderers = [];
@@ -19,8 +20,8 @@ public class CameraCulling : Component
     /// <summary>Meshes further than this many degrees from the hero's forward axis are hidden.</summary>
     public float Angle = 135f;
 
-    /// <summary>Whether the game has ended; the growing-hero scene points it at its game manager.</summary>
-    public Func<bool> GameEnded = static () => false;
+    /// <summary>Whether the game has ended: the level flow's <see cref="GameManager.GameEnd"/> unless a scene says otherwise.</summary>
+    public Func<bool> GameEnded = static () => GameManager.GameEnd;
 
     #endregion
 
@@ -35,11 +36,12 @@ public class CameraCulling : Component
             World.Destroy(this);
             return;
         }
-        if (Hero is not { IsAlive: true }) return;
+        Hero ??= World.FindFirst<Hero>();
+        if (Hero is not { IsAlive: true } hero) return;
         foreach (var renderer in renderers)
         {
             if (!renderer.IsAlive) continue;
-            var behind = Converter.CalculateAngle(Hero, renderer.Transform.Position) > Angle;
+            var behind = Converter.CalculateAngle(hero.Transform, renderer.Transform.Position) > Angle;
             renderer.ShadowMode = behind ? ShadowMode.ShadowsOnly : ShadowMode.On;
         }
     }

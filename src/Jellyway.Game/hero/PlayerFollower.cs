@@ -9,7 +9,7 @@ public class PlayerFollower : Component
 {
     #region Settings
 
-    /// <summary>The followed transform.</summary>
+    /// <summary>The followed transform; the hero's (the one <c>Hero.Singleton</c> gives) when unset.</summary>
     public Transform? target;
 
     #endregion
@@ -18,8 +18,8 @@ public class PlayerFollower : Component
 
     protected override void OnUpdate()
     {
-        if (target is not { IsAlive: true }) return;
-        var hero = target.Position;
+        var followed = target is { IsAlive: true } ? target : Hero.Singleton.Transform;
+        var hero = followed.Position;
         Transform.Position = new Vector3(0f, hero.Y, hero.Z);
     }
 

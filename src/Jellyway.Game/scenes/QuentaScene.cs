@@ -16,4 +16,7 @@ public enum QuentaScene
 
     /// <summary>The jelly-body game scene.</summary>
     JellyRun = 4,
+
+    /// <summary>The arena: orbit the tower, stomp the launched bots, dodge the bombs.</summary>
+    Arena = 5,
 }

@@ -9,13 +9,7 @@ public class LootContainerTests : IDisposable
 {
     readonly GameTestWorld t = new();
 
-    public LootContainerTests() => LootContainer.singleton = null;
-
-    public void Dispose()
-    {
-        LootContainer.singleton = null;
-        t.Dispose();
-    }
+    public void Dispose() => t.Dispose();
 
     /// <summary>The growing hero with a long size table; its step counts the pickups collected.</summary>
     global::Hero GrowingHero()

@@ -70,6 +70,9 @@ public class BodyDrawingContractTests
     {
         using var f = new JellyRunWorld();
         f.Test.Frames(3);
+        // Standing still, the body is drawn at its physics pose (a runner is drawn between its steps).
+        f.Controller.Enabled = false;
+        f.Test.Frames(3);
         var body = new BlobBody();
         BodyShaderParameters.Layout.Read(JellyBodyAssets.Material, body);
 

@@ -37,7 +37,7 @@ public sealed class MainMenuSettingsTests : IDisposable
     static void Click(ButtonBase button) => button.OnPointerClick(new PointerEventData());
 
     [Fact]
-    public void Sound_switch_with_music_on_silences_everything_shows_off_and_saves_music_off()
+    public void Sound_switch_with_music_on_silences_everything_shows_off_and_saves_music_off_in_one_write()
     {
         var settings = Panel();
         Assert.Equal(1f, World.Audio.ListenerVolume);
@@ -50,7 +50,7 @@ public sealed class MainMenuSettingsTests : IDisposable
         Assert.False(settings.SoundImage_Open.Enabled);
         Assert.True(settings.SoundImage_Closed.Enabled);
         saves = data.SaveLog().Count(l => l.EndsWith("Save user data to local storage")) - before;
-        Assert.Equal(3, saves);
+        Assert.Equal(1, saves);
         Assert.Contains("\"Music\":false", System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(data.SaveFile)));
 
         // The switch survives a restart: the next panel starts silent.
@@ -58,6 +58,63 @@ public sealed class MainMenuSettingsTests : IDisposable
         var again = Panel();
         Assert.Equal(0f, World.Audio.ListenerVolume);
         Assert.True(again.SoundImage_Closed.Enabled);
+    }
+
+    [Theory]
+    [InlineData("Sound")]
+    [InlineData("Vibration")]
+    public void One_click_on_a_switch_writes_the_save_file_once(string which)
+    {
+        var settings = Panel();
+        var button = which == "Sound" ? settings.SoundButton : settings.VibrationButton;
+        var before = data.SaveLog().Count(l => l.EndsWith("Save user data to local storage"));
+        Click(button);
+        Assert.Equal(1, data.SaveLog().Count(l => l.EndsWith("Save user data to local storage")) - before);
+    }
+
+    [Fact]
+    public void The_mute_key_flips_the_same_switch_and_the_open_panel_shows_it()
+    {
+        var settings = Panel();
+        var mixer = World.CreateObject("Mixer").AddComponent<SoundSwitchMixer>();
+        mixer.UserDataManager = settings.UserDataManager;
+        World.StepFrames(1);
+        var before = data.SaveLog().Count(l => l.EndsWith("Save user data to local storage"));
+
+        Assert.True(World.Audio.RequestMuteToggle(), "the game answers the key");
+        World.StepFrames(1);
+        Assert.False(settings.UserDataManager.UserData.User_Config.Music);
+        Assert.Equal(0f, World.Audio.ListenerVolume);
+        Assert.True(settings.SoundImage_Closed.Enabled);
+        Assert.False(settings.SoundImage_Open.Enabled);
+
+        // The switch then turns it back on: one state, whichever way it is flipped.
+        Click(settings.SoundButton);
+        Assert.True(settings.UserDataManager.UserData.User_Config.Music);
+        Assert.Equal(1f, World.Audio.ListenerVolume);
+        Assert.Equal(2, data.SaveLog().Count(l => l.EndsWith("Save user data to local storage")) - before);
+
+        // With nothing to answer it, the key falls back to the host's own mute.
+        World.Destroy(mixer.SceneObject);
+        World.StepFrames(1);
+        Assert.False(World.Audio.RequestMuteToggle());
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_sound_switch_says_so_and_a_click_changes_and_writes_nothing()
+    {
+        World.Audio.DeviceAvailable = false;
+        var settings = Panel();
+        settings.NoSoundDevice = World.UI.CreateGraphic<Label>("NoDevice", settings.SoundButton.Transform);
+        World.StepFrames(1);
+        Assert.True(settings.NoSoundDevice.Enabled);
+        Assert.False(settings.SoundImage_Open.Enabled);
+        Assert.False(settings.SoundImage_Closed.Enabled);
+
+        var before = data.SaveLog().Count(l => l.EndsWith("Save user data to local storage"));
+        Click(settings.SoundButton);
+        Assert.True(settings.UserDataManager.UserData.User_Config.Music);
+        Assert.Equal(before, data.SaveLog().Count(l => l.EndsWith("Save user data to local storage")));
     }
 
     [Fact]

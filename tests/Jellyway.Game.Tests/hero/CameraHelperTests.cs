@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jellyway.Engine.Rendering;
 
-namespace Jellyway.Game.Tests.Hero;
+namespace Jellyway.Game.Tests.HeroCamera;
 
 public class CameraHelperTests
 {
@@ -9,18 +9,36 @@ public class CameraHelperTests
     public void The_follower_keeps_level_with_the_hero_but_stays_on_the_middle_line()
     {
         using var t = new GameTestWorld();
-        var hero = t.Create("hero");
+        var hero = t.Create("hero").AddComponent<Hero>();
         hero.Transform.Position = new Vector3(3, 1.5f, 40);
-        var rig = t.Create("rig").AddComponent(new PlayerFollower { target = hero.Transform });
+        var rig = t.Create("rig").AddComponent<PlayerFollower>();
         t.Frames(1);
         Assert.Equal(new Vector3(0, 1.5f, 40), rig.Transform.Position);
+    }
+
+    [Fact]
+    public void Scenery_comes_back_when_the_level_flow_ends_the_game()
+    {
+        using var t = new GameTestWorld();
+        var hero = t.Create("hero").AddComponent<Hero>();
+        var mesa = t.Create("mesa");
+        mesa.Transform.Position = new Vector3(0, 0, -5);
+        var renderer = mesa.AddComponent<MeshRenderer>();
+        mesa.AddComponent(new CameraCulling { renderers = [renderer] });
+        GameManager.GameEnd = false;
+        t.Frames(1);
+        Assert.Equal(ShadowMode.ShadowsOnly, renderer.ShadowMode);
+
+        GameManager.GameEnd = true;
+        t.Frames(1);
+        Assert.Equal(ShadowMode.On, renderer.ShadowMode);
     }
 
     [Fact]
     public void Scenery_behind_the_hero_keeps_only_its_shadow_until_the_game_ends()
     {
         using var t = new GameTestWorld();
-        var hero = t.Create("hero");
+        var hero = t.Create("hero").AddComponent<Hero>();
         var scenery = t.Create("scenery");
         MeshRenderer Piece(string name, Vector3 at)
         {
@@ -32,7 +50,7 @@ public class CameraHelperTests
         var beside = Piece("beside", new Vector3(5, 0, 0));    // 90 degrees
         var ahead = Piece("ahead", new Vector3(0, 0, 5));
         var ended = false;
-        var culling = scenery.AddComponent(new CameraCulling { Hero = hero.Transform, GameEnded = () => ended });
+        var culling = scenery.AddComponent(new CameraCulling { Hero = hero, GameEnded = () => ended });
         culling.GetMeshrenderers();
         Assert.Equal(3, culling.renderers.Length);
 

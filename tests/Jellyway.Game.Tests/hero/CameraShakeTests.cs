@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jellyway.Engine;
 
-namespace Jellyway.Game.Tests.Hero;
+namespace Jellyway.Game.Tests.HeroCamera;
 
 public class CameraShakeTests
 {

@@ -11,8 +11,9 @@ namespace Jellyway.Game.Content.BodyLab;
 /// Feeds the lab's body material every frame: each part's world-to-local matrix (position and
 /// rotation, scale ignored), its scale or 0 when the part is dropped, and "_Smooth"; turns the body
 /// slowly; and takes the lab's keys: Tab/Shift+Tab choose a part, Space drops or restores it, R
-/// restores all, Up/Down change "_Smooth", P pauses the turning, C moves the camera between the
-/// close view and a far view in which the body is a fifth of the screen high (as in a run).
+/// restores all, Up/Down change "_Smooth" (shown as "Smoothness"), P pauses the turning, C moves the
+/// camera between the close view and a far view in which the body is a fifth of the screen high (as
+/// in a run), and Esc goes back to the menu. The status line is rebuilt only when what it shows changes.
 /// </summary>
 public sealed class BodyLabFeed : Component
 {
@@ -30,10 +31,14 @@ public sealed class BodyLabFeed : Component
 
     #endregion
 
+    /// <summary>The scene Esc goes back to.</summary>
+    public string BackScene { get; set; } = "Menu";
+
     readonly bool[] dropped = new bool[BodyLabParts.All.Count];
     int selected;
     bool paused;
     bool far;
+    (int Smooth, int Selected, bool Dropped) shown = (-1, -1, false);
 
     public float Smooth { get; set; } = BodyShaderParameters.RestSmooth;
 
@@ -44,6 +49,7 @@ public sealed class BodyLabFeed : Component
     protected override void OnUpdate()
     {
         var input = World.Input;
+        if (input.GetKeyDown(Key.Escape)) GoBack();
         if (input.GetKeyDown(Key.Tab))
             selected = (selected + (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? dropped.Length - 1 : 1)) % dropped.Length;
         if (input.GetKeyDown(Key.Space)) dropped[selected] = !dropped[selected];
@@ -73,14 +79,25 @@ public sealed class BodyLabFeed : Component
             material.SetFloat(layout.Parameters.Scale, dropped[i] ? 0f : layout.Scale);
         }
         material.SetFloat(BodyShaderParameters.Smooth, Smooth);
-        if (Status is { } status)
+        var now = ((int)MathF.Round(Smooth * 10f), selected, dropped[selected]);
+        if (Status is { } status && now != shown)
+        {
+            shown = now;
             status.Text = string.Create(CultureInfo.InvariantCulture,
-                $"_Smooth {Smooth:0.0}   part {BodyLabParts.All[selected].Name} ({(dropped[selected] ? "dropped" : "on")})\nTab part  Space drop  R restore  Up/Down smooth  P turn  C view");
+                $"Smoothness {Smooth:0.0}   part {BodyLabParts.All[selected].Name} ({(dropped[selected] ? "dropped" : "on")})\nTab part  Space drop  R restore  Up/Down smooth  P turn  C view  Esc menu");
+        }
     }
 
     #endregion
 
     #region Operations
+
+    /// <summary>Leaves the lab for <see cref="BackScene"/>, when the build has it.</summary>
+    public void GoBack()
+    {
+        if (World.Scenes.Exists(BackScene)) World.Scenes.Load(BackScene);
+        else World.Log.Warning($"BodyLab: there is no scene '{BackScene}' to go back to.");
+    }
 
     /// <summary>Drops (scale 0) or restores part <paramref name="index"/>.</summary>
     public void SetPartDropped(int index, bool drop) => dropped[index] = drop;

@@ -34,7 +34,8 @@ public class FollowForward : Component
 
     protected override void OnFirstUpdate() => Follow();
 
-    // After the run controller, the tweens and the animator, so each frame shows where the runner is.
+    // After the run controller, the tweens and the animator, so each frame shows where the runner is
+    // drawn (between its physics steps), and the runner does not judder against the camera.
     protected override void OnLateUpdate() => Follow();
 
     #endregion
@@ -42,7 +43,7 @@ public class FollowForward : Component
     void Follow()
     {
         if (target is not { IsAlive: true }) return;
-        var z = target.Position.Z;
+        var z = target.DrawnPosition.Z;
         var eye = new Vector3(centreX, height + pullBack * 0.5f, z + distance - pullBack);
         Transform.Position = eye;
         var look = new Vector3(centreX, lookHeight, z + lookAhead);

@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+using Jellyway.Engine;
+using Jellyway.Game;
+using Jellyway.Game.Content;
+
+namespace Jellyway.Bench.Game;
+
+/// <summary>
+/// One steady frame of the jelly round, headless: the runner stands at the start (its speed set to 0,
+/// so the round never ends) while its gait, the body feed, the camera, the HUD, the sounds and the
+/// physics of the whole course run as in play. The pickups' idle wobble starts a new tween and wait
+/// every few tenths of a second (about 48 bytes a frame on average); the second case leaves them out
+/// and must allocate 0.
+/// </summary>
+[MemoryDiagnoser, ShortRunJob]
+public class SteadyRoundFrameBench
+{
+    World world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new World(WorldOptions.Headless(7));
+        GameSetup.Register(world);
+        world.Scenes.Load(JellyRunScene.Name);
+        world.StepFrames(2, 1f / 120f);
+        world.FindFirst<PController>()!.speed = 0f;
+        if (!Pickups)
+            foreach (var pickup in world.FindAll<LootContainer>()) pickup.SceneObject.SetActive(false);
+        world.StepFrames(600, 1f / 120f); // caches, pools and lists reach their steady size
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
+
+    [Params(true, false)]
+    public bool Pickups { get; set; }
+
+    [Benchmark(Description = "One steady frame of a round (1/120 s)")]
+    public void OneFrame() => world.Step(1f / 120f);
+}

@@ -1,0 +1,20 @@
+namespace Jellyway.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // What physics moves (rigid bodies, kinematic ones included, and character controllers) keeps the
+    // pose it had before and after the latest physics step, so it can be drawn in between.
+    internal void RecordStepStart()
+    {
+        foreach (var body in bodies) body.Transform.RecordPhysicsStepStart();
+        foreach (var c in colliders)
+            if (c is CharacterController) c.Transform.RecordPhysicsStepStart();
+    }
+
+    internal void RecordStepEnd()
+    {
+        foreach (var body in bodies) body.Transform.RecordPhysicsStepEnd();
+        foreach (var c in colliders)
+            if (c is CharacterController) c.Transform.RecordPhysicsStepEnd();
+    }
+}

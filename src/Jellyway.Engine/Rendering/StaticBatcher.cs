@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace Jellyway.Engine.Rendering;
+
+/// <summary>
+/// Scenery that stands still, combined into a few meshes. Every frame <see cref="Update"/> looks at the
+/// world's mesh renderers: an opaque one whose placement, mesh, materials (and their parameters), layer
+/// and shadow settings have not changed for <see cref="StableFrames"/> frames joins a batch of its
+/// layer, shadow settings and grid cell (so batches can still be culled). Materials that are only a
+/// colour (no texture, no keyword) share a batch per shader and cull mode, their colour baked into the
+/// vertex colours; any other material has batches of its own. One that changes, or leaves the registry,
+/// leaves its batch at once and that batch is rebuilt. A backend draws the batches plus every renderer
+/// for which <see cref="IsBatched"/> is false, and so never needs the scene to say what is static.
+/// Steady frames allocate nothing.
+/// </summary>
+public sealed class StaticBatcher
+{
+    /// <summary>Frames a renderer must stand still before it is batched.</summary>
+    public const int StableFrames = 20;
+
+    /// <summary>Edge of the grid cells that split a material's batch, in world units.</summary>
+    public const float CellSize = 32f;
+
+    sealed class Tracked
+    {
+        public Matrix4x4 Pose;
+        public Mesh? Mesh;
+        public int MeshVersion;
+        public Material?[] Materials = [];
+        public int[] MaterialVersions = [];
+        public int Layer;
+        public ShadowMode ShadowMode;
+        public bool ReceiveShadows;
+        public int StillFrames;
+        public long SeenFrame;
+        public readonly List<StaticBatch> In = [];
+    }
+
+    // A plain-colour material groups by its shader and cull mode (Material is null); others by themselves.
+    readonly record struct GroupKey(Material? Material, string ShaderName, CullMode Cull, int Layer, ShadowMode ShadowMode, bool ReceiveShadows, int CellX, int CellY, int CellZ);
+
+    readonly Dictionary<Renderer, Tracked> tracked = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<GroupKey, List<StaticBatch>> groups = [];
+    readonly List<StaticBatch> batches = [];
+    readonly List<Renderer> gone = [];
+    readonly List<MeshPiece> pieces = [];
+    long frame;
+
+    /// <summary>The batches to draw, each a world-space mesh with one material.</summary>
+    public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>Counts batch rebuilds (for reports and tests).</summary>
+    public int Rebuilds { get; private set; }
+
+    /// <summary>True when <paramref name="renderer"/> is drawn by a batch and must not be drawn on its own.</summary>
+    public bool IsBatched(Renderer renderer) => tracked.TryGetValue(renderer, out var t) && t.In.Count > 0;
+
+    public void Update(Graphics graphics)
+    {
+        ArgumentNullException.ThrowIfNull(graphics);
+        frame++;
+        foreach (var renderer in graphics.Renderers)
+        {
+            if (renderer is not MeshRenderer { Mesh: { } mesh } || !Batchable(renderer)) continue;
+            if (!tracked.TryGetValue(renderer, out var t))
+            {
+                t = new Tracked();
+                tracked.Add(renderer, t);
+                Snapshot(renderer, mesh, t);
+            }
+            t.SeenFrame = frame;
+            if (!Same(renderer, mesh, t))
+            {
+                Leave(t);
+                Snapshot(renderer, mesh, t);
+                t.StillFrames = 0;
+                continue;
+            }
+            if (t.In.Count == 0 && ++t.StillFrames >= StableFrames) Join(renderer, mesh, t);
+        }
+
+        foreach (var (renderer, t) in tracked)
+            if (t.SeenFrame != frame) gone.Add(renderer);
+        foreach (var renderer in gone)
+        {
+            Leave(tracked[renderer]);
+            tracked.Remove(renderer);
+        }
+        gone.Clear();
+
+        for (var i = batches.Count - 1; i >= 0; i--)
+        {
+            var batch = batches[i];
+            if (!batch.Dirty) continue;
+            if (batch.Members.Count == 0)
+            {
+                groups[(GroupKey)batch.Key].Remove(batch);
+                batches.RemoveAt(i);
+                continue;
+            }
+            Rebuild(batch);
+        }
+    }
+
+    // Transparent materials are sorted per object, and a blob body is no mesh at all.
+    static bool Batchable(Renderer renderer)
+    {
+        if (renderer.MaterialCount == 0) return false;
+        for (var i = 0; i < renderer.MaterialCount; i++)
+            if (renderer.GetSharedMaterial(i) is not { IsTransparent: false, BlobLayout: null }) return false;
+        return true;
+    }
+
+    static bool Same(Renderer renderer, Mesh mesh, Tracked t)
+    {
+        if (!ReferenceEquals(mesh, t.Mesh) || mesh.Version != t.MeshVersion || renderer.LocalToWorld != t.Pose) return false;
+        if (renderer.SceneObject.Layer != t.Layer || renderer.ShadowMode != t.ShadowMode || renderer.ReceiveShadows != t.ReceiveShadows) return false;
+        if (renderer.MaterialCount != t.Materials.Length) return false;
+        for (var i = 0; i < t.Materials.Length; i++)
+            if (renderer.GetSharedMaterial(i) is not { } m || !ReferenceEquals(m, t.Materials[i]) || m.Version != t.MaterialVersions[i]) return false;
+        return true;
+    }
+
+    static void Snapshot(Renderer renderer, Mesh mesh, Tracked t)
+    {
+        t.Mesh = mesh;
+        t.MeshVersion = mesh.Version;
+        t.Pose = renderer.LocalToWorld;
+        t.Layer = renderer.SceneObject.Layer;
+        t.ShadowMode = renderer.ShadowMode;
+        t.ReceiveShadows = renderer.ReceiveShadows;
+        if (t.Materials.Length != renderer.MaterialCount)
+        {
+            t.Materials = new Material?[renderer.MaterialCount];
+            t.MaterialVersions = new int[renderer.MaterialCount];
+        }
+        for (var i = 0; i < t.Materials.Length; i++)
+        {
+            t.Materials[i] = renderer.GetSharedMaterial(i);
+            t.MaterialVersions[i] = t.Materials[i]?.Version ?? 0;
+        }
+    }
+
+    void Join(Renderer renderer, Mesh mesh, Tracked t)
+    {
+        var centre = renderer.Bounds.Center;
+        int cx = (int)MathF.Floor(centre.X / CellSize), cy = (int)MathF.Floor(centre.Y / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var material = t.Materials[Math.Min(s, t.Materials.Length - 1)]!;
+            var plain = IsPlainColour(material);
+            var key = new GroupKey(plain ? null : material, material.ShaderName, material.Cull, t.Layer, t.ShadowMode, t.ReceiveShadows, cx, cy, cz);
+            if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = []);
+            var batch = list.Count > 0 && list[^1].VertexCount + mesh.VertexCount <= MeshCombiner.MaxVertices ? list[^1] : null;
+            if (batch is null)
+            {
+                var drawnWith = key.Material ?? new Material(key.ShaderName, $"Static {key.ShaderName}") { Cull = key.Cull };
+                batch = new StaticBatch(drawnWith, key.Layer, key.ShadowMode, key.ReceiveShadows) { Key = key, BakesColour = plain };
+                list.Add(batch);
+                batches.Add(batch);
+            }
+            batch.Members.Add((t, s, material));
+            batch.VertexCount += mesh.VertexCount;
+            batch.Dirty = true;
+            if (!t.In.Contains(batch)) t.In.Add(batch);
+        }
+    }
+
+    // Only the colour reaches the mesh shader from such a material, so it can live in the vertices.
+    static bool IsPlainColour(Material material) => material.Textures.Count == 0 && material.Keywords.Count == 0;
+
+    static void Leave(Tracked t)
+    {
+        foreach (var batch in t.In)
+        {
+            for (var i = batch.Members.Count - 1; i >= 0; i--)
+            {
+                if (!ReferenceEquals(batch.Members[i].Owner, t)) continue;
+                batch.VertexCount -= t.Mesh!.VertexCount;
+                batch.Members.RemoveAt(i);
+            }
+            batch.Dirty = true;
+        }
+        t.In.Clear();
+    }
+
+    void Rebuild(StaticBatch batch)
+    {
+        pieces.Clear();
+        foreach (var (owner, subMesh, material) in batch.Members)
+        {
+            var t = (Tracked)owner;
+            pieces.Add(new MeshPiece(t.Mesh!, subMesh, t.Pose, batch.BakesColour ? material.Color : null));
+        }
+        batch.SetMesh(MeshCombiner.Combine(pieces, $"Static {batch.Material.Name}"));
+        batch.Bounds = batch.Mesh.Bounds;
+        batch.Dirty = false;
+        pieces.Clear();
+        Rebuilds++;
+    }
+}
+
+/// <summary>Static scenery of one material, layer and shadow setting, baked into one world-space mesh.</summary>
+public sealed class StaticBatch
+{
+    internal StaticBatch(Material material, int layer, ShadowMode shadowMode, bool receiveShadows)
+    {
+        Material = material;
+        Layer = layer;
+        ShadowMode = shadowMode;
+        ReceiveShadows = receiveShadows;
+    }
+
+    public Material Material { get; }
+    public int Layer { get; }
+    public ShadowMode ShadowMode { get; }
+    public bool ReceiveShadows { get; }
+
+    /// <summary>The combined mesh, in world space (draw it with the identity placement).</summary>
+    public Mesh Mesh { get; private set; } = new("Static");
+
+    /// <summary>The world box around the batch.</summary>
+    public Bounds Bounds { get; internal set; }
+
+    public bool IsDrawn => ShadowMode != ShadowMode.ShadowsOnly;
+    public bool CastsShadows => ShadowMode != ShadowMode.Off;
+
+    /// <summary>Renderers in the batch.</summary>
+    public int MemberCount => Members.Count;
+
+    internal object Key { get; init; } = null!;
+    internal readonly List<(object Owner, int SubMesh, Material Material)> Members = [];
+    internal bool BakesColour;
+    internal int VertexCount;
+    internal bool Dirty;
+
+    internal void SetMesh(Mesh mesh) => Mesh = mesh;
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Mathematics;
+using Jellyway.Engine.Physics;
+using Jellyway.Engine.Rendering;
+using Jellyway.Engine.Scenes;
+using SceneUtils;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// "Arena": a round floor with a jelly tower in the middle. The player's yellow jelly runs round a
+/// ring about the tower under the floating joystick (or Left/Right), jumps on Space, a tap or the jump
+/// button, and must last the round while the tower launches bots (stomp them into ragdolls) and fuse
+/// bombs (stay clear). Results and analytics follow the level flow without touching the saved level.
+/// </summary>
+public static class ArenaScene
+{
+    public const string Name = nameof(QuentaScene.Arena);
+    public const int BuildIndex = (int)QuentaScene.Arena;
+
+    public static void Register(World world)
+    {
+        if (!world.Scenes.Exists(Name)) world.Scenes.Register(Name, Build, BuildIndex);
+    }
+
+    public static void Build(SceneBuildContext scene)
+    {
+        var world = scene.World;
+        try { AppServices.EnsureBound(world); }
+        catch (Exception e) { world.Log.Error($"The arena could not bind the app's services and runs without them: {e}"); }
+        Build(world);
+    }
+
+    /// <summary>Builds the arena into the scene being built; returns what tests and tools look at.</summary>
+    public static Arena Build(World world)
+    {
+        ArenaPieces.Register(world);
+        var (_, playerLayer) = ArenaPieces.Layers(world);
+        Surroundings(world);
+        Ground(world);
+        var crown = Tower(world);
+
+        var (player, controller) = Player(world, playerLayer);
+        var controls = ArenaScreensBuilder.BuildControls(world);
+        var screens = ArenaScreensBuilder.BuildScreens(world);
+
+        // The level flow, reporting under the arena's name so that the saved level stays the growing hero's.
+        var flow = world.CreateObject("ArenaFlow");
+        var data = flow.AddComponent(new global::Game.Managers.GameDataManager { ModeName = ArenaRound.LevelName });
+        var manager = flow.AddComponent(new GameManager { GameDataManager = data });
+        screens.Manager.GameManager = manager;
+        var particles = flow.AddComponent(new ParticleManager
+        {
+            DeathBload = world.Templates.Get(ArenaPieces.Bursts[0].Path),
+            FuseBomb = world.Templates.Get(ArenaPieces.Bursts[1].Path),
+            BullletHitPlayer = world.Templates.Get(ArenaPieces.Bursts[2].Path),
+        });
+        var popUps = flow.AddComponent(new DamageHealPopUpManager { DamegePopUpObj = world.Templates.Get(ArenaPieces.NumberPath) });
+        var round = flow.AddComponent(new ArenaRound
+        {
+            Flow = manager,
+            Screens = screens.Manager,
+            TimeText = screens.Time,
+            HealthBar = screens.Health,
+            PopUps = popUps,
+            Particles = particles,
+        });
+        controller.GameManager = manager;
+
+        var stick = flow.AddComponent(new ArenaStick { Touch = controls.Joystick });
+        var jumper = player.AddComponent(new ArenaJumper { Controller = controller, Round = round, JumpButton = controls.Jump });
+        player.AddComponent<OrbitMeter>();
+
+        var tower = world.CreateObject("Launcher").AddComponent(new ArenaTower
+        {
+            Round = round,
+            Controller = controller,
+            Particles = particles,
+            Bot = world.Templates.Get(ArenaPieces.BotPath),
+            Bomb = world.Templates.Get(ArenaPieces.BombPath),
+            Crown = crown,
+        });
+
+        var camera = CameraRig(world, player.Transform);
+        world.CreateObject("Music").AddComponent<SceneMusic>();
+        var pause = PauseOverlay.Build(world);
+        if (GameLaunch.Of(world).Autoplay) player.AddComponent(new ArenaAutopilot { Round = round, Stick = stick, Jumper = jumper });
+        return new Arena(round, controller, jumper, stick, tower, controls.Joystick, camera, pause);
+    }
+
+    static void Surroundings(World world)
+    {
+        var graphics = world.Graphics;
+        graphics.AmbientColor = new Color(0.55f, 0.5f, 0.62f);
+        graphics.Fog.Enabled = true;
+        graphics.Fog.Start = 24f;
+        graphics.Fog.End = 60f;
+        graphics.Fog.Color = ArenaLayout.Sky;
+
+        var sun = world.CreateObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Intensity = 0.95f;
+        light.Color = new Color(1f, 0.96f, 0.9f);
+        light.Shadows = true;
+        light.ShadowStrength = 0.5f;
+        sun.Transform.Rotation = Rotations.Euler(58f, 35f, 0f);
+    }
+
+    // A flat solid floor (its top at y = 0) under a round arena: the floor disc, the lighter ring the
+    // player runs on with cream edges.
+    static void Ground(World world)
+    {
+        var floor = world.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(ArenaLayout.FloorRadius * 3f, 1f, ArenaLayout.FloorRadius * 3f);
+
+        var look = world.CreateObject("ArenaLook");
+        JellyRunLook.Shape(world, "Disc", look.Transform, JellyRunLook.Disc, JellyRunLook.Lit(ArenaLayout.Floor),
+            new Vector3(0f, -0.01f, 0f), new Vector3(ArenaLayout.FloorRadius * 2f, 1f, ArenaLayout.FloorRadius * 2f), ShadowMode.Off);
+        var outer = ArenaLayout.RingRadius + ArenaLayout.RingBand * 0.5f;
+        var inner = ArenaLayout.RingRadius - ArenaLayout.RingBand * 0.5f;
+        JellyRunLook.Shape(world, "RingEdge", look.Transform, JellyRunLook.Disc, JellyRunLook.Lit(ArenaLayout.RingEdge),
+            new Vector3(0f, 0f, 0f), new Vector3(outer * 2f + 0.3f, 1f, outer * 2f + 0.3f), ShadowMode.Off);
+        JellyRunLook.Shape(world, "Ring", look.Transform, JellyRunLook.Disc, JellyRunLook.Lit(ArenaLayout.Ring),
+            new Vector3(0f, 0.01f, 0f), new Vector3(outer * 2f, 1f, outer * 2f), ShadowMode.Off);
+        JellyRunLook.Shape(world, "InnerEdge", look.Transform, JellyRunLook.Disc, JellyRunLook.Lit(ArenaLayout.RingEdge),
+            new Vector3(0f, 0.02f, 0f), new Vector3(inner * 2f, 1f, inner * 2f), ShadowMode.Off);
+        JellyRunLook.Shape(world, "Inside", look.Transform, JellyRunLook.Disc, JellyRunLook.Lit(ArenaLayout.Floor),
+            new Vector3(0f, 0.03f, 0f), new Vector3(inner * 2f - 0.3f, 1f, inner * 2f - 0.3f), ShadowMode.Off);
+    }
+
+    /// <summary>The jelly tower: a solid capsule, drawn as stacked jelly rings with a crown on top.</summary>
+    static Transform Tower(World world)
+    {
+        var tower = world.CreateObject("Tower");
+        var solid = tower.AddComponent<CapsuleCollider>();
+        solid.Radius = ArenaLayout.TowerRadius;
+        solid.Height = ArenaLayout.TowerHeight + ArenaLayout.TowerRadius;
+        solid.Center = new Vector3(0f, solid.Height * 0.5f, 0f);
+        const int rings = 4;
+        for (var i = 0; i < rings; i++)
+        {
+            var y = (i + 0.5f) * ArenaLayout.TowerHeight / rings;
+            var width = ArenaLayout.TowerRadius * 2f * (1f - 0.06f * i);
+            JellyRunLook.Shape(world, "Ring " + i, tower.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(i % 2 == 0 ? ArenaLayout.Tower : ArenaLayout.TowerBand),
+                new Vector3(0f, y, 0f), new Vector3(width, ArenaLayout.TowerHeight / rings * 1.15f, width));
+        }
+        var crown = JellyRunLook.Shape(world, "Crown", tower.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(ArenaLayout.TowerBand),
+            new Vector3(0f, ArenaLayout.TowerHeight + 0.3f, 0f), new Vector3(ArenaLayout.TowerRadius * 1.7f, 0.9f, ArenaLayout.TowerRadius * 1.7f));
+        ArenaPieces.Eyes(crown.Transform, 0.6f);
+        return crown.Transform;
+    }
+
+    /// <summary>The player's jelly: a yellow blob with eyes on a dynamic body that the joystick controller orbits.</summary>
+    static (SceneObject Player, JoystickController Controller) Player(World world, int layer)
+    {
+        var player = world.CreateObject("Player");
+        player.Layer = layer;
+        player.Transform.SetPositionAndRotation(ArenaLayout.PlayerStart, Rotations.LookRotation(-Vector3.UnitZ));
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.Radius = ArenaLayout.PlayerRadius;
+        capsule.Height = ArenaLayout.PlayerHeight;
+        capsule.Center = new Vector3(0f, ArenaLayout.PlayerHeight * 0.5f, 0f);
+        var body = player.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        var blob = JellyRunLook.Shape(world, "Blob", player.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(ArenaLayout.Player),
+            new Vector3(0f, ArenaLayout.PlayerHeight * 0.5f, 0f), new Vector3(ArenaLayout.PlayerRadius * 2.2f, ArenaLayout.PlayerHeight, ArenaLayout.PlayerRadius * 2.2f));
+        ArenaPieces.Eyes(blob.Transform, 0.55f);
+
+        var reference = world.CreateObject("Reference");
+        var centre = world.CreateObject("Centre");
+        var controller = player.AddComponent(new JoystickController
+        {
+            rb = body,
+            referenceObj = reference,
+            LookAtObj = centre.Transform,
+            foorParticle = world.Templates.Get(ArenaPieces.DustPath),
+            Speed = ArenaLayout.PlayerOrbitSpeed,
+            RotationSpeed = ArenaLayout.PlayerTurnRate,
+            jumpHeight = ArenaLayout.PlayerJump,
+            // Facing the camera until the first run.
+            TargetQuaternion = Rotations.LookRotation(-Vector3.UnitZ),
+        });
+        return (player, controller);
+    }
+
+    static Camera CameraRig(World world, Transform player)
+    {
+        var rig = world.CreateObject("CameraRig");
+        rig.AddComponent<ArenaCamera>().Target = player;
+        var camera = world.CreateObject("Main Camera", rig.Transform);
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = ArenaLayout.CameraFieldOfView;
+        lens.Near = 0.2f;
+        lens.Far = 120f;
+        lens.BackgroundColor = ArenaLayout.Sky;
+        camera.AddComponent<CameraShake>();
+        return lens;
+    }
+}
+
+/// <summary>The built arena: what tests and tools look at.</summary>
+public sealed record Arena(ArenaRound Round, JoystickController Controller, ArenaJumper Jumper, ArenaStick Stick, ArenaTower Tower,
+    FloatingJoystick Joystick, Camera Camera, PauseMenu Pause);

@@ -1,0 +1,53 @@
+using Jellyway.Engine;
+using Jellyway.Engine.Input;
+
+namespace Jellyway.Game.Content;
+
+/// <summary>
+/// The arena's "MainJoystick": the floating touch joystick while a finger holds it, else the Left and
+/// Right keys (or A and D), else the built-in player. The controller reads this one control by name.
+/// </summary>
+public sealed class ArenaStick : Component, IJoystickSource, IJoystickArea
+{
+    #region Settings
+
+    /// <summary>The floating joystick on the screen.</summary>
+    public Joystick? Touch;
+
+    #endregion
+
+    /// <summary>What the built-in player holds: -1 to 1, and whether it holds at all.</summary>
+    public float AutopilotHorizontal;
+    public bool AutopilotHeld;
+
+    public float Horizontal
+    {
+        get
+        {
+            if (Touch is { IsAlive: true, IsHeld: true } touch) return touch.Horizontal;
+            var keys = Keys;
+            return keys != 0f ? keys : AutopilotHeld ? AutopilotHorizontal : 0f;
+        }
+    }
+
+    public float Vertical => Touch is { IsAlive: true, IsHeld: true } touch ? touch.Vertical : 0f;
+
+    public bool IsHeld => Touch is { IsAlive: true, IsHeld: true } || Keys != 0f || AutopilotHeld;
+
+    public Transform? TouchArea => Touch is { IsAlive: true } touch ? touch.Transform : null;
+
+    float Keys
+    {
+        get
+        {
+            var input = World.Input;
+            var right = input.GetKey(Key.RightArrow) || input.GetKey(Key.D);
+            var left = input.GetKey(Key.LeftArrow) || input.GetKey(Key.A);
+            return (right ? 1f : 0f) - (left ? 1f : 0f);
+        }
+    }
+
+    protected override void OnEnabled() => World.Input.Joysticks.Register(JoystickController.JOYSTIC_NAME, this);
+
+    protected override void OnDisabled() => World.Input.Joysticks.Unregister(JoystickController.JOYSTIC_NAME, this);
+}

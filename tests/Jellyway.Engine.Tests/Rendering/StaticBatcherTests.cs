@@ -1,0 +1,135 @@
+using System.Numerics;
+using Jellyway.Engine.Rendering;
+
+namespace Jellyway.Engine.Tests.Rendering;
+
+public class StaticBatcherTests
+{
+    static readonly Material Red = new("Jellyway/Lit", "Red") { Color = Color.Red };
+    static readonly Material Blue = new("Jellyway/Lit", "Blue") { Color = Color.Blue };
+
+    static MeshRenderer Box(TestWorld t, Vector3 at, Material material)
+    {
+        var o = t.Create("Box");
+        o.Transform.Position = at;
+        o.AddComponent<MeshFilter>().Mesh = MeshGenerators.Box();
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    static void Settle(TestWorld t, StaticBatcher batcher, int frames = StaticBatcher.StableFrames + 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            t.Frames(1);
+            batcher.Update(t.World.Graphics);
+        }
+    }
+
+    [Fact]
+    public void Still_renderers_of_plain_colours_join_one_batch_per_cell_with_their_colours_in_the_vertices()
+    {
+        using var t = new TestWorld();
+        var a = Box(t, new Vector3(1f, 0f, 2f), Red);
+        var b = Box(t, new Vector3(3f, 0f, 5f), Blue);
+        var far = Box(t, new Vector3(0f, 0f, 10f * StaticBatcher.CellSize), Red);
+        var textured = Box(t, new Vector3(2f, 0f, 3f), new Material("Jellyway/Lit", "Textured") { MainTexture = new Texture(1, 1) });
+        var batcher = new StaticBatcher();
+
+        Settle(t, batcher, StaticBatcher.StableFrames - 1);
+        Assert.Empty(batcher.Batches);
+        Settle(t, batcher, 2);
+
+        Assert.All(new[] { a, b, far, textured }, r => Assert.True(batcher.IsBatched(r)));
+        Assert.Equal(3, batcher.Batches.Count);
+        var near = batcher.Batches.Single(x => x.MemberCount == 2);
+        var boxVertices = MeshGenerators.Box().VertexCount;
+        Assert.Equal(2 * boxVertices, near.Mesh.VertexCount);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(0.5f, -0.5f, 1.5f), new Vector3(3.5f, 0.5f, 5.5f)), near.Bounds);
+        Assert.Equal(Color.White, near.Material.Color);
+        Assert.Equal(Color.Red, near.Mesh.Colors[0]);
+        Assert.Equal(Color.Blue, near.Mesh.Colors[boxVertices]);
+        Assert.Same(textured.SharedMaterial, batcher.Batches.Single(x => x.MemberCount == 1 && x.Material.MainTexture is not null).Material);
+    }
+
+    [Fact]
+    public void A_colour_change_of_a_batched_material_rebuilds_its_batch_with_the_new_colour()
+    {
+        using var t = new TestWorld();
+        var paint = new Material("Jellyway/Lit", "Paint") { Color = Color.Red };
+        Box(t, Vector3.Zero, paint);
+        var batcher = new StaticBatcher();
+        Settle(t, batcher);
+
+        paint.Color = Color.Green;
+        Settle(t, batcher);
+
+        Assert.Equal(Color.Green, batcher.Batches.Single().Mesh.Colors[0]);
+    }
+
+    [Fact]
+    public void A_renderer_that_moves_changes_material_or_is_switched_off_leaves_its_batch_at_once()
+    {
+        using var t = new TestWorld();
+        var moving = Box(t, Vector3.Zero, Red);
+        var recoloured = Box(t, Vector3.One, Red);
+        var hidden = Box(t, new Vector3(2f, 0f, 0f), Red);
+        var stays = Box(t, new Vector3(3f, 0f, 0f), Red);
+        var batcher = new StaticBatcher();
+        Settle(t, batcher);
+        var rebuilds = batcher.Rebuilds;
+
+        moving.Transform.Position = new Vector3(0f, 0f, 0.5f);
+        recoloured.SharedMaterial = Blue;
+        hidden.SceneObject.SetActive(false);
+        Settle(t, batcher, 1);
+
+        Assert.False(batcher.IsBatched(moving));
+        Assert.False(batcher.IsBatched(recoloured));
+        Assert.False(batcher.IsBatched(hidden));
+        Assert.True(batcher.IsBatched(stays));
+        Assert.Equal(1, batcher.Batches.Single().MemberCount);
+        Assert.Equal(rebuilds + 1, batcher.Rebuilds);
+
+        // Standing still again, the moved box comes back; nothing changes in steady frames.
+        Settle(t, batcher);
+        Assert.True(batcher.IsBatched(moving));
+        rebuilds = batcher.Rebuilds;
+        Settle(t, batcher, 5);
+        Assert.Equal(rebuilds, batcher.Rebuilds);
+    }
+
+    [Fact]
+    public void Transparent_and_blob_body_materials_are_never_batched()
+    {
+        using var t = new TestWorld();
+        var glass = Box(t, Vector3.Zero, new Material("Jellyway/Lit") { RenderQueue = Material.TransparentQueue });
+        var body = Box(t, Vector3.One, new Material("Body") { BlobLayout = new BlobBodyLayout("_Smooth", 12f, [new BlobSlot("_S", "_C", "_M", 0f)]) });
+        var batcher = new StaticBatcher();
+        Settle(t, batcher);
+        Assert.False(batcher.IsBatched(glass));
+        Assert.False(batcher.IsBatched(body));
+        Assert.Empty(batcher.Batches);
+    }
+}
+
+public class MeshCombinerTests
+{
+    [Fact]
+    public void Pieces_are_moved_into_the_world_with_unit_normals_and_a_mirrored_piece_keeps_its_front()
+    {
+        var triangle = new Mesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]) { Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ] };
+        var stretched = Matrix4x4.CreateScale(2f, 1f, 3f) * Matrix4x4.CreateTranslation(10f, 0f, 0f);
+        var mirrored = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+        var combined = MeshCombiner.Combine([new MeshPiece(triangle, 0, stretched), new MeshPiece(triangle, 0, mirrored)]);
+
+        Assert.Equal([new Vector3(10f, 0f, 0f), new Vector3(12f, 0f, 0f), new Vector3(10f, 1f, 0f)], combined.Vertices[..3].ToArray());
+        Assert.Equal(Vector3.UnitZ, combined.Normals[0]);
+        Assert.Equal([0, 1, 2, 3, 5, 4], combined.Triangles.ToArray());
+        // As in the source triangle, the winding's face normal points the way of the vertex normal.
+        var v = combined.Vertices;
+        Assert.True(Vector3.Dot(Vector3.Cross(v[5] - v[3], v[4] - v[3]), combined.Normals[3]) > 0f);
+    }
+}
