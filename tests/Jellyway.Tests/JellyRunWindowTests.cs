@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Jellyway.Engine.Input;
 
 namespace Jellyway.Tests;
@@ -18,7 +16,7 @@ public sealed class JellyRunWindowTests : IDisposable
     public const string WindowCollection = "Game windows";
 
     const float FrameSeconds = 1f / 60f;
-    const int Width = 540, Height = 960;
+    const int Width = 540;
 
     readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-run-{Guid.NewGuid():N}");
 
@@ -116,20 +114,8 @@ public sealed class JellyRunWindowTests : IDisposable
 
     #region Running the game
 
-    /// <summary>Writes a recording of <paramref name="frames"/> frames, each filled in by <paramref name="fill"/>.</summary>
-    string Recording(int frames, Action<int, InputFrame> fill)
-    {
-        var text = new StringBuilder("# jellyway input v1 seed=7 scene=JellyRun\n");
-        for (var i = 0; i < frames; i++)
-        {
-            var input = new InputFrame();
-            fill(i, input);
-            text.Append(CultureInfo.InvariantCulture, $"{i}\t{FrameSeconds.ToString("R", CultureInfo.InvariantCulture)}\t{input.ToLine()}\n");
-        }
-        var path = Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(path, text.ToString());
-        return path;
-    }
+    string Recording(int frames, Action<int, InputFrame> fill) =>
+        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "JellyRun", frames, FrameSeconds, fill);
 
     /// <summary>Runs the jelly run for <paramref name="frames"/> fixed frames and returns the saved last frame.</summary>
     string Shoot(string name, int frames, string? replay)
@@ -140,29 +126,9 @@ public sealed class JellyRunWindowTests : IDisposable
             "--screenshot", shot];
         if (replay is not null) args.AddRange(["--replay", replay]);
 
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Jellyway.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Jellyway {string.Join(' ', args)} did not finish.");
-        }
-        Assert.True(process.ExitCode == 0, output.Result + error.Result);
-        var keep = Environment.GetEnvironmentVariable("JELLYWAY_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+        var run = GameExecutable.Run(args);
+        Assert.True(run.ExitCode == 0, run.Printed);
+        GameExecutable.KeepScreenshot(shot, name);
         return shot;
     }
 
