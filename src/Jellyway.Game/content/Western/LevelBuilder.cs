@@ -321,30 +321,29 @@ public static class LevelBuilder
         }
     }
 
-    static readonly Dictionary<float, Mesh> pipeMeshes = [];
+    // Pipe meshes per opening size, shared by the levels of one world (a mesh is an asset of its world).
+    static readonly WorldSlot<Dictionary<float, Mesh>> pipeMeshes = new(() => []);
 
     /// <summary>A soft tube along +z whose blend shape 0 swells its middle (shared per opening size).</summary>
     static Mesh PipeMesh(float inner)
     {
-        lock (pipeMeshes)
+        var made = pipeMeshes.Value;
+        if (made.TryGetValue(inner, out var cached)) return cached;
+        var tube = MeshGenerators.Tube(inner + PipeWall, inner, PipeLength, 24, 10);
+        var vertices = tube.Vertices;
+        var delta = new Vector3[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
         {
-            if (pipeMeshes.TryGetValue(inner, out var cached)) return cached;
-            var tube = MeshGenerators.Tube(inner + PipeWall, inner, PipeLength, 24, 10);
-            var vertices = tube.Vertices;
-            var delta = new Vector3[vertices.Length];
-            for (var i = 0; i < vertices.Length; i++)
-            {
-                var v = vertices[i];
-                var along = Math.Clamp(v.Z / PipeLength + 0.5f, 0f, 1f);
-                var radial = new Vector3(v.X, v.Y, 0f);
-                if (radial.LengthSquared() > 1e-6f) delta[i] = Vector3.Normalize(radial) * (0.45f * inner * MathF.Sin(along * MathF.PI));
-            }
-            var mesh = new Mesh(vertices, tube.Triangles, $"Pipe {inner:0.00}");
-            mesh.RecalculateNormals();
-            mesh.AddBlendShape("Bulge", delta);
-            mesh.RecalculateBounds();
-            pipeMeshes[inner] = mesh;
-            return mesh;
+            var v = vertices[i];
+            var along = Math.Clamp(v.Z / PipeLength + 0.5f, 0f, 1f);
+            var radial = new Vector3(v.X, v.Y, 0f);
+            if (radial.LengthSquared() > 1e-6f) delta[i] = Vector3.Normalize(radial) * (0.45f * inner * MathF.Sin(along * MathF.PI));
         }
+        var mesh = new Mesh(vertices, tube.Triangles, $"Pipe {inner:0.00}");
+        mesh.RecalculateNormals();
+        mesh.AddBlendShape("Bulge", delta);
+        mesh.RecalculateBounds();
+        made[inner] = mesh;
+        return mesh;
     }
 }
