@@ -1,3 +1,4 @@
+using Jellyway.Engine;
 using Jellyway.Engine.Animation;
 
 namespace Jellyway.Game.Content;
@@ -13,10 +14,10 @@ public static class HeroAnimations
     public const string Joint = "Bounce";
     public const float FadeSeconds = 0.2f;
 
-    static AnimatorController? controller;
+    static readonly WorldSlot<AnimatorController> controller = new(Build);
 
-    /// <summary>The shared controller (clips are assets: one set serves every hero).</summary>
-    public static AnimatorController Controller => controller ??= Build();
+    /// <summary>The controller shared by the heroes of the current world (clips are assets: one set serves every hero).</summary>
+    public static AnimatorController Controller => controller.Value;
 
     public static AnimatorController Build()
     {
