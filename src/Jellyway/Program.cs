@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.Audio;
 using Jellyway.Engine;
 using Jellyway.Engine.Desktop;
 using Jellyway.Engine.Hosting;
@@ -32,6 +33,9 @@ public static class Program
             Console.Error.WriteLine($"Jellyway: {problem}");
             return ExitFailure;
         }
+        // The game's sounds are synthesized once per process; doing it while the window opens takes
+        // it off the way to the first frame. The clips are immutable, so any thread may make them.
+        _ = Task.Run(() => GameSoundCatalogue.Library);
         using var shutdown = new ShutdownSignals();
         return Run(options, started, shutdown);
     }
