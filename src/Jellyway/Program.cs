@@ -127,6 +127,7 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            Icon = JellyIcon.Draw(),
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
             FixedDelta = options.FixedDt,
