@@ -2,12 +2,13 @@ using Jellyway.Engine.Storage;
 
 namespace Jellyway;
 
-/// <summary>Finds the data folder and makes sure the game can write into it before anything starts.</summary>
+/// <summary>
+/// Finds and makes the data folder before anything starts. A folder that exists but is read-only is
+/// used: the game runs and says what it could not save.
+/// </summary>
 internal static class DataFolder
 {
-    const string ProbeName = ".jellyway-write-check";
-
-    /// <summary>True with the folder's full path; false with a message saying why it cannot be used.</summary>
+    /// <summary>True with the folder's full path; false with a message saying why it cannot be made.</summary>
     public static bool TryResolve(string? commandLineFolder, out string folder, out string problem)
     {
         folder = commandLineFolder ?? string.Empty;
@@ -15,9 +16,6 @@ internal static class DataFolder
         try
         {
             folder = DataFolders.Resolve(commandLineFolder);
-            var probe = Path.Combine(folder, ProbeName);
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>A built-in player plays the game's scenes; the run quits once a round's result shows.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A growing-hero level file from disk that "Western" plays instead of the saved level's layout.</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>Print mean, median and 99th-percentile frame time at quit.</summary>
     public bool FrameReport { get; init; }
 

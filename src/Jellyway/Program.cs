@@ -27,6 +27,22 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        // A level maker hears about a broken level file at once, before any window opens.
+        if (options.LevelFile is { } levelFile)
+        {
+            if (options.Scene is { } named && named != WesternScene.Name)
+                return UsageError($"--level plays in the scene {WesternScene.Name}, not {named}");
+            try
+            {
+                Jellyway.Game.Levels.LevelReader.Default.ReadFile(levelFile);
+            }
+            catch (Jellyway.Game.Levels.LevelFileException e)
+            {
+                Console.Error.WriteLine($"Jellyway: the level file cannot be played:{Environment.NewLine}{e.Message}");
+                return ExitUsage;
+            }
+            options = options with { Scene = WesternScene.Name, LevelFile = Path.GetFullPath(levelFile) };
+        }
         // Opening a window with no display crashes the process natively, so this comes first.
         if (!options.Headless && !DisplayProbe.HasDisplay(out var problem))
         {
@@ -92,7 +108,7 @@ public static class Program
         }
         using var input = new InputFeed(world, replay, recorder);
 
-        GameLaunch.Set(world, GameLaunch.Of(world) with { Autoplay = options.Autoplay });
+        GameLaunch.Set(world, GameLaunch.Of(world) with { Autoplay = options.Autoplay, LevelFile = options.LevelFile });
         world.Log.Info($"Jellyway starting: scene {scene}, data folder {dataFolder}{(seed is { } s ? $", seed {s}" : "")}{(options.Headless ? ", headless" : "")}.");
         if (lockProblem is not null) world.Log.Warning(lockProblem);
         if (leftovers > 0) world.Log.Info($"Removed {leftovers} temporary file(s) an interrupted save left in the data folder.");

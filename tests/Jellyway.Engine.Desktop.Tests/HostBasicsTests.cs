@@ -31,7 +31,8 @@ public class HostBasicsTests
     [Fact]
     public void Mute_leaves_the_game_its_listener_volume_and_survives_the_game_setting_it()
     {
-        using var world = new World(WorldOptions.Headless());
+        using var test = new TestWorld();
+        var world = test.World;
         using var host = new DesktopHost(world, new DesktopHostOptions { Sound = false });
         world.Audio.ListenerVolume = 0.7f;
 

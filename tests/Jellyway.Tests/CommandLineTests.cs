@@ -27,6 +27,7 @@ public class CommandLineTests
         Assert.True(o.Autoplay);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(["--headless"]).Options.Headless);
+        Assert.Equal("level.json", CommandLine.Parse(["--level", "level.json"]).Options.LevelFile);
         Assert.False(o.Help);
     }
 

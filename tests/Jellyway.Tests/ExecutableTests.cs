@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using Jellyway.Engine;
 using Jellyway.Game.Content;
 
 namespace Jellyway.Tests;
@@ -47,7 +45,7 @@ public sealed class ExecutableTests : IDisposable
         var shot = Path.Combine(folder, "lab.png");
         var run = Start(["--data-dir", Path.Combine(folder, "data"), "--scene", "BodyLab", "--frames", "8", "--fixed-dt", "0.02", "--screenshot", shot, "--seed", "3"]);
 
-        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.True(run.ExitCode == 0, run.Printed);
         Assert.Contains("Start-up: first frame drawn", run.Output);
         Assert.Contains("Start-up: first frame drawn", File.ReadAllText(Path.Combine(folder, "data", "jellyway.log")));
         var pixels = Png.Load(shot);
@@ -65,7 +63,7 @@ public sealed class ExecutableTests : IDisposable
         var shot = Path.Combine(folder, "gap.png");
         var run = Start(["--data-dir", Path.Combine(folder, "data"), "--replay", recording, "--frames", "8", "--fixed-dt", "0.02", "--screenshot", shot]);
 
-        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.True(run.ExitCode == 0, run.Printed);
         var pixels = Png.Load(shot);
         Assert.False(Png.IsYellowish(pixels[PixelOf(BodyLabPoint.Head)]), $"head pixel is {pixels[PixelOf(BodyLabPoint.Head)]}");
         Assert.True(Png.IsYellowish(pixels[PixelOf(BodyLabPoint.Chest)]), "the rest of the body stays");
@@ -76,44 +74,18 @@ public sealed class ExecutableTests : IDisposable
     // Where a point on the body's turning axis lands in the lab's default 540x960 window.
     static (int X, int Y) PixelOf(BodyLabPoint point)
     {
-        using var world = new World(WorldOptions.Headless());
+        using var test = new TestWorld();
+        var world = test.World;
         BodyLabScene.Register(world);
         world.Scenes.Load(BodyLabScene.Name);
-        world.StepFrames(1);
+        test.Frames(1);
         var head = world.FindObject("Head")!.Transform.Position;
         var target = point == BodyLabPoint.Head ? head + new Vector3(0f, 0.05f, 0f) : new Vector3(0f, 1.2f, 0f);
         var p = world.Graphics.MainCamera!.WorldToScreenPoint(target);
         return ((int)p.X, (int)(world.Display.ScreenHeight - p.Y));
     }
 
-    sealed record Result(int ExitCode, string Output, string Error);
-
-    static Result Start(string[] args, bool withoutDisplay = false)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Jellyway.dll");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        if (withoutDisplay)
-        {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Jellyway {string.Join(' ', args)} did not finish.");
-        }
-        return new Result(process.ExitCode, output.Result, error.Result);
-    }
+    static ExecutableRun Start(string[] args, bool withoutDisplay = false) => GameExecutable.Run(args, withoutDisplay);
 }
 
 /// <summary>A PNG decoded through raylib's image loader (no window needed).</summary>

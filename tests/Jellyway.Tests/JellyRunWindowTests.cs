@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -18,7 +17,7 @@ public sealed class JellyRunWindowTests : IDisposable
     public const string WindowCollection = "Game windows";
 
     const float FrameSeconds = 1f / 60f;
-    const int Width = 540, Height = 960;
+    const int Width = 540;
 
     readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-run-{Guid.NewGuid():N}");
 
@@ -140,23 +139,8 @@ public sealed class JellyRunWindowTests : IDisposable
             "--screenshot", shot];
         if (replay is not null) args.AddRange(["--replay", replay]);
 
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Jellyway.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Jellyway {string.Join(' ', args)} did not finish.");
-        }
-        Assert.True(process.ExitCode == 0, output.Result + error.Result);
+        var run = GameExecutable.Run(args);
+        Assert.True(run.ExitCode == 0, run.Printed);
         var keep = Environment.GetEnvironmentVariable("JELLYWAY_KEEP_SHOTS");
         if (!string.IsNullOrEmpty(keep))
         {

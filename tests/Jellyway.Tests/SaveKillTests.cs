@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -29,7 +27,6 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     const int FramesBetweenClicks = 25;
     const int Clicks = 120;
     const string SaveLine = "Save user data to local storage";
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-kill-{Guid.NewGuid():N}");
 
@@ -48,11 +45,11 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         var leftovers = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            using (var game = RunningGame.Start(["--headless", "--data-dir", DataFolder, "--replay", replay, "--fixed-dt", FrameSeconds.ToString(CultureInfo.InvariantCulture), "--frames", "20000"]))
+            using (var game = GameExecutable.Start(["--headless", "--data-dir", DataFolder, "--replay", replay, "--fixed-dt", FrameSeconds.ToString(CultureInfo.InvariantCulture), "--frames", "20000"]))
             {
                 // Past the start-up's own save, into the switch's saves; how far the game got after the line is up to chance.
                 var target = random.Next(2, 3 * 12);
-                game.WaitForCount(SaveLine, target, Patience);
+                game.WaitForOutput(SaveLine, target);
                 game.Kill();
             }
 
@@ -63,11 +60,9 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         // One more left by hand, as a kill inside the write would, beside a file of the same look that is not the game's.
         File.WriteAllText(Path.Combine(DataFolder, $".PlayerProgress_{{0}}.dat.{Guid.NewGuid():N}.tmp"), "half a save");
         File.WriteAllText(Path.Combine(DataFolder, ".notes.tmp"), "a person's");
-        using (var last = RunningGame.Start(["--headless", "--data-dir", DataFolder, "--scene", "Menu", "--frames", "5", "--fixed-dt", "0.02"]))
-        {
-            Assert.Equal(0, last.WaitForExit(Patience));
-            Assert.Contains("temporary file(s) an interrupted save left", last.AllOutput);
-        }
+        var last = GameExecutable.Run(["--headless", "--data-dir", DataFolder, "--scene", "Menu", "--frames", "5", "--fixed-dt", "0.02"]);
+        Assert.True(last.ExitCode == 0, last.Printed);
+        Assert.Contains("temporary file(s) an interrupted save left", last.Printed);
         Assert.Equal([".notes.tmp"], Directory.GetFiles(DataFolder, ".*.tmp").Select(Path.GetFileName));
         output.WriteLine($"{Kills} kills, {leftovers} temporary files left by kills (removed by the next start)");
     }
@@ -79,10 +74,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         using var held = DataFolderLock.TryAcquire(DataFolder);
         Assert.NotNull(held);
 
-        using var second = RunningGame.Start(["--headless", "--data-dir", DataFolder, "--scene", "Menu", "--frames", "5"]);
+        var second = GameExecutable.Run(["--headless", "--data-dir", DataFolder, "--scene", "Menu", "--frames", "5"]);
 
-        Assert.Equal(1, second.WaitForExit(Patience));
-        Assert.Contains("another copy of the game is already running on the data folder", second.AllOutput);
+        Assert.Equal(1, second.ExitCode);
+        Assert.Contains("another copy of the game is already running on the data folder", second.Printed);
         Assert.False(File.Exists(Path.Combine(DataFolder, "jellyway.log")), "the refused copy wrote the log");
         Assert.False(File.Exists(Path.Combine(DataFolder, "settings.json")), "the refused copy wrote the settings");
     }
@@ -128,93 +123,15 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Where the settings button and the panel's sound switch sit in the default window, from a headless menu.</summary>
     (Vector2 Settings, Vector2 Sound) MenuButtonCentres()
     {
-        using var world = new World(WorldOptions.Headless() with { DataFolder = Path.Combine(folder, "layout") });
+        using var test = new TestWorld(dataFolder: true) { FrameSeconds = FrameSeconds };
+        var world = test.World;
         GameSetup.Register(world);
         world.Scenes.Load("Menu");
-        world.StepFrames(5, FrameSeconds);
+        test.Frames(5);
         var settings = world.FindObject("SettingsButton")!.GetComponent<RectTransform>()!.ScreenRect.Center;
         world.FindFirst<MainMenuSettings>()!.Open();
-        world.StepFrames(30, FrameSeconds);
+        test.Frames(30);
         var sound = world.FindObject("SoundButton")!.GetComponent<RectTransform>()!.ScreenRect.Center;
         return (settings, sound);
-    }
-
-    /// <summary>The executable with its output read line by line as it comes.</summary>
-    sealed class RunningGame : IDisposable
-    {
-        readonly Process process;
-        readonly BlockingCollection<string> lines = [];
-        readonly StringBuilder all = new();
-
-        RunningGame(Process process)
-        {
-            this.process = process;
-            process.OutputDataReceived += (_, e) => Take(e.Data);
-            process.ErrorDataReceived += (_, e) => Take(e.Data);
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-        }
-
-        public string AllOutput
-        {
-            get { lock (all) return all.ToString(); }
-        }
-
-        void Take(string? line)
-        {
-            if (line is null) return;
-            lock (all) all.AppendLine(line);
-            lines.Add(line);
-        }
-
-        public static RunningGame Start(string[] args)
-        {
-            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Jellyway.dll"));
-            foreach (var a in args) info.ArgumentList.Add(a);
-            return new RunningGame(Process.Start(info)!);
-        }
-
-        /// <summary>Waits until <paramref name="text"/> has been printed <paramref name="count"/> times.</summary>
-        public void WaitForCount(string text, int count, TimeSpan timeout)
-        {
-            var seen = 0;
-            var deadline = DateTime.UtcNow + timeout;
-            while (seen < count)
-            {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !lines.TryTake(out var line, left))
-                    throw new TimeoutException($"'{text}' printed {seen} of {count} times; the game printed:\n{AllOutput}");
-                if (line.Contains(text, StringComparison.Ordinal)) seen++;
-            }
-        }
-
-        public void Kill()
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-
-        public int WaitForExit(TimeSpan timeout)
-        {
-            if (!process.WaitForExit(timeout))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"the game did not finish; it printed:\n{AllOutput}");
-            }
-            process.WaitForExit();
-            return process.ExitCode;
-        }
-
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.Dispose();
-        }
     }
 }

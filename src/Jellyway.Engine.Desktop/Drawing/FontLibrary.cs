@@ -1,12 +1,15 @@
 using System.Reflection;
+using Jellyway.Engine.UI;
 using Raylib_cs;
 
 namespace Jellyway.Engine.Desktop.Drawing;
 
 /// <summary>
-/// The game's typeface (DejaVu Sans, shipped inside this assembly with its licence beside the source
-/// file), rasterised once at a large size with smooth filtering so it stays crisp when drawn small
-/// or large. Latin-1 and a few symbols are included.
+/// The game's typefaces, shipped inside this assembly with their licences beside them in Fonts/:
+/// DejaVu Sans for what is read, and Comfortaa Bold, a rounded display face, for titles. Each is
+/// rasterised once at a large size with smooth filtering so it stays crisp when drawn small or
+/// large. Latin-1 and a few symbols are included; a glyph the display face lacks falls back to
+/// raylib's default glyph, so titles keep to plain text.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -14,18 +17,31 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public FontLibrary()
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Jellyway.Fonts.DejaVuSans.ttf")
-            ?? throw new InvalidOperationException("The font is missing from the desktop backend.");
+        Font = Load("DejaVuSans.ttf");
+        Display = Load("Comfortaa-Bold.ttf");
+    }
+
+    /// <summary>The plain face (<see cref="FontStyle.Body"/>).</summary>
+    public Font Font;
+
+    /// <summary>The rounded title face (<see cref="FontStyle.Display"/>).</summary>
+    public Font Display;
+
+    public Font For(FontStyle style) => style == FontStyle.Display ? Display : Font;
+
+    static Font Load(string file)
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Jellyway.Fonts." + file)
+            ?? throw new InvalidOperationException($"The font {file} is missing from the desktop backend.");
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         var codepoints = Codepoints();
-        Font = Raylib.LoadFontFromMemory(".ttf", bytes, RasterSize, codepoints, codepoints.Length);
-        if (Font.Texture.Id == 0 || Font.GlyphCount == 0) throw new InvalidOperationException("The font could not be loaded.");
-        Raylib.GenTextureMipmaps(ref Font.Texture);
-        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        var font = Raylib.LoadFontFromMemory(".ttf", bytes, RasterSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) throw new InvalidOperationException($"The font {file} could not be loaded.");
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
-
-    public Font Font;
 
     static int[] Codepoints()
     {
@@ -36,5 +52,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         return [.. list];
     }
 
-    public void Dispose() => Raylib.UnloadFont(Font);
+    public void Dispose()
+    {
+        Raylib.UnloadFont(Font);
+        Raylib.UnloadFont(Display);
+    }
 }

@@ -51,6 +51,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Per-camera values: the eye, the sun, fog, and the shadow map if there is one.</summary>
     public void BeginCamera(Vector3 eye, in SceneLighting lighting, ShadowMap? shadowMap)
     {
+        ForgetSentValues();
         Set(locViewPos, eye);
         Set(locLightDir, lighting.Direction);
         Set(locLightColor, lighting.Color);
@@ -80,13 +81,37 @@ internal sealed unsafe class LitShader : IDisposable
         var binding = source.Textures.TryGetValue(EngineMaterial.MainTextureProperty, out var b) ? b : Rendering.TextureBinding.Empty;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = binding.Texture is { } t ? textures.Get(t) : white;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(source.Color);
-        Set(locTexTransform, new Vector4(binding.Scale, binding.Offset.X, binding.Offset.Y));
-        Set(locUnlit, source.ShaderName.Contains("Unlit", StringComparison.OrdinalIgnoreCase) ? 1 : 0);
-        Set(locShadows, shadowsThisCamera && receiveShadows ? 1 : 0);
-        Set(locEmission, Emission(source));
+        // Most draws share these values with the draw before; unchanged uniforms are not sent again.
+        var texTransform = new Vector4(binding.Scale, binding.Offset.X, binding.Offset.Y);
+        if (texTransform != sentTexTransform) Set(locTexTransform, sentTexTransform = texTransform);
+        if (!ReferenceEquals(source.ShaderName, unlitCheckedFor))
+        {
+            unlitCheckedFor = source.ShaderName;
+            unlitShader = source.ShaderName.Contains("Unlit", StringComparison.OrdinalIgnoreCase);
+        }
+        var unlit = unlitShader ? 1 : 0;
+        if (unlit != sentUnlit) Set(locUnlit, sentUnlit = unlit);
+        var shadows = shadowsThisCamera && receiveShadows ? 1 : 0;
+        if (shadows != sentShadows) Set(locShadows, sentShadows = shadows);
+        var emission = Emission(source);
+        if (emission != sentEmission) Set(locEmission, sentEmission = emission);
         ApplyCull(source.Cull);
         Raylib.DrawMesh(part, material, Matrix4x4.Transpose(localToWorld));
         Report?.CountDraw(part.TriangleCount);
+    }
+
+    // The per-draw uniforms as last sent (the program keeps its uniforms between uses).
+    Vector4 sentTexTransform;
+    Vector3 sentEmission;
+    int sentUnlit, sentShadows;
+    string? unlitCheckedFor;
+    bool unlitShader;
+
+    void ForgetSentValues()
+    {
+        sentTexTransform = new Vector4(float.NaN);
+        sentEmission = new Vector3(float.NaN);
+        sentUnlit = sentShadows = -1;
     }
 
     /// <summary>"_EmissionColor" adds light of its own while the "_EMISSION" keyword is on (a hit flash).</summary>

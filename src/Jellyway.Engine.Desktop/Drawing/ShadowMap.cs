@@ -29,6 +29,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException("The shadow map framebuffer is incomplete.");
+        if (!GlTextureCompare.Enable(DepthTexture)) throw new InvalidOperationException("OpenGL's texture calls could not be found for the shadow map.");
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.Load("depth.vs"), ShaderSources.Load("depth.fs"));
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;

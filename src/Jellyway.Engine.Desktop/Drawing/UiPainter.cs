@@ -153,7 +153,7 @@ internal sealed class UiPainter : IDisposable
         if (text.Length == 0) return;
         var colour = ToRaylib(label.Color);
         if (colour.A == 0) return;
-        var font = fonts.Font;
+        var font = fonts.For(label.Style);
         var size = label.FontSize * scale;
         if (size < 1f) return;
         var spacing = size * 0.02f;

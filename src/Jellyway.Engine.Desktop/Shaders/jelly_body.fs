@@ -60,41 +60,46 @@ float distanceAlongRay(float t)
     return d;
 }
 
-float distanceAt(vec3 p)
+// Distance at a point offset from the ray's point at t by a world vector: the offset is turned into
+// each blob's frame (a rotation only), so no full matrix product is needed.
+float distanceNear(float t, vec3 offset)
 {
     float d = 1e9;
     for (int n = 0; n < blobCount; n++)
     {
         int i = blobs[n];
         float r = _PartScales[i];
-        d = smoothMin(d, capsule((_PartMatrices[i] * vec4(p, 1.0)).xyz, r, r * _PartStretch[i]), _Blend);
+        vec3 q = localOrigin[n] + localDirection[n] * t + mat3(_PartMatrices[i]) * offset;
+        d = smoothMin(d, capsule(q, r, r * _PartStretch[i]), _Blend);
     }
     return d;
 }
 
-// Colours melt where the blobs do: the same blend weight as the distance.
-vec3 colourAt(vec3 p)
+// The surface's normal and colour at the ray's point at t, in one pass over the blobs. Each capsule's
+// gradient is exact (the direction from its core), and the smooth union's gradient is the same blend
+// of its parts' gradients as its distance, so four extra distance taps per pixel are not needed.
+// Colours melt where the blobs do, with the same blend weight.
+void surfaceAt(float t, out vec3 normal, out vec3 colour)
 {
     float d = 1e9;
-    vec3 colour = vec3(0.0);
+    vec3 gradient = vec3(0.0, 1.0, 0.0);
+    colour = vec3(0.0);
     for (int n = 0; n < blobCount; n++)
     {
         int i = blobs[n];
         float r = _PartScales[i];
-        float b = capsule((_PartMatrices[i] * vec4(p, 1.0)).xyz, r, r * _PartStretch[i]);
-        float w = clamp(0.5 + 0.5 * (d - b) / _Blend, 0.0, 1.0);
-        colour = mix(colour, _PartColors[i].rgb, n == 0 ? 1.0 : w);
+        vec3 q = localOrigin[n] + localDirection[n] * t;
+        q.y -= clamp(q.y, -r * _PartStretch[i], r * _PartStretch[i]);
+        float len = length(q);
+        float b = len - r;
+        // Back from the blob's frame to the world: the frame is a rotation, so its inverse is its transpose.
+        vec3 g = (len > 1e-6 ? q / len : vec3(0.0, 1.0, 0.0)) * mat3(_PartMatrices[i]);
+        float w = n == 0 ? 1.0 : clamp(0.5 + 0.5 * (d - b) / _Blend, 0.0, 1.0);
+        gradient = mix(gradient, g, w);
+        colour = mix(colour, _PartColors[i].rgb, w);
         d = smoothMin(d, b, _Blend);
     }
-    return colour;
-}
-
-// Tetrahedral normal: four distance taps.
-vec3 normalAt(vec3 p, float e)
-{
-    const vec2 k = vec2(1.0, -1.0);
-    return normalize(k.xyy * distanceAt(p + k.xyy * e) + k.yyx * distanceAt(p + k.yyx * e) +
-                     k.yxy * distanceAt(p + k.yxy * e) + k.xxx * distanceAt(p + k.xxx * e));
+    normal = normalize(gradient);
 }
 
 // Ray against an axis-aligned box centred at the origin; returns entry and exit distances.
@@ -171,8 +176,9 @@ void main()
         return;
     }
 
-    vec3 n = normalAt(p, 0.0015 + 0.0005 * t);
-    vec3 base = colourAt(p);
+    vec3 n;
+    vec3 base;
+    surfaceAt(t, n, base);
     vec3 v = -rd;
     vec3 l = normalize(-_LightDirection);
     vec3 h = normalize(l + v);
@@ -180,7 +186,7 @@ void main()
     float ndv = max(dot(n, v), 0.0);
 
     // Creases (under the arms, between the legs) get less light: one distance tap along the normal.
-    float occlusion = clamp(0.55 + 0.45 * distanceAt(p + n * 0.07) / 0.07, 0.0, 1.0);
+    float occlusion = clamp(0.55 + 0.45 * distanceNear(t, n * 0.07) / 0.07, 0.0, 1.0);
 
     // Jelly scatters light: wrapped diffuse, and a deeper, more saturated tint where light is weak.
     float wrap = clamp((ndl + 0.5) / 1.5, 0.0, 1.0);

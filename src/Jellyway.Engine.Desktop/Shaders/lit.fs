@@ -15,7 +15,7 @@ uniform vec3 viewPos;
 uniform vec3 lightDirection; // the direction light travels
 uniform vec3 lightColor;
 uniform vec3 ambientColor;
-uniform sampler2D shadowMap;
+uniform sampler2DShadow shadowMap;
 uniform int shadows;          // 1 when this surface receives the sun's shadow
 uniform float shadowStrength;
 uniform float shadowTexel;
@@ -25,16 +25,18 @@ uniform vec3 emission;        // light of the surface's own (a flash), added bef
 
 out vec4 finalColor;
 
+// The shadow map compares depths itself and blends the four nearest texels; four such lookups half
+// a texel apart make a 3x3 tent filter, so shadow edges are soft instead of stepped.
 float sunVisibility(vec3 n, vec3 l)
 {
     vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
-    float lit = 0.0;
-    for (int x = -1; x <= 1; x++)
-        for (int y = -1; y <= 1; y++)
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-    return lit / 9.0;
+    float z = p.z - bias;
+    float h = 0.5 * shadowTexel;
+    float lit = texture(shadowMap, vec3(p.xy + vec2(-h, -h), z)) + texture(shadowMap, vec3(p.xy + vec2(h, -h), z))
+              + texture(shadowMap, vec3(p.xy + vec2(-h, h), z)) + texture(shadowMap, vec3(p.xy + vec2(h, h), z));
+    return lit * 0.25;
 }
 
 void main()

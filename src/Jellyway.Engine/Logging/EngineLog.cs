@@ -9,6 +9,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, long Fram
 /// <summary>
 /// The engine log: every line goes to the console (when enabled) and to the log file in the data
 /// folder (when one is set), and the latest lines are kept in memory for tests and debug views.
+/// A file line is "TIME LEVEL #FRAME MESSAGE", so a run at a fixed time step can be timed in frames.
 /// Logging never throws into the game: a log file that cannot be written (a full disk, a folder gone)
 /// is reported once on the console and left, and the game goes on. The file rotates: when it reaches
 /// <see cref="MaxFileBytes"/> it becomes "name.1", the older ones move up, and only
@@ -133,7 +134,7 @@ public sealed class EngineLog : IDisposable
 
     void WriteFileLine(LogEntry entry)
     {
-        var line = $"{DateTime.UtcNow:O} {entry.Level,-11} {entry.Message}";
+        var line = $"{DateTime.UtcNow:O} {entry.Level,-11} #{entry.Frame} {entry.Message}";
         try
         {
             file!.WriteLine(line);

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Jellyway.Engine.Rendering;
 
-/// <summary>One sub-mesh of a mesh placed in the world, as a piece of a combined mesh.</summary>
-public readonly record struct MeshPiece(Mesh Mesh, int SubMesh, Matrix4x4 Placement);
+/// <summary>One sub-mesh of a mesh placed in the world, as a piece of a combined mesh; a <paramref name="Tint"/> multiplies its vertex colours.</summary>
+public readonly record struct MeshPiece(Mesh Mesh, int SubMesh, Matrix4x4 Placement, Color? Tint = null);
 
 /// <summary>
 /// Bakes placed sub-meshes into one world-space mesh, so scenery that never moves is drawn in one call
@@ -27,7 +27,7 @@ public static class MeshCombiner
             indexCount += p.Mesh.GetSubMesh(p.SubMesh).IndexCount;
             anyNormals |= p.Mesh.Normals.Length > 0;
             anyUvs |= p.Mesh.UVs.Length > 0;
-            anyColors |= p.Mesh.Colors.Length > 0;
+            anyColors |= p.Mesh.Colors.Length > 0 || p.Tint is not null;
         }
 
         var vertices = new Vector3[vertexCount];
@@ -36,7 +36,7 @@ public static class MeshCombiner
         var colors = anyColors ? new Color[vertexCount] : [];
         var indices = new int[indexCount];
         int v = 0, n = 0;
-        foreach (var (mesh, subMesh, placement) in pieces)
+        foreach (var (mesh, subMesh, placement, tint) in pieces)
         {
             var source = mesh.Vertices;
             for (var i = 0; i < source.Length; i++) vertices[v + i] = Vector3.Transform(source[i], placement);
@@ -57,6 +57,12 @@ public static class MeshCombiner
             {
                 if (mesh.Colors.Length > 0) mesh.Colors.CopyTo(colors.AsSpan(v));
                 else colors.AsSpan(v, source.Length).Fill(Color.White);
+                if (tint is { } c)
+                    for (var i = 0; i < source.Length; i++)
+                    {
+                        var k = colors[v + i];
+                        colors[v + i] = new Color(k.R * c.R, k.G * c.G, k.B * c.B, k.A * c.A);
+                    }
             }
 
             var triangles = mesh.GetTriangles(subMesh);

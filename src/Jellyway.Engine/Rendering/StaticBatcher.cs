@@ -4,9 +4,11 @@ namespace Jellyway.Engine.Rendering;
 
 /// <summary>
 /// Scenery that stands still, combined into a few meshes. Every frame <see cref="Update"/> looks at the
-/// world's mesh renderers: an opaque one whose placement, mesh, materials, layer and shadow settings have
-/// not changed for <see cref="StableFrames"/> frames joins the batch of its material, layer, shadow
-/// settings and grid cell (so batches can still be culled); one that changes, or leaves the registry,
+/// world's mesh renderers: an opaque one whose placement, mesh, materials (and their parameters), layer
+/// and shadow settings have not changed for <see cref="StableFrames"/> frames joins a batch of its
+/// layer, shadow settings and grid cell (so batches can still be culled). Materials that are only a
+/// colour (no texture, no keyword) share a batch per shader and cull mode, their colour baked into the
+/// vertex colours; any other material has batches of its own. One that changes, or leaves the registry,
 /// leaves its batch at once and that batch is rebuilt. A backend draws the batches plus every renderer
 /// for which <see cref="IsBatched"/> is false, and so never needs the scene to say what is static.
 /// Steady frames allocate nothing.
@@ -17,7 +19,7 @@ public sealed class StaticBatcher
     public const int StableFrames = 20;
 
     /// <summary>Edge of the grid cells that split a material's batch, in world units.</summary>
-    public const float CellSize = 24f;
+    public const float CellSize = 32f;
 
     sealed class Tracked
     {
@@ -25,6 +27,7 @@ public sealed class StaticBatcher
         public Mesh? Mesh;
         public int MeshVersion;
         public Material?[] Materials = [];
+        public int[] MaterialVersions = [];
         public int Layer;
         public ShadowMode ShadowMode;
         public bool ReceiveShadows;
@@ -33,7 +36,8 @@ public sealed class StaticBatcher
         public readonly List<StaticBatch> In = [];
     }
 
-    readonly record struct GroupKey(Material Material, int Layer, ShadowMode ShadowMode, bool ReceiveShadows, int CellX, int CellY, int CellZ);
+    // A plain-colour material groups by its shader and cull mode (Material is null); others by themselves.
+    readonly record struct GroupKey(Material? Material, string ShaderName, CullMode Cull, int Layer, ShadowMode ShadowMode, bool ReceiveShadows, int CellX, int CellY, int CellZ);
 
     readonly Dictionary<Renderer, Tracked> tracked = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<GroupKey, List<StaticBatch>> groups = [];
@@ -113,7 +117,7 @@ public sealed class StaticBatcher
         if (renderer.SceneObject.Layer != t.Layer || renderer.ShadowMode != t.ShadowMode || renderer.ReceiveShadows != t.ReceiveShadows) return false;
         if (renderer.MaterialCount != t.Materials.Length) return false;
         for (var i = 0; i < t.Materials.Length; i++)
-            if (!ReferenceEquals(renderer.GetSharedMaterial(i), t.Materials[i])) return false;
+            if (renderer.GetSharedMaterial(i) is not { } m || !ReferenceEquals(m, t.Materials[i]) || m.Version != t.MaterialVersions[i]) return false;
         return true;
     }
 
@@ -125,8 +129,16 @@ public sealed class StaticBatcher
         t.Layer = renderer.SceneObject.Layer;
         t.ShadowMode = renderer.ShadowMode;
         t.ReceiveShadows = renderer.ReceiveShadows;
-        if (t.Materials.Length != renderer.MaterialCount) t.Materials = new Material?[renderer.MaterialCount];
-        for (var i = 0; i < t.Materials.Length; i++) t.Materials[i] = renderer.GetSharedMaterial(i);
+        if (t.Materials.Length != renderer.MaterialCount)
+        {
+            t.Materials = new Material?[renderer.MaterialCount];
+            t.MaterialVersions = new int[renderer.MaterialCount];
+        }
+        for (var i = 0; i < t.Materials.Length; i++)
+        {
+            t.Materials[i] = renderer.GetSharedMaterial(i);
+            t.MaterialVersions[i] = t.Materials[i]?.Version ?? 0;
+        }
     }
 
     void Join(Renderer renderer, Mesh mesh, Tracked t)
@@ -136,21 +148,26 @@ public sealed class StaticBatcher
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
             var material = t.Materials[Math.Min(s, t.Materials.Length - 1)]!;
-            var key = new GroupKey(material, t.Layer, t.ShadowMode, t.ReceiveShadows, cx, cy, cz);
+            var plain = IsPlainColour(material);
+            var key = new GroupKey(plain ? null : material, material.ShaderName, material.Cull, t.Layer, t.ShadowMode, t.ReceiveShadows, cx, cy, cz);
             if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = []);
             var batch = list.Count > 0 && list[^1].VertexCount + mesh.VertexCount <= MeshCombiner.MaxVertices ? list[^1] : null;
             if (batch is null)
             {
-                batch = new StaticBatch(key.Material, key.Layer, key.ShadowMode, key.ReceiveShadows) { Key = key };
+                var drawnWith = key.Material ?? new Material(key.ShaderName, $"Static {key.ShaderName}") { Cull = key.Cull };
+                batch = new StaticBatch(drawnWith, key.Layer, key.ShadowMode, key.ReceiveShadows) { Key = key, BakesColour = plain };
                 list.Add(batch);
                 batches.Add(batch);
             }
-            batch.Members.Add((t, s));
+            batch.Members.Add((t, s, material));
             batch.VertexCount += mesh.VertexCount;
             batch.Dirty = true;
             if (!t.In.Contains(batch)) t.In.Add(batch);
         }
     }
+
+    // Only the colour reaches the mesh shader from such a material, so it can live in the vertices.
+    static bool IsPlainColour(Material material) => material.Textures.Count == 0 && material.Keywords.Count == 0;
 
     static void Leave(Tracked t)
     {
@@ -170,10 +187,10 @@ public sealed class StaticBatcher
     void Rebuild(StaticBatch batch)
     {
         pieces.Clear();
-        foreach (var (owner, subMesh) in batch.Members)
+        foreach (var (owner, subMesh, material) in batch.Members)
         {
             var t = (Tracked)owner;
-            pieces.Add(new MeshPiece(t.Mesh!, subMesh, t.Pose));
+            pieces.Add(new MeshPiece(t.Mesh!, subMesh, t.Pose, batch.BakesColour ? material.Color : null));
         }
         batch.SetMesh(MeshCombiner.Combine(pieces, $"Static {batch.Material.Name}"));
         batch.Bounds = batch.Mesh.Bounds;
@@ -212,7 +229,8 @@ public sealed class StaticBatch
     public int MemberCount => Members.Count;
 
     internal object Key { get; init; } = null!;
-    internal readonly List<(object Owner, int SubMesh)> Members = [];
+    internal readonly List<(object Owner, int SubMesh, Material Material)> Members = [];
+    internal bool BakesColour;
     internal int VertexCount;
     internal bool Dirty;
 

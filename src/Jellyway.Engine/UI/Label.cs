@@ -15,6 +15,9 @@ public sealed class Label : Graphic
     /// <summary>Where the text sits in the rectangle (the same anchors as world text).</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>Which of the game's typefaces draws it: the plain one for reading, the rounded one for titles.</summary>
+    public FontStyle Style { get; set; } = FontStyle.Body;
+
     #endregion
 
     public override string ToString() => $"{Name} (Label \"{Text}\")";

@@ -8,40 +8,62 @@ using SceneUtils;
 namespace Jellyway.Game.Content;
 
 /// <summary>
-/// "Menu": the title, the level reached, one button per game mode (a mode whose scene is not in the
-/// build shows "soon"), the settings panel with its sound and vibration switches, and a quit button.
-/// Esc asks before quitting. Every button clicks through the audio manager, and the music fades in.
+/// "Menu": the logo, the jelly runner itself bouncing and waving above the mode cards (one card per
+/// row of <see cref="Modes"/>; a mode whose scene is not in the build shows "soon"), the level
+/// reached, the settings panel with its sound and vibration switches, and a quit button. Esc asks
+/// before quitting. Every button clicks through the audio manager, and the music fades in. The
+/// background is the camera's clear colour, so the runner shows through the see-through canvas.
 /// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
 
+    // Deep enough for cream text on it (the lighter sky blue is the settings button's).
+    static readonly Color ArenaTeal = new(0.16f, 0.55f, 0.7f);
+
+    /// <summary>One game mode's card: its title, one line saying what it is, the scene it starts, its colour.</summary>
+    public sealed record MenuMode(string Title, string Blurb, QuentaScene Scene, Color Colour, bool Pulse = false);
+
+    /// <summary>The mode cards, top to bottom: a new mode adds its row here.</summary>
+    public static readonly IReadOnlyList<MenuMode> Modes =
+    [
+        new("Jelly Run", "Keep your jelly to the finish", QuentaScene.JellyRun, UiKit.Jelly, Pulse: true),
+        new("Blob Trail", "Grow with every pickup", QuentaScene.Western, UiKit.Coral),
+        new("Arena", "Dodge the bombs, stomp the bots", QuentaScene.Arena, ArenaTeal),
+    ];
+
     #region Layout (canvas units from the centre of the reference screen; see UiKit)
 
-    static readonly Vector2 BlobTopAt = new(380f, 760f), BlobTopSize = new(700f);
-    static readonly Vector2 BlobBottomAt = new(-420f, -760f), BlobBottomSize = new(820f);
+    static readonly Vector2 BlobTopAt = new(400f, 820f), BlobTopSize = new(640f);
+    static readonly Vector2 BlobBottomAt = new(-440f, -820f), BlobBottomSize = new(760f);
     const float BlobAlpha = 0.3f;
 
-    static readonly Vector2 HeaderAt = new(0f, 560f), HeaderSize = new(1000f, 420f);
-    static readonly Vector2 TitleAt = new(0f, 60f), TitleSize = new(1000f, 240f);
-    const float TitleFont = 190f;
-    static readonly Vector2 LevelAt = new(0f, -120f), LevelSize = new(800f, 90f);
-    const float LevelFont = 64f;
+    static readonly Vector2 LogoAt = new(0f, 760f), LogoSize = new(1000f, 220f), LogoShadowOffset = new(0f, -10f);
+    const float LogoFont = 170f;
+    static readonly Vector2 LevelAt = new(0f, 620f), LevelSize = new(600f, 70f);
+    const float LevelFont = 48f;
 
-    static readonly Vector2 JellyRunAt = new(0f, 180f), BlobTrailAt = new(0f, -20f), ArenaAt = new(0f, -220f), ModeSize = new(720f, 170f);
-    const float ModeFont = 76f;
+    static readonly Vector2 FirstCardAt = new(0f, -70f), CardStep = new(0f, -250f), CardSize = new(900f, 220f);
+    const float CardCorner = 70f, CardTitleFont = 80f, CardBlurbFont = 36f;
+    static readonly Vector2 CardIconAt = new(-330f, 0f), CardIconSize = new(130f);
+    static readonly Vector2 CardTitleAt = new(60f, 34f), CardBlurbAt = new(60f, -50f), CardTextSize = new(560f, 90f);
+    static readonly Vector2 CardArrowAt = new(370f, 0f), CardArrowSize = new(90f);
 
-    static readonly Vector2 SettingsAt = new(-230f, -600f), QuitAt = new(230f, -600f), FooterSize = new(400f, 140f);
-    const float FooterFont = 56f;
+    static readonly Vector2 SettingsAt = new(-230f, -790f), QuitAt = new(230f, -790f), FooterSize = new(400f, 130f);
+    const float FooterFont = 52f;
     const float QuitAlpha = 0.85f;
 
-    // The settings panel.
-    static readonly Vector2 PanelSize = new(860f, 820f);
-    static readonly Vector2 HeadingAt = new(0f, 300f), HeadingSize = new(700f, 120f);
-    const float HeadingFont = 90f;
-    static readonly Vector2 CloseAt = new(330f, 330f), CloseSize = new(120f);
-    const float CloseFont = 60f;
-    static readonly Vector2 SoundAt = new(0f, 90f), VibrationAt = new(0f, -130f);
+    // The runner's stage in the 3D view: the camera looks down a little at the figure at the origin.
+    static readonly Vector3 RunnerCameraAt = new(0f, 2.0f, -14f), RunnerLookAt = new(0f, -0.39f, 0f);
+    const float RunnerFieldOfView = 32f;
+
+    // The settings panel: sized to its heading and two switches, nothing more.
+    static readonly Vector2 PanelSize = new(860f, 600f);
+    static readonly Vector2 HeadingAt = new(0f, 200f), HeadingSize = new(700f, 120f);
+    const float HeadingFont = 84f;
+    static readonly Vector2 CloseAt = new(330f, 210f), CloseSize = new(110f);
+    const float CloseFont = 56f;
+    static readonly Vector2 SoundAt = new(0f, 30f), VibrationAt = new(0f, -160f);
 
     // A switch: its label on the left, the button with its two tracks on the right.
     static readonly Vector2 SwitchLabelOffset = new(-170f, 0f), SwitchLabelSize = new(420f, 110f);
@@ -65,26 +87,24 @@ public static class MenuScene
     {
         var world = scene.World;
         AppServices.EnsureBound(world);
+        Runner(world);
         var canvas = UiKit.Canvas(world, "MenuCanvas");
         var screen = canvas.Transform;
         var buttons = new List<ButtonBase>();
 
-        UiKit.Fill(screen, "Background", UiKit.Cream);
         UiKit.Box(screen, "Blob Top", BlobTopAt, BlobTopSize, UiKit.Sky.WithAlpha(BlobAlpha), ImageShape.Circle);
         UiKit.Box(screen, "Blob Bottom", BlobBottomAt, BlobBottomSize, UiKit.Mint.WithAlpha(BlobAlpha), ImageShape.Circle);
 
         var header = world.UI.CreateElement("Header", screen);
-        header.AnchoredPosition = HeaderAt;
-        header.SizeDelta = HeaderSize;
-        UiKit.Text(header.Transform, "Title", "Jellyway", TitleAt, TitleSize, TitleFont, UiKit.Jelly);
-        var level = UiKit.Text(header.Transform, "Level", "Level 1", LevelAt, LevelSize, LevelFont, UiKit.Ink);
+        header.AnchoredPosition = LogoAt;
+        header.SizeDelta = LogoSize;
+        UiKit.Title(header.Transform, "TitleShadow", "Jellyway", LogoShadowOffset, LogoSize, LogoFont, UiKit.Ink.WithAlpha(0.18f));
+        UiKit.Title(header.Transform, "Title", "Jellyway", Vector2.Zero, LogoSize, LogoFont, UiKit.Jelly);
         SplashAnimation.AddTo(header.SceneObject);
+        var level = UiKit.Text(screen, "Level", "Level 1", LevelAt, LevelSize, LevelFont, UiKit.Ink);
         world.CreateObject("LevelLabel").AddComponent<MenuLevelLabel>().Label = level;
 
-        // One button per playable mode.
-        buttons.Add(Mode(screen, "Jelly Run", QuentaScene.JellyRun, JellyRunAt, UiKit.Jelly, pulse: true));
-        buttons.Add(Mode(screen, "Blob Trail", QuentaScene.Western, BlobTrailAt, UiKit.Coral, pulse: false));
-        buttons.Add(Mode(screen, "Arena", QuentaScene.Arena, ArenaAt, UiKit.Sky, pulse: false));
+        for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i));
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
@@ -100,18 +120,53 @@ public static class MenuScene
         world.CreateObject("Music").AddComponent<SceneMusic>();
     }
 
-    static ButtonBase Mode(Transform screen, string caption, QuentaScene scene, Vector2 position, Color color, bool pulse)
+    // The jelly runner itself, bouncing and waving on the spot, seen by the menu's own camera; its
+    // clear colour is the menu's cream, behind the see-through canvas.
+    static void Runner(World world)
     {
-        var button = UiKit.Button(screen, caption + " Button", caption, position, ModeSize, color, UiKit.Cream, ModeFont);
-        button.isPulse = pulse;
-        var mode = button.SceneObject.AddComponent<ModeButton>();
-        mode.Button = button;
-        mode.Scene = scene;
-        mode.PreparationSteps = world => LoadingSteps.For(world, scene);
-        mode.OnUnavailable = m =>
+        var camera = world.CreateObject("Main Camera", RunnerCameraAt);
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = RunnerFieldOfView;
+        lens.Near = 0.5f;
+        lens.Far = 40f;
+        lens.BackgroundColor = UiKit.Cream;
+        camera.Transform.LookAt(RunnerLookAt);
+        world.Graphics.AmbientColor = new Color(0.55f, 0.55f, 0.62f);
+        var sun = world.CreateObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 0.9f;
+        // No shadow map for one figure on a plain background: it would only streak the jelly.
+        sun.Shadows = false;
+        sun.Transform.Rotation = Jellyway.Engine.Mathematics.Rotations.Euler(45f, 30f, 0f);
+        var figure = AvatarBuilder.BuildFigure(world, Vector3.Zero, GaitAnimations.IdleController);
+        figure.Transform.Rotation = Jellyway.Engine.Mathematics.Rotations.Euler(0f, 200f, 0f);
+    }
+
+    // A card: a coloured rounded face with a jelly drop, the mode's title in the display face, the
+    // line saying what it is, and an arrow.
+    static ButtonBase Card(Transform screen, MenuMode mode, Vector2 position)
+    {
+        var button = UiKit.Button(screen, mode.Title + " Button", "", position, CardSize, mode.Colour, UiKit.Cream);
+        var face = button.AnimationObject!;
+        if (face.SceneObject.GetComponent<Image>() is { } faceImage) faceImage.CornerRadius = CardCorner;
+        var icon = UiKit.Box(face, "Icon", CardIconAt, CardIconSize, UiKit.Cream.WithAlpha(0.9f), ImageShape.Circle);
+        UiKit.Box(icon.Transform, "Drop", new Vector2(0f, -6f), CardIconSize * 0.62f, mode.Colour, ImageShape.Circle);
+        UiKit.Box(icon.Transform, "Shine", new Vector2(-16f, 12f), CardIconSize * 0.16f, UiKit.Cream, ImageShape.Circle);
+        UiKit.Title(face, "Caption", mode.Title, CardTitleAt, CardTextSize, CardTitleFont, UiKit.Cream, TextAnchor.MiddleLeft);
+        UiKit.Text(face, "Blurb", mode.Blurb, CardBlurbAt, CardTextSize, CardBlurbFont, UiKit.Cream.WithAlpha(0.85f), TextAnchor.MiddleLeft);
+        UiKit.Text(face, "Arrow", "\u2192", CardArrowAt, CardArrowSize, CardTitleFont, UiKit.Cream);
+        button.isPulse = mode.Pulse;
+
+        var start = button.SceneObject.AddComponent<ModeButton>();
+        start.Button = button;
+        start.Scene = mode.Scene;
+        start.PreparationSteps = world => LoadingSteps.For(world, mode.Scene);
+        start.OnUnavailable = m =>
         {
-            if (m.Button.AnimationObject?.SceneObject.GetComponent<Image>() is { } face) face.Color = UiKit.Muted;
-            if (m.Button.AnimationObject?.SceneObject.GetComponentInChildren<Label>() is { } label) label.Text = caption + " (soon)";
+            if (m.Button.AnimationObject?.SceneObject.GetComponent<Image>() is { } f) f.Color = UiKit.Muted;
+            foreach (var label in m.Button.AnimationObject?.SceneObject.GetComponentsInChildren<Label>() ?? [])
+                if (label.Name == "Caption") label.Text = mode.Title + " (soon)";
         };
         return button;
     }
@@ -121,7 +176,7 @@ public static class MenuScene
         var world = screen.World;
         var bg = UiKit.Fill(screen, "SettingsBg", UiKit.Ink.WithAlpha(0f), takesPointer: true);
         var panel = UiKit.Box(bg.Transform, "Panel", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner).RectTransform;
-        UiKit.Text(panel.Transform, "Heading", "Settings", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly);
+        UiKit.Title(panel.Transform, "Heading", "Settings", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly);
 
         var close = UiKit.Button(panel.Transform, "CloseButton", "\u2715", CloseAt, CloseSize, UiKit.Coral, UiKit.Cream, CloseFont);
         var sound = Switch(panel.Transform, "Sound", SoundAt, out var soundOn, out var soundOff);
@@ -172,7 +227,7 @@ public static class MenuScene
         var world = screen.World;
         var dim = UiKit.Fill(screen, "QuitPrompt", UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
         var box = UiKit.Box(dim.Transform, "Box", Vector2.Zero, PromptSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
-        UiKit.Text(box.Transform, "Question", "Quit the game?", QuestionAt, QuestionSize, QuestionFont, UiKit.Ink);
+        UiKit.Title(box.Transform, "Question", "Quit the game?", QuestionAt, QuestionSize, QuestionFont, UiKit.Ink);
         var yes = UiKit.Button(box.Transform, "YesButton", "Quit", YesAt, AnswerSize, UiKit.Coral, UiKit.Cream, AnswerFont);
         var no = UiKit.Button(box.Transform, "NoButton", "Stay", NoAt, AnswerSize, UiKit.Mint, UiKit.Ink, AnswerFont);
         buttons.AddRange([yes, no]);

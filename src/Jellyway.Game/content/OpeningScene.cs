@@ -40,7 +40,7 @@ public static class OpeningScene
 
         var splash = world.UI.CreateElement("Splash", screen);
         splash.SizeDelta = SplashSize;
-        var title = UiKit.Text(splash.Transform, "Title", "Jellyway", TitleAt, TitleSize, TitleFont, UiKit.Jelly);
+        var title = UiKit.Title(splash.Transform, "Title", "Jellyway", TitleAt, TitleSize, TitleFont, UiKit.Jelly);
         UiKit.Text(splash.Transform, "Tagline", "a wobbly little runner", TaglineAt, TaglineSize, TaglineFont, UiKit.Ink.WithAlpha(TaglineAlpha));
         title.Alpha = 0f;
         SplashAnimation.AddTo(splash.SceneObject);

@@ -27,7 +27,7 @@ public static class PauseOverlay
         var canvas = UiKit.Canvas(world, "PauseCanvas", SortingOrder);
         var dim = UiKit.Fill(canvas.Transform, "PauseOverlay", UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
         var box = UiKit.Box(dim.Transform, "Box", Vector2.Zero, BoxSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
-        UiKit.Text(box.Transform, "Heading", "Paused", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly);
+        UiKit.Title(box.Transform, "Heading", "Paused", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly);
         var resume = UiKit.Button(box.Transform, "ResumeButton", "Resume", ResumeAt, ButtonSize, UiKit.Mint, UiKit.Ink, ButtonFont);
         var menu = UiKit.Button(box.Transform, "MenuButton", "Menu", MenuAt, ButtonSize, UiKit.Sky, UiKit.Ink, ButtonFont);
         // The game is paused while these are used: their feedback runs in real time.

@@ -26,6 +26,10 @@ public static class TransitionCover
 
     public static readonly Color CoverColor = new(0.42f, 0.2f, 0.72f);
 
+    /// <summary>The blob's rim, and how much of its diameter the jelly core fills.</summary>
+    public static readonly Color RimColor = new(1f, 0.97f, 0.92f);
+    const float CoreShare = 0.93f;
+
     /// <summary>The blob's diameter at full size: wide enough to cover a tall screen's corners from the centre.</summary>
     static readonly Vector2 BlobSize = new(2400f);
 
@@ -41,12 +45,19 @@ public static class TransitionCover
         cover.Color = CoverColor.WithAlpha(0f);
         cover.Enabled = false;
 
+        // A cream rim round the jelly: the blob swelling out over a jelly-coloured button reads as a
+        // blob, instead of the button's caption seeming to lose its middle.
         var blob = world.UI.CreateGraphic<Image>("Blob", root.Transform);
         blob.Shape = ImageShape.Circle;
-        blob.Color = CoverColor;
+        blob.Color = RimColor;
         blob.RectTransform.SizeDelta = BlobSize;
         blob.RaycastTarget = false;
         blob.Transform.LocalScale = Vector3.Zero;
+        var core = world.UI.CreateGraphic<Image>("Core", blob.Transform);
+        core.Shape = ImageShape.Circle;
+        core.Color = CoverColor;
+        core.RectTransform.SizeDelta = BlobSize * CoreShare;
+        core.RaycastTarget = false;
 
         var animator = root.AddComponent<Animator>();
         animator.UseUnscaledTime = true;

@@ -66,6 +66,14 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>A label in the rounded display face, for titles, headings and banners.</summary>
+    public static Label Title(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = Text(parent, name, text, position, size, fontSize, color, alignment);
+        label.Style = FontStyle.Display;
+        return label;
+    }
+
     public static Label Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = Place<Label>(parent, name, position, size, color);

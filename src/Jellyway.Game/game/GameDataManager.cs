@@ -14,8 +14,17 @@ public class GameDataManager : Component
     [Inject(Optional = true)] public UserDataManager? UserDataManager;
     [Inject(Optional = true)] public GameManager? GameManager;
 
+    /// <summary>A mode with no levels of its own (the arena) reports under this name and never touches the saved level.</summary>
+    public string? ModeName;
+
     public void SaveProgress(bool isWin)
     {
+        if (ModeName is { } mode)
+        {
+            World.Analytics.GameFinished(isWin, isWin ? WinScore : LossScore, mode);
+            World.Analytics.Progression(isWin ? ProgressionStatus.Complete : ProgressionStatus.Fail, $"Lvl {mode} is {(isWin ? "completed" : "failed")}");
+            return;
+        }
         if (UserDataManager is not { UserData.Progress: { } progress } users)
         {
             LogManager.LogWarning(this, "No player record is loaded; the result is not reported.");

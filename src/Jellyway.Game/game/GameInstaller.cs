@@ -31,6 +31,8 @@ public class GameInstaller : Installer
     public UIManager UIManager = null!;
     public Hero Hero = null!;
     public SceneTransition? SceneTransition;
+    public ParticleManager? ParticleManager;
+    public DamageHealPopUpManager? DamageHealPopUpManager;
 
     /// <summary>The player's data; empty takes the app's, so the menu sees what the round saved.</summary>
     public UserDataManager? userDataManager;
@@ -50,7 +52,8 @@ public class GameInstaller : Installer
         container.BindInstance(UIManager).AsSingle();
         userDataManager ??= container.TryResolve<UserDataManager>(out var app) ? app : SceneObject.AddComponent<UserDataManager>();
         container.Rebind<UserDataManager>().FromInstance(userDataManager).AsSingle();
-        // The particle manager and the damage pop-up manager are bound here, in this order, once the scene has them.
+        if (ParticleManager is not null) container.BindInstance(ParticleManager).AsSingle();
+        if (DamageHealPopUpManager is not null) container.BindInstance(DamageHealPopUpManager).AsSingle();
         container.BindInstance(Hero).AsSingle().NonLazy();
         container.BindInstance(this).AsSingle();
         userDataManager.Setup();

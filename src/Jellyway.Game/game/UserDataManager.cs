@@ -61,7 +61,10 @@ public class UserDataManager : Component
         {
             if (settings.LoadedWithProblems) LogManager.LogWarning(this, "The stored settings were unreadable; the save file is kept.");
             else if (!settings.HasKey(UserContentKey) && !settings.StartedEmpty)
-                LogManager.LogWarning(this, $"The stored settings hold values but no \"{UserContentKey}\"; the save file is kept.");
+            {
+                if (_prefsManager.CheckUserData())
+                    LogManager.LogWarning(this, $"The stored settings hold values but no \"{UserContentKey}\"; the save file is kept.");
+            }
             else _prefsManager.DiscardUserData("the stored settings were cleared");
         }
         Init();

@@ -16,16 +16,18 @@ public static class WorldLook
     const float AmbientTint = 0.35f, HorizonTint = 0.5f;
 
     /// <summary>The background colour of a sky box name: the night sky for "Night", the day sky for anything else.</summary>
-    public static Color SkyColor(string skyBoxName) => skyBoxName == WorldProperties.NightSky ? NightSky : DaySky;
+    public static Color SkyColor(string skyBoxName, Color? daySky = null) => skyBoxName == WorldProperties.NightSky ? NightSky : daySky ?? DaySky;
 
     /// <param name="sceneAmbient">The scene's own ambient light, which the row tints (never the already tinted one, so reloads do not drift).</param>
-    public static void Apply(World world, WorldProperties.SceneData row, Camera? camera, Color sceneAmbient)
+    /// <param name="daySky">The scene's own day sky, used by rows without a named sky; <see cref="DaySky"/> when absent.</param>
+    public static void Apply(World world, WorldProperties.SceneData row, Camera? camera, Color sceneAmbient, Color? daySky = null)
     {
         var graphics = world.Graphics;
         var tint = row.Color.ToColor();
         var tinted = tint.A > 0f;
         // The fog fades into the same colour as the background, so the horizon has no seam.
-        var horizon = tinted ? Color.Lerp(SkyColor(row.skyBoxName), tint.WithAlpha(1f), HorizonTint) : SkyColor(row.skyBoxName);
+        var sky = SkyColor(row.skyBoxName, daySky);
+        var horizon = tinted ? Color.Lerp(sky, tint.WithAlpha(1f), HorizonTint) : sky;
         graphics.Fog.Enabled = row.isFogEnabled;
         graphics.Fog.Start = row.fogStart;
         graphics.Fog.End = row.fogEnd;

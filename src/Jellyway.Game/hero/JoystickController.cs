@@ -37,8 +37,8 @@ public partial class JoystickController : Component
 
     #region Settings
 
-    /// <summary>The level flow: its started flag and whether the game has ended.</summary>
-    [Inject(Optional = true)] public IMatchFlow? GameManager;
+    /// <summary>The level flow: its started flag (and the static <see cref="global::GameManager.GameEnd"/>).</summary>
+    [Inject(Optional = true)] public GameManager? GameManager;
 
     /// <summary>Degrees per second of orbit at full horizontal deflection.</summary>
     public float Speed = 300f;
@@ -89,7 +89,7 @@ public partial class JoystickController : Component
         fingerUp = OnFingerUp;
     }
 
-    bool Ended => GameManager?.GameEnd ?? false;
+    static bool Ended => global::GameManager.GameEnd;
 
     #region Hooks
 
@@ -209,7 +209,7 @@ public partial class JoystickController : Component
 
     void OnFingerDown(FingerEvent finger)
     {
-        if (GameManager is not { } flow || flow.GameEnd || flow.isGameStarted) return;
+        if (Ended || GameManager is not { IsAlive: true } flow || flow.isGameStarted) return;
         if (IsOverInterface(finger.ScreenPosition)) return;
         flow.isGameStarted = true;
     }

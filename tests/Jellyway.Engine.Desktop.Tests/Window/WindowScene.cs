@@ -14,11 +14,10 @@ internal sealed class WindowScene : IDisposable
 {
     public const int Width = 320, Height = 240;
     public static readonly EngineColor Sky = new(0.2f, 0.4f, 0.9f);
-    readonly string shotFolder = Path.Combine(Path.GetTempPath(), $"jellyway-window-{Guid.NewGuid():N}");
+    readonly TestWorld test = new();
 
     public WindowScene()
     {
-        World = new World(WorldOptions.Headless());
         Camera = World.CreateObject("Camera", new Vector3(0f, 1f, -4f)).AddComponent<Camera>();
         Camera.FieldOfView = 40f;
         Camera.Near = 0.1f;
@@ -31,7 +30,7 @@ internal sealed class WindowScene : IDisposable
         Host.Open();
     }
 
-    public World World { get; }
+    public World World => test.World;
     public Camera Camera { get; }
     public DesktopHost Host { get; }
     public Material? BodyMaterial { get; private set; }
@@ -79,8 +78,7 @@ internal sealed class WindowScene : IDisposable
     public Pixels Capture(int frames = 1)
     {
         for (var i = 1; i < frames; i++) Host.RunFrame();
-        Directory.CreateDirectory(shotFolder);
-        var path = Path.Combine(shotFolder, $"frame{World.Time.FrameCount}.png");
+        var path = Path.Combine(test.TempFolder, $"frame{World.Time.FrameCount}.png");
         Host.RequestScreenshot(path);
         Host.RunFrame();
         return Pixels.Load(path);
@@ -89,8 +87,7 @@ internal sealed class WindowScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        World.Dispose();
-        if (Directory.Exists(shotFolder)) Directory.Delete(shotFolder, true);
+        test.Dispose();
     }
 }
 

@@ -28,24 +28,44 @@ public class StaticBatcherTests
     }
 
     [Fact]
-    public void Still_renderers_join_one_batch_per_material_and_cell_and_the_batch_holds_their_world_geometry()
+    public void Still_renderers_of_plain_colours_join_one_batch_per_cell_with_their_colours_in_the_vertices()
     {
         using var t = new TestWorld();
         var a = Box(t, new Vector3(1f, 0f, 2f), Red);
-        var b = Box(t, new Vector3(3f, 0f, 5f), Red);
-        var c = Box(t, new Vector3(2f, 0f, 3f), Blue);
+        var b = Box(t, new Vector3(3f, 0f, 5f), Blue);
         var far = Box(t, new Vector3(0f, 0f, 10f * StaticBatcher.CellSize), Red);
+        var textured = Box(t, new Vector3(2f, 0f, 3f), new Material("Jellyway/Lit", "Textured") { MainTexture = new Texture(1, 1) });
         var batcher = new StaticBatcher();
 
         Settle(t, batcher, StaticBatcher.StableFrames - 1);
         Assert.Empty(batcher.Batches);
         Settle(t, batcher, 2);
 
-        Assert.All(new[] { a, b, c, far }, r => Assert.True(batcher.IsBatched(r)));
+        Assert.All(new[] { a, b, far, textured }, r => Assert.True(batcher.IsBatched(r)));
         Assert.Equal(3, batcher.Batches.Count);
-        var red = batcher.Batches.Single(x => x.Material == Red && x.MemberCount == 2);
-        Assert.Equal(2 * MeshGenerators.Box().VertexCount, red.Mesh.VertexCount);
-        Assert.Equal(Bounds.FromMinMax(new Vector3(0.5f, -0.5f, 1.5f), new Vector3(3.5f, 0.5f, 5.5f)), red.Bounds);
+        var near = batcher.Batches.Single(x => x.MemberCount == 2);
+        var boxVertices = MeshGenerators.Box().VertexCount;
+        Assert.Equal(2 * boxVertices, near.Mesh.VertexCount);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(0.5f, -0.5f, 1.5f), new Vector3(3.5f, 0.5f, 5.5f)), near.Bounds);
+        Assert.Equal(Color.White, near.Material.Color);
+        Assert.Equal(Color.Red, near.Mesh.Colors[0]);
+        Assert.Equal(Color.Blue, near.Mesh.Colors[boxVertices]);
+        Assert.Same(textured.SharedMaterial, batcher.Batches.Single(x => x.MemberCount == 1 && x.Material.MainTexture is not null).Material);
+    }
+
+    [Fact]
+    public void A_colour_change_of_a_batched_material_rebuilds_its_batch_with_the_new_colour()
+    {
+        using var t = new TestWorld();
+        var paint = new Material("Jellyway/Lit", "Paint") { Color = Color.Red };
+        Box(t, Vector3.Zero, paint);
+        var batcher = new StaticBatcher();
+        Settle(t, batcher);
+
+        paint.Color = Color.Green;
+        Settle(t, batcher);
+
+        Assert.Equal(Color.Green, batcher.Batches.Single().Mesh.Colors[0]);
     }
 
     [Fact]

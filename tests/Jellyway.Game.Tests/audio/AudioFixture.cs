@@ -10,15 +10,11 @@ namespace Jellyway.Game.Tests.Audio;
 /// A world with loaded save data, a mixer (Master → Effects, Music) and an audio manager whose
 /// catalogue holds silent clips of known lengths; the manager has started after the constructor.
 /// </summary>
-public sealed class AudioFixture : IDisposable
+public sealed class AudioFixture : SaveDataFixture
 {
-    public const float Frame = 1f / 60f;
-
-    readonly SaveDataFixture save = new();
-
     public AudioFixture(bool music = true)
     {
-        UserData = save.NewManager();
+        UserData = NewManager();
         UserData.Setup();
         UserData.UserData.User_Config.Music = music;
         World.Services.App.BindInstance(UserData);
@@ -46,8 +42,6 @@ public sealed class AudioFixture : IDisposable
         Frames(1);
     }
 
-    public World World => save.World;
-
     public UserDataManager UserData { get; }
 
     public AudioMixer Mixer { get; }
@@ -58,13 +52,8 @@ public sealed class AudioFixture : IDisposable
 
     public AudioManager Manager { get; }
 
-    public void Frames(int n) => World.StepFrames(n, Frame);
-
-    public void Seconds(float s) => World.StepSeconds(s, Frame);
 
     public float Level(string parameter) => Mixer.TryGetFloat(parameter, out var db) ? db : float.NaN;
 
     public static AudioClip Silence(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 1000)], 1, 1000);
-
-    public void Dispose() => save.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Managers;
 using Jellyway.Engine;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Platform;
@@ -13,11 +14,16 @@ public class ArenaRoundTests
 
     sealed class ArenaWorld : IDisposable
     {
-        public ArenaWorld(bool autoplay = false)
+        /// <param name="withAppServices">Build as the game does, with the app's services (the save data among them) bound.</param>
+        public ArenaWorld(bool autoplay = false, bool withAppServices = false)
         {
             Test = new GameTestWorld(seed: 3);
             if (autoplay) GameLaunch.Set(World, new GameLaunch { Autoplay = true });
-            World.Scenes.Register("ArenaUnderTest", ctx => Arena = ArenaScene.Build(ctx.World));
+            World.Scenes.Register("ArenaUnderTest", ctx =>
+            {
+                if (withAppServices) AppServices.EnsureBound(ctx.World);
+                Arena = ArenaScene.Build(ctx.World);
+            });
             World.Scenes.Load("ArenaUnderTest");
         }
 
@@ -47,7 +53,7 @@ public class ArenaRoundTests
     {
         using var a = new ArenaWorld();
         a.Seconds(0.1f);
-        a.Round.isGameStarted = true;
+        a.Round.StartMatch();
         var bot = a.Bot(ArenaLayout.PlayerStart);
         a.Player.Transform.Position = ArenaLayout.PlayerStart + new Vector3(0f, 1.5f, 0f);
         a.Player.Velocity = new Vector3(0f, -1f, 0f);
@@ -83,7 +89,7 @@ public class ArenaRoundTests
     {
         using var a = new ArenaWorld();
         a.Seconds(0.1f);
-        a.Round.isGameStarted = true;
+        a.Round.StartMatch();
         for (var hit = 1; hit <= 3; hit++)
         {
             // A bot lands a little ahead on the ring and walks into the player standing still.
@@ -93,7 +99,7 @@ public class ArenaRoundTests
             Assert.False(bot.IsAlive);
             Assert.Equal(3 - hit, a.Round.Health);
         }
-        Assert.True(a.Round.GameEnd);
+        Assert.True(GameManager.GameEnd);
         Assert.False(a.Round.Won);
 
         // One report, as the level flow words a loss, with the arena in place of a level number.
@@ -102,7 +108,7 @@ public class ArenaRoundTests
         Assert.Equal("Lvl Arena is failed", Assert.Single(a.World.Analytics.Events.OfType<ProgressionEvent>()).Text);
 
         // The game-over screen a second after the end.
-        var screens = a.Arena.Round.Screens!;
+        var screens = a.Round.Screens!;
         Assert.True(screens.GameOverUI!.ActiveSelf);
         Assert.False(screens.InGameUI!.ActiveSelf);
     }
@@ -112,7 +118,7 @@ public class ArenaRoundTests
     {
         using var a = new ArenaWorld();
         a.Seconds(0.1f);
-        a.Round.isGameStarted = true;
+        a.Round.StartMatch();
         var bomb = a.World.Instantiate(a.World.Templates.Get(ArenaPieces.BombPath), ArenaLayout.PlayerStart + new Vector3(1f, 0f, 0f), Quaternion.Identity)
             .GetComponent<ArenaBomb>()!;
         bomb.Round = a.Round;
@@ -142,20 +148,24 @@ public class ArenaRoundTests
     }
 
     [Fact]
-    public void An_autoplayed_round_ends_with_its_result_shown_and_asks_to_quit()
+    public void An_autoplayed_round_ends_with_its_result_shown_and_asks_to_quit_leaving_the_saved_level_alone()
     {
-        using var a = new ArenaWorld(autoplay: true);
+        using var a = new ArenaWorld(autoplay: true, withAppServices: true);
+        var saved = a.World.Services.App.Resolve<UserDataManager>().UserData.Progress.Level;
         var seconds = 0f;
         while (!a.World.Display.QuitRequested && seconds < ArenaLayout.RoundSeconds + 10f)
         {
             a.Seconds(0.5f);
             seconds += 0.5f;
         }
-        Assert.True(a.Round.GameEnd);
-        Assert.NotNull(a.Round.Won);
+        Assert.True(GameManager.GameEnd);
+        Assert.True(a.Round.Won, $"the built-in player lost after {a.Round.Stomps} stomps");
         Assert.True(a.World.Display.QuitRequested, "the result showed and the autoplayed run asked to quit");
         Assert.True(a.Arena.Tower.Launched > 5, $"only {a.Arena.Tower.Launched} launches");
         var screens = a.Round.Screens!;
         Assert.True(a.Round.Won == true ? screens.WinUI!.ActiveSelf : screens.GameOverUI!.ActiveSelf);
+        Assert.Equal(a.Round.Won == true ? "Lvl Arena is completed" : "Lvl Arena is failed", Assert.Single(a.World.Analytics.Events.OfType<ProgressionEvent>()).Text);
+        Assert.Equal("Arena is started", Assert.Single(a.World.Analytics.Events.OfType<GameStartedEvent>()).Text);
+        Assert.Equal(saved, a.World.Services.App.Resolve<UserDataManager>().UserData.Progress.Level);
     }
 }

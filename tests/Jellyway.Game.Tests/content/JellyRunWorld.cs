@@ -32,16 +32,7 @@ public sealed class JellyRunWorld : IDisposable
     public BodyPart Part(BodyPartState state) => Run.Avatar.Parts[state];
 
     /// <summary>Steps frames until <paramref name="until"/> holds or <paramref name="maxSeconds"/> of game time pass; true when it held.</summary>
-    public bool RunUntil(Func<bool> until, float maxSeconds)
-    {
-        var frames = (int)MathF.Ceiling(maxSeconds / GameTestWorld.Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (until()) return true;
-            Test.Frames(1);
-        }
-        return until();
-    }
+    public bool RunUntil(Func<bool> until, float maxSeconds) => Test.StepUntil(until, maxSeconds);
 
     public void Dispose() => World.Dispose();
 }

@@ -16,11 +16,9 @@ public class RoundSoundsTests
     /// The round built with the app's services bound first (as a round started on its own binds
     /// them), recording every clip that starts playing.
     /// </summary>
-    sealed class SoundRound : IDisposable
+    sealed class SoundRound : SaveDataFixture
     {
         public const string SceneName = "SoundRoundUnderTest";
-
-        readonly SaveDataFixture data = new();
 
         public SoundRound()
         {
@@ -35,13 +33,10 @@ public class RoundSoundsTests
             Frames(2);
         }
 
-        public World World => data.World;
         public JellyRun Run { get; private set; } = null!;
         public List<(AudioClip Clip, float Pitch, float Volume)> Started { get; } = [];
         public AudioManager Audio => World.Services.App.Resolve<AudioManager>();
 
-        public void Frames(int n) => World.StepFrames(n, GameTestWorld.Frame);
-        public void Seconds(float s) => World.StepSeconds(s, GameTestWorld.Frame);
 
         public int Thumps => Started.Count(s => IsThump(s.Clip));
         public bool IsThump(AudioClip clip) => GameSoundCatalogue.Library.FleshClips.Contains(clip);
@@ -50,8 +45,6 @@ public class RoundSoundsTests
         public void Hit(BodyPartState part) => Run.Avatar.Parts[part].OnContact(Run.Track.Obstacles[0]);
 
         public void PlaceAvatar(float x, float z) => Run.Avatar.Controller.Transform.Position = new Vector3(x, 0f, z);
-
-        public void Dispose() => data.Dispose();
     }
 
     [Theory]

@@ -4,31 +4,16 @@ using Jellyway.Engine;
 namespace Jellyway.Game.Tests.GameData;
 
 /// <summary>
-/// A data folder in the temporary folder and a headless world that keeps its files there; a
-/// restart disposes the world and starts a new one on the same folder (stored settings survive).
+/// A test world that keeps its files in its own data folder; <see cref="TestWorld.Restart"/> disposes
+/// the world and starts a new one on the same folder (stored settings survive).
 /// </summary>
-public sealed class SaveDataFixture : IDisposable
+public class SaveDataFixture() : TestWorld(dataFolder: true)
 {
     public const string SaveFileName = "PlayerProgress_{0}.dat";
 
-    public SaveDataFixture()
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "jellyway-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        World = Start();
-    }
-
-    public string Folder { get; }
+    public string Folder => TempFolder;
 
     public string SaveFile => Path.Combine(Folder, SaveFileName);
-
-    public World World { get; private set; }
-
-    public void Restart()
-    {
-        World.Dispose();
-        World = Start();
-    }
 
     /// <summary>A manager on an inactive object, so the test can attach handlers before it calls <see cref="UserDataManager.Setup"/>, as an installer does.</summary>
     public UserDataManager NewManager()
@@ -47,13 +32,4 @@ public sealed class SaveDataFixture : IDisposable
             .Where(m => m.StartsWith("[Game.Managers.UserDataManager] => ", StringComparison.Ordinal)
                      || m.StartsWith("[Tovrin.Utils.PrefsManager] => ", StringComparison.Ordinal))
             .ToList();
-
-    World Start() => new(WorldOptions.Headless() with { DataFolder = Folder });
-
-    public void Dispose()
-    {
-        World.Dispose();
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { }
-    }
 }

@@ -25,17 +25,7 @@ public sealed class SceneMusicTests : IDisposable
 
     AudioVoice[] MusicVoices => [.. World.Audio.Voices.Where(v => v.Clip == MusicClip)];
 
-    void Frames(int n) => World.StepFrames(n, GameTestWorld.Frame);
-
-    void Seconds(float s) => World.StepSeconds(s, GameTestWorld.Frame);
-
-    void FramesUntil(Func<bool> condition, int max = 2000)
-    {
-        for (var i = 0; i < max && !condition(); i++) Frames(1);
-        Assert.True(condition(), $"not reached within {max} frames; active scene '{World.Scenes.ActiveSceneName}'");
-    }
-
-    void FramesUntilActive(string scene) => FramesUntil(() => World.Scenes.ActiveSceneName == scene);
+    void FramesUntilActive(string scene) => data.FramesUntil(() => World.Scenes.ActiveSceneName == scene);
 
     public void Dispose()
     {
@@ -51,28 +41,28 @@ public sealed class SceneMusicTests : IDisposable
         FramesUntilActive(MenuScene.Name);
         Assert.Empty(MusicVoices);
 
-        Frames(1);
+        data.Frames(1);
         var voice = Assert.Single(MusicVoices);
         var full = World.Services.App.Resolve<AudioManager>().AllAudioTypes.First(e => e.AudioType == AudioType.GameMusic).Volume;
-        Seconds(0.5f);
+        data.Seconds(0.5f);
         Assert.InRange(voice.Source.Volume, 0.3f * full, 0.95f * full);
-        Seconds(0.6f);
+        data.Seconds(0.6f);
         Assert.Equal(full, voice.Source.Volume);
         Assert.True(voice.Loop);
         var id = voice.Id;
 
         World.FindAll<ModeButton>().Single(m => m.Scene == QuentaScene.JellyRun).Launch();
         FramesUntilActive(JellyRunScene.Name);
-        Frames(30);
+        data.Frames(30);
         Assert.Equal(id, Assert.Single(MusicVoices).Id);
 
         // The round restarts by loading itself again, and its pause menu leads back to the menu.
         World.FindFirst<BlobGameManager>()!.RestartGame(0f);
-        Frames(10);
+        data.Frames(10);
         Assert.Equal(id, Assert.Single(MusicVoices).Id);
         World.FindFirst<PauseMenu>()!.BackToMenu();
         FramesUntilActive(MenuScene.Name);
-        Frames(30);
+        data.Frames(30);
 
         Assert.Equal(id, Assert.Single(MusicVoices).Id);
         Assert.Equal(full, MusicVoices[0].Source.Volume);
@@ -84,14 +74,14 @@ public sealed class SceneMusicTests : IDisposable
     public void A_round_started_on_its_own_binds_the_sound_objects_once_and_keeps_them_and_the_music_across_restarts()
     {
         World.Scenes.Load(JellyRunScene.Name);
-        Frames(2);
+        data.Frames(2);
         var audio = World.Services.App.Resolve<AudioManager>();
         var id = Assert.Single(MusicVoices).Id;
 
         World.Scenes.Load(JellyRunScene.Name);
-        Frames(2);
+        data.Frames(2);
         World.Scenes.Load(MenuScene.Name);
-        Frames(2);
+        data.Frames(2);
 
         Assert.Same(audio, World.Services.App.Resolve<AudioManager>());
         Assert.Single(World.FindAll<AudioManager>());
@@ -105,19 +95,19 @@ public sealed class SceneMusicTests : IDisposable
     {
         World.Scenes.Register("Quiet", ctx => ctx.World.CreateObject("Music").AddComponent<SceneMusic>().Play = false);
         World.Scenes.Load(MenuScene.Name);
-        Frames(2);
+        data.Frames(2);
         Assert.Single(MusicVoices);
 
         World.Scenes.Load("Quiet");
-        Seconds(0.7f);
+        data.Seconds(0.7f);
         Assert.Empty(MusicVoices);
 
         World.Scenes.Load(MenuScene.Name);
-        Seconds(0.3f);
+        data.Seconds(0.3f);
         World.Scenes.Load("Quiet");
-        Seconds(0.1f);
+        data.Seconds(0.1f);
         World.Scenes.Load(MenuScene.Name);
-        Seconds(1.5f);
+        data.Seconds(1.5f);
         var voice = Assert.Single(MusicVoices);
         Assert.True(voice.Source.Volume > 0.9f * World.Services.App.Resolve<AudioManager>().AllAudioTypes[0].Volume);
     }
@@ -127,10 +117,10 @@ public sealed class SceneMusicTests : IDisposable
     {
         World.Scenes.Load(GameSetup.StartScene);
         FramesUntilActive(MenuScene.Name);
-        Frames(2);
+        data.Frames(2);
         World.Scenes.Load(GameSetup.StartScene);
         FramesUntilActive(MenuScene.Name);
-        Seconds(1f);
+        data.Seconds(1f);
 
         Assert.Equal(2, World.FindAll<AudioManager>().Count);
         var voice = Assert.Single(MusicVoices);
@@ -141,13 +131,13 @@ public sealed class SceneMusicTests : IDisposable
     public void Switching_sound_on_after_a_start_with_it_off_brings_the_music_and_effects_levels_back()
     {
         World.Scenes.Load(MenuScene.Name);
-        Frames(2);
+        data.Frames(2);
         World.Services.App.Resolve<UserDataManager>().SetMusic(false);
         data.Restart();
         GameSetup.Register(World);
 
         World.Scenes.Load(MenuScene.Name);
-        Frames(2);
+        data.Frames(2);
         var mixer = World.Services.App.Resolve<AudioManager>().Mixer!.Mixer;
         float Level(string parameter) => mixer.TryGetFloat(parameter, out var db) ? db : float.NaN;
         Assert.Equal(0f, World.Audio.ListenerVolume);
@@ -157,13 +147,13 @@ public sealed class SceneMusicTests : IDisposable
 
         var sound = World.FindFirst<MainMenuSettings>()!.SoundButton;
         sound.OnClickEvent!();
-        Frames(1);
+        data.Frames(1);
         Assert.Equal(1f, World.Audio.ListenerVolume);
         Assert.Equal(OpeningAudio.MusicLevel, Level(GameMixer.MusicVolume));
         Assert.Equal(0f, Level(GameMixer.EffectsVolume));
 
         sound.OnClickEvent!();
-        Frames(1);
+        data.Frames(1);
         Assert.Equal(0f, World.Audio.ListenerVolume);
         Assert.Equal(-80f, Level(GameMixer.MusicVolume));
         Assert.Equal(-80f, Level(GameMixer.EffectsVolume));

@@ -9,12 +9,6 @@ namespace Jellyway.Game.Tests.hero;
 
 public class JoystickControllerTests
 {
-    sealed class Flow : IMatchFlow
-    {
-        public bool isGameStarted { get; set; }
-        public bool GameEnd { get; set; }
-    }
-
     /// <summary>A joystick the test holds and deflects by hand.</summary>
     sealed class Stick : IJoystickSource
     {
@@ -23,7 +17,7 @@ public class JoystickControllerTests
         public bool IsHeld { get; set; }
     }
 
-    sealed record Rig(JoystickController Controller, Rigidbody Body, Flow Flow, Stick Stick);
+    sealed record Rig(JoystickController Controller, Rigidbody Body, GameManager Flow, Stick Stick);
 
     static Rig Build(GameTestWorld t, Vector3 start, Template? dust = null)
     {
@@ -34,7 +28,7 @@ public class JoystickControllerTests
         var body = hero.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         var reference = t.Create("Reference");
-        var flow = new Flow();
+        var flow = t.Create("Flow").AddComponent<GameManager>();
         var stick = new Stick();
         t.World.Input.Joysticks.Register(JoystickController.JOYSTIC_NAME, stick);
         var controller = hero.AddComponent(new JoystickController { rb = body, referenceObj = reference, foorParticle = dust, GameManager = flow });
@@ -86,12 +80,12 @@ public class JoystickControllerTests
         joystick.ControlName = JoystickController.JOYSTIC_NAME;
         t.Frames(1);
 
-        rig.Flow.GameEnd = true;
+        GameManager.GameEnd = true;
         t.World.Input.SimulateClick(0, new Vector2(270f, 480f));
         t.Frames(2);
         Assert.False(rig.Flow.isGameStarted);
 
-        rig.Flow.GameEnd = false;
+        GameManager.GameEnd = false;
         t.World.Input.SimulateClick(0, new Vector2(270f, 480f));
         t.Frames(2);
         Assert.True(rig.Flow.isGameStarted);
@@ -120,7 +114,7 @@ public class JoystickControllerTests
         Assert.True(facing.Z < -0.9f, $"facing {facing}");
 
         // The game ends while the stick is still held: the character stops instead of circling on.
-        rig.Flow.GameEnd = true;
+        GameManager.GameEnd = true;
         t.World.StepFrames(1, 0.02f);
         var stopped = rig.Body.Position;
         t.World.StepFrames(25, 0.02f);

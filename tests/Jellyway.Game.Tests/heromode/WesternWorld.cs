@@ -93,16 +93,7 @@ public sealed class WesternWorld : IDisposable
     static FingerEvent Finger(float x) => new(0, new Vector2(x, 300f), Vector2.Zero, new Vector2(x, 300f), 0f);
 
     /// <summary>Steps frames until <paramref name="until"/> holds or <paramref name="maxSeconds"/> of game time pass; true when it held.</summary>
-    public bool RunUntil(Func<bool> until, float maxSeconds)
-    {
-        var frames = (int)MathF.Ceiling(maxSeconds / GameTestWorld.Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (until()) return true;
-            Test.Frames(1);
-        }
-        return until();
-    }
+    public bool RunUntil(Func<bool> until, float maxSeconds) => Test.StepUntil(until, maxSeconds);
 
     public void Dispose()
     {

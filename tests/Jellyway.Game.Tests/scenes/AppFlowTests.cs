@@ -22,20 +22,6 @@ public sealed class AppFlowTests : IDisposable
 
     World World => data.World;
 
-    void Frames(int n) => World.StepFrames(n, 1f / 60f);
-
-    void Seconds(float s) => World.StepSeconds(s, 1f / 60f);
-
-    int FramesUntil(Func<bool> condition, int max = 2000)
-    {
-        for (var i = 0; i < max; i++)
-        {
-            if (condition()) return i;
-            Frames(1);
-        }
-        throw new Xunit.Sdk.XunitException($"Not reached within {max} frames; active scene '{World.Scenes.ActiveSceneName}'.");
-    }
-
     public void Dispose()
     {
         data.Dispose();
@@ -54,21 +40,21 @@ public sealed class AppFlowTests : IDisposable
         Assert.True(app.HasBinding<Tovrin.Utils.PrefsManager>());
         Assert.Same(World.FindFirst<SceneTransition>(), app.Resolve<SceneTransition>());
 
-        Frames(1);
+        data.Frames(1);
         var startedAt = World.Time.Now;
         Assert.Equal(SceneOpeningTransition.OpenState, World.FindFirst<SceneOpeningTransition>()!.Animator.CurrentStateName);
         Assert.Equal(120, World.Display.TargetFrameRate);
         Assert.Equal(0, World.Display.VSyncCount);
         Assert.True(World.Display.NeverSleep);
 
-        Seconds(0.95f);
+        data.Seconds(0.95f);
         Assert.Equal("Opening", World.Scenes.ActiveSceneName);
         Assert.False(World.Log.Contains("Loading Scene => Menu"));
-        FramesUntil(() => World.Log.Contains("Loading Scene => Menu"), 10);
+        data.FramesUntil(() => World.Log.Contains("Loading Scene => Menu"), 10);
         Assert.InRange(World.Time.Now - startedAt, 0.99, 1.04);
 
-        FramesUntil(() => World.Scenes.ActiveSceneName == "Menu", 30);
-        Frames(2);
+        data.FramesUntil(() => World.Scenes.ActiveSceneName == "Menu", 30);
+        data.Frames(2);
         Assert.DoesNotContain(World.Log.Recent, e => e.Level == LogLevel.Error);
         // What the opening made to outlive it is still there, and the menu was filled from it.
         Assert.True(app.Resolve<SceneTransition>().IsAlive);
@@ -82,14 +68,14 @@ public sealed class AppFlowTests : IDisposable
     {
         // A player who switched sound off: the opening's audio manager starts silent.
         World.Scenes.Load(GameSetup.StartScene);
-        Frames(1);
+        data.Frames(1);
         var userData = World.Services.App.Resolve<UserDataManager>();
         userData.SetMusic(false);
         data.Restart();
         GameSetup.Register(World);
 
         World.Scenes.Load(GameSetup.StartScene);
-        Frames(1);
+        data.Frames(1);
 
         var audio = World.Services.App.Resolve<AudioManager>();
         Assert.True(audio.BackgroundMixer!.Mixer.TryGetFloat("backgroundMasterVol", out var music));
@@ -103,28 +89,28 @@ public sealed class AppFlowTests : IDisposable
     {
         World.Scenes.Register("Western", ctx => ctx.Create("Saloon"), 3);
         World.Scenes.Load(GameSetup.StartScene);
-        Frames(1);
+        data.Frames(1);
         var transition = SceneTransition.Singleton!;
         var animator = transition.Animator;
         animator.Speed = 1.5f;
 
         transition.TranslateScene(QuentaScene.Western);
-        FramesUntil(() => World.Log.Contains("Loading Scene => Western"), 120);
+        data.FramesUntil(() => World.Log.Contains("Loading Scene => Western"), 120);
 
         Assert.Equal(0f, animator.Speed);
         Assert.Equal(TransitionCover.TranslateState, animator.CurrentStateName);
         var heldAt = animator.NormalizedTime;
-        Frames(2);
+        data.Frames(2);
         Assert.Equal(heldAt, animator.NormalizedTime);
         Assert.True(World.FindObject("Cover")!.GetComponent<Jellyway.Engine.UI.Image>()!.Alpha > 0.99f);
 
-        FramesUntil(() => World.Scenes.ActiveSceneName == "Western", 60);
-        FramesUntil(() => animator.Speed > 0f, 5);
+        data.FramesUntil(() => World.Scenes.ActiveSceneName == "Western", 60);
+        data.FramesUntil(() => animator.Speed > 0f, 5);
         Assert.Equal(1.5f, animator.Speed);
         Assert.Single(QuentaSceneManager.OnSceneLoadCompleted!.GetInvocationList());
 
         // The cover opens again and stops taking pointer input.
-        FramesUntil(() => animator.CurrentStateName == TransitionCover.IdleState, 120);
+        data.FramesUntil(() => animator.CurrentStateName == TransitionCover.IdleState, 120);
         var cover = World.FindObject("Cover")!.GetComponent<Jellyway.Engine.UI.Image>()!;
         Assert.False(cover.Enabled);
         Assert.Equal(0f, cover.Alpha);
@@ -136,11 +122,11 @@ public sealed class AppFlowTests : IDisposable
         var stale = 0;
         QuentaSceneManager.OnSceneLoadCompleted += _ => stale++;
         World.Scenes.Load(GameSetup.StartScene);
-        Frames(1);
+        data.Frames(1);
 
         SceneTransition.Singleton!.TranslateScene(QuentaScene.Menu);
-        FramesUntil(() => World.Scenes.ActiveSceneName == "Menu", 200);
-        Frames(5);
+        data.FramesUntil(() => World.Scenes.ActiveSceneName == "Menu", 200);
+        data.Frames(5);
 
         Assert.Single(QuentaSceneManager.OnSceneLoadCompleted!.GetInvocationList());
         Assert.Equal(0, stale);
@@ -150,12 +136,12 @@ public sealed class AppFlowTests : IDisposable
     public void A_transition_to_a_scene_missing_from_the_build_uncovers_and_stays()
     {
         World.Scenes.Load(GameSetup.StartScene);
-        Frames(1);
+        data.Frames(1);
         var transition = SceneTransition.Singleton!;
 
         transition.TranslateScene(QuentaScene.Western);
-        FramesUntil(() => World.Log.Recent.Any(e => e.Message.Contains("'Western' is not in the build")), 200);
-        FramesUntil(() => transition.Animator.CurrentStateName == TransitionCover.IdleState, 200);
+        data.FramesUntil(() => World.Log.Recent.Any(e => e.Message.Contains("'Western' is not in the build")), 200);
+        data.FramesUntil(() => transition.Animator.CurrentStateName == TransitionCover.IdleState, 200);
 
         Assert.Equal(1f, transition.Animator.Speed);
         Assert.Contains(World.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("'Western' is not in the build"));
@@ -167,8 +153,8 @@ public sealed class AppFlowTests : IDisposable
     {
         World.Scenes.Register("JellyRun", ctx => ctx.Create("Track"), 4);
         World.Scenes.Load(GameSetup.StartScene);
-        FramesUntil(() => World.Scenes.ActiveSceneName == "Menu", 200);
-        Frames(2);
+        data.FramesUntil(() => World.Scenes.ActiveSceneName == "Menu", 200);
+        data.Frames(2);
         var titles = new List<string>();
         QuentaSceneManager.OnProgressChangedCallback += _ => { if (QuentaSceneManager.RunningStep is { } s) titles.Add(s.Title); };
 
@@ -176,8 +162,8 @@ public sealed class AppFlowTests : IDisposable
         Assert.True(mode.Button.Enable);
         mode.Launch();
         mode.Launch();
-        FramesUntil(() => World.Scenes.ActiveSceneName == QuentaSceneManager.LoadingSceneName, 200);
-        FramesUntil(() => World.Scenes.ActiveSceneName == "JellyRun", 600);
+        data.FramesUntil(() => World.Scenes.ActiveSceneName == QuentaSceneManager.LoadingSceneName, 200);
+        data.FramesUntil(() => World.Scenes.ActiveSceneName == "JellyRun", 600);
 
         Assert.Equal(["Tuning the sounds", "Warming up the jelly"], titles.Distinct());
         var audio = World.Services.App.Resolve<AudioManager>();
@@ -186,7 +172,7 @@ public sealed class AppFlowTests : IDisposable
         // The loading view took its progress handler with it.
         Assert.DoesNotContain(QuentaSceneManager.OnProgressChangedCallback?.GetInvocationList() ?? [], d => d.Target is LoadingView);
         Assert.Equal(1, World.Log.Recent.Count(e => e.Message == "Loading Scene => JellyRun"));
-        FramesUntil(() => SceneTransition.Singleton!.Animator.Speed > 0f, 5);
+        data.FramesUntil(() => SceneTransition.Singleton!.Animator.Speed > 0f, 5);
         Assert.DoesNotContain(World.Log.Recent, e => e.Level == LogLevel.Error);
     }
 
@@ -197,18 +183,18 @@ public sealed class AppFlowTests : IDisposable
         World.Display.ScreenWidth = 540;
         World.Display.ScreenHeight = 960;
         World.Scenes.Load(GameSetup.StartScene);
-        var menuAfter = FramesUntil(() => World.Scenes.ActiveSceneName == "Menu", 200);
+        var menuAfter = data.FramesUntil(() => World.Scenes.ActiveSceneName == "Menu", 200);
         Assert.InRange(menuAfter, 60, 70);
-        Frames(5);
+        data.Frames(5);
 
         var button = World.FindAll<ModeButton>().Single(m => m.Scene == QuentaScene.JellyRun).Button;
         var rect = button.GetComponent<Jellyway.Engine.UI.Image>()!.RectTransform.ScreenRect;
         World.Input.SimulatePointerMove(0, rect.Center);
-        Frames(15);
+        data.Frames(15);
         World.Input.SimulatePointerDown(0, rect.Center);
-        Frames(3);
+        data.Frames(3);
         World.Input.SimulatePointerUp(0, rect.Center);
-        FramesUntil(() => World.Scenes.ActiveSceneName == "JellyRun", 900);
+        data.FramesUntil(() => World.Scenes.ActiveSceneName == "JellyRun", 900);
 
         Assert.True(World.Haptics.PlayedCount >= 1);
         var audio = World.Services.App.Resolve<AudioManager>();
@@ -219,7 +205,7 @@ public sealed class AppFlowTests : IDisposable
     public void A_mode_whose_scene_is_not_in_the_build_is_shown_as_coming_and_does_nothing()
     {
         World.Scenes.Load(MenuScene.Name);
-        Frames(2);
+        data.Frames(2);
 
         // The fixture's build has no "JellyRun" unless a test adds one.
         Assert.False(World.Scenes.Exists("JellyRun"));
@@ -227,7 +213,7 @@ public sealed class AppFlowTests : IDisposable
         Assert.False(jelly.Button.Enable);
         Assert.Contains(World.FindAll<Jellyway.Engine.UI.Label>(), l => l.Text == "Jelly Run (soon)");
         jelly.Launch();
-        Frames(60);
+        data.Frames(60);
         Assert.Equal("Menu", World.Scenes.ActiveSceneName);
     }
 
@@ -235,7 +221,7 @@ public sealed class AppFlowTests : IDisposable
     public void The_menu_started_on_its_own_binds_the_app_services_itself()
     {
         World.Scenes.Load(MenuScene.Name);
-        Frames(2);
+        data.Frames(2);
 
         Assert.DoesNotContain(World.Log.Recent, e => e.Level == LogLevel.Error);
         Assert.NotNull(SceneTransition.Singleton);

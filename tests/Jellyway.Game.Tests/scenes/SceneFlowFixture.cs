@@ -34,15 +34,7 @@ public sealed class SceneFlowFixture : IDisposable
     public void Frames(int n) => Test.Frames(n);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
-    public int FramesUntil(Func<bool> condition, int maxFrames = 1000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Test.Frames(1);
-        }
-        throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames (active scene '{Active}').");
-    }
+    public int FramesUntil(Func<bool> condition, int maxFrames = 1000) => Test.FramesUntil(condition, maxFrames);
 
     public void Dispose() => Test.Dispose();
 }

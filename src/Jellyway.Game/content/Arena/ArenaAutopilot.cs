@@ -30,9 +30,9 @@ public sealed class ArenaAutopilot : Component
     {
         if (Round is null || Stick is null) return;
         waited += Time.Delta;
-        if (!Round.isGameStarted)
+        if (!Round.IsStarted)
         {
-            if (waited >= StartAfter) Round.isGameStarted = true;
+            if (waited >= StartAfter) Round.StartMatch();
             return;
         }
         var me = Transform.Position;

@@ -50,7 +50,7 @@ public sealed class ArenaBomb : Component
     void Explode()
     {
         var here = Transform.Position;
-        if (Round is { GameEnd: false } round && Controller?.rb is { } player)
+        if (Round is { } round && !ArenaRound.GameEnd && Controller?.rb is { } player)
         {
             var offset = player.Position - here;
             if (new Vector2(offset.X, offset.Z).Length() < ArenaLayout.BlastRadius && player.Position.Y < ArenaLayout.BotHeight) round.Hurt(player.Position);

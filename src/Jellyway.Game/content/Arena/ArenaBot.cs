@@ -36,7 +36,7 @@ public sealed class ArenaBot : Component
     protected override void OnPhysicsStep()
     {
         body ??= GetComponent<Rigidbody>();
-        if (body is null || Now == State.Down || Round is null || Round.GameEnd) return;
+        if (body is null || Now == State.Down || Round is null || ArenaRound.GameEnd) return;
         if (Now == State.Flying && body.Velocity.Y <= 0f && body.Position.Y <= 0.05f) Land(body);
         if (Now == State.Walking) Walk(body, Time.PhysicsStep);
         MeetPlayer(body);
@@ -110,7 +110,7 @@ public sealed class ArenaBot : Component
         if (across < ArenaLayout.StompReach && player.Velocity.Y < 0f && feet > head)
         {
             KnockDown(player.Position);
-            Controller.Jump(Round.Stomped());
+            Controller.Jump(Math.Min(Round.Stomped(), ArenaLayout.MaxBounceCombo));
         }
         else if (Now == State.Walking && across < ArenaLayout.HitReach && feet < head)
         {

@@ -24,8 +24,9 @@ public sealed class ArenaCamera : Component
         angle += gap * Math.Clamp(ArenaLayout.CameraFollow * Time.Delta, 0f, 1f);
         var radians = angle * Rotations.Deg2Rad;
         var outward = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
-        var position = outward * (ArenaLayout.RingRadius + ArenaLayout.CameraBack) + Vector3.UnitY * ArenaLayout.CameraHeight;
-        var look = new Vector3(0f, ArenaLayout.CameraLookHeight, 0f) + outward * (ArenaLayout.RingRadius * 0.35f);
+        var rise = MathF.Max(0f, target.Position.Y) * ArenaLayout.CameraRise;
+        var position = outward * (ArenaLayout.RingRadius + ArenaLayout.CameraBack) + Vector3.UnitY * (ArenaLayout.CameraHeight + rise);
+        var look = outward * (ArenaLayout.RingRadius - ArenaLayout.CameraLookInward) + Vector3.UnitY * rise;
         Transform.SetPositionAndRotation(position, Rotations.LookRotation(look - position));
     }
 }

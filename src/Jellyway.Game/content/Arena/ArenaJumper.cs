@@ -52,7 +52,7 @@ public sealed class ArenaJumper : Component
         wasGrounded = grounded;
         if (!wanted) return;
         wanted = false;
-        if (!grounded || Round is { GameEnd: true } || Controller is null) return;
+        if (!grounded || ArenaRound.GameEnd || Controller is null) return;
         Controller.Jump(Round?.Combo ?? 0);
         wasGrounded = false;
     }

@@ -25,7 +25,10 @@ public static class ArenaLayout
 
     public const float PlayerOrbitSpeed = 70f;   // degrees per second at full deflection: about 7 units/s on the ring
     public const float PlayerTurnRate = 12f;
-    public const float PlayerJump = 6.5f;        // upward speed of a plain jump; each combo step adds 4
+    public const float PlayerJump = 5.2f;        // upward speed of a plain jump (1.4 units high); each combo step adds 4
+
+    /// <summary>Bounces off stomped bots grow with the combo up to this step, so a long combo does not fling the player out of sight.</summary>
+    public const int MaxBounceCombo = 2;
     public const float PlayerRadius = 0.45f, PlayerHeight = 1.1f;
 
     /// <summary>The player starts on the ring nearest the camera.</summary>
@@ -51,7 +54,7 @@ public static class ArenaLayout
 
     /// <summary>Apex heights above the crown, and how far (degrees round the ring) ahead of or behind the player a launch lands.</summary>
     public const float ApexMin = 1.5f, ApexMax = 3.2f;
-    public const float BotOffsetMin = 35f, BotOffsetMax = 80f;
+    public const float BotOffsetMin = 25f, BotOffsetMax = 60f;
     public const float BombOffsetMin = 8f, BombOffsetMax = 28f;
 
     #endregion
@@ -71,7 +74,11 @@ public static class ArenaLayout
 
     #region Camera
 
-    public const float CameraBack = 7.5f, CameraHeight = 5.2f, CameraLookHeight = 1.6f, CameraFollow = 10f;
+    /// <summary>The camera sits high behind the player, far enough to see the ring some way to both sides of it.</summary>
+    public const float CameraBack = 6.5f, CameraHeight = 11f, CameraLookInward = 2.5f, CameraFieldOfView = 70f, CameraFollow = 10f;
+
+    /// <summary>How much of the player's height the camera rises with, so a high bounce stays in view.</summary>
+    public const float CameraRise = 0.6f;
 
     #endregion
 

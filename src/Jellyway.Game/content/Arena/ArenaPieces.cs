@@ -109,6 +109,7 @@ public static class ArenaPieces
             joint.TwistMin = bone.TwistMin;
             joint.TwistMax = bone.TwistMax;
         }
+        root.AddComponent<Jellyway.Engine.Animation.Animator>().Controller = ArenaBotWalk.Controller;
         root.AddComponent(new RaggdollActivator { bones = [.. bones.Values], colliders = [.. colliders] });
         root.AddComponent<ArenaBot>().Ragdoll = root.GetComponent<RaggdollActivator>();
     }

@@ -1,19 +1,18 @@
-using System.Collections;
 using System.Numerics;
 using Jellyway.Engine;
-using Jellyway.Engine.Platform;
-using Jellyway.Engine.Routines;
+using Jellyway.Engine.UI;
 
 namespace Jellyway.Game.Content;
 
 /// <summary>
-/// One round of the arena: it starts on the first touch off the interface (through the joystick
-/// controller), lasts <see cref="RoundSeconds"/>, and ends won when the time runs out or lost when the
-/// health is gone. The end is reported to analytics as the level flow reports a level ("Arena" in
-/// place of the level number, which stays the growing hero's), and the result screen shows a second
-/// later. Hits cost health, stomps raise the combo.
+/// One round of the arena on top of the level flow: the <see cref="GameManager"/> is started by the
+/// first touch off the interface (through the joystick controller), and this round ends it, won when
+/// <see cref="RoundSeconds"/> run out, lost when the health is gone. The level flow then reports the
+/// result (under the name "Arena", the saved level stays the growing hero's) and the
+/// <see cref="UIManager"/> shows the result screen a second later. Hits cost health, stomps raise
+/// the combo.
 /// </summary>
-public sealed class ArenaRound : Component, IMatchFlow
+public sealed class ArenaRound : Component
 {
     public const string LevelName = "Arena";
 
@@ -21,32 +20,25 @@ public sealed class ArenaRound : Component, IMatchFlow
 
     public float RoundSeconds = ArenaLayout.RoundSeconds;
     public int MaxHealth = ArenaLayout.MaxHealth;
-    public ArenaScreens? Screens;
+    public GameManager? Flow;
+    public UIManager? Screens;
+    public Label? TimeText;
     public HealthBarBehaviour? HealthBar;
     public DamageHealPopUpManager? PopUps;
     public ParticleManager? Particles;
 
     #endregion
 
-    bool started;
+    // The time left in whole seconds, as shown, made once so a frame allocates nothing.
+    static readonly string[] seconds = [.. Enumerable.Range(0, 100).Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+    int shownSeconds = -1;
+    bool announced;
 
-    public bool isGameStarted
-    {
-        get => started;
-        set
-        {
-            if (started == value) return;
-            started = value;
-            if (value && !GameEnd)
-            {
-                World.Log.Info("Arena: the match starts.");
-                Screens?.ShowInGame();
-            }
-        }
-    }
+    public bool IsStarted => Flow is { isGameStarted: true };
 
-    public bool GameEnd { get; private set; }
+    public static bool GameEnd => GameManager.GameEnd;
 
+    /// <summary>True for a won round, false for a lost one, null while it runs.</summary>
     public bool? Won { get; private set; }
 
     public int Health { get; private set; }
@@ -67,28 +59,38 @@ public sealed class ArenaRound : Component, IMatchFlow
 
     protected override void OnFirstUpdate()
     {
-        World.Analytics.GameStarted(LevelName + " is started");
         HealthBar?.SetHealth(Health, MaxHealth, false);
-        Screens?.ShowTime(TimeLeft);
+        ShowTime();
+        if (Flow is not null) Flow.OnRoundEnded += Ended;
     }
 
     protected override void OnUpdate()
     {
-        if (!started || GameEnd) return;
+        if (!IsStarted) return;
+        if (!announced)
+        {
+            announced = true;
+            World.Log.Info("Arena: the match starts.");
+            Screens?.UIStarter();
+        }
+        if (GameEnd) return;
         TimeLeft = MathF.Max(0f, TimeLeft - Time.Delta);
-        Screens?.ShowTime(TimeLeft);
-        if (TimeLeft <= 0f) WinGame();
+        ShowTime();
+        if (TimeLeft <= 0f) Flow?.WinGame();
     }
 
     #endregion
 
     #region Operations
 
+    /// <summary>Starts the match as the first touch would (the built-in player and tests use it).</summary>
+    public void StartMatch() => Flow?.StartMatch();
+
     /// <summary>A bot or a blast got the player at <paramref name="where"/>.</summary>
     public void Hurt(Vector3 where)
     {
-        if (GameEnd) return;
-        Health = Math.Max(0, Health - 1);
+        if (GameEnd || Health == 0) return;
+        Health--;
         Combo = 0;
         PopUps?.DamagePopUp(where + new Vector3(0f, 1.4f, 0f), 1, 0, 0, false);
         Particles?.SpawnParticle(ParticleType.BullletHitPlayer, where + new Vector3(0f, 0.6f, 0f), 1.5f);
@@ -96,7 +98,7 @@ public sealed class ArenaRound : Component, IMatchFlow
         CameraShake.shakeDuration = 0.25f;
         CameraShake.shakeAmount = 0.18f;
         World.Log.Info($"Arena: the player is hit, {Health} health left.");
-        if (Health == 0) LooseGame();
+        if (Health == 0) Flow?.LooseGame();
     }
 
     /// <summary>A bot was stomped: the combo goes up, and its value is what the bounce jumps with.</summary>
@@ -111,29 +113,19 @@ public sealed class ArenaRound : Component, IMatchFlow
     /// <summary>Feet back on the ground: the next stomp starts a new combo.</summary>
     public void Landed() => Combo = 0;
 
-    public void WinGame() => End(won: true);
-
-    public void LooseGame() => End(won: false);
-
     #endregion
 
-    // One result per round: a second end (a last hit as the time runs out) reports nothing more.
-    void End(bool won)
+    void Ended(bool won)
     {
-        if (GameEnd) return;
-        GameEnd = true;
         Won = won;
-        var analytics = World.Analytics;
-        analytics.GameFinished(won, won ? 1000f : 0f, LevelName);
-        analytics.Progression(won ? ProgressionStatus.Complete : ProgressionStatus.Fail, $"Lvl {LevelName} is {(won ? "completed" : "failed")}");
         World.Log.Info(won ? $"Arena: the round is won with {Health} health and {Stomps} stomps." : $"Arena: the round is lost after {Stomps} stomps.");
-        StartRoutine(ShowResult(won));
     }
 
-    IEnumerator ShowResult(bool won)
+    void ShowTime()
     {
-        yield return new WaitForSeconds(ArenaLayout.ResultDelay);
-        Screens?.ShowResult(won);
-        GameLaunch.RoundResultShown(World);
+        var whole = Math.Clamp((int)MathF.Ceiling(TimeLeft), 0, seconds.Length - 1);
+        if (whole == shownSeconds || TimeText is null) return;
+        shownSeconds = whole;
+        TimeText.Text = seconds[whole];
     }
 }

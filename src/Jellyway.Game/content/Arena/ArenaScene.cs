@@ -43,9 +43,13 @@ public static class ArenaScene
 
         var (player, controller) = Player(world, playerLayer);
         var controls = ArenaScreensBuilder.BuildControls(world);
-        var (screens, health) = ArenaScreensBuilder.BuildScreens(world);
+        var screens = ArenaScreensBuilder.BuildScreens(world);
 
+        // The level flow, reporting under the arena's name so that the saved level stays the growing hero's.
         var flow = world.CreateObject("ArenaFlow");
+        var data = flow.AddComponent(new global::Game.Managers.GameDataManager { ModeName = ArenaRound.LevelName });
+        var manager = flow.AddComponent(new GameManager { GameDataManager = data });
+        screens.Manager.GameManager = manager;
         var particles = flow.AddComponent(new ParticleManager
         {
             DeathBload = world.Templates.Get(ArenaPieces.Bursts[0].Path),
@@ -53,8 +57,16 @@ public static class ArenaScene
             BullletHitPlayer = world.Templates.Get(ArenaPieces.Bursts[2].Path),
         });
         var popUps = flow.AddComponent(new DamageHealPopUpManager { DamegePopUpObj = world.Templates.Get(ArenaPieces.NumberPath) });
-        var round = flow.AddComponent(new ArenaRound { Screens = screens, HealthBar = health, PopUps = popUps, Particles = particles });
-        controller.GameManager = round;
+        var round = flow.AddComponent(new ArenaRound
+        {
+            Flow = manager,
+            Screens = screens.Manager,
+            TimeText = screens.Time,
+            HealthBar = screens.Health,
+            PopUps = popUps,
+            Particles = particles,
+        });
+        controller.GameManager = manager;
 
         var stick = flow.AddComponent(new ArenaStick { Touch = controls.Joystick });
         var jumper = player.AddComponent(new ArenaJumper { Controller = controller, Round = round, JumpButton = controls.Jump });
@@ -181,7 +193,7 @@ public static class ArenaScene
         var camera = world.CreateObject("Main Camera", rig.Transform);
         camera.Tag = Camera.MainCameraTag;
         var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 62f;
+        lens.FieldOfView = ArenaLayout.CameraFieldOfView;
         lens.Near = 0.2f;
         lens.Far = 120f;
         lens.BackgroundColor = ArenaLayout.Sky;

@@ -43,12 +43,14 @@ public static class ArenaScreensBuilder
         return new Controls(joystick, jump);
     }
 
-    /// <summary>The start screen, the in-game screen with the health bar, and the two result screens.</summary>
-    public static (ArenaScreens Screens, HealthBarBehaviour Health) BuildScreens(World world)
+    public sealed record Screens(UIManager Manager, HealthBarBehaviour Health, Label Time);
+
+    /// <summary>The level flow's screens: the start screen, the in-game screen with the health bar, the time and the combo, and the two results.</summary>
+    public static Screens BuildScreens(World world)
     {
         var canvas = UiKit.Canvas(world, "ArenaScreens", sortingOrder: 5);
         var screen = canvas.Transform;
-        var screens = canvas.SceneObject.AddComponent<ArenaScreens>();
+        var ui = canvas.SceneObject.AddComponent<UIManager>();
 
         var start = world.UI.CreateElement("StartUI", screen);
         start.Stretch();
@@ -57,7 +59,7 @@ public static class ArenaScreensBuilder
         UiKit.Text(start.Transform, "How", "Drag left or right to run round the tower\nTap or Space to jump on the bots\nDodge the bombs for 45 seconds",
             new Vector2(0f, 680f), new Vector2(900f, 200f), 44f, UiKit.Ink);
         UiKit.Text(start.Transform, "Go", "Press to start", new Vector2(0f, 530f), new Vector2(800f, 90f), 60f, UiKit.Coral);
-        screens.StartUI = start.SceneObject;
+        ui.StartUI = start.SceneObject;
 
         var inGame = world.UI.CreateElement("InGameUI", screen);
         inGame.Stretch();
@@ -65,35 +67,41 @@ public static class ArenaScreensBuilder
         var fill = UiKit.Box(outline.Transform, "HealthFill", Vector2.Zero, HealthSize, UiKit.Mint, cornerRadius: 34f);
         fill.FillMethod = ImageFillMethod.Horizontal;
         var number = UiKit.Text(outline.Transform, "HealthText", "3", Vector2.Zero, HealthSize, 48f, UiKit.Ink);
-        screens.TimeText = UiKit.Text(inGame.Transform, "Time", "45", TimePlace, TimeSize, 90f, UiKit.Ink);
-        screens.ComboText = UiKit.Text(inGame.Transform, "Combo", "", ComboPlace, ComboSize, 150f, UiKit.Coral);
+        var time = UiKit.Text(inGame.Transform, "Time", "45", TimePlace, TimeSize, 90f, UiKit.Ink);
+        ui.ComboText = UiKit.Text(inGame.Transform, "Combo", "", ComboPlace, ComboSize, 150f, UiKit.Coral);
+        ui.ComboText.Transform.LocalScale = Vector3.Zero;
         inGame.SceneObject.SetActive(false);
-        screens.InGameUI = inGame.SceneObject;
+        ui.InGameUI = inGame.SceneObject;
 
         var health = canvas.SceneObject.AddComponent<HealthBarBehaviour>();
-        health.gradient = Gradient.Between(UiKit.Coral, UiKit.Mint);
+        // Coral at the last point of health, mint from two up: no muddy blend in between.
+        health.gradient = new Gradient(new GradientKey(0f, UiKit.Coral), new GradientKey(0.4f, UiKit.Coral), new GradientKey(0.6f, UiKit.Mint));
         health.fill = fill;
         health.outline = outline;
         health.HealthText = number;
 
         var buttons = new List<ButtonBase>();
-        screens.WinUI = Result(screen, "WinUI", "You made it!", "The tower gives up.", UiKit.Mint, screens, buttons);
-        screens.GameOverUI = Result(screen, "GameOverUI", "Splat!", "The bots got you.", UiKit.Coral, screens, buttons);
+        var menus = new List<ButtonBase>();
+        ui.WinUI = Result(screen, "WinUI", "You made it!", "The tower gives up.", "Again", UiKit.Mint, buttons, menus, out var next);
+        ui.GameOverUI = Result(screen, "GameOverUI", "Splat!", "The bots got you.", "Retry", UiKit.Coral, buttons, menus, out var retry);
+        ui.NextButton = next;
+        ui.RetryButton = retry;
+        canvas.SceneObject.AddComponent<ArenaMenuButtons>().Buttons = [.. menus];
         canvas.SceneObject.AddComponent<ButtonSounds>().Buttons = buttons;
-        return (screens, health);
+        return new Screens(ui, health, time);
     }
 
-    static SceneObject Result(Transform screen, string name, string title, string line, Color color, ArenaScreens screens, List<ButtonBase> buttons)
+    static SceneObject Result(Transform screen, string name, string title, string line, string again, Color color,
+        List<ButtonBase> buttons, List<ButtonBase> menus, out ButtonBase replay)
     {
         var dim = UiKit.Fill(screen, name, UiKit.Ink.WithAlpha(0.55f), takesPointer: true);
         var panel = UiKit.Box(dim.Transform, "Panel", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: 60f);
         UiKit.Text(panel.Transform, "Title", title, new Vector2(0f, 230f), new Vector2(820f, 160f), 110f, color);
         UiKit.Text(panel.Transform, "Line", line, new Vector2(0f, 90f), new Vector2(820f, 90f), 54f, UiKit.Ink);
-        var again = UiKit.Button(panel.Transform, "AgainButton", "Again", new Vector2(0f, -90f), new Vector2(520f, 150f), UiKit.Jelly, UiKit.Cream, 64f);
+        replay = UiKit.Button(panel.Transform, again + "Button", again, new Vector2(0f, -90f), new Vector2(520f, 150f), UiKit.Jelly, UiKit.Cream, 64f);
         var menu = UiKit.Button(panel.Transform, "MenuButton", "Menu", new Vector2(0f, -270f), new Vector2(520f, 150f), UiKit.Sky, UiKit.Ink, 64f);
-        screens.AgainButtons = [.. screens.AgainButtons, again];
-        screens.MenuButtons = [.. screens.MenuButtons, menu];
-        buttons.AddRange([again, menu]);
+        buttons.AddRange([replay, menu]);
+        menus.Add(menu);
         dim.SceneObject.SetActive(false);
         return dim.SceneObject;
     }

@@ -36,10 +36,10 @@ public sealed class ArenaTower : Component
 
     IEnumerator ILaunch()
     {
-        yield return new WaitUntil(() => Round is { isGameStarted: true } || Round is null);
+        yield return new WaitUntil(() => Round is null || Round.IsStarted);
         if (Round is null) yield break;
         yield return new WaitForSeconds(ArenaLayout.FirstLaunchDelay);
-        while (!Round.GameEnd)
+        while (!ArenaRound.GameEnd)
         {
             var bomb = (Launched + 1) % ArenaLayout.BombEvery == 0 || AliveBots() >= ArenaLayout.MaxBots;
             Launch(bomb);

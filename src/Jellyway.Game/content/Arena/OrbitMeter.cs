@@ -4,12 +4,12 @@ namespace Jellyway.Game.Content;
 
 /// <summary>
 /// Counts how far the player has gone round the tower since the round began (positive to the right,
-/// that is clockwise seen from above) and logs every 45 degrees of it, so a recorded session shows how
+/// that is clockwise seen from above) and logs every quarter turn of it, so a recorded session shows how
 /// the player moved.
 /// </summary>
 public sealed class OrbitMeter : Component
 {
-    const float Mark = 45f;
+    const float Mark = 90f;
 
     float last = float.NaN;
     int logged;

@@ -29,7 +29,7 @@ public static class EffectTemplates
     public static readonly EffectLook[] Looks =
     [
         new(ParticleType.BulletBload, "HitSplash",
-            [new(22, 2.5f, 5f, 0.35f, 0.65f, 0.12f, 0.26f, 1.2f, Hit, HitFade, Radius: 0.2f)], PitchDegrees: 0f),
+            [new(34, 2.5f, 5.5f, 0.4f, 0.75f, 0.16f, 0.34f, 1.2f, Hit, HitFade, Radius: 0.25f)], PitchDegrees: 0f),
         new(ParticleType.DeathBload, "DeathBurst",
             [new(60, 3f, 7.5f, 0.6f, 1.1f, 0.18f, 0.4f, 0.8f, Hit, HitFade, Radius: 0.4f),
              new(30, 1f, 3f, 0.8f, 1.4f, 0.25f, 0.5f, -0.2f, Spark, SparkFade, EndSize: 1.6f, Radius: 0.3f)], PitchDegrees: 0f),

@@ -104,6 +104,45 @@ public static class AvatarBuilder
         return new Avatar(root, body, player, controller, parts, joints);
     }
 
+    /// <summary>
+    /// Builds the jelly figure alone, for show (the menu's runner): the body renderer, the skeleton and
+    /// the seventeen parts without triggers or containers, played by <paramref name="animation"/>. It
+    /// does not run, break or die.
+    /// </summary>
+    public static SceneObject BuildFigure(World world, Vector3 position, AnimatorController animation)
+    {
+        var root = world.CreateObject("JellyFigure", position);
+        var bodyRenderer = world.CreateObject("BodyRenderer", root.Transform);
+        bodyRenderer.AddComponent<MeshFilter>().Mesh = JellyRunLook.UnitBox;
+        var meshRenderer = bodyRenderer.AddComponent<MeshRenderer>();
+        meshRenderer.SharedMaterial = JellyBodyAssets.Material;
+        meshRenderer.ShadowMode = ShadowMode.Off;
+        var provider = bodyRenderer.AddComponent<TransformProvider>();
+        bodyRenderer.AddComponent<ShaderSettingApplier>().setting = JellyBodyAssets.Look;
+        bodyRenderer.AddComponent<RaymarchingRenderer>().material = JellyBodyAssets.Material;
+
+        var body = world.CreateObject("Body", root.Transform);
+        var joints = BuildSkeleton(world, body.Transform);
+        var parts = new List<BodyPart>();
+        foreach (var layout in AvatarLayout.Parts)
+        {
+            var o = world.CreateObject(layout.State.ToString(), joints[layout.Joint]);
+            o.Transform.LocalPosition = layout.Offset;
+            o.Transform.LocalRotation = Rotations.Euler(layout.Euler);
+            var part = o.AddComponent<BodyPart>();
+            part.bodyState = layout.State;
+            var parameters = BodyShaderParameters.For(layout.State);
+            part.shaderParam = parameters.Scale;
+            part.shaderColorParam = parameters.Color;
+            parts.Add(part);
+        }
+        provider.pairs = BodyShaderParameters.PairsFor(parts);
+        body.AddComponent<Animator>().Controller = animation;
+        JellyRunLook.Shape(world, "Shadow", root.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
+            new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 0.75f), ShadowMode.Off);
+        return root;
+    }
+
     static Dictionary<string, Transform> BuildSkeleton(World world, Transform body)
     {
         var joints = new Dictionary<string, Transform>(StringComparer.Ordinal);

@@ -29,6 +29,22 @@ public static class GaitAnimations
     /// <summary>The controller shared by the avatars of the current world (clips are assets: one set serves every avatar).</summary>
     public static AnimatorController Controller => controller.Value;
 
+    public const string IdleState = "Idle";
+    const float IdleCycle = 1.6f;
+
+    static readonly WorldSlot<AnimatorController> idle = new(BuildIdle);
+
+    /// <summary>A controller with one looping idle: the figure bounces on the spot, sways and waves (the menu's runner).</summary>
+    public static AnimatorController IdleController => idle.Value;
+
+    static AnimatorController BuildIdle()
+    {
+        var c = new AnimatorController("Jelly idle");
+        c.AddState(IdleState, Idle());
+        c.DefaultState = c.GetState(IdleState);
+        return c;
+    }
+
     /// <summary>Builds a new controller with the four gaits; "Run" is the default state.</summary>
     public static AnimatorController Build()
     {
@@ -56,6 +72,27 @@ public static class GaitAnimations
     }
 
     #region Clips
+
+    // A happy bounce on the spot: a crouch, a little hop and a soft landing, the body swaying and
+    // the right arm waving overhead while the left one swings.
+    static AnimationClip Idle()
+    {
+        var k = new Keys("Idle", IdleCycle);
+        k.Move(AvatarLayout.Hips, Axis.Y, 0f, -0.07f, 0.13f, -0.05f, 0f);
+        k.Turn(AvatarLayout.Hips, Axis.Z, 0f, 4f, 0f, -4f, 0f);
+        k.Turn(AvatarLayout.Spine, Axis.Z, -5f, 0f, 5f, 0f, -5f);
+        k.Turn(AvatarLayout.Chest, Axis.Y, 0f, 8f, 0f, -8f, 0f);
+        k.Turn(AvatarLayout.Neck, Axis.Z, 6f, 0f, -8f, 0f, 6f);
+        k.Turn(AvatarLayout.LeftHip, Axis.X, 0f, -25f, 10f, -10f, 0f);
+        k.Turn(AvatarLayout.LeftKnee, Axis.X, 0f, 45f, 10f, 25f, 0f);
+        k.Turn(AvatarLayout.RightHip, Axis.X, 0f, -25f, 10f, -10f, 0f);
+        k.Turn(AvatarLayout.RightKnee, Axis.X, 0f, 45f, 10f, 25f, 0f);
+        k.Turn(AvatarLayout.RightShoulder, Axis.Z, 140f, 120f, 150f, 120f, 140f);
+        k.Turn(AvatarLayout.RightElbow, Axis.Z, 20f, -10f, 25f, -10f, 20f);
+        k.Turn(AvatarLayout.LeftShoulder, Axis.X, 20f, -15f, 20f, -15f, 20f);
+        k.Turn(AvatarLayout.LeftShoulder, Axis.Z, -10f, -25f, -10f, -25f, -10f);
+        return k.Clip;
+    }
 
     // Legs swing opposite each other, arms opposite their leg; the hips dip as each foot lands.
     static AnimationClip Run()

@@ -13,7 +13,7 @@ namespace Jellyway.Game.Content;
 /// </summary>
 public static class RoundEffectsBuilder
 {
-    const int MaxDrops = 400, MaxSparks = 300, MaxStreaks = 160;
+    const int MaxDrops = 400, MaxSparks = 300, MaxStreaks = 200;
 
     /// <summary>The death splat's template, spawned through the scene's particle manager as its death effect.</summary>
     public const string SplatPath = "Jelly/Splat";
@@ -105,14 +105,14 @@ public static class RoundEffectsBuilder
         system.PlayOnEnable = false;
         system.Looping = true;
         system.Duration = 1f;
-        system.EmissionRate = 70f;
+        system.EmissionRate = 110f;
         system.Shape = ParticleShape.Cone;
         system.ConeAngle = 4f;
         system.ShapeRadius = 0.75f;
-        system.StartColor = JellyRunLook.SpeedPad.WithAlpha(0.75f);
-        system.StartLifetime = new ParticleRange(0.18f, 0.32f);
+        system.StartColor = JellyRunLook.Lighter(JellyRunLook.SpeedPad, 0.4f).WithAlpha(0.9f);
+        system.StartLifetime = new ParticleRange(0.2f, 0.35f);
         system.StartSpeed = new ParticleRange(6f, 9f);
-        system.StartSize = new ParticleRange(0.05f, 0.09f);
+        system.StartSize = new ParticleRange(0.09f, 0.15f);
         system.EndSizeFactor = 0.3f;
         system.MaxParticles = MaxStreaks;
         return system;

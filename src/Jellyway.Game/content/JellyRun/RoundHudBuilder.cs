@@ -80,7 +80,7 @@ public static class RoundHudBuilder
     static SceneObject Banner(Transform canvas, string name, string title, Color titleColor)
     {
         var panel = UiKit.Box(canvas, name, new Vector2(0f, BannerY), new Vector2(520f, 170f), UiKit.Cream.WithAlpha(0.92f), cornerRadius: 50f);
-        UiKit.Text(panel.Transform, "Title", title, new Vector2(0f, 22f), new Vector2(500f, 100f), 84f, titleColor);
+        UiKit.Title(panel.Transform, "Title", title, new Vector2(0f, 22f), new Vector2(500f, 100f), 84f, titleColor);
         UiKit.Text(panel.Transform, "Restarting", "Restarting\u2026", new Vector2(0f, -50f), new Vector2(500f, 44f), 34f, UiKit.Muted);
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;

@@ -53,7 +53,7 @@ public static class HeroPickups
         loot.lootPieces = [.. pieces];
         loot.lootColor = WesternLook.Jelly;
         // The model spins, not the root: a pipe throws its reward along the root's forward axis.
-        model.AddComponent<Spinner>().degreesPerSecond = 70f;
+        model.AddComponent(new ConstantRotate { speed = 70f });
         root.Transform.LocalScale = new Vector3(startsVisible ? rootScale : 0f);
         return loot;
     }

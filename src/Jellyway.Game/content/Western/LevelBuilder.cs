@@ -93,22 +93,26 @@ public static class LevelBuilder
             Mesas(length);
         }
 
-        // Red rocks on both sides, placed by a fixed rule so every visit looks the same.
+        // Red rocks on both sides, placed by a fixed rule so every visit looks the same. They sit under
+        // "Scenery": culled out of view, and only their shadows left once behind the hero.
         void Mesas(float length)
         {
             var material = JellyRunLook.Lit(WesternLook.Rock);
             var cactus = JellyRunLook.Lit(WesternLook.Cactus);
+            var scenery = world.CreateObject("Scenery", parent).Transform;
             for (var i = 0; i * 14f < length + 60f; i++)
             {
                 var side = i % 2 == 0 ? -1f : 1f;
                 var wobble = MathF.Sin(i * 2.39f);
                 var x = side * (Half + 9f + 6f * (wobble + 1f));
                 var h = 2.5f + 3f * MathF.Abs(MathF.Cos(i * 1.7f));
-                JellyRunLook.Box(world, "Mesa", parent, new Vector3(x, h * 0.5f, i * 14f - 10f), new Vector3(5f + 3f * wobble, h, 6f), material);
+                JellyRunLook.Box(world, "Mesa", scenery, new Vector3(x, h * 0.5f, i * 14f - 10f), new Vector3(5f + 3f * wobble, h, 6f), material)
+                    .AddComponent(JellyRunLook.SceneryCulling());
                 if (i % 3 == 1)
-                    JellyRunLook.Shape(world, "DesertCactus", parent, WesternLook.Cylinder, cactus,
-                        new Vector3(side * (Half + 3f + wobble), 1f, i * 14f - 3f), new Vector3(0.5f, 2f, 0.5f));
+                    JellyRunLook.Shape(world, "DesertCactus", scenery, WesternLook.Cylinder, cactus,
+                        new Vector3(side * (Half + 3f + wobble), 1f, i * 14f - 3f), new Vector3(0.5f, 2f, 0.5f)).AddComponent(JellyRunLook.SceneryCulling());
             }
+            scenery.SceneObject.AddComponent<CameraCulling>().GetMeshrenderers();
         }
 
         public void Pickup(LevelPiece piece)
@@ -116,6 +120,8 @@ public static class LevelBuilder
             var o = world.CreateObject($"Pickup {piece.Path}", parent);
             var loot = HeroPickups.Build(o, layers, 1f, startsVisible: true);
             o.Transform.Position = new Vector3(piece.X, HeroPickups.Hover, piece.Z);
+            // View culling only: its idle routines would not survive a switch-off while it is ahead.
+            o.AddComponent<FrustumCulling>();
             level.Pickups.Add(loot);
         }
 
@@ -309,6 +315,7 @@ public static class LevelBuilder
             var box = o.AddComponent<BoxCollider>();
             box.Size = size;
             box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+            o.AddComponent<FrustumCulling>();
             level.Hazards.Add(o);
             return o;
         }

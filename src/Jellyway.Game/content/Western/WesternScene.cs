@@ -13,8 +13,9 @@ namespace Jellyway.Game.Content;
 /// "Western": the growing-hero round. The installer picks the level from the saved level (or the
 /// level file named on the command line) and the hero takes its size table. Holding a finger (or
 /// Up/Space, or Left/Right) runs the hero, dragging moves its lane; pickups grow it, hazards shrink
-/// it, pipes let it through at their size or bigger, and the finish wins. The camera follows from
-/// behind and above; Esc pauses.
+/// it, pipes let it through at their size or bigger, and the finish wins. The camera rig follows from
+/// behind and above and shakes at hits; numbers, bursts and the health bar show what happens
+/// (<see cref="WesternJuice"/>); F3 flies the camera; Esc pauses.
 /// </summary>
 public static class WesternScene
 {
@@ -55,17 +56,13 @@ public static class WesternScene
         lens.Near = 0.3f;
         lens.Far = 180f;
         lens.BackgroundColor = WesternLook.Sky;
-        var follow = camera.AddComponent<FollowForward>();
-        follow.target = rig.Hero.Transform;
-        follow.height = CameraHeight;
-        follow.distance = CameraDistance;
-        follow.lookAhead = CameraLookAhead;
-        follow.lookHeight = CameraLookHeight;
+        WesternJuice.CameraRig(world, rig.Hero, lens, new Vector3(0f, CameraHeight, CameraDistance), new Vector3(0f, CameraLookHeight, CameraLookAhead));
 
         var managers = world.CreateObject("GameManagers");
         var manager = managers.AddComponent<GameManager>();
         var data = managers.AddComponent<GameDataManager>();
         var ui = WesternScreens.Build(world);
+        var feedback = WesternJuice.Build(world, rig.Hero, manager, lens, ui);
 
         var installerObject = world.CreateObject("GameInstaller");
         var installer = installerObject.AddComponent<GameInstaller>();
@@ -73,6 +70,8 @@ public static class WesternScene
         installer.GameDataManager = data;
         installer.UIManager = ui.Manager;
         installer.Hero = rig.Hero;
+        installer.ParticleManager = feedback.Particles;
+        installer.DamageHealPopUpManager = feedback.PopUps;
         installer.TemplateForLevel = level => LevelBuilder.Template(world, level);
 
         var round = world.CreateObject("Round").AddComponent<WesternRound>();

@@ -59,6 +59,8 @@ public static class HeroLevelFormat
     public static int ReachableStep(int start, IReadOnlyList<LevelPiece> pieces, float z) =>
         start + pieces.Count(p => p.Kind.Role == LevelPieceRole.Pickup && p.Z < z) + Gates(pieces).Count(g => g.Key < z);
 
+    static string Steps(int n) => n == 1 ? "1 step" : $"{n} steps";
+
     static void Check(LevelModeCheck check)
     {
         var section = check.Root[HeroSection];
@@ -111,7 +113,7 @@ public static class HeroLevelFormat
         var gates = Gates(check.Pieces).Count();
         var needed = grow + pickups + gates + 1;
         if (sizes.Count < needed)
-            check.Error(sizesNode!, $"the size table is too short: it has {sizes.Count} steps, and a hero starting at step {grow} that takes all {pickups} pickups"
+            check.Error(sizesNode!, $"the size table is too short: it has {Steps(sizes.Count)}, and a hero starting at step {grow} that takes all {pickups} pickups"
                 + $" and {gates} pipe rewards reaches step {needed - 1}, so it needs {needed}");
 
         foreach (var pipe in check.Pieces.Where(p => p.Kind.Role == LevelPieceRole.Pipe))

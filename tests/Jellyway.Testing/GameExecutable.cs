@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Jellyway.Testing;
+
+/// <summary>What a finished run of the executable returned and printed.</summary>
+public sealed record ExecutableRun(int ExitCode, string Output, string Error)
+{
+    /// <summary>Everything it printed, for assertion messages.</summary>
+    public string Printed => Output + Error;
+}
+
+/// <summary>
+/// Starts the real executable (Jellyway.dll beside the test assembly) as a player or a script would.
+/// <see cref="Run"/> waits for it to finish; <see cref="Start"/> leaves it running for real input
+/// (<see cref="RunningGame"/>). A run that hangs is killed after its timeout and fails the test.
+/// </summary>
+public static class GameExecutable
+{
+    static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(3);
+
+    public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Jellyway.dll");
+
+    /// <summary>Runs the executable with <paramref name="args"/> to its end.</summary>
+    public static ExecutableRun Run(IEnumerable<string> args, bool withoutDisplay = false, TimeSpan? timeout = null)
+    {
+        var list = args.ToList();
+        using var process = Process.Start(StartInfo(list, withoutDisplay))!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? DefaultTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TestTimeoutException($"Jellyway {string.Join(' ', list)} did not finish.");
+        }
+        return new ExecutableRun(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the executable with <paramref name="args"/> and returns while it runs.</summary>
+    public static RunningGame Start(IEnumerable<string> args) => new(Process.Start(StartInfo(args.ToList(), withoutDisplay: false))!);
+
+    internal static ProcessStartInfo StartInfo(IReadOnlyList<string> args, bool withoutDisplay)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(DllPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (withoutDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        return info;
+    }
+}

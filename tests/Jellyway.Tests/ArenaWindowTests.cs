@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Jellyway.Engine.Input;
+
+namespace Jellyway.Tests;
+
+/// <summary>
+/// The arena in a real window: the executable replays a recorded joystick drag at a fixed frame time,
+/// and the test reads how far the player went round the tower from the game's log and finds the yellow
+/// player on the last frame, still in front of the camera that swings round with it.
+/// </summary>
+[Trait("Category", "Display")]
+[Collection(JellyRunWindowTests.WindowCollection)]
+public sealed class ArenaWindowTests : IDisposable
+{
+    const float FrameSeconds = 1f / 60f;
+    const int Width = 540, Height = 960, Frames = 160;
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-arena-{Guid.NewGuid():N}");
+
+    public ArenaWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Theory]
+    [InlineData(1, "90")]
+    [InlineData(-1, "-90")]
+    public void A_joystick_drag_orbits_the_player_round_the_tower(int side, string reached)
+    {
+        // A finger goes down on the lower screen (which also starts the match) and drags well to one side.
+        var press = new Vector2(Width / 2f, 120f); // low, so the drawn joystick stays clear of the player
+        var replay = Recording(Frames, (frame, input) =>
+        {
+            if (frame < 10) return;
+            input.HasMouse = true;
+            var drag = Math.Min(frame - 10, 10) / 10f;
+            input.MousePosition = press + new Vector2(side * 150f * drag, 0f);
+            input.SetMouseButton(0, true);
+        });
+        var (log, shot) = Run(replay);
+
+        Assert.Contains("Arena: the match starts.", log);
+        // About 2.5 s at 70 degrees a second: past a quarter turn round, the way of the drag.
+        Assert.Contains($"Arena: the player has orbited {reached}°.", log);
+        Assert.DoesNotContain($"orbited {(side > 0 ? "-" : "")}90°", log);
+
+        var png = Png.Load(shot);
+        long n = 0, sx = 0, sy = 0;
+        for (var y = 0; y < png.Height; y++)
+            for (var x = 0; x < png.Width; x++)
+                if (Png.IsYellowish(png[(x, y)])) { n++; sx += x; sy += y; }
+        Assert.True(n > 1500, $"the player is on screen ({n} yellow pixels)");
+        // The camera keeps the player below the tower, in the lower middle of the picture.
+        Assert.InRange(sx / (float)n, Width * 0.25f, Width * 0.75f);
+        Assert.InRange(sy / (float)n, Height * 0.5f, Height * 0.9f);
+    }
+
+    string Recording(int frames, Action<int, InputFrame> fill)
+    {
+        var text = new StringBuilder("# jellyway input v1 seed=7 scene=Arena\n");
+        for (var i = 0; i < frames; i++)
+        {
+            var input = new InputFrame();
+            fill(i, input);
+            text.Append(CultureInfo.InvariantCulture, $"{i}\t{FrameSeconds.ToString("R", CultureInfo.InvariantCulture)}\t{input.ToLine()}\n");
+        }
+        var path = Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, text.ToString());
+        return path;
+    }
+
+    (string Log, string Shot) Run(string replay)
+    {
+        var shot = Path.Combine(folder, $"arena-{Guid.NewGuid():N}.png");
+        List<string> args = ["--data-dir", Path.Combine(folder, "data"), "--scene", "Arena", "--seed", "7",
+            "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FrameSeconds.ToString("R", CultureInfo.InvariantCulture),
+            "--screenshot", shot, "--replay", replay];
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Jellyway.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(180_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Jellyway {string.Join(' ', args)} did not finish.");
+        }
+        Assert.True(process.ExitCode == 0, output.Result + error.Result);
+        return (output.Result + error.Result, shot);
+    }
+}

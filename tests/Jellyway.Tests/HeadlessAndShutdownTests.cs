@@ -1,0 +1,78 @@
+namespace Jellyway.Tests;
+
+/// <summary>
+/// The executable without a window (--headless), its refusals of what cannot work, and its shutdown
+/// on a kill signal: the log, the save file and the exit status a script relies on.
+/// </summary>
+[Collection(JellyRunWindowTests.WindowCollection)]
+public sealed class HeadlessAndShutdownTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-headless-{Guid.NewGuid():N}");
+
+    public HeadlessAndShutdownTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    string Data => Path.Combine(folder, "data");
+
+    [Fact]
+    public void Headless_play_needs_no_display_and_keeps_the_log_and_the_save_file_as_in_the_window()
+    {
+        var run = GameExecutable.Run(["--headless", "--data-dir", Data, "--scene", "JellyRun", "--frames", "120", "--seed", "5"], withoutDisplay: true);
+
+        Assert.True(run.ExitCode == 0, run.Printed);
+        Assert.Contains("Headless run: 120 frames, 2.00 s of game time", run.Output);
+        Assert.DoesNotContain("Window open", run.Output);
+        var log = GameLog.Read(Data);
+        Assert.Equal(0, log.FrameOf("Jellyway starting: scene JellyRun"));
+        Assert.Equal(120, log.FrameOf("Jellyway quits after 120 frames."));
+        Assert.True(File.Exists(Path.Combine(Data, "PlayerProgress_{0}.dat")), "the save file is written");
+    }
+
+    [Theory]
+    [InlineData(2, "the scene 'Loading' only shows another scene's load", "--scene", "Loading")]
+    [InlineData(1, "the data folder /proc/jellyway-nope cannot be made or written", "--data-dir", "/proc/jellyway-nope")]
+    [InlineData(1, "cannot record to /proc/jellyway-nope/input.txt", "--record", "/proc/jellyway-nope/input.txt")]
+    [InlineData(1, "cannot replay /proc/jellyway-nope/input.txt", "--replay", "/proc/jellyway-nope/input.txt")]
+    public void What_cannot_work_is_refused_with_a_clear_message_before_anything_runs(int status, string message, params string[] args)
+    {
+        List<string> all = ["--headless", "--frames", "3", .. args];
+        if (!args.Contains("--data-dir")) all.AddRange(["--data-dir", Data]);
+        var run = GameExecutable.Run(all, withoutDisplay: true);
+
+        Assert.True(run.ExitCode == status, run.Printed);
+        Assert.Contains(message, run.Error);
+        Assert.Equal(status == 2, run.Error.Contains("Usage: Jellyway", StringComparison.Ordinal));
+        Assert.DoesNotContain("Headless run", run.Output);
+    }
+
+    [Fact]
+    [Trait("Category", "Display")]
+    public void An_unwritable_recording_is_refused_before_the_window_opens()
+    {
+        var run = GameExecutable.Run(["--data-dir", Data, "--frames", "3", "--record", "/proc/jellyway-nope/input.txt"]);
+
+        Assert.True(run.ExitCode == 1, run.Printed);
+        Assert.Contains("cannot record to /proc/jellyway-nope/input.txt", run.Error);
+        Assert.DoesNotContain("Window open", run.Output);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    [Trait("Category", "Display")]
+    public void A_kill_signal_is_logged_and_the_game_shuts_down_cleanly(bool headless)
+    {
+        List<string> args = ["--data-dir", Data, "--scene", "BodyLab"];
+        if (headless) args.Add("--headless");
+        using var game = GameExecutable.Start(args);
+        game.WaitForOutput("Scene 'BodyLab' loaded");
+        var run = game.Stop();
+
+        Assert.True(run.ExitCode == 0, run.Printed);
+        Assert.Contains("Stopped by SIGTERM; shutting down.", run.Output);
+        var log = GameLog.Read(Data);
+        Assert.Contains("Stopped by SIGTERM; shutting down.", log.Lines[^2].Message);
+        Assert.StartsWith("Jellyway quits after", log.Lines[^1].Message);
+    }
+}

@@ -1,0 +1,36 @@
+namespace Jellyway.Tests;
+
+/// <summary>Real key strokes from X (xdotool) to the game's window: quick taps must all reach the game.</summary>
+[Trait("Category", "Display")]
+[Collection(JellyRunWindowTests.WindowCollection)]
+public sealed class KeyTapWindowTests : IDisposable
+{
+    const int Taps = 5;
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-keys-{Guid.NewGuid():N}");
+
+    public KeyTapWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Fact]
+    public void Every_quick_Esc_tap_reaches_the_game_and_its_recording()
+    {
+        var recording = Path.Combine(folder, "taps.txt");
+        using var game = GameExecutable.Start(["--data-dir", Path.Combine(folder, "data"), "--scene", "JellyRun", "--record", recording]);
+        game.WaitForOutput("Scene 'JellyRun' loaded");
+        game.FocusWindow();
+
+        // Each tap presses and releases within about 5 ms, well inside one frame; xdotool spaces them.
+        List<string> strokes = [];
+        for (var i = 0; i < Taps; i++) strokes.AddRange(["key", "--delay", "10", "Escape", "sleep", "0.5"]);
+        RunningGame.Xdotool([.. strokes]);
+        var run = game.Stop();
+
+        Assert.True(run.ExitCode == 0, run.Printed);
+        var pressed = File.ReadLines(recording)
+            .Where(l => l.Split('\t') is [_, _, var input] && input.Split(' ').Any(f => f.StartsWith("tapkeys=", StringComparison.Ordinal) && f.Contains("Escape", StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(pressed.Count == Taps, $"{pressed.Count} of {Taps} taps recorded:\n{string.Join('\n', pressed)}\n{run.Printed}");
+    }
+}
