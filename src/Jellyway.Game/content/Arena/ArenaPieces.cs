@@ -42,7 +42,7 @@ public static class ArenaPieces
     static Mesh SmallSphere => smallSphere.Value;
 
     /// <summary>Limbs lose their spin quickly, so a knocked-down bot tumbles and then lies still.</summary>
-    const float LimbAngularDrag = 1f;
+    const float LimbAngularDrag = 2f;
 
     public static (int Bot, int Player) Layers(World world)
     {
