@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jellyway.Engine;
+using Jellyway.Engine.Animation;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 using Raggdoll;
@@ -114,7 +115,7 @@ public static class ArenaPieces
             joint.TwistMin = bone.TwistMin;
             joint.TwistMax = bone.TwistMax;
         }
-        root.AddComponent<Jellyway.Engine.Animation.Animator>().Controller = ArenaBotWalk.Controller;
+        root.AddComponent<Animator>().Controller = ArenaBotWalk.Controller;
         root.AddComponent(new RaggdollActivator { bones = [.. bones.Values], colliders = [.. colliders] });
         root.AddComponent<ArenaBot>().Ragdoll = root.GetComponent<RaggdollActivator>();
     }
