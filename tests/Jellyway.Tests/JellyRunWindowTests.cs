@@ -49,11 +49,12 @@ public sealed class JellyRunWindowTests : IDisposable
     }
 
     [Fact]
-    public void Running_into_the_first_low_bar_tears_the_leg_off_into_a_lump_behind_the_body()
+    public void Running_into_the_first_low_bar_tears_the_legs_off_into_lumps_behind_the_body()
     {
-        // Without input the body runs down the centre line into a bar that reaches over its left leg.
-        var before = Png.Load(Shoot("before", 120, replay: null));
-        var after = Png.Load(Shoot("after", 240, replay: null));
+        // Without input the body runs down the centre line into the first course's low bar, about
+        // 3.5 s in, which reaches over both legs; half a second later the lumps lie behind the body.
+        var before = Png.Load(Shoot("before", 150, replay: null));
+        var after = Png.Load(Shoot("after", 235, replay: null));
 
         var whole = YellowClusters(before);
         var torn = YellowClusters(after);
@@ -63,7 +64,7 @@ public sealed class JellyRunWindowTests : IDisposable
         var (body, lump) = (blobs[0], blobs[1]);
         // The lump lies nearer the camera (lower on the screen), left behind by the running body.
         Assert.True(lump.Y > body.Y + 40f, $"body at y {body.Y:0}, lump at y {lump.Y:0}");
-        Assert.True(lump.Count * 3 < body.Count, "the lump holds a leg, the rest runs on");
+        Assert.True(lump.Count * 3 < body.Count, "the lumps hold the legs, the rest crawls on");
     }
 
     #region Pictures
