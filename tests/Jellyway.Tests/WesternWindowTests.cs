@@ -19,8 +19,8 @@ public sealed class WesternWindowTests : IDisposable
     const int Width = 540, Height = 960;
 
     // Frames of the replay: the finger goes down, later it drags a sixth of the screen to the right
-    // (2.5 units, the barrel's lane); the hero meets the barrel about 95 frames after the drag.
-    const int PressFrame = 5, DragFrame = 420, ShotFrame = 526;
+    // (2.5 units, the barrel's lane); the hero meets the barrel about 40 frames after the drag.
+    const int PressFrame = 5, DragFrame = 180, ShotFrame = 231;
     static readonly Vector2 Press = new(Width / 2f, 300f);
     const float DragPixels = Width / 6f;
 
