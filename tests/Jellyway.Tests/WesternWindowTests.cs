@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Jellyway.Engine.Input;
 
 namespace Jellyway.Tests;
@@ -65,19 +63,8 @@ public sealed class WesternWindowTests : IDisposable
         Assert.True(number > 30, $"the damage number shows ({number} white pixels)");
     }
 
-    string Recording(int frames, Action<int, InputFrame> fill)
-    {
-        var text = new StringBuilder("# jellyway input v1 seed=7 scene=Western\n");
-        for (var i = 0; i < frames; i++)
-        {
-            var input = new InputFrame();
-            fill(i, input);
-            text.Append(CultureInfo.InvariantCulture, $"{i}\t{FrameSeconds.ToString("R", CultureInfo.InvariantCulture)}\t{input.ToLine()}\n");
-        }
-        var path = Path.Combine(folder, "input.txt");
-        File.WriteAllText(path, text.ToString());
-        return path;
-    }
+    string Recording(int frames, Action<int, InputFrame> fill) =>
+        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "Western", frames, FrameSeconds, fill);
 
     string Shoot(string name, int frames, string replay, string level)
     {
@@ -85,29 +72,9 @@ public sealed class WesternWindowTests : IDisposable
         List<string> args = ["--data-dir", Path.Combine(folder, "data"), "--scene", "Western", "--seed", "7",
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FrameSeconds.ToString("R", CultureInfo.InvariantCulture),
             "--screenshot", shot, "--replay", replay, "--level", level];
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Jellyway.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(300_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Jellyway {string.Join(' ', args)} did not finish.");
-        }
-        Assert.True(process.ExitCode == 0, output.Result + error.Result);
-        var keep = Environment.GetEnvironmentVariable("JELLYWAY_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+        var run = GameExecutable.Run(args, timeout: TimeSpan.FromMinutes(5));
+        Assert.True(run.ExitCode == 0, run.Printed);
+        GameExecutable.KeepScreenshot(shot, name);
         return shot;
     }
 }

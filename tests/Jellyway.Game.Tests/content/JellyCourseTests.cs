@@ -189,6 +189,34 @@ public class JellyCourseTests(ITestOutputHelper output)
         Assert.True(shares[0] > shares[2], $"shares {string.Join(", ", shares)}");
     }
 
+    /// <summary>
+    /// Sloppy players: the built-in player seeing as far ahead as a person does, but choosing a lane
+    /// only every 0.5 s (a newcomer's reaction) and aiming up to 0.4 units off it. The first course
+    /// forgives them nearly always.
+    /// </summary>
+    [Fact]
+    public void Sloppy_players_finish_the_first_course_nearly_always()
+    {
+        const int runs = 16;
+        var shares = new List<float>();
+        foreach (var course in JellyCourses.All)
+        {
+            var finished = 0;
+            for (var seed = 1; seed <= runs; seed++)
+            {
+                using var f = new JellyRunWorld(seed, course.Number);
+                var pilot = f.Run.Avatar.Root.AddComponent<JellyAutopilot>();
+                pilot.reactionSeconds = 0.5f;
+                pilot.aimError = 0.4f;
+                pilot.lookAhead = 8f;
+                if (f.RunUntil(() => f.Player.HasDead || f.Controller.Transform.Position.Z >= f.FinishZ, 90f) && !f.Player.HasDead) finished++;
+            }
+            shares.Add(finished / (float)runs);
+            output.WriteLine($"Course {course.Number}: {finished} of {runs} sloppy players reached the finish ({100f * finished / runs:0}%).");
+        }
+        Assert.True(shares[0] >= 0.9f, $"shares {string.Join(", ", shares)}");
+    }
+
     static bool RandomRun(int course, int seed)
     {
         using var f = new JellyRunWorld(seed, course);
