@@ -106,6 +106,7 @@ public sealed class WesternFeedbackTests : IDisposable
         Assert.Equal((48f, 133f), (fog.Start, fog.End));
         Assert.True(round.Camera.BackgroundColor.R < 0.3f, "a night sky");
         Assert.Equal(UiKit.Cream, round.Ui.Level.Color);
+        Assert.True(World.Graphics.Sun!.Intensity < 0.7f, "a dimmer sun");
         var rewards = round.Ui.Manager.WinUI!.GetComponentsInChildren<Jellyway.Engine.UI.Label>(includeInactive: true).Single(l => l.Name == "Rewards");
         Assert.Equal("+300 $    +300 XP", rewards.Text);
     }
