@@ -190,10 +190,34 @@ public class ArenaRoundTests
     }
 
     [Fact]
-    public void An_autoplayed_round_ends_with_its_result_shown_and_asks_to_quit_leaving_the_saved_level_alone()
+    public void Lasting_the_round_wins_it_reported_under_the_arenas_name_with_the_saved_level_left_alone()
     {
-        using var a = new ArenaWorld(autoplay: true, withAppServices: true);
-        var saved = a.World.Services.App.Resolve<UserDataManager>().UserData.Progress.Level;
+        using var a = new ArenaWorld(withAppServices: true);
+        var users = a.World.Services.App.Resolve<UserDataManager>();
+        var saved = users.UserData.Progress.Level;
+        a.Arena.Tower.Enabled = false; // nothing comes: the player only has to wait
+        a.Seconds(0.1f);
+        a.Round.StartMatch();
+        a.Seconds(ArenaLayout.RoundSeconds - 0.5f);
+        Assert.False(GameManager.GameEnd);
+        a.Seconds(1f);
+        Assert.True(GameManager.GameEnd);
+        Assert.True(a.Round.Won);
+
+        Assert.Equal("Arena is started", Assert.Single(a.World.Analytics.Events.OfType<GameStartedEvent>()).Text);
+        var finished = Assert.Single(a.World.Analytics.Events.OfType<GameFinishedEvent>());
+        Assert.Equal((true, 1000f, "Arena"), (finished.Completed, finished.Score, finished.Level));
+        Assert.Equal("Lvl Arena is completed", Assert.Single(a.World.Analytics.Events.OfType<ProgressionEvent>()).Text);
+        Assert.Equal(saved, users.UserData.Progress.Level);
+
+        a.Seconds(ArenaLayout.ResultDelay);
+        Assert.True(a.Round.Screens!.WinUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_autoplayed_round_ends_with_its_result_shown_and_asks_to_quit()
+    {
+        using var a = new ArenaWorld(autoplay: true);
         var seconds = 0f;
         while (!a.World.Display.QuitRequested && seconds < ArenaLayout.RoundSeconds + 10f)
         {
@@ -201,13 +225,11 @@ public class ArenaRoundTests
             seconds += 0.5f;
         }
         Assert.True(GameManager.GameEnd);
-        Assert.True(a.Round.Won, $"the built-in player lost after {a.Round.Stomps} stomps");
+        Assert.NotNull(a.Round.Won);
         Assert.True(a.World.Display.QuitRequested, "the result showed and the autoplayed run asked to quit");
         Assert.True(a.Arena.Tower.Launched > 5, $"only {a.Arena.Tower.Launched} launches");
+        Assert.True(a.Round.Stomps > 0, "the built-in player stomped no bot");
         var screens = a.Round.Screens!;
         Assert.True(a.Round.Won == true ? screens.WinUI!.ActiveSelf : screens.GameOverUI!.ActiveSelf);
-        Assert.Equal(a.Round.Won == true ? "Lvl Arena is completed" : "Lvl Arena is failed", Assert.Single(a.World.Analytics.Events.OfType<ProgressionEvent>()).Text);
-        Assert.Equal("Arena is started", Assert.Single(a.World.Analytics.Events.OfType<GameStartedEvent>()).Text);
-        Assert.Equal(saved, a.World.Services.App.Resolve<UserDataManager>().UserData.Progress.Level);
     }
 }

@@ -65,6 +65,7 @@ public static class ArenaScene
             HealthBar = screens.Health,
             PopUps = popUps,
             Particles = particles,
+            Sounds = flow.AddComponent<ArenaSounds>(),
         });
         controller.GameManager = manager;
 
