@@ -151,6 +151,7 @@ public class JellyCourseTests(ITestOutputHelper output)
         while (!t.World.Display.QuitRequested && frames++ < 60 * 45) t.Frames(1);
         Assert.True(t.World.Display.QuitRequested);
         Assert.False(run.Avatar.Player.HasDead);
+        Assert.Equal(1, CourseProgress.Reached(t.World));
         Assert.InRange(run.Avatar.Root.Transform.Position.Z, finish - 1f, finish + 1f);
     }
 
