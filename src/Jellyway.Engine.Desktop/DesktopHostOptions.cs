@@ -7,6 +7,9 @@ public sealed record DesktopHostOptions
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Jellyway";
 
+    /// <summary>The window's icon; null keeps the platform's default.</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Jellyway.Engine.Input;
 
 namespace Jellyway.Tests;
@@ -116,20 +115,8 @@ public sealed class JellyRunWindowTests : IDisposable
 
     #region Running the game
 
-    /// <summary>Writes a recording of <paramref name="frames"/> frames, each filled in by <paramref name="fill"/>.</summary>
-    string Recording(int frames, Action<int, InputFrame> fill)
-    {
-        var text = new StringBuilder("# jellyway input v1 seed=7 scene=JellyRun\n");
-        for (var i = 0; i < frames; i++)
-        {
-            var input = new InputFrame();
-            fill(i, input);
-            text.Append(CultureInfo.InvariantCulture, $"{i}\t{FrameSeconds.ToString("R", CultureInfo.InvariantCulture)}\t{input.ToLine()}\n");
-        }
-        var path = Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(path, text.ToString());
-        return path;
-    }
+    string Recording(int frames, Action<int, InputFrame> fill) =>
+        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "JellyRun", frames, FrameSeconds, fill);
 
     /// <summary>Runs the jelly run for <paramref name="frames"/> fixed frames and returns the saved last frame.</summary>
     string Shoot(string name, int frames, string? replay)
@@ -142,12 +129,7 @@ public sealed class JellyRunWindowTests : IDisposable
 
         var run = GameExecutable.Run(args);
         Assert.True(run.ExitCode == 0, run.Printed);
-        var keep = Environment.GetEnvironmentVariable("JELLYWAY_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+        GameExecutable.KeepScreenshot(shot, name);
         return shot;
     }
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Jellyway.Engine.Desktop.Hosting;
 
 /// <summary>Opens and closes the raylib window with the host's settings, and describes it for the log.</summary>
-internal static class GameWindow
+internal static unsafe class GameWindow
 {
     const int MinimumSide = 160;
 
@@ -20,10 +20,27 @@ internal static class GameWindow
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
         Raylib.SetWindowMinSize(MinimumSide, MinimumSide);
+        if (options.Icon is { } icon) SetIcon(icon);
         // Esc belongs to the game (pause, back), not to raylib's close-the-window default.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself, so the frame report can leave the wait out.
         Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Gives the window <paramref name="icon"/>; the platform copies the pixels.</summary>
+    static void SetIcon(WindowIcon icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     public static int Width => Raylib.GetScreenWidth();

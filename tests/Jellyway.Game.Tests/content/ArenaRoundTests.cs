@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Managers;
 using Jellyway.Engine;
+using Jellyway.Engine.Input;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Platform;
 using Jellyway.Game.Content;
@@ -111,6 +112,47 @@ public class ArenaRoundTests
         var screens = a.Round.Screens!;
         Assert.True(screens.GameOverUI!.ActiveSelf);
         Assert.False(screens.InGameUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_arrow_keys_orbit_the_player_and_space_a_tap_or_the_jump_button_jump()
+    {
+        using var a = new ArenaWorld();
+        var input = a.World.Input;
+        input.Device.ScreenWidth = 540;
+        input.Device.ScreenHeight = 960;
+        var meter = a.Player.GetComponent<OrbitMeter>()!;
+        a.Seconds(0.2f);
+
+        input.SimulateKeyDown(Key.RightArrow);
+        a.Seconds(1f);
+        input.SimulateKeyUp(Key.RightArrow);
+        Assert.InRange(meter.Orbited, 0.8f * ArenaLayout.PlayerOrbitSpeed, 1.05f * ArenaLayout.PlayerOrbitSpeed);
+        input.SimulateKeyDown(Key.LeftArrow);
+        a.Seconds(2f);
+        input.SimulateKeyUp(Key.LeftArrow);
+        Assert.True(meter.Orbited < -0.7f * ArenaLayout.PlayerOrbitSpeed, $"orbited {meter.Orbited}°");
+        // Letting go of the keys stops the player, as lifting the finger off the joystick does.
+        a.Seconds(0.2f);
+        var stopped = meter.Orbited;
+        a.Seconds(1f);
+        Assert.Equal(stopped, meter.Orbited, 1);
+
+        // Each way of jumping lifts the player off the ground once it has landed again.
+        Action[] jumps =
+        [
+            () => input.SimulateKeyTap(Key.Space),
+            () => input.SimulateClick(0, new Vector2(270f, 700f)),   // a tap up on the play field
+            () => input.SimulateClick(0, new Vector2(445f, 110f)),   // the Jump button
+        ];
+        foreach (var jump in jumps)
+        {
+            jump();
+            a.World.StepFrames(4, Step);
+            Assert.True(a.Player.Position.Y > 0.1f && a.Player.Velocity.Y > 0f, $"no jump: at {a.Player.Position.Y} going {a.Player.Velocity.Y}");
+            a.Seconds(1.5f);
+            Assert.True(a.Arena.Jumper.IsGrounded);
+        }
     }
 
     [Fact]

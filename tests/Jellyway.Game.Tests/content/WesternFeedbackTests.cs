@@ -89,6 +89,7 @@ public sealed class WesternFeedbackTests : IDisposable
         Assert.True(fog.Enabled);
         Assert.Equal((48f, 133f), (fog.Start, fog.End));
         Assert.True(round.Camera.BackgroundColor.R < 0.3f, "a night sky");
+        Assert.Equal(UiKit.Cream, round.Ui.Level.Color);
         var rewards = round.Ui.Manager.WinUI!.GetComponentsInChildren<Jellyway.Engine.UI.Label>(includeInactive: true).Single(l => l.Name == "Rewards");
         Assert.Equal("+300 $    +300 XP", rewards.Text);
     }

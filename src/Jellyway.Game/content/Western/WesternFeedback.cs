@@ -33,6 +33,9 @@ public class WesternFeedback : Component
     public Label? RewardText;
     public SceneObject? StartScreen;
 
+    /// <summary>Texts drawn straight on the sky, which turn light under a night sky.</summary>
+    public Label[] SkyTexts = [];
+
     /// <summary>The guide line from the hero to the next pipe, and the marker over that pipe.</summary>
     public LineRenderControl? Guide;
     public WorldPointAnchor? Marker;
@@ -54,6 +57,8 @@ public class WesternFeedback : Component
         if (GameInstaller.GameContainer?.TryResolve<Level>(out var level) == true) _level = level;
         Row = WorldProperties.For(_level?.WorldNumber ?? 0, World.Log);
         WorldLook.Apply(World, Row, Camera, SceneAmbient, WesternLook.Sky);
+        if (Row.skyBoxName == WorldProperties.NightSky)
+            foreach (var label in SkyTexts) label.Color = UiKit.Cream;
         if (RewardText is not null)
             RewardText.Text = string.Create(CultureInfo.InvariantCulture, $"+{Row.DollarReward} $    +{Row.XPReward} XP");
     }

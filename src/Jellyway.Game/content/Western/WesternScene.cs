@@ -81,6 +81,7 @@ public static class WesternScene
         round.Screens = ui.Manager;
         round.StartLevelLabel = ui.StartLevel;
         round.LevelLabel = ui.Level;
+        round.SizeLabel = ui.Size;
         round.ErrorScreen = ui.ErrorScreen;
         round.ErrorMessage = ui.ErrorMessage;
         round.MenuButton = ui.MenuButton;

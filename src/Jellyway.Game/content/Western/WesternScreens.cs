@@ -27,6 +27,7 @@ public static class WesternScreens
 
         var inGame = Screen(screen, "InGameUI");
         var level = UiKit.Text(inGame.Transform, "Level", "Level 1", new Vector2(0f, 820f), new Vector2(800f, 100f), 70f, UiKit.Ink);
+        var size = UiKit.Text(inGame.Transform, "Size", "Size 1", new Vector2(0f, 720f), new Vector2(800f, 90f), 62f, UiKit.Jelly);
         var combo = UiKit.Text(inGame.Transform, "Combo", "", new Vector2(0f, 420f), new Vector2(500f, 200f), 150f, UiKit.Coral);
         combo.Transform.LocalScale = Vector3.Zero;
         inGame.SetActive(false);
@@ -58,7 +59,7 @@ public static class WesternScreens
         ui.NextButton = next;
         ui.ComboText = combo;
         canvas.SceneObject.AddComponent<ButtonSounds>().Buttons = [retry, next, menu];
-        return new WesternUi(ui, startLevel, level, error, message, menu);
+        return new WesternUi(ui, startLevel, level, size, error, message, menu);
     }
 
     static SceneObject Screen(Transform parent, string name, bool dim = false) =>
@@ -76,4 +77,4 @@ public static class WesternScreens
 }
 
 /// <summary>The built screens: the UI manager and what the round fills in.</summary>
-public sealed record WesternUi(UIManager Manager, Label StartLevel, Label Level, SceneObject ErrorScreen, Label ErrorMessage, ButtonBase MenuButton);
+public sealed record WesternUi(UIManager Manager, Label StartLevel, Label Level, Label Size, SceneObject ErrorScreen, Label ErrorMessage, ButtonBase MenuButton);

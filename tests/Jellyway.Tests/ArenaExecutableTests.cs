@@ -7,24 +7,38 @@ using Jellyway.Engine.Input;
 namespace Jellyway.Tests;
 
 /// <summary>
-/// The arena in a real window: the executable replays a recorded joystick drag at a fixed frame time,
-/// and the test reads how far the player went round the tower from the game's log and finds the yellow
-/// player on the last frame, still in front of the camera that swings round with it.
+/// The arena run as a player starts it: headless with the built-in player until the result shows, and
+/// in a real window replaying a recorded joystick drag at a fixed frame time, where the test reads how
+/// far the player went round the tower from the game's log and finds the yellow player on the last
+/// frame, still in front of the camera that swings round with it.
 /// </summary>
-[Trait("Category", "Display")]
 [Collection(JellyRunWindowTests.WindowCollection)]
-public sealed class ArenaWindowTests : IDisposable
+public sealed class ArenaExecutableTests : IDisposable
 {
     const float FrameSeconds = 1f / 60f;
     const int Width = 540, Height = 960, Frames = 160;
 
     readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-arena-{Guid.NewGuid():N}");
 
-    public ArenaWindowTests() => Directory.CreateDirectory(folder);
+    public ArenaExecutableTests() => Directory.CreateDirectory(folder);
 
     public void Dispose() => Directory.Delete(folder, true);
 
+    [Fact]
+    public void An_autoplayed_headless_round_ends_with_its_result_and_quits_cleanly()
+    {
+        var (code, log) = Run(["--data-dir", Path.Combine(folder, "data"), "--scene", "Arena", "--seed", "7", "--headless", "--autoplay"], withoutDisplay: true);
+
+        Assert.True(code == 0, log);
+        Assert.Contains("Arena: the match starts.", log);
+        Assert.Contains("\"text\":\"Arena is started\"", log);
+        Assert.Matches("Lvl Arena is (completed|failed)", log);
+        Assert.Matches("Arena: the round is (won|lost)", log);
+        Assert.Contains("Autoplay: the round's result is shown; quitting.", log);
+    }
+
     [Theory]
+    [Trait("Category", "Display")]
     [InlineData(1, "90")]
     [InlineData(-1, "-90")]
     public void A_joystick_drag_orbits_the_player_round_the_tower(int side, string reached)
@@ -39,7 +53,11 @@ public sealed class ArenaWindowTests : IDisposable
             input.MousePosition = press + new Vector2(side * 150f * drag, 0f);
             input.SetMouseButton(0, true);
         });
-        var (log, shot) = Run(replay);
+        var shot = Path.Combine(folder, $"arena-{Guid.NewGuid():N}.png");
+        var (code, log) = Run(["--data-dir", Path.Combine(folder, "data"), "--scene", "Arena", "--seed", "7",
+            "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FrameSeconds.ToString("R", CultureInfo.InvariantCulture),
+            "--screenshot", shot, "--replay", replay]);
+        Assert.True(code == 0, log);
 
         Assert.Contains("Arena: the match starts.", log);
         // About 2.5 s at 70 degrees a second: past a quarter turn round, the way of the drag.
@@ -71,12 +89,8 @@ public sealed class ArenaWindowTests : IDisposable
         return path;
     }
 
-    (string Log, string Shot) Run(string replay)
+    static (int ExitCode, string Log) Run(List<string> args, bool withoutDisplay = false)
     {
-        var shot = Path.Combine(folder, $"arena-{Guid.NewGuid():N}.png");
-        List<string> args = ["--data-dir", Path.Combine(folder, "data"), "--scene", "Arena", "--seed", "7",
-            "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FrameSeconds.ToString("R", CultureInfo.InvariantCulture),
-            "--screenshot", shot, "--replay", replay];
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -85,6 +99,11 @@ public sealed class ArenaWindowTests : IDisposable
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Jellyway.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (withoutDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -93,7 +112,6 @@ public sealed class ArenaWindowTests : IDisposable
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"Jellyway {string.Join(' ', args)} did not finish.");
         }
-        Assert.True(process.ExitCode == 0, output.Result + error.Result);
-        return (output.Result + error.Result, shot);
+        return (process.ExitCode, output.Result + error.Result);
     }
 }
