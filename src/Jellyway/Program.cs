@@ -144,6 +144,8 @@ public static class Program
             Width = options.Width,
             Height = options.Height,
             Icon = JellyIcon.Draw(),
+            // A scripted run keeps the size it asks for, and leaves the player's window as it was.
+            RememberWindow = !options.WindowSizeGiven && input.IsReplaying is false && options.Frames is null,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
             FixedDelta = options.FixedDt,

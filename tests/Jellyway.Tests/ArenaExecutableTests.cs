@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Jellyway.Engine.Input;
 
 namespace Jellyway.Tests;
@@ -75,43 +73,12 @@ public sealed class ArenaExecutableTests : IDisposable
         Assert.InRange(sy / (float)n, Height * 0.5f, Height * 0.9f);
     }
 
-    string Recording(int frames, Action<int, InputFrame> fill)
-    {
-        var text = new StringBuilder("# jellyway input v1 seed=7 scene=Arena\n");
-        for (var i = 0; i < frames; i++)
-        {
-            var input = new InputFrame();
-            fill(i, input);
-            text.Append(CultureInfo.InvariantCulture, $"{i}\t{FrameSeconds.ToString("R", CultureInfo.InvariantCulture)}\t{input.ToLine()}\n");
-        }
-        var path = Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(path, text.ToString());
-        return path;
-    }
+    string Recording(int frames, Action<int, InputFrame> fill) =>
+        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "Arena", frames, FrameSeconds, fill);
 
     static (int ExitCode, string Log) Run(List<string> args, bool withoutDisplay = false)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Jellyway.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        if (withoutDisplay)
-        {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Jellyway {string.Join(' ', args)} did not finish.");
-        }
-        return (process.ExitCode, output.Result + error.Result);
+        var run = GameExecutable.Run(args, withoutDisplay);
+        return (run.ExitCode, run.Printed);
     }
 }

@@ -16,8 +16,8 @@ public sealed class WesternWindowTests : IDisposable
     const float FrameSeconds = 1f / 60f;
     const int Width = 540, Height = 960;
 
-    // The finger goes down at frame 5; the hero meets the barrel at frame 136 and the picture is taken 10 frames later.
-    const int PressFrame = 5, ShotFrame = 146;
+    // The finger goes down at frame 5; the hero meets the barrel at frame 63 and the picture is taken 10 frames later.
+    const int PressFrame = 5, ShotFrame = 73;
     static readonly Vector2 Press = new(Width / 2f, 300f);
 
     // The finish's white squares stand far up the trail, higher on the screen than this row (from the top).

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Jellyway.Engine.Platform;
 using Raylib_cs;
 
 namespace Jellyway.Engine.Desktop.Hosting;
@@ -41,6 +42,37 @@ internal static unsafe class GameWindow
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
+    }
+
+    /// <summary>The window's drawing area on the desktop.</summary>
+    public static WindowPlacement Placement
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Width, Height);
+        }
+    }
+
+    /// <summary>The monitors there are, as areas of the desktop.</summary>
+    public static WindowPlacement[] Monitors()
+    {
+        var monitors = new WindowPlacement[Raylib.GetMonitorCount()];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
+    }
+
+    /// <summary>Moves and sizes the window to <paramref name="placement"/> after fitting it to a monitor that exists.</summary>
+    public static WindowPlacement Place(WindowPlacement placement)
+    {
+        var fitted = placement.FitInto(Monitors(), MinimumSide);
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        return fitted;
     }
 
     public static int Width => Raylib.GetScreenWidth();

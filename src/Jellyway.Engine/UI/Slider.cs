@@ -34,10 +34,13 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IFocu
     /// <summary>The share of the range one arrow press moves the value.</summary>
     public float KeyStep { get; set; } = 0.1f;
 
+    /// <summary>The rectangle the value runs along, from its left edge to its right; none is the slider's own.</summary>
+    public RectTransform? Track { get; set; }
+
     /// <summary>An image filled horizontally up to the value (its fill method is set to horizontal).</summary>
     public Image? Fill { get; set; }
 
-    /// <summary>A rectangle anchored at the slider's centre, moved across to the value.</summary>
+    /// <summary>A rectangle anchored at the centre of the track (its parent), moved across to the value.</summary>
     public RectTransform? Handle { get; set; }
 
     /// <summary>Shown while the slider has the keyboard or gamepad focus.</summary>
@@ -100,6 +103,8 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IFocu
 
     #endregion
 
+    RectTransform? Span => Track is { IsAlive: true } track ? track : GetComponent<RectTransform>();
+
     void SetRange(float min, float max)
     {
         if (!float.IsFinite(min) || !float.IsFinite(max) || max < min)
@@ -111,7 +116,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IFocu
 
     void SetFromScreen(Vector2 screenPoint)
     {
-        if (GetComponent<RectTransform>() is not { } rect || !rect.TryScreenToLocal(screenPoint, out var local)) return;
+        if (Span is not { } rect || !rect.TryScreenToLocal(screenPoint, out var local)) return;
         var area = rect.Rect;
         if (area.Width <= 0f) return;
         NormalizedValue = (local.X - area.X) / area.Width;
@@ -136,7 +141,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IFocu
             fill.FillMethod = ImageFillMethod.Horizontal;
             fill.FillAmount = t;
         }
-        if (Handle is { IsAlive: true } handle && GetComponent<RectTransform>() is { } rect)
+        if (Handle is { IsAlive: true } handle && Span is { } rect)
             handle.AnchoredPosition = new Vector2((t - 0.5f) * rect.Rect.Width, handle.AnchoredPosition.Y);
     }
 }

@@ -151,19 +151,25 @@ public class JellyCourseTests(ITestOutputHelper output)
         while (!t.World.Display.QuitRequested && frames++ < 60 * 45) t.Frames(1);
         Assert.True(t.World.Display.QuitRequested);
         Assert.False(run.Avatar.Player.HasDead);
+        Assert.Equal(1, CourseProgress.Reached(t.World));
         Assert.InRange(run.Avatar.Root.Transform.Position.Z, finish - 1f, finish + 1f);
     }
 
     [Fact]
-    public void The_steering_hint_shows_on_a_players_first_three_rounds_only()
+    public void The_steering_hint_and_the_hazard_legend_show_on_a_players_first_three_rounds_only()
     {
         using var f = new JellyRunWorld();
         Assert.NotNull(f.World.FindFirst<RoundHud>()!.hint);
+        var legend = f.World.FindObject("Legend")!;
+        f.Test.Seconds(RoundHudBuilder.LegendSeconds + 1f);
+        Assert.False(legend.ActiveSelf, "the legend fades after its time");
         var shown = new List<bool>();
         for (var round = 0; round < 4; round++)
         {
             f.World.Scenes.Load(JellyRunWorld.SceneName);
-            shown.Add(f.World.FindFirst<RoundHud>()!.hint is not null);
+            var hint = f.World.FindFirst<RoundHud>()!.hint is not null;
+            Assert.Equal(hint, f.World.FindObject("Legend") is not null);
+            shown.Add(hint);
         }
         Assert.Equal([true, true, false, false], shown);
         Assert.Equal(CourseProgress.HintRounds + 1, CourseProgress.RoundsStarted(f.World));
