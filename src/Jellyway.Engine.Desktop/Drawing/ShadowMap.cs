@@ -19,9 +19,25 @@ internal sealed unsafe class ShadowMap : IDisposable
     readonly Shader depthShader;
     Raylib_cs.Material depthMaterial;
 
+    const float FocusStep = 2f;
+    const int ReadFramebuffer = 0x8CA8, DepthBufferBit = 0x100;
+
+    // The still scenery's depth, drawn when the box or the scenery changes.
+    readonly uint staticFramebuffer, staticDepth;
+    Matrix4x4 staticView;
+    int staticVersion;
+    bool staticReady;
+
     public ShadowMap(int size = 1024)
     {
         Size = size;
+        staticFramebuffer = Rlgl.LoadFramebuffer();
+        staticDepth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.EnableFramebuffer(staticFramebuffer);
+        Rlgl.FramebufferAttach(staticFramebuffer, staticDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var staticComplete = Rlgl.FramebufferComplete(staticFramebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!staticComplete) throw new InvalidOperationException("The shadow map's still-scenery framebuffer is incomplete.");
         framebuffer = Rlgl.LoadFramebuffer();
         DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableFramebuffer(framebuffer);
@@ -39,6 +55,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     public int Size { get; }
     public uint DepthTexture { get; }
     public bool IsReady { get; private set; }
+
+    /// <summary>Times the still scenery's depth was drawn (diagnostics: it should be rare).</summary>
+    public int StaticRedraws { get; private set; }
     public Matrix4x4 View { get; private set; }
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection => View * Projection;
@@ -50,39 +69,37 @@ internal sealed unsafe class ShadowMap : IDisposable
         var camera = graphics.MainCamera;
         if (!lighting.Shadows || camera is null) return false;
 
+        // The box stays put while the camera moves less than a focus step, so the still scenery's
+        // depth is drawn again only when the box moves on (or the scenery changes); in between each
+        // frame copies it and adds only what moves. The box's x and y also sit on whole texels, so
+        // shadows do not shimmer when it moves.
         var eye = camera.Transform.Position;
-        var focus = eye + camera.Transform.Forward * (Reach * 0.6f);
+        var focus = Snap(eye + camera.Transform.Forward * (Reach * 0.6f), FocusStep);
         var direction = lighting.Direction;
         var up = MathF.Abs(Vector3.Dot(direction, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        // Snap the focus to whole shadow-map texels so shadows do not shimmer as the camera moves.
         var view = Matrix4x4.CreateLookAtLeftHanded(focus - direction * Reach * 3f, focus, up);
         var texel = 2f * Reach / Size;
         view.M41 = MathF.Round(view.M41 / texel) * texel;
         view.M42 = MathF.Round(view.M42 / texel) * texel;
         View = view;
         Projection = EngineCamera.OrthographicProjection(Reach, 1f, 0.1f, Reach * 6f);
+        var volume = ViewVolume.From(ViewProjection);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
-
-        // Only casters inside the sun's box can darken what the camera sees.
-        var volume = ViewVolume.From(ViewProjection);
-        var identity = Matrix4x4.Identity;
-        var batches = batcher.Batches;
-        for (var i = 0; i < batches.Count; i++)
+        if (view != staticView || batcher.Version != staticVersion || !staticReady)
         {
-            var batch = batches[i];
-            if (!batch.CastsShadows || !volume.Intersects(batch.Bounds)) continue;
-            var parts = meshes.Get(batch.Mesh);
-            if (parts.Length > 0) DrawCaster(parts[0], identity, report);
+            BeginDepthPass(staticFramebuffer);
+            DrawStaticCasters(batcher, meshes, volume, report);
+            Rlgl.DrawRenderBatchActive();
+            (staticView, staticVersion, staticReady) = (view, batcher.Version, true);
+            StaticRedraws++;
         }
+
+        // This frame's map: the still scenery's depth, then what moves.
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.BindFramebuffer(ReadFramebuffer, staticFramebuffer);
+        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+        BeginDepthPass(framebuffer, clear: false);
         foreach (var renderer in graphics.Renderers)
         {
             if (!renderer.CastsShadows || renderer.DrawnMesh is not { } mesh || batcher.IsBatched(renderer)) continue;
@@ -98,6 +115,39 @@ internal sealed unsafe class ShadowMap : IDisposable
         return true;
     }
 
+    // The binding's own BlitFramebuffer takes no arguments, so raylib's function is called directly.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    static Vector3 Snap(Vector3 p, float step) =>
+        new(MathF.Round(p.X / step) * step, MathF.Round(p.Y / step) * step, MathF.Round(p.Z / step) * step);
+
+    void BeginDepthPass(uint target, bool clear = true)
+    {
+        Rlgl.EnableFramebuffer(target);
+        Rlgl.Viewport(0, 0, Size, Size);
+        if (clear) Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
+    }
+
+    // Only casters inside the sun's box can darken what the camera sees.
+    void DrawStaticCasters(StaticBatcher batcher, MeshCache meshes, in ViewVolume volume, FrameReport report)
+    {
+        var identity = Matrix4x4.Identity;
+        var batches = batcher.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (!batch.CastsShadows || !volume.Intersects(batch.Bounds)) continue;
+            var parts = meshes.Get(batch.Mesh);
+            if (parts.Length > 0) DrawCaster(parts[0], identity, report);
+        }
+    }
+
     void DrawCaster(Raylib_cs.Mesh part, Matrix4x4 placementTransposed, FrameReport report)
     {
         Raylib.DrawMesh(part, depthMaterial, placementTransposed);
@@ -109,6 +159,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         depthMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         Raylib.UnloadShader(depthShader);
         Rlgl.UnloadTexture(DepthTexture);
+        Rlgl.UnloadTexture(staticDepth);
+        Rlgl.UnloadFramebuffer(staticFramebuffer);
         Rlgl.UnloadFramebuffer(framebuffer);
     }
 }

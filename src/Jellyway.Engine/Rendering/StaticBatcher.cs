@@ -52,6 +52,9 @@ public sealed class StaticBatcher
     /// <summary>Counts batch rebuilds (for reports and tests).</summary>
     public int Rebuilds { get; private set; }
 
+    /// <summary>Changes whenever a batch is rebuilt or goes, so a cache of what the batches drew knows when it is stale.</summary>
+    public int Version { get; private set; }
+
     /// <summary>True when <paramref name="renderer"/> is drawn by a batch and must not be drawn on its own.</summary>
     public bool IsBatched(Renderer renderer) => tracked.TryGetValue(renderer, out var t) && t.In.Count > 0;
 
@@ -96,6 +99,7 @@ public sealed class StaticBatcher
             {
                 groups[(GroupKey)batch.Key].Remove(batch);
                 batches.RemoveAt(i);
+                Version++;
                 continue;
             }
             Rebuild(batch);
@@ -197,6 +201,7 @@ public sealed class StaticBatcher
         batch.Dirty = false;
         pieces.Clear();
         Rebuilds++;
+        Version++;
     }
 }
 
