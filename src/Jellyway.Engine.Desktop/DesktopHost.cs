@@ -4,6 +4,7 @@ using Jellyway.Engine.Desktop.Hosting;
 using Jellyway.Engine.Desktop.Input;
 using Jellyway.Engine.Desktop.Sound;
 using Jellyway.Engine.Input;
+using Jellyway.Engine.Platform;
 using Raylib_cs;
 
 namespace Jellyway.Engine.Desktop;
@@ -15,7 +16,10 @@ namespace Jellyway.Engine.Desktop;
 /// display settings are synced, the world steps and its presenter draws, sound follows the world's
 /// voices, and the pacer waits for the frame rate. Its parts live in Hosting/.
 /// Esc also reaches the game as <see cref="Key.Escape"/> through the input system, so a pause menu
-/// can read either. Every call belongs on the thread that opened the window.
+/// can read either. Full screen follows <see cref="DisplaySettings.FullScreen"/> (the game's switch
+/// and F11 both set it) and is kept in the stored settings; with <see cref="DesktopHostOptions.RememberWindow"/>
+/// the window opens where it was left and its place is stored when the run ends. Every call belongs
+/// on the thread that opened the window.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -40,7 +44,7 @@ public sealed class DesktopHost : IDisposable
         input = new InputFeed(world);
         frameReport = new FrameReport(options.FrameReport);
         display = new DisplaySync(world);
-        playerKeys = new PlayerKeys(() => EscapePressed?.Invoke(), ToggleFullScreen, () => screenshots?.TakeIntoDataFolder(), MuteKey);
+        playerKeys = new PlayerKeys(() => EscapePressed?.Invoke(), () => world.Display.FullScreen = !world.Display.FullScreen, () => screenshots?.TakeIntoDataFolder(), MuteKey);
     }
 
     /// <summary>Raised when the player presses Esc (the window no longer closes on it).</summary>
@@ -99,6 +103,13 @@ public sealed class DesktopHost : IDisposable
         sound = new RaylibSound(world, options.Sound) { Muted = IsMuted };
         world.Audio.DeviceAvailable = sound.IsReady;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.RememberWindow && WindowSettings.LoadPlacement(world.Settings) is { } left)
+        {
+            var placed = GameWindow.Place(left);
+            world.Log.Info($"Window placed where it was left: {placed.Width}x{placed.Height} at {placed.X},{placed.Y}.");
+        }
+        world.Display.FullScreen = WindowSettings.LoadFullScreen(world.Settings);
+        SyncFullScreen();
         display.CopyWindowSize();
         world.Log.Info(GameWindow.Describe(HasSound));
     }
@@ -136,6 +147,7 @@ public sealed class DesktopHost : IDisposable
             RunFrame();
         }
         if (world.Display.QuitRequested) world.Log.Info("The game asked to quit.");
+        if (options.RememberWindow) WindowSettings.SavePlacement(world.Settings, fullScreen.WindowedPlacement);
         if (frameReport.Enabled)
         {
             world.Log.Info(frameReport.Line(GameWindow.Width, GameWindow.Height, display.TargetFrameRate));
@@ -153,6 +165,7 @@ public sealed class DesktopHost : IDisposable
         screenshots!.RemoveRaylibCopies();
         keyPresses.Read();
         playerKeys.Handle(keyPresses);
+        SyncFullScreen();
         if (!input.IsReplaying) RaylibInput.Poll(world.Input.Device, keyPresses, GameWindow.Width, GameWindow.Height);
         var dt = input.BeforeStep((float)measured, options.FixedDelta);
         display.Apply(input.IsReplaying);
@@ -207,7 +220,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Borderless full screen the size of the monitor, and back.</summary>
     public void ToggleFullScreen()
     {
+        world.Display.FullScreen = !world.Display.FullScreen;
+        SyncFullScreen();
+    }
+
+    // The game's switch, F11 and the stored setting meet here: the window follows the display
+    // settings, and a change is remembered for the next run.
+    void SyncFullScreen()
+    {
+        if (world.Display.FullScreen == fullScreen.IsOn) return;
         fullScreen.Toggle();
+        WindowSettings.SaveFullScreen(world.Settings, fullScreen.IsOn);
         world.Log.Info(fullScreen.IsOn ? "Full screen." : "Windowed.");
     }
 

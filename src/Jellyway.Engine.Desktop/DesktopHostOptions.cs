@@ -7,6 +7,12 @@ public sealed record DesktopHostOptions
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Jellyway";
 
+    /// <summary>The window's icon; null keeps the platform's default.</summary>
+    public WindowIcon? Icon { get; init; }
+
+    /// <summary>Open the window where the stored settings say it was left (fitted to a monitor that exists) and remember it at the end.</summary>
+    public bool RememberWindow { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 

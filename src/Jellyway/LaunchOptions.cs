@@ -51,5 +51,8 @@ public sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>True when the command line gave the window's width or height: the remembered size and place are then left alone.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public bool Help { get; init; }
 }

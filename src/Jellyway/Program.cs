@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.Audio;
 using Jellyway.Engine;
 using Jellyway.Engine.Desktop;
 using Jellyway.Engine.Hosting;
@@ -48,6 +49,9 @@ public static class Program
             Console.Error.WriteLine($"Jellyway: {problem}");
             return ExitFailure;
         }
+        // The game's sounds are synthesized once per process; doing it while the window opens takes
+        // it off the way to the first frame. The clips are immutable, so any thread may make them.
+        _ = Task.Run(() => GameSoundCatalogue.Library);
         using var shutdown = new ShutdownSignals();
         return Run(options, started, shutdown);
     }
@@ -139,6 +143,9 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            Icon = JellyIcon.Draw(),
+            // A scripted run keeps the size it asks for, and leaves the player's window as it was.
+            RememberWindow = !options.WindowSizeGiven && input.IsReplaying is false && options.Frames is null,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
             FixedDelta = options.FixedDt,

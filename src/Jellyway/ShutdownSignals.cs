@@ -10,16 +10,22 @@ namespace Jellyway;
 internal sealed class ShutdownSignals : IDisposable
 {
     readonly CancellationTokenSource stop = new();
-    readonly PosixSignalRegistration[] registrations;
+    readonly List<PosixSignalRegistration> registrations = [];
     volatile string? received;
 
     public ShutdownSignals()
     {
-        registrations =
-        [
-            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
-            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
-        ];
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGTERM, PosixSignal.SIGINT])
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Such a platform ends the process its own way; the run simply has no clean stop there.
+            }
+        }
     }
 
     /// <summary>Cancelled when the first signal arrives.</summary>

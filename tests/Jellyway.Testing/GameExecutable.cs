@@ -35,6 +35,15 @@ public static class GameExecutable
         return new ExecutableRun(process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>Copies a test's screenshot into the folder JELLYWAY_KEEP_SHOTS names, when it names one, to look at after the run.</summary>
+    public static void KeepScreenshot(string shot, string name)
+    {
+        var keep = Environment.GetEnvironmentVariable("JELLYWAY_KEEP_SHOTS");
+        if (string.IsNullOrEmpty(keep) || !File.Exists(shot)) return;
+        Directory.CreateDirectory(keep);
+        File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
+    }
+
     /// <summary>Starts the executable with <paramref name="args"/> and returns while it runs.</summary>
     public static RunningGame Start(IEnumerable<string> args) => new(Process.Start(StartInfo(args.ToList(), withoutDisplay: false))!);
 

@@ -27,6 +27,21 @@ public sealed class InputScript(TestWorld test)
         Input.SimulateKeyUp(key);
     }
 
+    /// <summary>Presses and releases the gamepad's <paramref name="button"/> within one frame, and runs that frame.</summary>
+    public void TapButton(GamepadButton button)
+    {
+        Input.SimulateGamepadButtonTap(button);
+        test.Frames(1);
+    }
+
+    /// <summary>Holds the gamepad's <paramref name="button"/> for <paramref name="frames"/> frames, then releases it (the release shows on the next frame).</summary>
+    public void HoldButton(GamepadButton button, int frames)
+    {
+        Input.SimulateGamepadButtonDown(button);
+        test.Frames(frames);
+        Input.SimulateGamepadButtonUp(button);
+    }
+
     /// <summary>Presses and releases pointer <paramref name="pointer"/> within one frame at <paramref name="at"/>, and runs that frame and the next (the release).</summary>
     public void Click(Vector2 at, int pointer = 0)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Jellyway.Engine.Input;
 
 namespace Jellyway.Tests;
@@ -50,11 +49,12 @@ public sealed class JellyRunWindowTests : IDisposable
     }
 
     [Fact]
-    public void Running_into_the_first_low_bar_tears_the_leg_off_into_a_lump_behind_the_body()
+    public void Running_into_the_first_low_bar_tears_the_legs_off_into_lumps_behind_the_body()
     {
-        // Without input the body runs down the centre line into a bar that reaches over its left leg.
-        var before = Png.Load(Shoot("before", 120, replay: null));
-        var after = Png.Load(Shoot("after", 240, replay: null));
+        // Without input the body runs down the centre line into the first course's low bar, about
+        // 3.5 s in, which reaches over both legs; half a second later the lumps lie behind the body.
+        var before = Png.Load(Shoot("before", 150, replay: null));
+        var after = Png.Load(Shoot("after", 235, replay: null));
 
         var whole = YellowClusters(before);
         var torn = YellowClusters(after);
@@ -64,7 +64,7 @@ public sealed class JellyRunWindowTests : IDisposable
         var (body, lump) = (blobs[0], blobs[1]);
         // The lump lies nearer the camera (lower on the screen), left behind by the running body.
         Assert.True(lump.Y > body.Y + 40f, $"body at y {body.Y:0}, lump at y {lump.Y:0}");
-        Assert.True(lump.Count * 3 < body.Count, "the lump holds a leg, the rest runs on");
+        Assert.True(lump.Count * 3 < body.Count, "the lumps hold the legs, the rest crawls on");
     }
 
     #region Pictures
@@ -115,20 +115,8 @@ public sealed class JellyRunWindowTests : IDisposable
 
     #region Running the game
 
-    /// <summary>Writes a recording of <paramref name="frames"/> frames, each filled in by <paramref name="fill"/>.</summary>
-    string Recording(int frames, Action<int, InputFrame> fill)
-    {
-        var text = new StringBuilder("# jellyway input v1 seed=7 scene=JellyRun\n");
-        for (var i = 0; i < frames; i++)
-        {
-            var input = new InputFrame();
-            fill(i, input);
-            text.Append(CultureInfo.InvariantCulture, $"{i}\t{FrameSeconds.ToString("R", CultureInfo.InvariantCulture)}\t{input.ToLine()}\n");
-        }
-        var path = Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(path, text.ToString());
-        return path;
-    }
+    string Recording(int frames, Action<int, InputFrame> fill) =>
+        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "JellyRun", frames, FrameSeconds, fill);
 
     /// <summary>Runs the jelly run for <paramref name="frames"/> fixed frames and returns the saved last frame.</summary>
     string Shoot(string name, int frames, string? replay)
@@ -141,12 +129,7 @@ public sealed class JellyRunWindowTests : IDisposable
 
         var run = GameExecutable.Run(args);
         Assert.True(run.ExitCode == 0, run.Printed);
-        var keep = Environment.GetEnvironmentVariable("JELLYWAY_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+        GameExecutable.KeepScreenshot(shot, name);
         return shot;
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Jellyway.Engine.Input;
 using Jellyway.Engine.UI;
 using Jellyway.Game;
 using Jellyway.Game.Content;
@@ -34,8 +33,12 @@ public sealed class MenuFlowTests : IDisposable
     public void The_menu_follows_the_splash_and_a_click_on_the_jelly_button_reaches_the_jelly_run()
     {
         var (pressFrame, button) = JellyButtonOnTheMenu();
-        var recording = Path.Combine(folder, "click.txt");
-        File.WriteAllLines(recording, ClickRecording(pressFrame, button));
+        var recording = ReplayFile.Write(Path.Combine(folder, "click.txt"), Seed, scene: null, (int)pressFrame + FramesHeld + 1, FrameSeconds, (frame, input) =>
+        {
+            input.HasMouse = true;
+            input.MousePosition = button;
+            input.SetMouseButton(0, frame >= pressFrame && frame < pressFrame + FramesHeld);
+        });
         var data = Path.Combine(folder, "data");
 
         var run = GameExecutable.Run(["--data-dir", data, "--replay", recording, "--fixed-dt", FrameSeconds.ToString("R", CultureInfo.InvariantCulture),
@@ -61,16 +64,5 @@ public sealed class MenuFlowTests : IDisposable
         var button = world.FindAll<ModeButton>().Single(m => m.Scene == QuentaScene.JellyRun);
         var rect = button.GetComponent<RectTransform>()!.ScreenRect;
         return (world.Time.FrameCount, rect.Center);
-    }
-
-    static IEnumerable<string> ClickRecording(long pressFrame, Vector2 at)
-    {
-        yield return $"# jellyway input v1 seed={Seed}";
-        var pointer = new InputFrame { HasMouse = true, MousePosition = at };
-        for (var frame = pressFrame - 1; frame <= pressFrame + FramesHeld; frame++)
-        {
-            pointer.SetMouseButton(0, frame >= pressFrame && frame < pressFrame + FramesHeld);
-            yield return string.Create(CultureInfo.InvariantCulture, $"{frame}\t{FrameSeconds:R}\t{pointer.ToLine()}");
-        }
     }
 }

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Jellyway.Engine;
-using Jellyway.Engine.Input;
 using Jellyway.Engine.Storage;
 using Jellyway.Engine.UI;
 using Jellyway.Game;
@@ -101,23 +99,16 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     string WriteSwitchFlippingReplay()
     {
         var (settingsButton, soundButton) = MenuButtonCentres();
-        var lines = new StringBuilder("# jellyway input v1 seed=3 scene=Menu\n");
         var last = FirstClickFrame + FramesBetweenClicks * (Clicks + 1);
-        for (var frame = 0; frame <= last; frame++)
+        return ReplayFile.Write(Path.Combine(folder, "flip-sound.txt"), 3, "Menu", last + 1, FrameSeconds, (frame, input) =>
         {
-            var input = new InputFrame { ScreenWidth = 540, ScreenHeight = 960 };
+            (input.ScreenWidth, input.ScreenHeight) = (540, 960);
             var click = frame - FirstClickFrame;
-            if (click >= 0 && click % FramesBetweenClicks == 0)
-            {
-                input.HasMouse = true;
-                input.MousePosition = click == 0 ? settingsButton : soundButton;
-                input.TapMouseButton(0);
-            }
-            lines.Append(CultureInfo.InvariantCulture, $"{frame}\t{FrameSeconds.ToString(CultureInfo.InvariantCulture)}\t{input.ToLine()}\n");
-        }
-        var path = Path.Combine(folder, "flip-sound.txt");
-        File.WriteAllText(path, lines.ToString());
-        return path;
+            if (click < 0 || click % FramesBetweenClicks != 0) return;
+            input.HasMouse = true;
+            input.MousePosition = click == 0 ? settingsButton : soundButton;
+            input.TapMouseButton(0);
+        });
     }
 
     /// <summary>Where the settings button and the panel's sound switch sit in the default window, from a headless menu.</summary>

@@ -1,15 +1,13 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Jellyway.Engine.Input;
 
 namespace Jellyway.Tests;
 
 /// <summary>
-/// The growing-hero round in a real window: a replayed finger runs the hero down the first level,
-/// takes the three pickups in the middle, then moves it into the barrel on the right; the frame just
-/// after the hit must show the hit splash and the damage number.
+/// The growing-hero round in a real window: a replayed finger runs the hero, a few sizes up, into a
+/// barrel in the middle of a small level file; the frame just after the hit must show the hit splash
+/// and the damage number.
 /// </summary>
 [Trait("Category", "Display")]
 [Collection(JellyRunWindowTests.WindowCollection)]
@@ -18,14 +16,19 @@ public sealed class WesternWindowTests : IDisposable
     const float FrameSeconds = 1f / 60f;
     const int Width = 540, Height = 960;
 
-    // Frames of the replay: the finger goes down, later it drags a sixth of the screen to the right
-    // (2.5 units, the barrel's lane); the hero meets the barrel about 95 frames after the drag.
-    const int PressFrame = 5, DragFrame = 420, ShotFrame = 526;
+    // The finger goes down at frame 5; the hero meets the barrel at frame 63 and the picture is taken 10 frames later.
+    const int PressFrame = 5, ShotFrame = 73;
     static readonly Vector2 Press = new(Width / 2f, 300f);
-    const float DragPixels = Width / 6f;
 
-    // The pipe numbers on the gate are white too; they stand higher on the screen than this row (from the top).
+    // The finish's white squares stand far up the trail, higher on the screen than this row (from the top).
     const int NumberRowsFrom = 330;
+
+    const string Level = """
+        { "formatVersion": 1, "mode": "hero", "name": "A barrel in the way", "world": 3, "track": { "length": 60, "width": 10 },
+          "hero": { "growIndex": 2, "sizes": [
+            {"blendShapeValue": 30, "scale": 1.0}, {"blendShapeValue": 40, "scale": 1.1}, {"blendShapeValue": 50, "scale": 1.2}, {"blendShapeValue": 60, "scale": 1.3} ] },
+          "pieces": [ {"kind": "barrel", "x": 0, "z": 10}, {"kind": "finish", "x": 0, "z": 58} ] }
+        """;
 
     readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-western-{Guid.NewGuid():N}");
 
@@ -39,10 +42,12 @@ public sealed class WesternWindowTests : IDisposable
         var replay = Recording(ShotFrame + 10, (frame, input) =>
         {
             input.HasMouse = true;
-            input.MousePosition = Press + new Vector2(frame >= DragFrame ? DragPixels : 0f, 0f);
+            input.MousePosition = Press;
             input.SetMouseButton(0, frame >= PressFrame);
         });
-        var png = Png.Load(Shoot("hit", ShotFrame, replay));
+        var level = Path.Combine(folder, "barrel.json");
+        File.WriteAllText(level, Level);
+        var png = Png.Load(Shoot("hit", ShotFrame, replay, level));
 
         int splash = 0, number = 0;
         for (var y = 0; y < png.Height; y++) // image rows, from the top
@@ -58,49 +63,18 @@ public sealed class WesternWindowTests : IDisposable
         Assert.True(number > 30, $"the damage number shows ({number} white pixels)");
     }
 
-    string Recording(int frames, Action<int, InputFrame> fill)
-    {
-        var text = new StringBuilder("# jellyway input v1 seed=7 scene=Western\n");
-        for (var i = 0; i < frames; i++)
-        {
-            var input = new InputFrame();
-            fill(i, input);
-            text.Append(CultureInfo.InvariantCulture, $"{i}\t{FrameSeconds.ToString("R", CultureInfo.InvariantCulture)}\t{input.ToLine()}\n");
-        }
-        var path = Path.Combine(folder, "input.txt");
-        File.WriteAllText(path, text.ToString());
-        return path;
-    }
+    string Recording(int frames, Action<int, InputFrame> fill) =>
+        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "Western", frames, FrameSeconds, fill);
 
-    string Shoot(string name, int frames, string replay)
+    string Shoot(string name, int frames, string replay, string level)
     {
         var shot = Path.Combine(folder, name + ".png");
         List<string> args = ["--data-dir", Path.Combine(folder, "data"), "--scene", "Western", "--seed", "7",
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FrameSeconds.ToString("R", CultureInfo.InvariantCulture),
-            "--screenshot", shot, "--replay", replay];
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Jellyway.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(300_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Jellyway {string.Join(' ', args)} did not finish.");
-        }
-        Assert.True(process.ExitCode == 0, output.Result + error.Result);
-        var keep = Environment.GetEnvironmentVariable("JELLYWAY_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+            "--screenshot", shot, "--replay", replay, "--level", level];
+        var run = GameExecutable.Run(args, timeout: TimeSpan.FromMinutes(5));
+        Assert.True(run.ExitCode == 0, run.Printed);
+        GameExecutable.KeepScreenshot(shot, name);
         return shot;
     }
 }

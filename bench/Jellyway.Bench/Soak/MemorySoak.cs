@@ -13,7 +13,9 @@ namespace Jellyway.Bench.Soak;
 /// renderers). A leak shows as a column that climbs with the rounds instead of settling.
 /// </summary>
 /// <remarks>
-/// Run: <c>dotnet run -c Release --project bench/Jellyway.Bench -- soak [--scene JellyRun] [--minutes 60] [--rounds N]</c>.
+/// Run: <c>dotnet run -c Release --project bench/Jellyway.Bench -- soak [--scene JellyRun] [--minutes 60] [--rounds N]
+/// [--reload-after SECONDS] [--autoplay]</c>. A scene that does not restart by itself (a level that waits
+/// on its result screen) is reloaded after <c>--reload-after</c> seconds of game time without a load.
 /// </remarks>
 public static class MemorySoak
 {
@@ -24,13 +26,21 @@ public static class MemorySoak
         var scene = Option(args, "--scene") ?? "JellyRun";
         var minutes = double.Parse(Option(args, "--minutes") ?? "60", CultureInfo.InvariantCulture);
         var maxRounds = int.Parse(Option(args, "--rounds") ?? int.MaxValue.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        var reloadAfter = Option(args, "--reload-after") is { } seconds ? double.Parse(seconds, CultureInfo.InvariantCulture) : double.PositiveInfinity;
         var folder = Path.Combine(Path.GetTempPath(), "jellyway-soak-" + Guid.NewGuid().ToString("N"));
 
         using var world = new World(new WorldOptions { DataFolder = folder, Seed = 15, LogToConsole = false });
         GameSetup.Register(world);
+        if (args.Contains("--autoplay")) GameLaunch.Set(world, new GameLaunch { Autoplay = true });
         var rounds = 0;
+        var loadedAt = 0.0;
         var marker = $"Scene '{scene}' loaded";
-        world.Log.LineWritten += e => { if (e.Message.StartsWith(marker, StringComparison.Ordinal)) rounds++; };
+        world.Log.LineWritten += e =>
+        {
+            if (!e.Message.StartsWith(marker, StringComparison.Ordinal)) return;
+            rounds++;
+            loadedAt = world.Time.Now;
+        };
         world.Scenes.Load(scene);
 
         var clock = Stopwatch.StartNew();
@@ -40,6 +50,7 @@ public static class MemorySoak
         while (clock.Elapsed.TotalMinutes < minutes && reported < maxRounds)
         {
             world.Step(FrameSeconds);
+            if (world.Time.Now - loadedAt > reloadAfter) world.Scenes.Load(scene);
             if (rounds == reported) continue;
             reported = rounds;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);

@@ -1,3 +1,4 @@
+using Jellyway.Engine.Platform;
 using Raylib_cs;
 
 namespace Jellyway.Engine.Desktop.Hosting;
@@ -12,6 +13,11 @@ internal sealed class BorderlessFullScreen
     int windowedX, windowedY, windowedWidth, windowedHeight;
 
     public bool IsOn { get; private set; }
+
+    /// <summary>The window's place on the desktop when not full screen: the place it will go back to while full screen.</summary>
+    public WindowPlacement WindowedPlacement => IsOn
+        ? new WindowPlacement(windowedX, windowedY, windowedWidth, windowedHeight)
+        : GameWindow.Placement;
 
     public void Toggle()
     {

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Jellyway.Engine.Platform;
 using Raylib_cs;
 
 namespace Jellyway.Engine.Desktop.Hosting;
 
 /// <summary>Opens and closes the raylib window with the host's settings, and describes it for the log.</summary>
-internal static class GameWindow
+internal static unsafe class GameWindow
 {
     const int MinimumSide = 160;
 
@@ -20,10 +21,58 @@ internal static class GameWindow
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
         Raylib.SetWindowMinSize(MinimumSide, MinimumSide);
+        if (options.Icon is { } icon) SetIcon(icon);
         // Esc belongs to the game (pause, back), not to raylib's close-the-window default.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself, so the frame report can leave the wait out.
         Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Gives the window <paramref name="icon"/>; the platform copies the pixels.</summary>
+    static void SetIcon(WindowIcon icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    /// <summary>The window's drawing area on the desktop.</summary>
+    public static WindowPlacement Placement
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Width, Height);
+        }
+    }
+
+    /// <summary>The monitors there are, as areas of the desktop.</summary>
+    public static WindowPlacement[] Monitors()
+    {
+        var monitors = new WindowPlacement[Raylib.GetMonitorCount()];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
+    }
+
+    /// <summary>Moves and sizes the window to <paramref name="placement"/> after fitting it to a monitor that exists.</summary>
+    public static WindowPlacement Place(WindowPlacement placement)
+    {
+        var fitted = placement.FitInto(Monitors(), MinimumSide);
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        return fitted;
     }
 
     public static int Width => Raylib.GetScreenWidth();

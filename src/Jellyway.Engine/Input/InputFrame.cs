@@ -8,7 +8,8 @@ namespace Jellyway.Engine.Input;
 /// A raw device snapshot for one frame: the keys held, the mouse (position and buttons), the touch
 /// points, the scroll wheel and the screen size. A backend, a test or a replay writes it into
 /// <see cref="InputSystem.Device"/> before the frame runs; the input system turns the difference to
-/// the previous frame into edges. "Tapped" buttons and touches went down and up within the frame, so
+/// the previous frame into edges. One gamepad (the first connected) brings its buttons and its left
+/// stick. "Tapped" buttons and touches went down and up within the frame, so
 /// that a quick click still yields a down and an up edge; a "tapped" key went down during the frame
 /// (and may be up or held at its end), so every key press is an edge, however short. Taps and scroll are consumed by
 /// the frame that reads them; held state stays until the device changes it.
@@ -21,11 +22,14 @@ public sealed class InputFrame
     public const int MouseButtonCount = 3;
 
     internal static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
+    internal static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Max(b => (int)b) + 1;
 
     readonly bool[] keysHeld = new bool[KeyCount];
     readonly bool[] keysTapped = new bool[KeyCount];
     readonly bool[] buttonsHeld = new bool[MouseButtonCount];
     readonly bool[] buttonsTapped = new bool[MouseButtonCount];
+    readonly bool[] padHeld = new bool[GamepadButtonCount];
+    readonly bool[] padTapped = new bool[GamepadButtonCount];
 
     /// <summary>Touch points of this frame (ids 1 and up). A touch missing from the list is up.</summary>
     public List<TouchSample> Touches { get; } = [];
@@ -38,6 +42,12 @@ public sealed class InputFrame
 
     /// <summary>Scroll wheel movement during this frame (y: away from the user is positive).</summary>
     public Vector2 Scroll { get; set; }
+
+    /// <summary>True when a gamepad is connected.</summary>
+    public bool HasGamepad { get; set; }
+
+    /// <summary>The gamepad's left stick, each axis -1 to 1, x right and y up, before any dead zone.</summary>
+    public Vector2 GamepadStick { get; set; }
 
     /// <summary>Screen size in pixels; 0 leaves the world's display size as it is.</summary>
     public int ScreenWidth { get; set; }
@@ -57,6 +67,13 @@ public sealed class InputFrame
     public bool IsMouseButtonTapped(int button) => buttonsTapped[ButtonIndex(button)];
     public void SetMouseButton(int button, bool held) => buttonsHeld[ButtonIndex(button)] = held;
     public void TapMouseButton(int button) => buttonsTapped[ButtonIndex(button)] = true;
+
+    public bool IsGamepadButtonHeld(GamepadButton button) => padHeld[PadIndex(button)];
+    public bool IsGamepadButtonTapped(GamepadButton button) => padTapped[PadIndex(button)];
+    public void SetGamepadButton(GamepadButton button, bool held) => padHeld[PadIndex(button)] = held;
+
+    /// <summary>Reports that <paramref name="button"/> went down during this frame, whether it is up again or still held.</summary>
+    public void TapGamepadButton(GamepadButton button) => padTapped[PadIndex(button)] = true;
 
     #endregion
 
@@ -95,6 +112,10 @@ public sealed class InputFrame
         Array.Copy(keysTapped, target.keysTapped, KeyCount);
         Array.Copy(buttonsHeld, target.buttonsHeld, MouseButtonCount);
         Array.Copy(buttonsTapped, target.buttonsTapped, MouseButtonCount);
+        Array.Copy(padHeld, target.padHeld, GamepadButtonCount);
+        Array.Copy(padTapped, target.padTapped, GamepadButtonCount);
+        target.HasGamepad = HasGamepad;
+        target.GamepadStick = GamepadStick;
         target.Touches.Clear();
         target.Touches.AddRange(Touches);
         target.HasMouse = HasMouse;
@@ -109,6 +130,7 @@ public sealed class InputFrame
     {
         Array.Clear(keysTapped);
         Array.Clear(buttonsTapped);
+        Array.Clear(padTapped);
         Touches.RemoveAll(static t => !t.Pressed);
         Scroll = Vector2.Zero;
     }
@@ -120,6 +142,10 @@ public sealed class InputFrame
         Array.Clear(keysTapped);
         Array.Clear(buttonsHeld);
         Array.Clear(buttonsTapped);
+        Array.Clear(padHeld);
+        Array.Clear(padTapped);
+        HasGamepad = false;
+        GamepadStick = Vector2.Zero;
         Touches.Clear();
         HasMouse = false;
         MousePosition = Vector2.Zero;
@@ -132,7 +158,8 @@ public sealed class InputFrame
     /// <summary>
     /// The frame as one line of space-separated fields; fields at their default are left out, so an
     /// idle frame is the empty line. Example:
-    /// <c>screen=540x960 mouse=120.5,300 buttons=0 keys=A,Space tapkeys=Enter touches=1:10,20;2:30,40:up scroll=0,-1</c>.
+    /// <c>screen=540x960 mouse=120.5,300 buttons=0 keys=A,Space tapkeys=Enter touches=1:10,20;2:30,40:up scroll=0,-1</c>;
+    /// a gamepad adds <c>pad=0.5,-1 padbuttons=A,DPadUp padtaps=Start</c> (pad is the stick; its presence means connected).
     /// </summary>
     public string ToLine()
     {
@@ -153,6 +180,9 @@ public sealed class InputFrame
             Field("touches", string.Join(';', Touches.Select(t =>
                 $"{t.Id.ToString(CultureInfo.InvariantCulture)}:{Vec(t.Position)}{(t.Tapped ? ":tap" : t.Pressed ? "" : ":up")}")));
         if (Scroll != Vector2.Zero) Field("scroll", Vec(Scroll));
+        if (HasGamepad) Field("pad", Vec(GamepadStick));
+        if (PadNames(padHeld) is { Length: > 0 } pad) Field("padbuttons", pad);
+        if (PadNames(padTapped) is { Length: > 0 } padTaps) Field("padtaps", padTaps);
         return sb.ToString();
     }
 
@@ -223,6 +253,12 @@ public sealed class InputFrame
                 }
                 break;
             case "scroll": Scroll = ParseVec(name, value); break;
+            case "pad":
+                HasGamepad = true;
+                GamepadStick = ParseVec(name, value);
+                break;
+            case "padbuttons": ReadPadButtons(name, value, padHeld); break;
+            case "padtaps": ReadPadButtons(name, value, padTapped); break;
             default: throw new FormatException($"Input frame field '{name}' is unknown.");
         }
     }
@@ -265,7 +301,26 @@ public sealed class InputFrame
         }
     }
 
+    static string PadNames(bool[] buttons) =>
+        string.Join(',', Enumerable.Range(1, buttons.Length - 1).Where(i => buttons[i]).Select(i => ((GamepadButton)i).ToString()));
+
+    void ReadPadButtons(string field, string text, bool[] buttons)
+    {
+        HasGamepad = true;
+        foreach (var item in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Enum.TryParse<GamepadButton>(item, ignoreCase: false, out var button) || !Enum.IsDefined(button) || button == GamepadButton.None || int.TryParse(item, out _))
+                throw new FormatException($"Input frame field '{field}' names unknown gamepad button '{item}'.");
+            buttons[(int)button] = true;
+        }
+    }
+
     #endregion
+
+    static int PadIndex(GamepadButton button) =>
+        (uint)button < (uint)GamepadButtonCount && button != GamepadButton.None
+            ? (int)button
+            : throw new ArgumentOutOfRangeException(nameof(button), button, "Not a button of the engine's GamepadButton enumeration.");
 
     static int Index(Key key) =>
         (uint)key < (uint)KeyCount ? (int)key : throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key of the engine's Key enumeration.");

@@ -7,6 +7,9 @@ namespace Jellyway.Engine.Input;
 /// writes the raw device snapshot into <see cref="Device"/> before each frame; at the input step
 /// <see cref="Update"/> compares it with the previous frame's snapshot to find the edges, smooths
 /// the axes, and raises the gesture events. The mouse is pointer 0; touch points are pointers 1 and up.
+/// A gamepad's d-pad and left stick feed the same axes as the arrow keys, and its buttons have edges
+/// like keys; <see cref="SubmitDown"/>, <see cref="BackDown"/> and <see cref="PauseDown"/> name the
+/// presses that menus and overlays answer, whichever device made them.
 /// </summary>
 public sealed class InputSystem
 {
@@ -20,6 +23,9 @@ public sealed class InputSystem
     readonly bool[] keysPressed = new bool[InputFrame.KeyCount];
     readonly bool[] buttonsNow = new bool[InputFrame.MouseButtonCount];
     readonly bool[] buttonsBefore = new bool[InputFrame.MouseButtonCount];
+    readonly bool[] padNow = new bool[InputFrame.GamepadButtonCount];
+    readonly bool[] padBefore = new bool[InputFrame.GamepadButtonCount];
+    readonly bool[] padPressed = new bool[InputFrame.GamepadButtonCount];
     readonly List<Pointer> pointers = [];
     readonly Stack<Pointer> spare = new();
     readonly List<Pointer> touches = [];
@@ -60,7 +66,10 @@ public sealed class InputSystem
     /// </summary>
     public bool GetKeyUp(Key key) => keysBefore[KeyIndex(key)] && (!keysNow[(int)key] || keysPressed[(int)key]);
 
-    /// <summary>-1, 0 or 1 from the arrow keys and A/D ("Horizontal") or W/S ("Vertical").</summary>
+    /// <summary>
+    /// -1, 0 or 1 from the arrow keys and A/D ("Horizontal") or W/S ("Vertical"), else from the
+    /// gamepad's d-pad, else the gamepad's stick (-1 to 1, past its dead zone).
+    /// </summary>
     public float GetAxisRaw(string axis) => axis switch
     {
         HorizontalAxis => RawHorizontal(),
@@ -75,6 +84,52 @@ public sealed class InputSystem
         VerticalAxis => vertical,
         _ => throw UnknownAxis(axis),
     };
+
+    #endregion
+
+    #region Gamepad
+
+    /// <summary>A stick pushed less than this far (0 to 1) counts as resting.</summary>
+    public float StickDeadZone { get; set; } = 0.25f;
+
+    public bool GamepadConnected => current.HasGamepad;
+
+    public bool GetGamepadButton(GamepadButton button) => padNow[PadIndex(button)];
+
+    /// <summary>True on the frame <paramref name="button"/> went down, for every press, however short.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => padPressed[PadIndex(button)] || (padNow[(int)button] && !padBefore[(int)button]);
+
+    public bool GetGamepadButtonUp(GamepadButton button) => padBefore[PadIndex(button)] && (!padNow[(int)button] || padPressed[(int)button]);
+
+    /// <summary>
+    /// The left stick with its dead zone taken out: 0 inside <see cref="StickDeadZone"/>, then rising
+    /// from 0 to 1 over the rest of the travel, in the stick's own direction.
+    /// </summary>
+    public Vector2 GamepadStick
+    {
+        get
+        {
+            if (!current.HasGamepad) return Vector2.Zero;
+            var stick = current.GamepadStick;
+            var length = stick.Length();
+            if (!float.IsFinite(length) || length <= StickDeadZone) return Vector2.Zero;
+            var scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+            return stick / length * scaled;
+        }
+    }
+
+    #endregion
+
+    #region Menu presses
+
+    /// <summary>Enter, Space or the gamepad's A went down this frame: press what has the focus.</summary>
+    public bool SubmitDown => GetKeyDown(Key.Enter) || GetKeyDown(Key.Space) || GetGamepadButtonDown(GamepadButton.A);
+
+    /// <summary>Esc or the gamepad's B went down this frame: go back.</summary>
+    public bool BackDown => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.B);
+
+    /// <summary>Esc or the gamepad's Start went down this frame: pause or resume a round.</summary>
+    public bool PauseDown => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start);
 
     #endregion
 
@@ -183,6 +238,28 @@ public sealed class InputSystem
 
     public void SimulateScroll(Vector2 delta) => Device.Scroll += delta;
 
+    public void SimulateGamepadButtonDown(GamepadButton button)
+    {
+        Device.HasGamepad = true;
+        Device.SetGamepadButton(button, true);
+    }
+
+    public void SimulateGamepadButtonUp(GamepadButton button) => Device.SetGamepadButton(button, false);
+
+    /// <summary>A gamepad button pressed and released within one frame.</summary>
+    public void SimulateGamepadButtonTap(GamepadButton button)
+    {
+        Device.HasGamepad = true;
+        Device.TapGamepadButton(button);
+    }
+
+    /// <summary>Holds the gamepad's left stick at <paramref name="stick"/> (x right, y up, each -1 to 1).</summary>
+    public void SimulateGamepadStick(Vector2 stick)
+    {
+        Device.HasGamepad = true;
+        Device.GamepadStick = stick;
+    }
+
     #endregion
 
     /// <summary>Reads the device snapshot into this frame's state; called by the world at the input step.</summary>
@@ -209,6 +286,12 @@ public sealed class InputSystem
         }
         Array.Copy(buttonsNow, buttonsBefore, buttonsNow.Length);
         for (var b = 0; b < buttonsNow.Length; b++) buttonsNow[b] = current.IsMouseButtonHeld(b) || current.IsMouseButtonTapped(b);
+        Array.Copy(padNow, padBefore, padNow.Length);
+        for (var i = 1; i < padNow.Length; i++)
+        {
+            padPressed[i] = current.IsGamepadButtonTapped((GamepadButton)i);
+            padNow[i] = current.IsGamepadButtonHeld((GamepadButton)i) || padPressed[i];
+        }
 
         UpdateAxes(world.Time.UnscaledDelta);
         UpdatePointers();
@@ -218,8 +301,13 @@ public sealed class InputSystem
 
     #region Private
 
-    float RawHorizontal() => Direction(Key.RightArrow, Key.D, Key.LeftArrow, Key.A);
-    float RawVertical() => Direction(Key.UpArrow, Key.W, Key.DownArrow, Key.S);
+    // Keys first, then the d-pad, then the stick (the only source between -1 and 1).
+    float RawHorizontal() => FirstOf(Direction(Key.RightArrow, Key.D, Key.LeftArrow, Key.A), PadDirection(GamepadButton.DPadRight, GamepadButton.DPadLeft), GamepadStick.X);
+    float RawVertical() => FirstOf(Direction(Key.UpArrow, Key.W, Key.DownArrow, Key.S), PadDirection(GamepadButton.DPadUp, GamepadButton.DPadDown), GamepadStick.Y);
+
+    static float FirstOf(float keys, float pad, float stick) => keys != 0f ? keys : pad != 0f ? pad : stick;
+
+    float PadDirection(GamepadButton plus, GamepadButton minus) => (padNow[(int)plus] ? 1f : 0f) - (padNow[(int)minus] ? 1f : 0f);
 
     float Direction(Key plus, Key plusAlt, Key minus, Key minusAlt)
     {
@@ -310,6 +398,11 @@ public sealed class InputSystem
 
     static int KeyIndex(Key key) =>
         (uint)key < (uint)InputFrame.KeyCount ? (int)key : throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key of the engine's Key enumeration.");
+
+    static int PadIndex(GamepadButton button) =>
+        (uint)button < (uint)InputFrame.GamepadButtonCount && button != GamepadButton.None
+            ? (int)button
+            : throw new ArgumentOutOfRangeException(nameof(button), button, "Not a button of the engine's GamepadButton enumeration.");
 
     static int ButtonIndex(int button) =>
         (uint)button < InputFrame.MouseButtonCount ? button : throw new ArgumentOutOfRangeException(nameof(button), button, $"Mouse buttons are 0 to {InputFrame.MouseButtonCount - 1}.");

@@ -5,20 +5,24 @@ namespace Jellyway.Engine.Platform;
 
 /// <summary>
 /// The analytics calls the game makes: the publisher's game started and game finished, and the
-/// progression event. Each call is kept in <see cref="Events"/>, written to the log and appended as
-/// one JSON line to "analytics.jsonl" in the data folder (no file without a data folder). A file
-/// that cannot be written is reported in the log; the call is still kept and logged.
+/// progression event. Each call is kept in <see cref="Events"/> (the latest <see cref="RecordCapacity"/>,
+/// so a long session does not grow with every round), written to the log and appended as one JSON
+/// line to "analytics.jsonl" in the data folder (no file without a data folder). A file that cannot
+/// be written is reported in the log; the call is still kept and logged.
 /// </summary>
 public sealed class Analytics
 {
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>How many recent calls are kept in memory.</summary>
+    public const int RecordCapacity = 1024;
 
     readonly World world;
     readonly List<AnalyticsEvent> events = [];
 
     internal Analytics(World world) => this.world = world;
 
-    /// <summary>Every call so far, oldest first.</summary>
+    /// <summary>The latest calls, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => events;
 
     /// <summary>Where the lines go; null without a data folder.</summary>
@@ -68,6 +72,7 @@ public sealed class Analytics
     void Record(AnalyticsEvent call, Action<Utf8JsonWriter> writeFields)
     {
         call = call with { Frame = world.Time.FrameCount, Time = world.Time.Now };
+        if (events.Count == RecordCapacity) events.RemoveAt(0);
         events.Add(call);
         var line = ToJsonLine(call, writeFields);
         world.Log.Info("analytics: " + line);

@@ -12,6 +12,12 @@ public sealed class DisplaySettings
     /// <summary>True keeps the screen from sleeping.</summary>
     public bool NeverSleep { get; set; }
 
+    /// <summary>
+    /// True for full screen, false for a window. The game sets it (a settings switch) and the backend
+    /// follows; the backend also sets it when the player toggles full screen with its own key.
+    /// </summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>True once the game asked to end the run; a backend closes its window and stops stepping the world.</summary>
     public bool QuitRequested { get; set; }
 

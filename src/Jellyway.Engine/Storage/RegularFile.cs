@@ -13,6 +13,9 @@ namespace Jellyway.Engine.Storage;
 /// </remarks>
 public static class RegularFile
 {
+    /// <summary>What a caller reports for an entry that gave no bytes.</summary>
+    public const string NothingToRead = "it is empty or not a plain file";
+
     /// <summary>
     /// The whole content of the file at <paramref name="path"/>, or null when nothing is there. Throws an
     /// <see cref="InvalidDataException"/> when the entry is not a plain file or holds more than

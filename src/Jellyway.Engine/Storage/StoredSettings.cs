@@ -91,7 +91,7 @@ public sealed class StoredSettings
         {
             var bytes = RegularFile.ReadAllBytes(FilePath, MaxFileBytes);
             if (bytes is null) return;
-            problem = Parse(bytes);
+            problem = bytes.Length == 0 ? RegularFile.NothingToRead : Parse(bytes);
         }
         catch (InvalidDataException e)
         {

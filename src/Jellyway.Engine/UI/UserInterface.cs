@@ -24,9 +24,13 @@ public sealed class UserInterface
         this.world = world;
         compareCanvases = canvasOrder.Compare;
         EventSystem = new EventSystem(world, this);
+        Focus = new FocusNavigator(world, this);
     }
 
     public EventSystem EventSystem { get; }
+
+    /// <summary>Keyboard and gamepad navigation between the controls on the screen.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Enabled root canvases, back to front.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -78,7 +82,12 @@ public sealed class UserInterface
 
     #endregion
 
-    internal void ProcessPointers() => EventSystem.Process(world.Input);
+    /// <summary>The input step's user-interface part: pointer events, then keyboard and gamepad navigation.</summary>
+    internal void ProcessPointers()
+    {
+        EventSystem.Process(world.Input);
+        Focus.Process(world.Input);
+    }
 
     internal void AddCanvas(Canvas canvas)
     {

@@ -25,9 +25,18 @@ public class JellyAutopilot : Component
     /// <summary>Drag strength per unit of distance to the chosen lane.</summary>
     public float gain = 3f;
 
+    /// <summary>
+    /// A sloppier player, for measuring how forgiving a course is: a new lane is chosen only this
+    /// often (seconds; 0 is every frame), and aimed at with an error of up to this many units either side.
+    /// </summary>
+    public float reactionSeconds;
+    public float aimError;
+
     #endregion
 
     Player? _player;
+    float _untilNextLook;
+    float _aim;
     Collider[] _obstacles = [];
     SweepMover?[] _movers = [];
     readonly List<Bounds> _parts = [];
@@ -51,8 +60,23 @@ public class JellyAutopilot : Component
     protected override void OnUpdate()
     {
         if (controller is not { IsAlive: true } run || !run.CanMove() || _player is null) return;
-        CollectParts();
         var position = run.Transform.Position;
+        _untilNextLook -= Time.Delta;
+        if (_untilNextLook <= 0f)
+        {
+            _untilNextLook = reactionSeconds;
+            TargetX = ChooseLane(run, position);
+            _aim = aimError > 0f ? World.Random.Range(-aimError, aimError) : 0f;
+        }
+        var dx = TargetX + _aim - position.X;
+        run.OnDragged(MathF.Abs(dx) < 0.04f ? Vector2.Zero : new Vector2(Math.Clamp(dx * gain, -1f, 1f), 0.3f));
+    }
+
+    #endregion
+
+    float ChooseLane(PController run, Vector3 position)
+    {
+        CollectParts();
         var best = position.X;
         var bestCost = float.MaxValue;
         var (left, right) = (run.movementLimit.X, run.movementLimit.Y);
@@ -61,12 +85,8 @@ public class JellyAutopilot : Component
             var cost = Hits(x - position.X, position.Z, run.speed) * 100f + MathF.Abs(x - position.X);
             if (cost < bestCost) { bestCost = cost; best = x; }
         }
-        TargetX = best;
-        var dx = best - position.X;
-        run.OnDragged(MathF.Abs(dx) < 0.04f ? Vector2.Zero : new Vector2(Math.Clamp(dx * gain, -1f, 1f), 0.3f));
+        return best;
     }
-
-    #endregion
 
     void CollectParts()
     {

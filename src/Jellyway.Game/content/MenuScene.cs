@@ -57,13 +57,17 @@ public static class MenuScene
     static readonly Vector3 RunnerCameraAt = new(0f, 2.0f, -14f), RunnerLookAt = new(0f, -0.39f, 0f);
     const float RunnerFieldOfView = 32f;
 
-    // The settings panel: sized to its heading and two switches, nothing more.
-    static readonly Vector2 PanelSize = new(860f, 600f);
-    static readonly Vector2 HeadingAt = new(0f, 200f), HeadingSize = new(700f, 120f);
+    // The settings panel: its heading, three switches and the two volume sliders, one row each.
+    static readonly Vector2 PanelSize = new(860f, 1160f);
+    static readonly Vector2 HeadingAt = new(0f, 470f), HeadingSize = new(700f, 120f);
     const float HeadingFont = 84f;
-    static readonly Vector2 CloseAt = new(330f, 210f), CloseSize = new(110f);
+    static readonly Vector2 CloseAt = new(330f, 480f), CloseSize = new(110f);
     const float CloseFont = 56f;
-    static readonly Vector2 SoundAt = new(0f, 30f), VibrationAt = new(0f, -160f);
+    static readonly Vector2 SoundAt = new(0f, 290f), VibrationAt = new(0f, 110f), FullScreenAt = new(0f, -70f);
+    static readonly Vector2 MusicAt = new(0f, -260f), EffectsAt = new(0f, -430f);
+
+    // A volume slider: its label on the left like a switch's, the slider to its right.
+    static readonly Vector2 SliderOffset = new(130f, 0f), SliderSize = new(460f, 110f);
 
     // A switch: its label on the left, the button with its two tracks on the right.
     static readonly Vector2 SwitchLabelOffset = new(-170f, 0f), SwitchLabelSize = new(420f, 110f);
@@ -181,7 +185,8 @@ public static class MenuScene
         var close = UiKit.Button(panel.Transform, "CloseButton", "\u2715", CloseAt, CloseSize, UiKit.Coral, UiKit.Cream, CloseFont);
         var sound = Switch(panel.Transform, "Sound", SoundAt, out var soundOn, out var soundOff);
         var vibration = Switch(panel.Transform, "Vibration", VibrationAt, out var vibrationOn, out var vibrationOff);
-        buttons.AddRange([close, sound, vibration]);
+        var fullScreen = Switch(panel.Transform, "Full screen", FullScreenAt, out var fullScreenOn, out var fullScreenOff);
+        buttons.AddRange([close, sound, vibration, fullScreen]);
 
         var settings = world.CreateObject("Settings").AddComponent<MainMenuSettings>();
         settings.Bg = bg;
@@ -194,6 +199,11 @@ public static class MenuScene
         settings.SoundImage_Closed = soundOff;
         settings.VibrationImage_Open = vibrationOn;
         settings.VibrationImage_Closed = vibrationOff;
+        settings.FullScreenButton = fullScreen;
+        settings.FullScreenImage_Open = fullScreenOn;
+        settings.FullScreenImage_Closed = fullScreenOff;
+        settings.MusicSlider = Volume(panel.Transform, "Music", MusicAt);
+        settings.EffectsSlider = Volume(panel.Transform, "Effects", EffectsAt);
         settings.NoSoundDevice = UiKit.Text(sound.AnimationObject!, "NoDevice", "no sound device", Vector2.Zero, new Vector2(300f, 120f), 40f, UiKit.Muted);
         settings.NoSoundDevice.Enabled = false;
 
@@ -212,6 +222,15 @@ public static class MenuScene
         on = Track(face, name + " On", UiKit.Mint, knobX: KnobX, "\u2713");
         off = Track(face, name + " Off", UiKit.Muted, knobX: -KnobX, "\u2715");
         return button;
+    }
+
+    /// <summary>A labelled volume slider, 0 to 100 in steps of 10 from the keys.</summary>
+    static Slider Volume(Transform panel, string name, Vector2 position)
+    {
+        UiKit.Text(panel, name + " Label", name, position + SwitchLabelOffset, SwitchLabelSize, SwitchLabelFont, UiKit.Ink, TextAnchor.MiddleLeft);
+        var slider = UiKit.Slider(panel, name + "Slider", position + SliderOffset, SliderSize, 0f, VolumeSettings.Full, UiKit.Jelly);
+        slider.WholeNumbers = true;
+        return slider;
     }
 
     static Image Track(Transform face, string name, Color color, float knobX, string glyph)

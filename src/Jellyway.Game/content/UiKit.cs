@@ -91,11 +91,56 @@ public static class UiKit
     {
         var hit = Box(parent, name, position, size, Color.Clear);
         hit.RaycastTarget = true;
+        var ring = FocusRing(hit.Transform, size, MathF.Min(size.X, size.Y) * ButtonCornerShare);
         var faceImage = Box(hit.Transform, "Face", Vector2.Zero, size, face, cornerRadius: MathF.Min(size.X, size.Y) * ButtonCornerShare);
         if (caption.Length > 0) Text(faceImage.Transform, "Caption", caption, Vector2.Zero, size, fontSize, text);
         var button = hit.SceneObject.AddComponent<ButtonBase>();
         button.AnimationObject = faceImage.Transform;
+        button.FocusRing = ring;
         return button;
+    }
+
+    /// <summary>The keyboard focus ring's width and the cream gap between it and the control, in canvas units.</summary>
+    const float FocusRingWidth = 10f, FocusRingGap = 8f;
+
+    /// <summary>
+    /// A ring round a control of <paramref name="size"/>, shown while it has the keyboard or gamepad
+    /// focus: ink with a cream gap inside, so it shows on every face colour. Hidden until then.
+    /// </summary>
+    public static Image FocusRing(Transform control, Vector2 size, float corner)
+    {
+        var outer = Box(control, "FocusRing", Vector2.Zero, size + new Vector2(2f * (FocusRingGap + FocusRingWidth)), Ink, cornerRadius: corner + FocusRingGap + FocusRingWidth);
+        Box(outer.Transform, "Gap", Vector2.Zero, size + new Vector2(2f * FocusRingGap), Cream, cornerRadius: corner + FocusRingGap).PartOf(outer);
+        outer.Enabled = false;
+        return outer;
+    }
+
+    /// <summary>The height of a slider's track and the size of its knob, in canvas units.</summary>
+    const float SliderTrackHeight = 28f, SliderKnob = 72f;
+
+    /// <summary>
+    /// A horizontal slider from <paramref name="min"/> to <paramref name="max"/>: a muted track filled in
+    /// <paramref name="fill"/> up to the value, a knob of the same colour at it, and a hit area of the whole
+    /// <paramref name="size"/> so it is easy to grab.
+    /// </summary>
+    public static Slider Slider(Transform parent, string name, Vector2 position, Vector2 size, float min, float max, Color fill)
+    {
+        var hit = Box(parent, name, position, size, Color.Clear);
+        hit.RaycastTarget = true;
+        var ring = FocusRing(hit.Transform, size, size.Y * 0.5f);
+        var trackSize = new Vector2(size.X - SliderKnob, SliderTrackHeight);
+        var track = Box(hit.Transform, "Track", Vector2.Zero, trackSize, Muted, cornerRadius: SliderTrackHeight * 0.5f);
+        var filled = Box(track.Transform, "Fill", Vector2.Zero, trackSize, fill, ImageShape.Rectangle);
+        var knob = Box(track.Transform, "Knob", Vector2.Zero, new Vector2(SliderKnob), fill, ImageShape.Circle);
+        Box(knob.Transform, "Dot", Vector2.Zero, new Vector2(SliderKnob * 0.4f), Cream, ImageShape.Circle);
+        var slider = hit.SceneObject.AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.Track = track.RectTransform;
+        slider.Fill = filled;
+        slider.Handle = knob.RectTransform;
+        slider.FocusRing = ring;
+        return slider;
     }
 
     /// <summary>Makes <paramref name="part"/> show exactly while <paramref name="icon"/> is enabled.</summary>

@@ -13,9 +13,11 @@ using Tovrin.Utils;
 /// A click on a pressed button with an animation object first lets the object grow back (0.2 s) and
 /// finishes on that tween's completion, so the player sees the release before anything happens; a
 /// click whose release is cut short by a new press finishes at that moment instead of being lost.
-/// The button plays no sound: scene content that wants one subscribes a handler.
+/// The button plays no sound: scene content that wants one subscribes a handler. The keyboard and a
+/// gamepad reach it too: with the focus it shows its <see cref="FocusRing"/>, and Enter, Space or A
+/// squeeze it and click it at once.
 /// </summary>
-public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
+public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IFocusable
 {
     const float PressedScale = 0.9f;
     const float PressSeconds = 0.2f;
@@ -37,6 +39,12 @@ public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler,
 
     /// <summary>Run the press and pulse animations in real time, for buttons that work while the game is paused.</summary>
     public bool UnscaledTime;
+
+    /// <summary>Shown while the button has the keyboard or gamepad focus; may be none.</summary>
+    public Graphic? FocusRing;
+
+    /// <summary>False keeps the button out of keyboard and gamepad navigation (a button used in play, whose key is its own).</summary>
+    public bool Focusable = true;
 
     #endregion
 
@@ -109,6 +117,29 @@ public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler,
     }
 
     public void OnPointerDown(PointerEventData eventData) => OnFingerDownEvent.SafeInvoke();
+
+    #endregion
+
+    #region Keyboard and gamepad
+
+    public bool CanFocus => Focusable && Enable;
+
+    public void OnFocusChanged(bool focused)
+    {
+        if (FocusRing is { IsAlive: true } ring) ring.Enabled = focused;
+    }
+
+    /// <summary>A key press: the face squeezes and springs back while the click happens at once.</summary>
+    public void OnSubmit()
+    {
+        if (!Enable) return;
+        if (AnimationObject is not null && !_clickPending)
+        {
+            KillPressTween();
+            _tween = AnimationObject.TweenScale(_firstScale * PressedScale, PressSeconds * 0.5f).SetLoops(2, LoopType.Yoyo).SetUpdate(UnscaledTime);
+        }
+        FinishClick();
+    }
 
     #endregion
 

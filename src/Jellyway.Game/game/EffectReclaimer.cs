@@ -13,8 +13,6 @@ public sealed class EffectReclaimer : Component
 
     protected override void OnLateUpdate()
     {
-        // Wait one frame at least, so systems that play on enable have begun.
-        if (Time.FrameCount == 0) return;
         foreach (var system in systems)
             if (system.IsAlive && (system.IsPlaying || system.ParticleCount > 0)) return;
         World.Destroy(SceneObject);

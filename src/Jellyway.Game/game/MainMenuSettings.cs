@@ -10,7 +10,9 @@ using Jellyway.Engine.UI;
 /// sound switch sets the listener volume, which scales every sound at once; the M key flips the same
 /// switch, and the panel follows it. On a machine without a sound device the sound switch says so
 /// instead of showing a state. The haptics switch is changed only by the vibration button; the app
-/// applies the saved switch once when it starts.
+/// applies the saved switch once when it starts. On the desktop it also holds a full-screen switch
+/// (the display's, which F11 flips too) and the music and effects volume sliders, all three kept in
+/// the stored settings rather than the save file.
 /// </summary>
 public class MainMenuSettings : Component
 {
@@ -40,12 +42,22 @@ public class MainMenuSettings : Component
     /// <summary>Shown in place of the sound switch's icons when there is no sound device ("no sound device").</summary>
     public Label? NoSoundDevice;
 
+    /// <summary>The full-screen switch and its on and off icons; optional.</summary>
+    public ButtonBase? FullScreenButton;
+    public Image? FullScreenImage_Open;
+    public Image? FullScreenImage_Closed;
+
+    /// <summary>The volume sliders (0 to 100); optional.</summary>
+    public Slider? MusicSlider;
+    public Slider? EffectsSlider;
+
     #endregion
 
     private Tween? _bgTween;
     private Tween? _panelTween;
     private bool _shownSound;
     private bool _shownDevice = true;
+    private bool _shownFullScreen;
 
     /// <summary>True from the open handler until the close handler.</summary>
     public bool IsOpen { get; private set; }
@@ -57,6 +69,9 @@ public class MainMenuSettings : Component
         SoundButton.OnClickEvent += SoundClick;
         OpenButton.OnClickEvent += Open;
         CloseButton.OnClickEvent += Close;
+        if (FullScreenButton is not null) FullScreenButton.OnClickEvent += FullScreenClick;
+        if (MusicSlider is not null) MusicSlider.OnValueChanged += v => VolumeSettings.SetMusic(World, (int)MathF.Round(v));
+        if (EffectsSlider is not null) EffectsSlider.OnValueChanged += v => VolumeSettings.SetEffects(World, (int)MathF.Round(v));
     }
 
     // The M key flips the switch from outside the panel; the device can be found missing after start.
@@ -65,6 +80,7 @@ public class MainMenuSettings : Component
         var music = UserDataManager.UserData.User_Config.Music;
         var device = World.Audio.DeviceAvailable != false;
         if (music != _shownSound || device != _shownDevice) ShowSound(music);
+        if (World.Display.FullScreen != _shownFullScreen) ShowFullScreen(World.Display.FullScreen);
     }
 
     /// <summary>Shows the saved switch states and applies the sound switch.</summary>
@@ -76,6 +92,9 @@ public class MainMenuSettings : Component
         ShowVibration(vibration);
         ShowSound(music);
         World.Audio.ListenerVolume = music ? 1f : 0f;
+        ShowFullScreen(World.Display.FullScreen);
+        MusicSlider?.SetValueWithoutNotify(VolumeSettings.Music(World));
+        EffectsSlider?.SetValueWithoutNotify(VolumeSettings.Effects(World));
     }
 
     /// <summary>Opens the panel: the background fades in to dim the menu and the panel grows to full size.</summary>
@@ -111,6 +130,20 @@ public class MainMenuSettings : Component
         // Without a device there is nothing to switch: the switch only says so.
         if (World.Audio.DeviceAvailable == false) return;
         ShowSound(SoundSwitch.Toggle(World, UserDataManager));
+    }
+
+    // The window follows the display's switch and remembers it for the next run.
+    private void FullScreenClick()
+    {
+        World.Display.FullScreen = !World.Display.FullScreen;
+        ShowFullScreen(World.Display.FullScreen);
+    }
+
+    private void ShowFullScreen(bool on)
+    {
+        _shownFullScreen = on;
+        if (FullScreenImage_Open is not null) FullScreenImage_Open.Enabled = on;
+        if (FullScreenImage_Closed is not null) FullScreenImage_Closed.Enabled = !on;
     }
 
     private void ShowVibration(bool on)

@@ -3,8 +3,8 @@ using Jellyway.Engine.Input;
 using SceneUtils;
 
 /// <summary>
-/// Esc pauses a game scene: game time stops and an overlay offers Resume and Menu; Esc again (or
-/// Resume) goes on. Menu leaves for the menu through the scene transition. Time runs again whenever
+/// Esc (or a gamepad's Start) pauses a game scene: game time stops and an overlay offers Resume and
+/// Menu; Esc or Start again, the gamepad's B, or Resume goes on. Menu leaves for the menu through the scene transition. Time runs again whenever
 /// the overlay goes, also when the scene itself goes while paused, so no later scene starts frozen.
 /// The overlay's buttons should animate in real time (<see cref="ButtonBase.UnscaledTime"/>).
 /// </summary>
@@ -37,9 +37,14 @@ public class PauseMenu : Component
 
     protected override void OnUpdate()
     {
-        if (_leaving || !World.Input.GetKeyDown(Key.Escape)) return;
-        if (IsPaused) Resume();
-        else Pause();
+        if (_leaving) return;
+        var input = World.Input;
+        if (input.PauseDown)
+        {
+            if (IsPaused) Resume();
+            else Pause();
+        }
+        else if (IsPaused && input.GetGamepadButtonDown(GamepadButton.B)) Resume();
     }
 
     protected override void OnDestroyed()

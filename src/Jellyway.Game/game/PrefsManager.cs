@@ -77,6 +77,7 @@ public class PrefsManager
         {
             var bytes = RegularFile.ReadAllBytes(UserDataPath, MaxFileBytes);
             if (bytes is null) return null;
+            if (bytes.Length == 0) throw new InvalidDataException(RegularFile.NothingToRead);
             return UserJson.Read(NrbfStringRecord.Decode(new MemoryStream(bytes, writable: false)));
         }
         catch (InvalidDataException e)

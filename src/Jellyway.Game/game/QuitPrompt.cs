@@ -1,9 +1,8 @@
 using Jellyway.Engine;
-using Jellyway.Engine.Input;
 
 /// <summary>
-/// The menu's "Quit the game?" question. Esc asks (or, while the settings panel is open, closes the
-/// panel first); Esc again or No goes back; Yes asks the backend to end the run.
+/// The menu's "Quit the game?" question. Esc or a gamepad's B asks (or, while the settings panel is
+/// open, closes the panel first); Esc or B again, or No, goes back; Yes asks the backend to end the run.
 /// </summary>
 public class QuitPrompt : Component
 {
@@ -29,7 +28,7 @@ public class QuitPrompt : Component
 
     protected override void OnUpdate()
     {
-        if (!World.Input.GetKeyDown(Key.Escape)) return;
+        if (!World.Input.BackDown) return;
         if (IsAsking) Dismiss();
         else if (Settings is { IsAlive: true, IsOpen: true } settings) settings.Close();
         else Ask();

@@ -8,7 +8,8 @@ using Jellyway.Engine.Services;
 /// game runs. The manager takes them from the switch once, when it starts, and the settings panel's
 /// switch only sets the listener volume; without this, a player who started with sound off and then
 /// switched it on would hear nothing until the next run. It also answers the player's mute key, which
-/// flips the same switch, so the key and the panel never disagree.
+/// flips the same switch, so the key and the panel never disagree. With sound on, the music and
+/// effects levels are the volume sliders' (<see cref="VolumeSettings"/>) below the manager's full levels.
 /// </summary>
 public class SoundSwitchMixer : Component
 {
@@ -23,6 +24,7 @@ public class SoundSwitchMixer : Component
 
     bool _applied;
     bool _soundOn;
+    int _music, _effects;
 
     #region Hooks
 
@@ -34,12 +36,17 @@ public class SoundSwitchMixer : Component
     {
         if (UserDataManager is not { IsAlive: true, UserData: { } user } || AudioManager is not { IsAlive: true } audio) return;
         var on = user.User_Config.Music;
-        if (_applied && on == _soundOn) return;
+        var music = VolumeSettings.Music(World);
+        var effects = VolumeSettings.Effects(World);
+        if (_applied && on == _soundOn && music == _music && effects == _effects) return;
         _applied = true;
-        _soundOn = on;
+        (_soundOn, _music, _effects) = (on, music, effects);
         // Backwards names: MuteMusicOnly(true) makes the music heard, so the switch passes straight through.
         audio.MuteMusicOnly(on);
         audio.MuteEffectsOnly(on);
+        if (!on) return;
+        if (music < VolumeSettings.Full) audio.SetVolumeForAudioTypes(AudioType.GameMusic, VolumeSettings.Decibels(music, audio.MusicMaxVolume), 0f);
+        if (effects < VolumeSettings.Full) audio.EffectsMixer?.Mixer.SetFloat("effectsMasterVol", VolumeSettings.Decibels(effects, audio.EffectsMaxVolume));
     }
 
     #endregion

@@ -175,12 +175,11 @@ public partial class JoystickController : Component
     /// <summary>The same test at a given screen point (a finger's, when several touch the screen).</summary>
     public bool IsTouchOverUIObject(Vector2 screenPosition) => IsOverInterface(screenPosition);
 
-    /// <summary>Sets the body's upward speed to <see cref="jumpHeight"/> + 4 for every combo step.</summary>
+    /// <summary>Sets the body's velocity to straight up at <see cref="jumpHeight"/> + 4 for every combo step.</summary>
     public void Jump(int comboCount)
     {
         if (rb is null) return;
-        var v = rb.Velocity;
-        rb.Velocity = new Vector3(v.X, 0f, v.Z) + Vector3.UnitY * (jumpHeight + 4f * comboCount);
+        rb.Velocity = Vector3.UnitY * (jumpHeight + 4f * comboCount);
     }
 
     public IEnumerator ISpawnFootParticle()

@@ -3,9 +3,10 @@ using Jellyway.Engine;
 using Jellyway.Engine.Input;
 
 /// <summary>
-/// Keys as a stand-in for the finger on the growing hero's steering: Up, W or Space held is a finger
-/// held (the hero runs); Left/Right (or A/D) slide that finger sideways, and holding them alone holds
-/// it too. It stays out of the way while a real pointer is down.
+/// Keys or a gamepad as a stand-in for the finger on the growing hero's steering: Up, W, Space or the
+/// gamepad's A held is a finger held (the hero runs); Left/Right (or A/D, the d-pad, the stick) slide
+/// that finger sideways, and holding them alone holds it too. It stays out of the way while a real
+/// pointer is down.
 /// </summary>
 public class SwipeKeyboard : Component
 {
@@ -27,8 +28,8 @@ public class SwipeKeyboard : Component
         if (controller is not { IsAlive: true } steering) return;
         var input = World.Input;
         var pointerDown = input.Pointers.Any(p => p.IsPressed);
-        var side = (input.GetKey(Key.RightArrow) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.LeftArrow) || input.GetKey(Key.A) ? 1f : 0f);
-        var run = input.GetKey(Key.UpArrow) || input.GetKey(Key.W) || input.GetKey(Key.Space) || side != 0f;
+        var side = input.GetAxisRaw(InputSystem.HorizontalAxis);
+        var run = input.GetKey(Key.UpArrow) || input.GetKey(Key.W) || input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.A) || side != 0f;
         var width = Math.Max(1, World.Display.ScreenWidth);
         var y = World.Display.ScreenHeight * 0.3f;
 

@@ -17,6 +17,10 @@ public class InputFrameTests
         frame.SetTouch(1, new Vector2(10, 20));
         frame.ReleaseTouch(2, new Vector2(30, 40));
         frame.TapTouch(3, new Vector2(-5, 6.25f));
+        frame.HasGamepad = true;
+        frame.GamepadStick = new Vector2(0.5f, -1f);
+        frame.SetGamepadButton(GamepadButton.A, true);
+        frame.TapGamepadButton(GamepadButton.Start);
 
         var line = frame.ToLine();
         Assert.DoesNotContain('\n', line);
@@ -25,6 +29,8 @@ public class InputFrameTests
         Assert.Equal(frame.MousePosition, copy.MousePosition);
         Assert.True(copy.IsKeyTapped(Key.F12) && copy.IsKeyHeld(Key.Space) && !copy.IsKeyHeld(Key.F12));
         Assert.Equal(frame.Touches, copy.Touches);
+        Assert.Equal((true, new Vector2(0.5f, -1f)), (copy.HasGamepad, copy.GamepadStick));
+        Assert.True(copy.IsGamepadButtonHeld(GamepadButton.A) && copy.IsGamepadButtonTapped(GamepadButton.Start) && !copy.IsGamepadButtonHeld(GamepadButton.Start));
     }
 
     [Fact]
@@ -45,6 +51,9 @@ public class InputFrameTests
     [InlineData("keys", "keys")]
     [InlineData("screen=axb", "screen=axb")]
     [InlineData("scroll=1,two", "scroll=1,two")]
+    [InlineData("padbuttons=A,Turbo", "Turbo")]
+    [InlineData("padtaps=None", "None")]
+    [InlineData("pad=1", "pad")]
     public void A_malformed_line_is_rejected_naming_the_bad_part(string line, string named)
     {
         var e = Assert.Throws<FormatException>(() => InputFrame.Parse(line));

@@ -89,6 +89,32 @@ public class JointTests
     }
 
     [Fact]
+    public void A_ragdoll_thrown_at_a_pillar_stays_out_of_it()
+    {
+        using var t = new TestWorld();
+        t.Floor();
+        var pillar = t.Create("Pillar");
+        pillar.Transform.Position = new Vector3(0f, 0f, 2f);
+        var solid = pillar.AddComponent<CapsuleCollider>();
+        solid.Radius = 0.8f;
+        solid.Height = 6f;
+        var ragdoll = new TestRagdoll(t, new Vector3(0f, 1.2f, 0f), Quaternion.Identity);
+        foreach (var body in ragdoll.Bodies.Values) body.Velocity = new Vector3(0f, 1f, 8f);
+        var bodies = ragdoll.Bodies.Values.ToList();
+        for (var step = 0; step < 100; step++)
+        {
+            t.Steps(1);
+            foreach (var body in bodies)
+            {
+                var across = new Vector2(body.Position.X, body.Position.Z - 2f).Length();
+                Assert.True(across > 0.8f, $"{body.SceneObject.Name} went into the pillar ({across} from its axis)");
+            }
+        }
+        // It hit and fell back, rather than passing by.
+        Assert.All(bodies, b => Assert.True(b.Position.Z < 2f, $"{b.SceneObject.Name} ended at {b.Position}"));
+    }
+
+    [Fact]
     public void A_hinge_turns_only_about_its_axis_and_stops_at_its_limits()
     {
         using var t = new TestWorld();

@@ -15,6 +15,18 @@ public sealed class AnalyticsTests : IDisposable
     World WorldWithDataFolder() => new(WorldOptions.Headless() with { DataFolder = folder });
 
     [Fact]
+    public void A_long_session_keeps_only_the_latest_calls_in_memory()
+    {
+        using var t = new TestWorld();
+        var analytics = t.World.Analytics;
+
+        for (var i = 0; i < Analytics.RecordCapacity + 5; i++) analytics.GameStarted($"{i} is started");
+
+        Assert.Equal(Analytics.RecordCapacity, analytics.Events.Count);
+        Assert.Equal("5 is started", Assert.IsType<GameStartedEvent>(analytics.Events[0]).Text);
+    }
+
+    [Fact]
     public void Calls_are_kept_in_order_with_their_arguments()
     {
         using var t = new TestWorld();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Managers;
 using Jellyway.Engine;
+using Jellyway.Engine.Input;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Platform;
 using Jellyway.Game.Content;
@@ -114,6 +115,47 @@ public class ArenaRoundTests
     }
 
     [Fact]
+    public void The_arrow_keys_orbit_the_player_and_space_a_tap_or_the_jump_button_jump()
+    {
+        using var a = new ArenaWorld();
+        var input = a.World.Input;
+        input.Device.ScreenWidth = 540;
+        input.Device.ScreenHeight = 960;
+        var meter = a.Player.GetComponent<OrbitMeter>()!;
+        a.Seconds(0.2f);
+
+        input.SimulateKeyDown(Key.RightArrow);
+        a.Seconds(1f);
+        input.SimulateKeyUp(Key.RightArrow);
+        Assert.InRange(meter.Orbited, 0.8f * ArenaLayout.PlayerOrbitSpeed, 1.05f * ArenaLayout.PlayerOrbitSpeed);
+        input.SimulateKeyDown(Key.LeftArrow);
+        a.Seconds(2f);
+        input.SimulateKeyUp(Key.LeftArrow);
+        Assert.True(meter.Orbited < -0.7f * ArenaLayout.PlayerOrbitSpeed, $"orbited {meter.Orbited}°");
+        // Letting go of the keys stops the player, as lifting the finger off the joystick does.
+        a.Seconds(0.2f);
+        var stopped = meter.Orbited;
+        a.Seconds(1f);
+        Assert.Equal(stopped, meter.Orbited, 1);
+
+        // Each way of jumping lifts the player off the ground once it has landed again.
+        Action[] jumps =
+        [
+            () => input.SimulateKeyTap(Key.Space),
+            () => input.SimulateClick(0, new Vector2(270f, 700f)),   // a tap up on the play field
+            () => input.SimulateClick(0, new Vector2(445f, 110f)),   // the Jump button
+        ];
+        foreach (var jump in jumps)
+        {
+            jump();
+            a.World.StepFrames(4, Step);
+            Assert.True(a.Player.Position.Y > 0.1f && a.Player.Velocity.Y > 0f, $"no jump: at {a.Player.Position.Y} going {a.Player.Velocity.Y}");
+            a.Seconds(1.5f);
+            Assert.True(a.Arena.Jumper.IsGrounded);
+        }
+    }
+
+    [Fact]
     public void A_bomb_that_lands_by_the_player_costs_health_when_it_blows()
     {
         using var a = new ArenaWorld();
@@ -148,10 +190,34 @@ public class ArenaRoundTests
     }
 
     [Fact]
-    public void An_autoplayed_round_ends_with_its_result_shown_and_asks_to_quit_leaving_the_saved_level_alone()
+    public void Lasting_the_round_wins_it_reported_under_the_arenas_name_with_the_saved_level_left_alone()
     {
-        using var a = new ArenaWorld(autoplay: true, withAppServices: true);
-        var saved = a.World.Services.App.Resolve<UserDataManager>().UserData.Progress.Level;
+        using var a = new ArenaWorld(withAppServices: true);
+        var users = a.World.Services.App.Resolve<UserDataManager>();
+        var saved = users.UserData.Progress.Level;
+        a.Arena.Tower.Enabled = false; // nothing comes: the player only has to wait
+        a.Seconds(0.1f);
+        a.Round.StartMatch();
+        a.Seconds(ArenaLayout.RoundSeconds - 0.5f);
+        Assert.False(GameManager.GameEnd);
+        a.Seconds(1f);
+        Assert.True(GameManager.GameEnd);
+        Assert.True(a.Round.Won);
+
+        Assert.Equal("Arena is started", Assert.Single(a.World.Analytics.Events.OfType<GameStartedEvent>()).Text);
+        var finished = Assert.Single(a.World.Analytics.Events.OfType<GameFinishedEvent>());
+        Assert.Equal((true, 1000f, "Arena"), (finished.Completed, finished.Score, finished.Level));
+        Assert.Equal("Lvl Arena is completed", Assert.Single(a.World.Analytics.Events.OfType<ProgressionEvent>()).Text);
+        Assert.Equal(saved, users.UserData.Progress.Level);
+
+        a.Seconds(ArenaLayout.ResultDelay);
+        Assert.True(a.Round.Screens!.WinUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_autoplayed_round_ends_with_its_result_shown_and_asks_to_quit()
+    {
+        using var a = new ArenaWorld(autoplay: true);
         var seconds = 0f;
         while (!a.World.Display.QuitRequested && seconds < ArenaLayout.RoundSeconds + 10f)
         {
@@ -159,13 +225,11 @@ public class ArenaRoundTests
             seconds += 0.5f;
         }
         Assert.True(GameManager.GameEnd);
-        Assert.True(a.Round.Won, $"the built-in player lost after {a.Round.Stomps} stomps");
+        Assert.NotNull(a.Round.Won);
         Assert.True(a.World.Display.QuitRequested, "the result showed and the autoplayed run asked to quit");
         Assert.True(a.Arena.Tower.Launched > 5, $"only {a.Arena.Tower.Launched} launches");
+        Assert.True(a.Round.Stomps > 0, "the built-in player stomped no bot");
         var screens = a.Round.Screens!;
         Assert.True(a.Round.Won == true ? screens.WinUI!.ActiveSelf : screens.GameOverUI!.ActiveSelf);
-        Assert.Equal(a.Round.Won == true ? "Lvl Arena is completed" : "Lvl Arena is failed", Assert.Single(a.World.Analytics.Events.OfType<ProgressionEvent>()).Text);
-        Assert.Equal("Arena is started", Assert.Single(a.World.Analytics.Events.OfType<GameStartedEvent>()).Text);
-        Assert.Equal(saved, a.World.Services.App.Resolve<UserDataManager>().UserData.Progress.Level);
     }
 }

@@ -151,19 +151,25 @@ public class JellyCourseTests(ITestOutputHelper output)
         while (!t.World.Display.QuitRequested && frames++ < 60 * 45) t.Frames(1);
         Assert.True(t.World.Display.QuitRequested);
         Assert.False(run.Avatar.Player.HasDead);
+        Assert.Equal(1, CourseProgress.Reached(t.World));
         Assert.InRange(run.Avatar.Root.Transform.Position.Z, finish - 1f, finish + 1f);
     }
 
     [Fact]
-    public void The_steering_hint_shows_on_a_players_first_three_rounds_only()
+    public void The_steering_hint_and_the_hazard_legend_show_on_a_players_first_three_rounds_only()
     {
         using var f = new JellyRunWorld();
         Assert.NotNull(f.World.FindFirst<RoundHud>()!.hint);
+        var legend = f.World.FindObject("Legend")!;
+        f.Test.Seconds(RoundHudBuilder.LegendSeconds + 1f);
+        Assert.False(legend.ActiveSelf, "the legend fades after its time");
         var shown = new List<bool>();
         for (var round = 0; round < 4; round++)
         {
             f.World.Scenes.Load(JellyRunWorld.SceneName);
-            shown.Add(f.World.FindFirst<RoundHud>()!.hint is not null);
+            var hint = f.World.FindFirst<RoundHud>()!.hint is not null;
+            Assert.Equal(hint, f.World.FindObject("Legend") is not null);
+            shown.Add(hint);
         }
         Assert.Equal([true, true, false, false], shown);
         Assert.Equal(CourseProgress.HintRounds + 1, CourseProgress.RoundsStarted(f.World));
@@ -187,6 +193,34 @@ public class JellyCourseTests(ITestOutputHelper output)
             output.WriteLine($"Course {course.Number}: {finished} of {runs} randomly steered runs reached the finish ({100f * finished / runs:0}%).");
         }
         Assert.True(shares[0] > shares[2], $"shares {string.Join(", ", shares)}");
+    }
+
+    /// <summary>
+    /// Sloppy players: the built-in player seeing as far ahead as a person does, but choosing a lane
+    /// only every 0.5 s (a newcomer's reaction) and aiming up to 0.4 units off it. The first course
+    /// forgives them nearly always.
+    /// </summary>
+    [Fact]
+    public void Sloppy_players_finish_the_first_course_nearly_always()
+    {
+        const int runs = 16;
+        var shares = new List<float>();
+        foreach (var course in JellyCourses.All)
+        {
+            var finished = 0;
+            for (var seed = 1; seed <= runs; seed++)
+            {
+                using var f = new JellyRunWorld(seed, course.Number);
+                var pilot = f.Run.Avatar.Root.AddComponent<JellyAutopilot>();
+                pilot.reactionSeconds = 0.5f;
+                pilot.aimError = 0.4f;
+                pilot.lookAhead = 8f;
+                if (f.RunUntil(() => f.Player.HasDead || f.Controller.Transform.Position.Z >= f.FinishZ, 90f) && !f.Player.HasDead) finished++;
+            }
+            shares.Add(finished / (float)runs);
+            output.WriteLine($"Course {course.Number}: {finished} of {runs} sloppy players reached the finish ({100f * finished / runs:0}%).");
+        }
+        Assert.True(shares[0] >= 0.9f, $"shares {string.Join(", ", shares)}");
     }
 
     static bool RandomRun(int course, int seed)

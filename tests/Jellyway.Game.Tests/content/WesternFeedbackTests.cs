@@ -81,6 +81,22 @@ public sealed class WesternFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void An_exact_fit_throws_confetti_and_the_death_bursts_under_a_critical_number()
+    {
+        Start(world: 0, """{ "kind": "pipe", "z": 10, "index": 0, "waitTime": 1.6, "JumpStartPos": 3, "JumpDistance": 6 }""",
+            """{ "kind": "barrel", "z": 24 }""");
+        t.Frames(2);
+        Hold();
+        Assert.True(RunUntil(() => World.AllObjects().Any(o => o.Name == "RewardConfetti"), 8f), "the reward's confetti flies");
+
+        Assert.True(RunUntil(() => round.Hero.IsDead, 10f), "the smallest hero runs into the barrel");
+        t.Frames(2);
+        Assert.Contains(World.AllObjects(), o => o.Name == "DeathBurst");
+        Assert.Single(Shown("Critical\n1"));
+        Assert.True(CameraShake.shakeAmount > WesternFeedback.HitShakeAmount);
+    }
+
+    [Fact]
     public void The_levels_world_sets_fog_and_night_sky_and_the_win_screen_names_its_rewards()
     {
         Start(world: 2, """{ "kind": "pickup", "z": 8 }""");
@@ -89,6 +105,8 @@ public sealed class WesternFeedbackTests : IDisposable
         Assert.True(fog.Enabled);
         Assert.Equal((48f, 133f), (fog.Start, fog.End));
         Assert.True(round.Camera.BackgroundColor.R < 0.3f, "a night sky");
+        Assert.Equal(UiKit.Cream, round.Ui.Level.Color);
+        Assert.True(World.Graphics.Sun!.Intensity < 0.7f, "a dimmer sun");
         var rewards = round.Ui.Manager.WinUI!.GetComponentsInChildren<Jellyway.Engine.UI.Label>(includeInactive: true).Single(l => l.Name == "Rewards");
         Assert.Equal("+300 $    +300 XP", rewards.Text);
     }

@@ -51,6 +51,30 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_pauses_with_Start_resumes_with_B_or_Start_and_presses_Resume_with_A()
+    {
+        var pause = GameScene();
+        var paused = new List<bool>();
+        void Press(GamepadButton button)
+        {
+            f.Test.Input.TapButton(button);
+            f.Frames(1);
+            paused.Add(pause.IsPaused);
+        }
+
+        Press(GamepadButton.B);      // B alone does not pause a round
+        Press(GamepadButton.Start);
+        Press(GamepadButton.B);
+        Press(GamepadButton.Start);
+        Press(GamepadButton.DPadUp); // the first press shows the focus, on Resume at the top
+        Assert.Same(pause.ResumeButton.SceneObject, World.UI.Focus.Focused);
+        Press(GamepadButton.A);
+
+        Assert.Equal([false, true, false, true, true, false], paused);
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
+    [Fact]
     public void Resume_button_works_while_time_stands_still()
     {
         var pause = GameScene();

@@ -169,7 +169,7 @@ public class JoystickControllerTests
         rig.Body.IsKinematic = false;
         rig.Body.Velocity = new Vector3(1f, -2f, 0f);
         rig.Controller.Jump(2);
-        Assert.Equal(new Vector3(1f, 11f, 0f), rig.Body.Velocity);
+        Assert.Equal(new Vector3(0f, 11f, 0f), rig.Body.Velocity);
     }
 
     [Fact]

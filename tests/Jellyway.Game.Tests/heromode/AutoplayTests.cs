@@ -3,13 +3,13 @@ namespace Jellyway.Game.HeroModeTests;
 public class AutoplayTests
 {
     [Theory]
-    [InlineData(1, 60f)]
-    [InlineData(2, 60f)]
-    [InlineData(3, 120f)] // the longest, with saws to wait out
-    public void The_built_in_player_wins_each_built_in_level_and_the_save_moves_on(int level, float seconds)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_built_in_player_wins_each_built_in_level_within_a_minute_and_the_save_moves_on(int level)
     {
         using var w = new WesternWorld(savedLevel: level, autoplay: true);
-        var won = w.RunUntil(() => GameManager.GameEnd || w.World.Display.QuitRequested, seconds);
+        var won = w.RunUntil(() => GameManager.GameEnd || w.World.Display.QuitRequested, 60f);
         Assert.True(won, $"still running at z {w.Hero.Transform.Position.Z:0.0}, step {w.Hero.GrowIndex}");
         Assert.False(w.Hero.IsDead, $"died at z {w.Hero.Transform.Position.Z:0.0}");
         Assert.Equal(level + 1, w.SavedLevel);

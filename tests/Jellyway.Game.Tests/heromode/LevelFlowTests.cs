@@ -110,4 +110,21 @@ public class LevelFlowTests
         Assert.True(round.Ui.ErrorScreen.ActiveSelf);
         Assert.Equal(round.Installer.LevelProblem, round.Ui.ErrorMessage.Text);
     }
+
+    [Fact]
+    public void A_layout_placed_in_the_scene_is_used_whatever_the_saved_level()
+    {
+        using var t = new GameTestWorld();
+        Level placed = null!;
+        t.LoadScene("WesternWithALayout", ctx =>
+        {
+            AppServices.EnsureBound(ctx.World);
+            WesternScene.Register(ctx.World);
+            WesternScene.Build(ctx.World);
+            placed = ctx.World.CreateObject("Hand-made layout").AddComponent<Level>();
+        });
+        t.Frames(1);
+        Assert.Same(placed, GameInstaller.GameContainer!.Resolve<Level>());
+        Assert.Single(t.World.FindAll<Level>());
+    }
 }

@@ -91,4 +91,21 @@ public class SwipeSteeringTests
         w.Test.Frames(3);
         Assert.False(float.IsNaN(w.Hero.Transform.Position.X));
     }
+
+    [Fact]
+    public void Keys_stand_in_for_the_finger_up_runs_right_slides_and_letting_go_stops()
+    {
+        using var w = Ready();
+        w.World.Input.Device.SetKey(Key.UpArrow, true);
+        w.Test.Seconds(1f);
+        Assert.True(w.Steering.isFingerDown);
+        Assert.True(w.Hero.Transform.Position.Z > 3f);
+        w.World.Input.Device.SetKey(Key.RightArrow, true);
+        w.Test.Seconds(0.5f);
+        Assert.True(w.Steering.PositionRespectToWith > 3f, $"lane {w.Steering.PositionRespectToWith}");
+        w.World.Input.Device.SetKey(Key.UpArrow, false);
+        w.World.Input.Device.SetKey(Key.RightArrow, false);
+        w.Test.Frames(2);
+        Assert.False(w.Steering.isFingerDown);
+    }
 }

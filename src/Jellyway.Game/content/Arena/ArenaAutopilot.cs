@@ -9,8 +9,12 @@ namespace Jellyway.Game.Content;
 /// </summary>
 public sealed class ArenaAutopilot : Component
 {
-    /// <summary>A bot this far ahead along the ring (closing in) is met by a jump; a burning bomb this near ahead turns the player round.</summary>
-    const float JumpFrom = 6.2f, JumpTo = 7.6f, BombNear = 3.2f;
+    /// <summary>
+    /// A bot this far ahead along the ring (closing in) is met by a jump: from the far end it comes down
+    /// on the bot's head, from the near end it hops over it. A burning bomb this near ahead turns the
+    /// player round.
+    /// </summary>
+    const float JumpFrom = 2.4f, JumpTo = 7.4f, BombNear = 3.2f;
 
     /// <summary>The first touch, this long after the round appears.</summary>
     const float StartAfter = 0.5f;

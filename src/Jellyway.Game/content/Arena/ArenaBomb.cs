@@ -53,9 +53,10 @@ public sealed class ArenaBomb : Component
         if (Round is { } round && !ArenaRound.GameEnd && Controller?.rb is { } player)
         {
             var offset = player.Position - here;
-            if (new Vector2(offset.X, offset.Z).Length() < ArenaLayout.BlastRadius && player.Position.Y < ArenaLayout.BotHeight) round.Hurt(player.Position);
+            if (new Vector2(offset.X, offset.Z).Length() < ArenaLayout.BlastRadius && player.Position.Y < ArenaLayout.BotHeight) round.Hurt(player.Position, "a blast");
         }
         Particles?.SpawnParticle(ParticleType.FuseBomb, here + new Vector3(0f, 0.4f, 0f), 2f);
+        Round?.Sounds?.Blast();
         CameraShake.shakeDuration = 0.2f;
         CameraShake.shakeAmount = 0.12f;
         World.Destroy(SceneObject);

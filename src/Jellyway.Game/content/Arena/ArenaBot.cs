@@ -71,10 +71,19 @@ public sealed class ArenaBot : Component
             }
         }
         Particles?.SpawnParticle(ParticleType.DeathBload, Transform.Position + new Vector3(0f, ArenaLayout.BotHeight, 0f), 2f);
-        World.Destroy(SceneObject, ArenaLayout.RagdollLife);
+        StartRoutine(IClear());
     }
 
     #endregion
+
+    // The limp body lies a while, then bursts into a last splat where it lies.
+    System.Collections.IEnumerator IClear()
+    {
+        yield return new Jellyway.Engine.Routines.WaitForSeconds(ArenaLayout.RagdollLife);
+        var where = Ragdoll is { bones.Length: > 0 } r ? r.bones[0].Position : Transform.Position;
+        Particles?.SpawnParticle(ParticleType.DeathBload, where, 2f);
+        World.Destroy(SceneObject);
+    }
 
     void Land(Rigidbody b)
     {
@@ -114,7 +123,7 @@ public sealed class ArenaBot : Component
         }
         else if (Now == State.Walking && across < ArenaLayout.HitReach && feet < head)
         {
-            Round.Hurt(player.Position);
+            Round.Hurt(player.Position, "a bot");
             Now = State.Down;
             Particles?.SpawnParticle(ParticleType.DeathBload, b.Position + new Vector3(0f, ArenaLayout.BotHeight * 0.5f, 0f), 2f);
             World.Destroy(SceneObject);

@@ -5,7 +5,7 @@ using Jellyway.Engine.Input;
 namespace Jellyway.Game.Content;
 
 /// <summary>
-/// Jumps for the arena's player: Space, a quick tap anywhere off the buttons, or the jump button asks
+/// Jumps for the arena's player: Space, a gamepad's A, a quick tap anywhere off the buttons, or the jump button asks
 /// for a jump, taken at the next physics step if the feet are on the ground. Landing ends a combo.
 /// </summary>
 public sealed class ArenaJumper : Component
@@ -42,7 +42,10 @@ public sealed class ArenaJumper : Component
 
     protected override void OnUpdate()
     {
-        if (World.Input.GetKeyDown(Key.Space)) RequestJump();
+        // A press that unpauses the round (on the pause overlay) is not a jump.
+        if (Time.TimeScale == 0f) return;
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A)) RequestJump();
     }
 
     protected override void OnPhysicsStep()

@@ -52,9 +52,9 @@ public static class ArenaLayout
     /// <summary>Every third launch is a bomb.</summary>
     public const int BombEvery = 3;
 
-    /// <summary>Apex heights above the crown, and how far (degrees round the ring) ahead of or behind the player a launch lands.</summary>
+    /// <summary>Apex heights above the crown, and how far (degrees round the ring) ahead of or behind the player's place at landing a launch comes down.</summary>
     public const float ApexMin = 1.5f, ApexMax = 3.2f;
-    public const float BotOffsetMin = 25f, BotOffsetMax = 60f;
+    public const float BotOffsetMin = 40f, BotOffsetMax = 75f;
     public const float BombOffsetMin = 8f, BombOffsetMax = 28f;
 
     #endregion

@@ -36,6 +36,11 @@ public static class ArenaPieces
         new("LegR", "Pelvis", new(0.12f, -0.02f, 0f), Shape.CapsuleY, new(0f, -0.24f, 0f), new(0.5f, 0.1f, 0f), 1.2f, -Vector3.UnitY, 55f, -20f, 20f),
     ];
 
+    // Bots, bombs and puffs are small on screen and there are many of them: a coarser sphere does.
+    static readonly WorldSlot<Mesh> smallSphere = new(() => MeshGenerators.Sphere(0.5f, 14, 10));
+
+    static Mesh SmallSphere => smallSphere.Value;
+
     /// <summary>Limbs lose their spin quickly, so a knocked-down bot tumbles and then lies still.</summary>
     const float LimbAngularDrag = 1f;
 
@@ -146,17 +151,17 @@ public static class ArenaPieces
         switch (bone.Shape)
         {
             case Shape.Box:
-                JellyRunLook.Shape(world, "Look", o.Transform, JellyRunLook.UnitSphere, material, bone.Centre, bone.Size * 1.12f);
+                JellyRunLook.Shape(world, "Look", o.Transform, SmallSphere, material, bone.Centre, bone.Size * 1.12f);
                 break;
             case Shape.Sphere:
-                var head = JellyRunLook.Shape(world, "Look", o.Transform, JellyRunLook.UnitSphere, material, bone.Centre, new Vector3(bone.Size.X * 2f));
+                var head = JellyRunLook.Shape(world, "Look", o.Transform, SmallSphere, material, bone.Centre, new Vector3(bone.Size.X * 2f));
                 Eyes(head.Transform, 0.5f);
                 break;
             case Shape.CapsuleX:
-                JellyRunLook.Shape(world, "Look", o.Transform, JellyRunLook.UnitSphere, material, bone.Centre, new Vector3(bone.Size.X, bone.Size.Y * 2f, bone.Size.Y * 2f));
+                JellyRunLook.Shape(world, "Look", o.Transform, SmallSphere, material, bone.Centre, new Vector3(bone.Size.X, bone.Size.Y * 2f, bone.Size.Y * 2f));
                 break;
             default:
-                JellyRunLook.Shape(world, "Look", o.Transform, JellyRunLook.UnitSphere, material, bone.Centre, new Vector3(bone.Size.Y * 2f, bone.Size.X, bone.Size.Y * 2f));
+                JellyRunLook.Shape(world, "Look", o.Transform, SmallSphere, material, bone.Centre, new Vector3(bone.Size.Y * 2f, bone.Size.X, bone.Size.Y * 2f));
                 break;
         }
     }
@@ -167,9 +172,9 @@ public static class ArenaPieces
         var world = face.World;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var eye = JellyRunLook.Shape(world, "Eye", face, JellyRunLook.UnitSphere, JellyRunLook.Lit(ArenaLayout.Eye),
+            var eye = JellyRunLook.Shape(world, "Eye", face, SmallSphere, JellyRunLook.Lit(ArenaLayout.Eye),
                 new Vector3(side * 0.19f * spread * 2f, 0.12f, 0.42f), new Vector3(0.26f, 0.3f, 0.16f), ShadowMode.Off);
-            JellyRunLook.Shape(world, "Pupil", eye.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(ArenaLayout.Pupil),
+            JellyRunLook.Shape(world, "Pupil", eye.Transform, SmallSphere, JellyRunLook.Lit(ArenaLayout.Pupil),
                 new Vector3(0f, -0.05f, 0.38f), new Vector3(0.55f, 0.55f, 0.4f), ShadowMode.Off);
         }
     }
@@ -182,18 +187,18 @@ public static class ArenaPieces
         sphere.Radius = ArenaLayout.BombRadius;
         sphere.Center = new Vector3(0f, ArenaLayout.BombRadius, 0f);
         root.AddComponent<Rigidbody>().Mass = 1f;
-        JellyRunLook.Shape(world, "Shell", root.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(ArenaLayout.Bomb),
+        JellyRunLook.Shape(world, "Shell", root.Transform, SmallSphere, JellyRunLook.Lit(ArenaLayout.Bomb),
             new Vector3(0f, ArenaLayout.BombRadius, 0f), new Vector3(ArenaLayout.BombRadius * 2f));
         JellyRunLook.Shape(world, "Fuse", root.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(ArenaLayout.RingEdge),
             new Vector3(0f, ArenaLayout.BombRadius * 2f + 0.06f, 0f), new Vector3(0.06f, 0.14f, 0.06f), ShadowMode.Off);
-        var spark = JellyRunLook.Shape(world, "Spark", root.Transform, JellyRunLook.UnitSphere, JellyRunLook.Glow(ArenaLayout.Fuse),
+        var spark = JellyRunLook.Shape(world, "Spark", root.Transform, SmallSphere, JellyRunLook.Glow(ArenaLayout.Fuse),
             new Vector3(0f, ArenaLayout.BombRadius * 2f + 0.16f, 0f), new Vector3(0.16f), ShadowMode.Off);
         root.AddComponent<ArenaBomb>().Spark = spark;
     }
 
     static void BuildDust(SceneObject root)
     {
-        JellyRunLook.Shape(root.World, "Puff", root.Transform, JellyRunLook.UnitSphere, JellyRunLook.Glow(ArenaLayout.Dust),
+        JellyRunLook.Shape(root.World, "Puff", root.Transform, SmallSphere, JellyRunLook.Glow(ArenaLayout.Dust),
             new Vector3(0f, 0.1f, 0f), Vector3.One, ShadowMode.Off);
         root.AddComponent<DustPuff>();
     }

@@ -26,6 +26,7 @@ public sealed class ArenaRound : Component
     public HealthBarBehaviour? HealthBar;
     public DamageHealPopUpManager? PopUps;
     public ParticleManager? Particles;
+    public ArenaSounds? Sounds;
 
     #endregion
 
@@ -86,8 +87,8 @@ public sealed class ArenaRound : Component
     /// <summary>Starts the match as the first touch would (the built-in player and tests use it).</summary>
     public void StartMatch() => Flow?.StartMatch();
 
-    /// <summary>A bot or a blast got the player at <paramref name="where"/>.</summary>
-    public void Hurt(Vector3 where)
+    /// <summary>A bot or a blast (<paramref name="by"/>, for the log) got the player at <paramref name="where"/>.</summary>
+    public void Hurt(Vector3 where, string by = "something")
     {
         if (GameEnd || Health == 0) return;
         Health--;
@@ -95,9 +96,10 @@ public sealed class ArenaRound : Component
         PopUps?.DamagePopUp(where + new Vector3(0f, 1.4f, 0f), 1, 0, 0, false);
         Particles?.SpawnParticle(ParticleType.BullletHitPlayer, where + new Vector3(0f, 0.6f, 0f), 1.5f);
         HealthBar?.SetHealth(Health, MaxHealth, true);
+        Sounds?.Hit();
         CameraShake.shakeDuration = 0.25f;
         CameraShake.shakeAmount = 0.18f;
-        World.Log.Info($"Arena: the player is hit, {Health} health left.");
+        World.Log.Info($"Arena: the player is hit by {by}, {Health} health left.");
         if (Health == 0) Flow?.LooseGame();
     }
 
@@ -107,6 +109,7 @@ public sealed class ArenaRound : Component
         Stomps++;
         Combo++;
         Screens?.PopUpCombo(Combo);
+        Sounds?.Stomp(Combo);
         return Combo;
     }
 

@@ -65,6 +65,7 @@ public static class ArenaScene
             HealthBar = screens.Health,
             PopUps = popUps,
             Particles = particles,
+            Sounds = flow.AddComponent<ArenaSounds>(),
         });
         controller.GameManager = manager;
 
@@ -109,7 +110,7 @@ public static class ArenaScene
     }
 
     // A flat solid floor (its top at y = 0) under a round arena: the floor disc, the lighter ring the
-    // player runs on with cream edges.
+    // player runs on and its cream edges, each ring a flat annulus so the floor is drawn about once.
     static void Ground(World world)
     {
         var floor = world.CreateObject("Floor");
@@ -121,14 +122,17 @@ public static class ArenaScene
             new Vector3(0f, -0.01f, 0f), new Vector3(ArenaLayout.FloorRadius * 2f, 1f, ArenaLayout.FloorRadius * 2f), ShadowMode.Off);
         var outer = ArenaLayout.RingRadius + ArenaLayout.RingBand * 0.5f;
         var inner = ArenaLayout.RingRadius - ArenaLayout.RingBand * 0.5f;
-        JellyRunLook.Shape(world, "RingEdge", look.Transform, JellyRunLook.Disc, JellyRunLook.Lit(ArenaLayout.RingEdge),
-            new Vector3(0f, 0f, 0f), new Vector3(outer * 2f + 0.3f, 1f, outer * 2f + 0.3f), ShadowMode.Off);
-        JellyRunLook.Shape(world, "Ring", look.Transform, JellyRunLook.Disc, JellyRunLook.Lit(ArenaLayout.Ring),
-            new Vector3(0f, 0.01f, 0f), new Vector3(outer * 2f, 1f, outer * 2f), ShadowMode.Off);
-        JellyRunLook.Shape(world, "InnerEdge", look.Transform, JellyRunLook.Disc, JellyRunLook.Lit(ArenaLayout.RingEdge),
-            new Vector3(0f, 0.02f, 0f), new Vector3(inner * 2f, 1f, inner * 2f), ShadowMode.Off);
-        JellyRunLook.Shape(world, "Inside", look.Transform, JellyRunLook.Disc, JellyRunLook.Lit(ArenaLayout.Floor),
-            new Vector3(0f, 0.03f, 0f), new Vector3(inner * 2f - 0.3f, 1f, inner * 2f - 0.3f), ShadowMode.Off);
+        const float edge = 0.14f;
+        Annulus(world, look.Transform, "Ring", inner, outer, 0.01f, ArenaLayout.Ring);
+        Annulus(world, look.Transform, "OuterEdge", outer, outer + edge, 0.015f, ArenaLayout.RingEdge);
+        Annulus(world, look.Transform, "InnerEdge", inner - edge, inner, 0.015f, ArenaLayout.RingEdge);
+    }
+
+    static void Annulus(World world, Transform parent, string name, float inner, float outer, float height, Color color)
+    {
+        var mesh = MeshGenerators.Tube(outer, inner, 0.01f, 64, 1);
+        var ring = JellyRunLook.Shape(world, name, parent, mesh, JellyRunLook.Lit(color), new Vector3(0f, height, 0f), Vector3.One, ShadowMode.Off);
+        ring.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f); // the tube runs along z: lay it flat
     }
 
     /// <summary>The jelly tower: a solid capsule, drawn as stacked jelly rings with a crown on top.</summary>

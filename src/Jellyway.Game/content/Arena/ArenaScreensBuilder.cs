@@ -39,6 +39,8 @@ public static class ArenaScreensBuilder
 
         var buttons = UiKit.Canvas(world, "Buttons", sortingOrder: 2);
         var jump = UiKit.Button(buttons.Transform, "JumpButton", "Jump", JumpPlace, JumpSize, UiKit.Mint.WithAlpha(0.85f), UiKit.Ink, 60f);
+        // Space and the gamepad's A jump already; the focus stays off a control used in play.
+        jump.Focusable = false;
         buttons.SceneObject.AddComponent<ButtonSounds>().Buttons = [jump];
         return new Controls(joystick, jump);
     }

@@ -5,7 +5,10 @@ namespace Jellyway.Game.Content;
 
 /// <summary>
 /// The arena's "MainJoystick": the floating touch joystick while a finger holds it, else the Left and
-/// Right keys (or A and D), else the built-in player. The controller reads this one control by name.
+/// Right keys (or A and D, or a gamepad's d-pad or stick), else the built-in player. The controller
+/// reads this one control by name. The controller keeps its last input until a finger goes up, which
+/// letting go of a key never raises: in the frame the keys are let go the control is held at zero,
+/// so the player stops.
 /// </summary>
 public sealed class ArenaStick : Component, IJoystickSource, IJoystickArea
 {
@@ -32,20 +35,20 @@ public sealed class ArenaStick : Component, IJoystickSource, IJoystickArea
 
     public float Vertical => Touch is { IsAlive: true, IsHeld: true } touch ? touch.Vertical : 0f;
 
-    public bool IsHeld => Touch is { IsAlive: true, IsHeld: true } || Keys != 0f || AutopilotHeld;
+    public bool IsHeld => Touch is { IsAlive: true, IsHeld: true } || Keys != 0f || KeysLetGo || AutopilotHeld;
 
     public Transform? TouchArea => Touch is { IsAlive: true } touch ? touch.Transform : null;
 
-    float Keys
+    bool KeysLetGo
     {
         get
         {
             var input = World.Input;
-            var right = input.GetKey(Key.RightArrow) || input.GetKey(Key.D);
-            var left = input.GetKey(Key.LeftArrow) || input.GetKey(Key.A);
-            return (right ? 1f : 0f) - (left ? 1f : 0f);
+            return input.GetKeyUp(Key.RightArrow) || input.GetKeyUp(Key.D) || input.GetKeyUp(Key.LeftArrow) || input.GetKeyUp(Key.A);
         }
     }
+
+    float Keys => World.Input.GetAxisRaw(InputSystem.HorizontalAxis);
 
     protected override void OnEnabled() => World.Input.Joysticks.Register(JoystickController.JOYSTIC_NAME, this);
 

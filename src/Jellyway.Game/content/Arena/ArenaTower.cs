@@ -11,7 +11,8 @@ namespace Jellyway.Game.Content;
 /// <summary>
 /// The jelly tower: once the match starts it launches bots and fuse bombs from its crown along arcs
 /// that land them on the ring, bots well ahead of or behind the player, bombs close to it, faster as
-/// the round goes on.
+/// the round goes on. It aims at where the player will be when the launch comes down (the player
+/// keeps running meanwhile), so a bot never drops on a player who cannot see it coming.
 /// </summary>
 public sealed class ArenaTower : Component
 {
@@ -56,13 +57,17 @@ public sealed class ArenaTower : Component
         var random = World.Random;
         var side = random.Range(0, 2) == 0 ? -1f : 1f;
         var offset = bomb ? random.Range(ArenaLayout.BombOffsetMin, ArenaLayout.BombOffsetMax) : random.Range(ArenaLayout.BotOffsetMin, ArenaLayout.BotOffsetMax);
-        var angle = (ArenaBot.AngleRound(player.Position) + side * offset) * Rotations.Deg2Rad;
+        var apex = random.Range(ArenaLayout.ApexMin, ArenaLayout.ApexMax);
+        // Every ring point is as high as any other, so the flight time is the same wherever the launch lands.
+        var flight = LaunchSystem.CalculateLaunchData(Vector3.Zero, new Vector3(0f, -ArenaLayout.LaunchHeight, 0f), apex, World.Physics.Gravity.Y).timeToTarget;
+        var turning = -Controller.movePosition.X * Controller.Speed; // degrees per second round the tower
+        var angle = (ArenaBot.AngleRound(player.Position) + turning * flight + side * offset) * Rotations.Deg2Rad;
         var outward = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
         var target = outward * ArenaLayout.RingRadius;
         var start = outward * ArenaLayout.LaunchOutset + Vector3.UnitY * ArenaLayout.LaunchHeight;
 
         var copy = World.Instantiate(template, start, Rotations.LookRotation(outward));
-        var launch = LaunchSystem.CalculateLaunchData(target, copy.Transform, random.Range(ArenaLayout.ApexMin, ArenaLayout.ApexMax));
+        var launch = LaunchSystem.CalculateLaunchData(target, copy.Transform, apex);
         if (!launch.IsValid)
         {
             World.Log.Error($"Arena: the tower found no arc to {target}: {launch.Failure}");
@@ -84,6 +89,7 @@ public sealed class ArenaTower : Component
             fuse.Particles = Particles;
         }
         Launched++;
+        Round?.Sounds?.Launch();
         Crown?.TweenPunchScale(new Vector3(0.18f), 0.35f, 6);
         return copy;
     }

@@ -10,7 +10,7 @@ public class CourseRecorder : Component
 {
     #region Settings
 
-    /// <summary>The number of the course being run; 0 for a level file from disk, which opens nothing.</summary>
+    /// <summary>The number of the course being run; 0 for a round that opens nothing (a level file from disk, an autoplayed round).</summary>
     public int course = 1;
 
     #endregion

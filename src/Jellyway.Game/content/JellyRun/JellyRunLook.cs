@@ -27,7 +27,8 @@ public static class JellyRunLook
     // stripes say "this hurts", and plain rounded cream says "safe". Orange hazards sit low and tear
     // off legs; blue ones sit at head height and take the head; pink ones stand as high as the body
     // and take whatever they touch of it.
-    public static readonly Color LegHazard = Color.FromBytes(255, 128, 40);
+    // A red-orange: a yellower orange would read as the body's own yellow (to players and window tests).
+    public static readonly Color LegHazard = Color.FromBytes(250, 88, 48);
     public static readonly Color HeadHazard = Color.FromBytes(40, 120, 235);
     public static readonly Color BodyHazard = Color.FromBytes(240, 60, 130);
     public static readonly Color HazardStripe = Color.FromBytes(255, 246, 228);

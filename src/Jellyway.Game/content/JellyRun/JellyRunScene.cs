@@ -87,8 +87,10 @@ public static class JellyRunScene
         sounds.pickups = track.Pickups;
 
         RoundEffectsBuilder.Build(world, avatar, track, follow);
-        avatar.Root.AddComponent<CourseRecorder>().course = course.Number;
-        if (GameLaunch.Of(world).Autoplay) avatar.Root.AddComponent<JellyAutopilot>();
+        // A course the built-in player finishes is not the player's: it opens nothing.
+        var autoplay = GameLaunch.Of(world).Autoplay;
+        avatar.Root.AddComponent<CourseRecorder>().course = autoplay ? 0 : course.Number;
+        if (autoplay) avatar.Root.AddComponent<JellyAutopilot>();
 
         var joystick = Controls(world);
         var firstRounds = CourseProgress.StartRound(world);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jellyway.Engine;
+using Jellyway.Engine.Rendering;
 using Jellyway.Engine.UI;
 
 namespace Jellyway.Game.Content;
@@ -17,6 +18,10 @@ public static class RoundHudBuilder
 
     /// <summary>Heights from the screen's centre (reference units): the hint low where the finger is, the banners high in the sky.</summary>
     public const float HintY = -640f, BannerY = 620f;
+
+    /// <summary>The hazard legend under the course title, and how long it shows.</summary>
+    static readonly Vector2 LegendAt = new(0f, -150f);
+    public const float LegendSeconds = 9f;
 
     /// <summary>The see-through cream behind the bar and the counter.</summary>
     static readonly Color Panel = UiKit.Cream.WithAlpha(0.6f);
@@ -38,7 +43,11 @@ public static class RoundHudBuilder
         hud.partsLabel = PartsCounter(top.Transform, avatar.Parts.Count);
         hud.partsLostColor = UiKit.Coral;
         UiKit.Text(top.Transform, "Course", course.Number >= 1 ? $"Course {course.Number} \u00b7 {course.Title}" : course.Title, new Vector2(-110f, -78f), new Vector2(600f, 50f), 36f, UiKit.Ink.WithAlpha(0.8f));
-        if (showSteeringHint) hud.hint = Hint(canvas.Transform);
+        if (showSteeringHint)
+        {
+            hud.hint = Hint(canvas.Transform);
+            Legend(top.Transform);
+        }
         hud.finishBanner = Banner(canvas.Transform, "FinishBanner", "Finished!", UiKit.Jelly);
         hud.deathBanner = Banner(canvas.Transform, "DeathBanner", "Splat!", UiKit.Coral);
         return hud;
@@ -74,6 +83,28 @@ public static class RoundHudBuilder
         UiKit.Box(panel.Transform, "Finger", new Vector2(0f, 38f), new Vector2(54f, 54f), UiKit.Cream.WithAlpha(0.9f), ImageShape.Circle);
         UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, -48f), new Vector2(520f, 70f), 56f, UiKit.Cream);
         return panel.SceneObject;
+    }
+
+    // What each hazard colour takes, under the course's title for the first seconds of a player's
+    // first rounds: the same colours the course's hazards wear.
+    static void Legend(Transform top)
+    {
+        var pill = UiKit.Box(top, "Legend", LegendAt, new Vector2(860f, 70f), UiKit.Cream.WithAlpha(0.75f), cornerRadius: 35f);
+        (Color Colour, string Takes)[] chips =
+        [
+            (JellyRunLook.LegHazard, "legs"),
+            (JellyRunLook.HeadHazard, "head"),
+            (JellyRunLook.BodyHazard, "body"),
+            (JellyRunLook.Safe, "safe"),
+        ];
+        for (var i = 0; i < chips.Length; i++)
+        {
+            var x = -320f + 213f * i;
+            var chip = UiKit.Box(pill.Transform, "Chip", new Vector2(x - 50f, 0f), new Vector2(40f, 40f), chips[i].Colour, cornerRadius: 12f);
+            if (chips[i].Colour == JellyRunLook.Safe) UiKit.Box(chip.Transform, "Edge", Vector2.Zero, new Vector2(34f, 34f), JellyRunLook.SafeTrim.WithAlpha(0.5f), cornerRadius: 10f);
+            UiKit.Text(pill.Transform, chips[i].Takes, chips[i].Takes, new Vector2(x + 42f, 0f), new Vector2(120f, 60f), 38f, UiKit.Ink, TextAnchor.MiddleLeft);
+        }
+        pill.SceneObject.AddComponent<TimedFade>().seconds = LegendSeconds;
     }
 
     // Small and high in the sky, under the progress bar: the runner and the track stay in view.

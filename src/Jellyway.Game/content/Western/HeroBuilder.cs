@@ -17,7 +17,8 @@ namespace Jellyway.Game.Content;
 public static class HeroBuilder
 {
     public const float ControllerRadius = 0.5f, ControllerHeight = 1.1f;
-    public const float MaxSpeed = 10f, SmoothTime = 8f;
+    // The marker trails the lane point by about 2 / SmoothTime frames of motion, which slows the run: 14 gives about 9.5 units a second at 60 frames.
+    public const float MaxSpeed = 14f, SmoothTime = 1f;
     const float EyeHeight = 0.62f, EyeSpacing = 0.16f, EyeSize = 0.12f;
 
     /// <summary>The blob body: thin at weight 0, round and full at 100; its feet at the pivot.</summary>

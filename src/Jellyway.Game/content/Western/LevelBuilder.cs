@@ -16,7 +16,10 @@ public static class LevelBuilder
 {
     public const float TileLength = 6f, RailHeight = 0.35f;
     public const float BarrelHeight = 1.2f, CactusHeight = 2.1f, FenceHeight = 0.9f, SawRadius = HeroLevelFormat.SawRadius;
-    public const float GateHeight = 3.6f, GateThickness = 0.4f, PipeLength = 5f, PipeWall = 0.14f;
+    public const float GateThickness = 0.4f, PipeLength = 5f, PipeWall = 0.14f;
+
+    /// <summary>A gate stands this much above its biggest hole: low enough that the camera behind looks over it.</summary>
+    public const float GateAboveHoles = 0.5f, MinGateHeight = 1.6f;
 
     /// <summary>The pipe's opening for a hero at a size step: narrower than the full body, which must thin to pass.</summary>
     public const float OpeningPerScale = 0.42f, MinOpening = 0.45f;
@@ -198,14 +201,15 @@ public static class LevelBuilder
             gate.Transform.Position = new Vector3(0f, 0f, z);
             var wall = JellyRunLook.Lit(WesternLook.Gate);
             var holes = pipes.OrderBy(p => p.X).Select(p => (p.X, R: OpeningRadius(hero, p.GetInt(HeroLevelFormat.PipeIndex)) + PipeWall)).ToList();
+            var height = MathF.Max(MinGateHeight, holes.Max(h => CentreHeight(h.R) + h.R) + GateAboveHoles);
             var left = -Half - 0.3f;
             foreach (var (x, r) in holes)
             {
-                WallPiece(gate.Transform, left, x - r, 0f, GateHeight, wall);
-                WallPiece(gate.Transform, x - r, x + r, CentreHeight(r) + r, GateHeight, wall);
+                WallPiece(gate.Transform, left, x - r, 0f, height, wall);
+                WallPiece(gate.Transform, x - r, x + r, CentreHeight(r) + r, height, wall);
                 left = x + r;
             }
-            WallPiece(gate.Transform, left, Half + 0.3f, 0f, GateHeight, wall);
+            WallPiece(gate.Transform, left, Half + 0.3f, 0f, height, wall);
             foreach (var piece in pipes) Pipe(gate.Transform, piece);
         }
 

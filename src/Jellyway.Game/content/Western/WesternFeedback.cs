@@ -33,12 +33,16 @@ public class WesternFeedback : Component
     public Label? RewardText;
     public SceneObject? StartScreen;
 
+    /// <summary>Texts drawn straight on the sky, which turn light under a night sky.</summary>
+    public Label[] SkyTexts = [];
+
     /// <summary>The guide line from the hero to the next pipe, and the marker over that pipe.</summary>
     public LineRenderControl? Guide;
     public WorldPointAnchor? Marker;
 
-    /// <summary>The scene's own ambient light, which the world row tints.</summary>
-    public Color SceneAmbient = new(0.58f, 0.5f, 0.48f);
+    /// <summary>The scene's own ambient light and sun intensity, which the world row tints and dims.</summary>
+    public Color SceneAmbient = WesternScene.Ambient;
+    public float SceneSun = WesternScene.SunIntensity;
 
     #endregion
 
@@ -53,7 +57,9 @@ public class WesternFeedback : Component
     {
         if (GameInstaller.GameContainer?.TryResolve<Level>(out var level) == true) _level = level;
         Row = WorldProperties.For(_level?.WorldNumber ?? 0, World.Log);
-        WorldLook.Apply(World, Row, Camera, SceneAmbient, WesternLook.Sky);
+        WorldLook.Apply(World, Row, Camera, SceneAmbient, WesternLook.Sky, SceneSun);
+        if (Row.skyBoxName == WorldProperties.NightSky)
+            foreach (var label in SkyTexts) label.Color = UiKit.Cream;
         if (RewardText is not null)
             RewardText.Text = string.Create(CultureInfo.InvariantCulture, $"+{Row.DollarReward} $    +{Row.XPReward} XP");
     }

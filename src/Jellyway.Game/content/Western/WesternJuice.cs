@@ -61,6 +61,7 @@ public static class WesternJuice
             HealthBar = HealthBar(world, hero),
             RewardText = Rewards(ui),
             StartScreen = ui.Manager.StartUI,
+            SkyTexts = [ui.StartLevel, ui.Level],
             Guide = GuideLine(world),
             Marker = PipeMarker(world, camera),
         });

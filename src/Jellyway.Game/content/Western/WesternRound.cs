@@ -28,7 +28,7 @@ public class WesternRound : Component
     public SwipeController Steering = null!;
     public GameInstaller Installer = null!;
     public UIManager Screens = null!;
-    public Label? StartLevelLabel, LevelLabel, ErrorMessage;
+    public Label? StartLevelLabel, LevelLabel, SizeLabel, ErrorMessage;
     public SceneObject? ErrorScreen;
     public ButtonBase? MenuButton;
 
@@ -37,6 +37,10 @@ public class WesternRound : Component
     Level? _level;
     bool _started;
     int _combo;
+    int _shownSize = -1;
+
+    /// <summary>"Size 1" … "Size 64": the step as the pipes number it, made once.</summary>
+    static readonly string[] SizeTexts = [.. Enumerable.Range(1, 64).Select(n => $"Size {n}")];
     double _lastPickup = double.NegativeInfinity;
 
     /// <summary>The level being played, or null when none could be bound.</summary>
@@ -79,7 +83,13 @@ public class WesternRound : Component
 
     protected override void OnUpdate()
     {
-        if (_started || _level is null || !Steering.isFingerDown) return;
+        if (_level is null) return;
+        if (SizeLabel is not null && Hero.GrowIndex != _shownSize)
+        {
+            _shownSize = Hero.GrowIndex;
+            SizeLabel.Text = SizeTexts[Math.Clamp(_shownSize, 0, SizeTexts.Length - 1)];
+        }
+        if (_started || !Steering.isFingerDown) return;
         _started = true;
         Screens.UIStarter();
         GameManager?.StartMatch();

@@ -22,6 +22,10 @@ public static class WesternScene
     public const string Name = nameof(QuentaScene.Western);
     public const int BuildIndex = (int)QuentaScene.Western;
 
+    /// <summary>The afternoon's ambient light and sun, which a level's world row tints and dims.</summary>
+    public static readonly Color Ambient = new(0.58f, 0.5f, 0.48f);
+    public const float SunIntensity = 1f;
+
     /// <summary>The camera's place behind and above the hero, and how far ahead it looks.</summary>
     public const float CameraHeight = 7.5f, CameraDistance = -9f, CameraLookAhead = 7f, CameraLookHeight = 0.6f, CameraFieldOfView = 62f;
 
@@ -81,6 +85,7 @@ public static class WesternScene
         round.Screens = ui.Manager;
         round.StartLevelLabel = ui.StartLevel;
         round.LevelLabel = ui.Level;
+        round.SizeLabel = ui.Size;
         round.ErrorScreen = ui.ErrorScreen;
         round.ErrorMessage = ui.ErrorMessage;
         round.MenuButton = ui.MenuButton;
@@ -94,7 +99,7 @@ public static class WesternScene
     static void Surroundings(World world)
     {
         var graphics = world.Graphics;
-        graphics.AmbientColor = new Color(0.58f, 0.5f, 0.48f);
+        graphics.AmbientColor = Ambient;
         graphics.Fog.Enabled = true;
         graphics.Fog.Start = 35f;
         graphics.Fog.End = 110f;
@@ -103,7 +108,7 @@ public static class WesternScene
         var sun = world.CreateObject("Sun");
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Intensity = 1f;
+        light.Intensity = SunIntensity;
         light.Color = new Color(1f, 0.94f, 0.84f);
         light.Shadows = true;
         light.ShadowStrength = 0.5f;

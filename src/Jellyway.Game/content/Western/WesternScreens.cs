@@ -21,12 +21,17 @@ public static class WesternScreens
         var screen = canvas.Transform;
 
         var start = Screen(screen, "StartUI");
+        // Soft pills behind the lines keep them readable under any world's sky, the night one too.
+        UiKit.Box(start.Transform, "TopPill", new Vector2(0f, 700f), new Vector2(560f, 150f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 70f);
+        UiKit.Box(start.Transform, "HintPill", new Vector2(0f, -470f), new Vector2(1000f, 260f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 80f);
         UiKit.Text(start.Transform, "Hint", "Hold to run", new Vector2(0f, -420f), new Vector2(900f, 140f), 104f, UiKit.Ink);
         UiKit.Text(start.Transform, "SubHint", "drag to steer \u2022 grow to fit the pipes", new Vector2(0f, -530f), new Vector2(960f, 80f), 50f, UiKit.Ink.WithAlpha(0.8f));
         var startLevel = UiKit.Text(start.Transform, "Level", "Level 1", new Vector2(0f, 700f), new Vector2(800f, 120f), 92f, UiKit.Ink);
 
         var inGame = Screen(screen, "InGameUI");
+        UiKit.Box(inGame.Transform, "TopPill", new Vector2(0f, 772f), new Vector2(560f, 210f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 70f);
         var level = UiKit.Text(inGame.Transform, "Level", "Level 1", new Vector2(0f, 820f), new Vector2(800f, 100f), 70f, UiKit.Ink);
+        var size = UiKit.Text(inGame.Transform, "Size", "Size 1", new Vector2(0f, 720f), new Vector2(800f, 90f), 62f, UiKit.Jelly);
         var combo = UiKit.Text(inGame.Transform, "Combo", "", new Vector2(0f, 420f), new Vector2(500f, 200f), 150f, UiKit.Coral);
         combo.Transform.LocalScale = Vector3.Zero;
         inGame.SetActive(false);
@@ -58,7 +63,7 @@ public static class WesternScreens
         ui.NextButton = next;
         ui.ComboText = combo;
         canvas.SceneObject.AddComponent<ButtonSounds>().Buttons = [retry, next, menu];
-        return new WesternUi(ui, startLevel, level, error, message, menu);
+        return new WesternUi(ui, startLevel, level, size, error, message, menu);
     }
 
     static SceneObject Screen(Transform parent, string name, bool dim = false) =>
@@ -76,4 +81,4 @@ public static class WesternScreens
 }
 
 /// <summary>The built screens: the UI manager and what the round fills in.</summary>
-public sealed record WesternUi(UIManager Manager, Label StartLevel, Label Level, SceneObject ErrorScreen, Label ErrorMessage, ButtonBase MenuButton);
+public sealed record WesternUi(UIManager Manager, Label StartLevel, Label Level, Label Size, SceneObject ErrorScreen, Label ErrorMessage, ButtonBase MenuButton);
