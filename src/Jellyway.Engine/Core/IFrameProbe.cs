@@ -6,6 +6,7 @@ internal enum FramePhase
     PhysicsHooks,
     PhysicsSimulation,
     Input,
+    UserInterface,
     Updates,
     Routines,
     Tweens,

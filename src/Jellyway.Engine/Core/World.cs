@@ -149,8 +149,9 @@ public sealed class World : IDisposable
 
         // 3. Input: devices, gestures, user-interface pointer events.
         Guard("input", updateInput);
-        Guard("user interface", processPointers);
         Probe?.Mark(FramePhase.Input);
+        Guard("user interface", processPointers);
+        Probe?.Mark(FramePhase.UserInterface);
 
         // 4. First updates, then frame updates.
         Lifecycle.RunStarts();
