@@ -142,8 +142,10 @@ public static class WesternJuice
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.Camera = camera;
         var marker = UiKit.Box(canvas.Transform, "Marker", Vector2.Zero, MarkerSize, UiKit.Coral, ImageShape.Circle);
-        UiKit.Box(marker.Transform, "Dot", Vector2.Zero, MarkerSize * 0.45f, UiKit.Cream, ImageShape.Circle);
+        var dot = UiKit.Box(marker.Transform, "Dot", Vector2.Zero, MarkerSize * 0.45f, UiKit.Cream, ImageShape.Circle);
+        // Both rings draw over the gate and the hazards in front of the pipe they point at.
         marker.SceneObject.AddComponent<CustomRenderQueue>();
+        dot.SceneObject.AddComponent<CustomRenderQueue>();
         var anchor = marker.SceneObject.AddComponent(new WorldPointAnchor { worldOffset = MarkerAbove });
         marker.SceneObject.SetActive(false);
         return anchor;
