@@ -61,7 +61,8 @@ public static class WesternJuice
             HealthBar = HealthBar(world, hero),
             RewardText = Rewards(ui),
             StartScreen = ui.Manager.StartUI,
-            SkyTexts = [ui.StartLevel, ui.Level],
+            SkyTexts = [ui.StartLevel, ui.Level, ui.Size],
+            SkyPills = [.. ui.Manager.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.Name == WesternScreens.TopPill)],
             Guide = GuideLine(world),
             Marker = PipeMarker(world, camera),
         });
