@@ -20,13 +20,15 @@ internal enum FramePass
 /// <summary>
 /// The frame report (<c>--frame-report</c>): the work of each frame past the first few, without the
 /// wait for the frame rate, summarised at quit in one log line, and a second line with the mean time
-/// of each pass and the draw calls and triangles sent per frame. While it reports, each pass boundary
-/// waits for the GPU to finish (glFinish), so a software rasterizer's work is charged to the pass that
-/// asked for it instead of to the buffer swap.
+/// of each pass and the draw calls and triangles sent per frame. On one frame in
+/// <see cref="PassSampleEvery"/> each pass boundary waits for the GPU to finish (glFinish), so a
+/// software rasterizer's work is charged to the pass that asked for it instead of to the buffer swap;
+/// the other frames run unhindered, so the frame times keep the overlap of CPU and GPU work.
 /// </summary>
 internal sealed unsafe class FrameReport
 {
     public const int WarmUpFrames = 10;
+    public const int PassSampleEvery = 8;
     static readonly int PassCount = Enum.GetValues<FramePass>().Length;
 
     // Kept only while reporting, so a long session does not grow a list without end.
@@ -35,8 +37,9 @@ internal sealed unsafe class FrameReport
     readonly double[] passTotalMs = new double[PassCount];
     readonly double[] passThisFrameMs = new double[PassCount];
     readonly delegate* unmanaged<void> glFinish;
-    long lastMark, drawCallTotal, triangleTotal;
-    int drawCalls, triangles;
+    long lastMark, drawCallTotal, triangleTotal, framesBegun;
+    int drawCalls, triangles, sampledFrames;
+    bool sampling;
 
     public FrameReport(bool enabled)
     {
@@ -52,13 +55,15 @@ internal sealed unsafe class FrameReport
     {
         Array.Clear(passThisFrameMs);
         drawCalls = triangles = 0;
+        sampling = Enabled && ++framesBegun % PassSampleEvery == 0;
+        if (sampling && glFinish is not null) glFinish();
         lastMark = clock.ElapsedTicks;
     }
 
     /// <summary>Charges the time since the last mark to <paramref name="pass"/>.</summary>
     public void Mark(FramePass pass)
     {
-        if (!Enabled) return;
+        if (!sampling) return;
         if (glFinish is not null) glFinish();
         var now = clock.ElapsedTicks;
         passThisFrameMs[(int)pass] += (now - lastMark) * 1000.0 / Stopwatch.Frequency;
@@ -79,7 +84,11 @@ internal sealed unsafe class FrameReport
         Mark(FramePass.Update);
         if (frame <= WarmUpFrames) return;
         workMs.Add(workSeconds * 1000.0);
-        for (var p = 0; p < PassCount; p++) passTotalMs[p] += passThisFrameMs[p];
+        if (sampling)
+        {
+            for (var p = 0; p < PassCount; p++) passTotalMs[p] += passThisFrameMs[p];
+            sampledFrames++;
+        }
         drawCallTotal += drawCalls;
         triangleTotal += triangles;
     }
@@ -91,9 +100,10 @@ internal sealed unsafe class FrameReport
     public string PassSummary()
     {
         var n = Math.Max(1, workMs.Count);
-        var text = new StringBuilder("Frame passes (mean ms per frame):");
+        var sampled = Math.Max(1, sampledFrames);
+        var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"Frame passes (mean ms per frame, {sampledFrames} frames timed pass by pass):"));
         for (var p = 0; p < PassCount; p++)
-            text.Append(CultureInfo.InvariantCulture, $" {PassName((FramePass)p)} {passTotalMs[p] / n:0.00}{(p < PassCount - 1 ? "," : ";")}");
+            text.Append(CultureInfo.InvariantCulture, $" {PassName((FramePass)p)} {passTotalMs[p] / sampled:0.00}{(p < PassCount - 1 ? "," : ";")}");
         text.Append(CultureInfo.InvariantCulture, $" draw calls {drawCallTotal / (double)n:0}, triangles {triangleTotal / (double)n:0} per frame.");
         return text.ToString();
     }

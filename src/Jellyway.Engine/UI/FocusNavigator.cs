@@ -10,7 +10,8 @@ namespace Jellyway.Engine.UI;
 /// focused control. A control counts only while a pointer at its centre would reach it, so a dialog
 /// that covers the screen keeps the focus inside itself. The first press shows the focus without
 /// acting; a pointer press hides it again. When the focused control is covered or hidden, the focus
-/// goes back to the control that had it before, or else to the first one there is.
+/// goes back to the control that had it before, or else to the one that asks to be first
+/// (<see cref="IFocusable.FocusFirst"/>), or the first in reading order.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -116,7 +117,9 @@ public sealed class FocusNavigator
             }
         }
         Gather();
-        if (candidates.Count > 0) SetFocus(candidates[0].Target);
+        if (candidates.Count == 0) return;
+        var first = candidates.FindIndex(static c => c.Control.FocusFirst);
+        SetFocus(candidates[Math.Max(0, first)].Target);
     }
 
     void Step(int by)

@@ -10,6 +10,9 @@ public interface IFocusable
     /// <summary>False keeps the control out of navigation for now (a control used in play, a disabled button).</summary>
     bool CanFocus { get; }
 
+    /// <summary>Where the focus lands first when a screen or dialog shows (the safe answer of a question); else reading order decides.</summary>
+    bool FocusFirst => false;
+
     /// <summary>The focus came to the control (true) or left it (false).</summary>
     void OnFocusChanged(bool focused);
 

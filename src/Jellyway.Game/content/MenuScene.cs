@@ -249,6 +249,8 @@ public static class MenuScene
         UiKit.Title(box.Transform, "Question", "Quit the game?", QuestionAt, QuestionSize, QuestionFont, UiKit.Ink);
         var yes = UiKit.Button(box.Transform, "YesButton", "Quit", YesAt, AnswerSize, UiKit.Coral, UiKit.Cream, AnswerFont);
         var no = UiKit.Button(box.Transform, "NoButton", "Stay", NoAt, AnswerSize, UiKit.Mint, UiKit.Ink, AnswerFont);
+        // Esc then Enter must not quit by accident.
+        no.FocusFirst = true;
         buttons.AddRange([yes, no]);
 
         dim.SceneObject.SetActive(false);

@@ -46,6 +46,9 @@ public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler,
     /// <summary>False keeps the button out of keyboard and gamepad navigation (a button used in play, whose key is its own).</summary>
     public bool Focusable = true;
 
+    /// <summary>Take the focus first when the keyboard or gamepad comes to this button's screen (the safe answer of a question).</summary>
+    public bool FocusFirst;
+
     #endregion
 
     /// <summary>Raised by a click.</summary>
@@ -123,6 +126,8 @@ public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler,
     #region Keyboard and gamepad
 
     public bool CanFocus => Focusable && Enable;
+
+    bool IFocusable.FocusFirst => FocusFirst;
 
     public void OnFocusChanged(bool focused)
     {

@@ -70,8 +70,8 @@ public class MainMenuSettings : Component
         OpenButton.OnClickEvent += Open;
         CloseButton.OnClickEvent += Close;
         if (FullScreenButton is not null) FullScreenButton.OnClickEvent += FullScreenClick;
-        if (MusicSlider is not null) MusicSlider.OnValueChanged += v => VolumeSettings.SetMusic(World, (int)MathF.Round(v));
-        if (EffectsSlider is not null) EffectsSlider.OnValueChanged += v => VolumeSettings.SetEffects(World, (int)MathF.Round(v));
+        if (MusicSlider is not null) MusicSlider.OnValueChanged += v => SetVolume(VolumeSettings.MusicKey, v);
+        if (EffectsSlider is not null) EffectsSlider.OnValueChanged += v => SetVolume(VolumeSettings.EffectsKey, v);
     }
 
     // The M key flips the switch from outside the panel; the device can be found missing after start.
@@ -130,6 +130,14 @@ public class MainMenuSettings : Component
         // Without a device there is nothing to switch: the switch only says so.
         if (World.Audio.DeviceAvailable == false) return;
         ShowSound(SoundSwitch.Toggle(World, UserDataManager));
+    }
+
+    private void SetVolume(string key, float value)
+    {
+        var percent = (int)MathF.Round(value);
+        if (key == VolumeSettings.MusicKey) VolumeSettings.SetMusic(World, percent);
+        else VolumeSettings.SetEffects(World, percent);
+        World.Log.Info($"{(key == VolumeSettings.MusicKey ? "Music" : "Effects")} volume: {percent}%.");
     }
 
     // The window follows the display's switch and remembers it for the next run.

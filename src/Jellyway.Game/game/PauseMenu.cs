@@ -59,6 +59,7 @@ public class PauseMenu : Component
         _timeScaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         Time.TimeScale = 0f;
         Overlay.SetActive(true);
+        World.Log.Info("Round paused.");
     }
 
     public void Resume()
@@ -67,6 +68,7 @@ public class PauseMenu : Component
         IsPaused = false;
         Time.TimeScale = _timeScaleBefore;
         Overlay.SetActive(false);
+        World.Log.Info("Round resumed.");
     }
 
     /// <summary>Lets time run again and leaves for the menu; further presses are ignored.</summary>

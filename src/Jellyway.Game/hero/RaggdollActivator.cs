@@ -3,6 +3,7 @@ using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Animation;
 using Jellyway.Engine.Physics;
+using Jellyway.Engine.Routines;
 using LogSystem;
 
 namespace Raggdoll;
@@ -89,7 +90,7 @@ public class RaggdollActivator : Component
 
     IEnumerator ToggleAnimator(bool actv, float time)
     {
-        if (time > 0f) yield return new Jellyway.Engine.Routines.WaitForSeconds(time);
+        if (time > 0f) yield return new WaitForSeconds(time);
         else yield return null;
         if (animator is { IsAlive: true }) animator.Enabled = actv;
     }

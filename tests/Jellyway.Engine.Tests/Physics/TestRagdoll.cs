@@ -45,7 +45,7 @@ public sealed class TestRagdoll
             AddShape(o, bone);
             var body = o.AddComponent<Rigidbody>();
             body.Mass = bone.Mass;
-            body.AngularDrag = 1f; // limbs lose their spin, as a ragdoll's usually do
+            body.AngularDrag = 2f; // limbs lose their spin, as a ragdoll's usually do
             Bodies[bone.Name] = body;
             if (parent is null)
             {

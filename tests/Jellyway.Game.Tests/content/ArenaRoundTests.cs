@@ -212,6 +212,14 @@ public class ArenaRoundTests
 
         a.Seconds(ArenaLayout.ResultDelay);
         Assert.True(a.Round.Screens!.WinUI!.ActiveSelf);
+
+        // Again plays a new round: the scene is built afresh and the game has not ended in it.
+        var first = a.Arena;
+        a.Round.Screens.NextButton!.OnClickEvent!.Invoke();
+        a.Seconds(0.1f);
+        Assert.NotSame(first, a.Arena);
+        Assert.False(GameManager.GameEnd);
+        Assert.Equal(ArenaLayout.MaxHealth, a.Round.Health);
     }
 
     [Fact]

@@ -54,6 +54,14 @@ public sealed class MenuKeyboardTests : IDisposable
         Tap(Key.Escape, settle: 30);
         Assert.False(settings.IsOpen);
         Assert.Equal("SettingsButton", Focused);
+
+        // Esc asks before quitting, with the focus on staying.
+        Tap(Key.Escape);
+        Assert.True(World.FindFirst<QuitPrompt>()!.IsAsking);
+        Assert.Equal("NoButton", Focused);
+        Tap(Key.Enter);
+        Assert.False(World.FindFirst<QuitPrompt>()!.IsAsking);
+        Assert.False(World.Display.QuitRequested);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Physics;
+using Jellyway.Engine.Routines;
 using Raggdoll;
 
 namespace Jellyway.Game.Content;
@@ -77,9 +79,9 @@ public sealed class ArenaBot : Component
     #endregion
 
     // The limp body lies a while, then bursts into a last splat where it lies.
-    System.Collections.IEnumerator IClear()
+    IEnumerator IClear()
     {
-        yield return new Jellyway.Engine.Routines.WaitForSeconds(ArenaLayout.RagdollLife);
+        yield return new WaitForSeconds(ArenaLayout.RagdollLife);
         var where = Ragdoll is { bones.Length: > 0 } r ? r.bones[0].Position : Transform.Position;
         Particles?.SpawnParticle(ParticleType.DeathBload, where, 2f);
         World.Destroy(SceneObject);

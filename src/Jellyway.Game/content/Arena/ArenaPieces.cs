@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jellyway.Engine;
+using Jellyway.Engine.Animation;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 using Raggdoll;
@@ -42,7 +43,7 @@ public static class ArenaPieces
     static Mesh SmallSphere => smallSphere.Value;
 
     /// <summary>Limbs lose their spin quickly, so a knocked-down bot tumbles and then lies still.</summary>
-    const float LimbAngularDrag = 1f;
+    const float LimbAngularDrag = 2f;
 
     public static (int Bot, int Player) Layers(World world)
     {
@@ -114,7 +115,7 @@ public static class ArenaPieces
             joint.TwistMin = bone.TwistMin;
             joint.TwistMax = bone.TwistMax;
         }
-        root.AddComponent<Jellyway.Engine.Animation.Animator>().Controller = ArenaBotWalk.Controller;
+        root.AddComponent<Animator>().Controller = ArenaBotWalk.Controller;
         root.AddComponent(new RaggdollActivator { bones = [.. bones.Values], colliders = [.. colliders] });
         root.AddComponent<ArenaBot>().Ragdoll = root.GetComponent<RaggdollActivator>();
     }

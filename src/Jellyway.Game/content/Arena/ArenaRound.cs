@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.UI;
@@ -31,7 +32,7 @@ public sealed class ArenaRound : Component
     #endregion
 
     // The time left in whole seconds, as shown, made once so a frame allocates nothing.
-    static readonly string[] seconds = [.. Enumerable.Range(0, 100).Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+    static readonly string[] seconds = [.. Enumerable.Range(0, 100).Select(s => s.ToString(CultureInfo.InvariantCulture))];
     int shownSeconds = -1;
     bool announced;
 
