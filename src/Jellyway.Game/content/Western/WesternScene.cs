@@ -23,8 +23,8 @@ public static class WesternScene
     public const int BuildIndex = (int)QuentaScene.Western;
 
     /// <summary>The afternoon's ambient light and sun, which a level's world row tints and dims.</summary>
-    public static readonly Color Ambient = new(0.58f, 0.5f, 0.48f);
-    public const float SunIntensity = 1f;
+    public static readonly Color Ambient = new(0.42f, 0.38f, 0.4f);
+    public const float SunIntensity = 0.74f;
 
     /// <summary>The camera's place behind and above the hero, and how far ahead it looks.</summary>
     public const float CameraHeight = 7.5f, CameraDistance = -9f, CameraLookAhead = 7f, CameraLookHeight = 0.6f, CameraFieldOfView = 62f;
@@ -111,7 +111,7 @@ public static class WesternScene
         light.Intensity = SunIntensity;
         light.Color = new Color(1f, 0.94f, 0.84f);
         light.Shadows = true;
-        light.ShadowStrength = 0.5f;
+        light.ShadowStrength = 0.6f;
         sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
     }
 }
