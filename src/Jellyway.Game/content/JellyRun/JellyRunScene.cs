@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jellyway.Engine;
-using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Scenes;
 using Jellyway.Engine.UI;
@@ -43,8 +42,7 @@ public static class JellyRunScene
     {
         var world = scene.World;
         // The round itself does not depend on them: if they cannot be made, it runs without sound.
-        try { AppServices.EnsureBound(world); }
-        catch (Exception e) { world.Log.Error($"The round could not bind the app's services and runs without them: {e}"); }
+        RoundSetup.BindServices(world, "The round");
         Build(world);
     }
 
@@ -62,14 +60,9 @@ public static class JellyRunScene
         var avatar = AvatarBuilder.Build(world, new Vector3(0f, 0f, TrackBuilder.StartZ), new Vector2(-TrackBuilder.SteerLimit, TrackBuilder.SteerLimit),
             container, layers);
 
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        var lens = camera.AddComponent<Camera>();
         // Wide enough that a portrait window shows the whole track across at the runner.
-        lens.FieldOfView = 70f;
-        lens.Near = 0.2f;
-        lens.Far = 160f;
-        lens.BackgroundColor = JellyRunLook.Sky;
+        var lens = RoundSetup.MainCamera(world, fieldOfView: 70f, near: 0.2f, far: 160f, JellyRunLook.Sky);
+        var camera = lens.SceneObject;
         var follow = camera.AddComponent<FollowForward>();
         follow.target = avatar.Root.Transform;
         camera.AddComponent(new DebugCameraToggle { drivers = [follow] });
@@ -101,24 +94,9 @@ public static class JellyRunScene
 
     // Sun from behind the camera's left shoulder, a blue-sky background and fog that melts the far
     // track into the horizon.
-    static void Surroundings(World world)
-    {
-        var graphics = world.Graphics;
-        graphics.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
-        graphics.Fog.Enabled = true;
-        graphics.Fog.Start = 28f;
-        graphics.Fog.End = 95f;
-        graphics.Fog.Color = JellyRunLook.Horizon;
-
-        var sun = world.CreateObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 0.95f;
-        light.Color = new Color(1f, 0.97f, 0.9f);
-        light.Shadows = true;
-        light.ShadowStrength = 0.55f;
-        sun.Transform.Rotation = Rotations.Euler(52f, 28f, 0f);
-    }
+    static void Surroundings(World world) => RoundSetup.Light(world, new RoundSetup.Lighting(
+        Ambient: new Color(0.5f, 0.52f, 0.6f), FogStart: 28f, FogEnd: 95f, FogColor: JellyRunLook.Horizon,
+        SunIntensity: 0.95f, SunColor: new Color(1f, 0.97f, 0.9f), ShadowStrength: 0.55f, SunAngles: new Vector3(52f, 28f, 0f)));
 
     /// <summary>The floating joystick over the lower part of the screen: it appears where the finger goes down.</summary>
     static FloatingJoystick Controls(World world)
