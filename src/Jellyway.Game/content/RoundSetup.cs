@@ -2,12 +2,13 @@ using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
+using Jellyway.Engine.UI;
 
 namespace Jellyway.Game.Content;
 
 /// <summary>
 /// What every round scene sets up the same way: the app's services when the round starts on its
-/// own, the sky's light with one shadowing sun, and the main camera.
+/// own, the sky's light with one shadowing sun, the main camera and the floating touch joystick.
 /// </summary>
 public static class RoundSetup
 {
@@ -58,5 +59,31 @@ public static class RoundSetup
         lens.Far = far;
         lens.BackgroundColor = background;
         return lens;
+    }
+
+    /// <summary>
+    /// A "Controls" canvas with a floating joystick over the lower <paramref name="areaHeight"/> of the
+    /// screen, registered as <paramref name="name"/>: it appears where the finger goes down. With
+    /// <paramref name="ring"/>, a fainter ring inside the base shows the knob's travel.
+    /// </summary>
+    public static FloatingJoystick TouchJoystick(World world, string name, float areaHeight, bool ring)
+    {
+        var canvas = UiKit.Canvas(world, "Controls");
+        var area = world.UI.CreateGraphic<Image>(name, canvas.Transform);
+        area.RectTransform.Set(Vector2.Zero, new Vector2(1f, areaHeight), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        // The touch area itself is invisible; only the joystick it shows under the finger is drawn.
+        area.Color = Color.Clear;
+        area.RaycastTarget = true;
+
+        var background = UiKit.Box(area.Transform, "Background", Vector2.Zero, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
+        if (ring) UiKit.Box(background.Transform, "Ring", Vector2.Zero, new Vector2(230f, 230f), new Color(1f, 1f, 1f, 0.18f), ImageShape.Circle);
+        var handle = UiKit.Box(background.Transform, "Handle", Vector2.Zero, new Vector2(130f, 130f), new Color(1f, 1f, 1f, 0.7f), ImageShape.Circle);
+
+        var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
+        joystick.background = background.RectTransform;
+        joystick.handle = handle.RectTransform;
+        joystick.ControlName = name;
+        joystick.DeadZone = 0.05f;
+        return joystick;
     }
 }
