@@ -2,7 +2,6 @@ using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Scenes;
-using Jellyway.Engine.UI;
 using SceneUtils;
 
 namespace Jellyway.Game.Content;
@@ -101,23 +100,8 @@ public static class JellyRunScene
     /// <summary>The floating joystick over the lower part of the screen: it appears where the finger goes down.</summary>
     static FloatingJoystick Controls(World world)
     {
-        var canvas = UiKit.Canvas(world, "Controls");
-        var area = world.UI.CreateGraphic<Image>(JoystickName, canvas.Transform);
-        area.RectTransform.Set(Vector2.Zero, new Vector2(1f, JoystickAreaHeight), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        // The touch area itself is invisible; only the joystick it shows under the finger is drawn.
-        area.Color = Color.Clear;
-        area.RaycastTarget = true;
-
-        var background = UiKit.Box(area.Transform, "Background", Vector2.Zero, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
-        UiKit.Box(background.Transform, "Ring", Vector2.Zero, new Vector2(230f, 230f), new Color(1f, 1f, 1f, 0.18f), ImageShape.Circle);
-        var handle = UiKit.Box(background.Transform, "Handle", Vector2.Zero, new Vector2(130f, 130f), new Color(1f, 1f, 1f, 0.7f), ImageShape.Circle);
-
-        var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
-        joystick.background = background.RectTransform;
-        joystick.handle = handle.RectTransform;
-        joystick.ControlName = JoystickName;
+        var joystick = RoundSetup.TouchJoystick(world, JoystickName, JoystickAreaHeight, ring: true);
         joystick.HandleRange = 1f;
-        joystick.DeadZone = 0.05f;
         return joystick;
     }
 }
