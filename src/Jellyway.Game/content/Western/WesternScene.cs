@@ -22,8 +22,8 @@ public static class WesternScene
     public const int BuildIndex = (int)QuentaScene.Western;
 
     /// <summary>The afternoon's ambient light and sun, which a level's world row tints and dims.</summary>
-    public static readonly Color Ambient = new(0.58f, 0.5f, 0.48f);
-    public const float SunIntensity = 1f;
+    public static readonly Color Ambient = new(0.42f, 0.38f, 0.4f);
+    public const float SunIntensity = 0.74f;
 
     /// <summary>The camera's place behind and above the hero, and how far ahead it looks.</summary>
     public const float CameraHeight = 7.5f, CameraDistance = -9f, CameraLookAhead = 7f, CameraLookHeight = 0.6f, CameraFieldOfView = 62f;
@@ -90,7 +90,7 @@ public static class WesternScene
     // A warm afternoon: the sun low behind the camera's left shoulder, fog melting the far trail into the haze.
     static void Surroundings(World world) => RoundSetup.Light(world, new RoundSetup.Lighting(
         Ambient, FogStart: 35f, FogEnd: 110f, FogColor: WesternLook.Horizon,
-        SunIntensity, SunColor: new Color(1f, 0.94f, 0.84f), ShadowStrength: 0.5f, SunAngles: new Vector3(50f, 30f, 0f)));
+        SunIntensity, SunColor: new Color(1f, 0.94f, 0.84f), ShadowStrength: 0.6f, SunAngles: new Vector3(50f, 30f, 0f)));
 }
 
 /// <summary>The built round: what tests and tools look at.</summary>

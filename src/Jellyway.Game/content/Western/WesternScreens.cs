@@ -15,6 +15,10 @@ public static class WesternScreens
     static readonly Vector2 PanelSize = new(820f, 720f);
     static readonly Vector2 ButtonSize = new(540f, 170f);
 
+    // Heights on the reference screen: the level line at the top, the tutorial card below it over the
+    // far trail, and the start hint under the hero, who stands at about -420.
+    const float TopLine = 780f, TutorialLine = 520f, HintLine = -730f;
+
     public static WesternUi Build(World world)
     {
         var canvas = UiKit.Canvas(world, "HeroScreens", SortingOrder);
@@ -22,11 +26,11 @@ public static class WesternScreens
 
         var start = Screen(screen, "StartUI");
         // Soft pills behind the lines keep them readable under any world's sky, the night one too.
-        UiKit.Box(start.Transform, "TopPill", new Vector2(0f, 700f), new Vector2(560f, 150f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 70f);
-        UiKit.Box(start.Transform, "HintPill", new Vector2(0f, -470f), new Vector2(1000f, 260f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 80f);
-        UiKit.Text(start.Transform, "Hint", "Hold to run", new Vector2(0f, -420f), new Vector2(900f, 140f), 104f, UiKit.Ink);
-        UiKit.Text(start.Transform, "SubHint", "drag to steer \u2022 grow to fit the pipes", new Vector2(0f, -530f), new Vector2(960f, 80f), 50f, UiKit.Ink.WithAlpha(0.8f));
-        var startLevel = UiKit.Text(start.Transform, "Level", "Level 1", new Vector2(0f, 700f), new Vector2(800f, 120f), 92f, UiKit.Ink);
+        UiKit.Box(start.Transform, "TopPill", new Vector2(0f, TopLine), new Vector2(560f, 150f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 70f);
+        UiKit.Box(start.Transform, "HintPill", new Vector2(0f, HintLine), new Vector2(1000f, 260f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 80f);
+        UiKit.Text(start.Transform, "Hint", "Hold to run", new Vector2(0f, HintLine + 50f), new Vector2(900f, 140f), 104f, UiKit.Ink);
+        UiKit.Text(start.Transform, "SubHint", "drag to steer \u2022 grow to fit the pipes", new Vector2(0f, HintLine - 60f), new Vector2(960f, 80f), 50f, UiKit.Ink.WithAlpha(0.8f));
+        var startLevel = UiKit.Text(start.Transform, "Level", "Level 1", new Vector2(0f, TopLine), new Vector2(800f, 120f), 92f, UiKit.Ink);
 
         var inGame = Screen(screen, "InGameUI");
         UiKit.Box(inGame.Transform, "TopPill", new Vector2(0f, 772f), new Vector2(560f, 210f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 70f);
@@ -37,10 +41,11 @@ public static class WesternScreens
         inGame.SetActive(false);
 
         var tutorial = Screen(screen, "Tuts");
-        var card = UiKit.Box(tutorial.Transform, "Card", new Vector2(0f, 300f), new Vector2(900f, 330f), UiKit.Ink.WithAlpha(0.72f), cornerRadius: 50f);
-        UiKit.Text(card.Transform, "Line1", "Take the jelly to grow", new Vector2(0f, 90f), new Vector2(860f, 90f), 58f, UiKit.Cream);
-        UiKit.Text(card.Transform, "Line2", "A pipe lets you through at its number or bigger", new Vector2(0f, 0f), new Vector2(860f, 80f), 42f, UiKit.Cream);
-        UiKit.Text(card.Transform, "Line3", "Hazards cost a size \u2014 at the smallest, it is over", new Vector2(0f, -80f), new Vector2(860f, 80f), 42f, UiKit.Cream);
+        // The card sits high, over the far trail and the sky, so the stretch just ahead of the hero stays in view.
+        var card = UiKit.Box(tutorial.Transform, "Card", new Vector2(0f, TutorialLine), new Vector2(900f, 250f), UiKit.Ink.WithAlpha(0.66f), cornerRadius: 50f);
+        UiKit.Text(card.Transform, "Line1", "Take the jelly to grow", new Vector2(0f, 72f), new Vector2(860f, 80f), 54f, UiKit.Cream);
+        UiKit.Text(card.Transform, "Line2", "A pipe lets you through at its number or bigger", new Vector2(0f, -2f), new Vector2(860f, 70f), 38f, UiKit.Cream);
+        UiKit.Text(card.Transform, "Line3", "Hazards cost a size \u2014 at the smallest, it is over", new Vector2(0f, -70f), new Vector2(860f, 70f), 38f, UiKit.Cream);
         tutorial.SetActive(false);
 
         var (gameOver, retry) = Result(screen, "GameOverUI", "Splat!", "Retry", UiKit.Coral);
