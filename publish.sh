@@ -37,7 +37,10 @@ for rid in "${chosen[@]}"; do
   mkdir -p "$out/licenses"
   cp packaging/README.txt "$out/README.txt"
   cp packaging/licenses/*.txt "$out/licenses/"
-  cp src/Jellyway.Engine.Desktop/Fonts/DejaVuSans-LICENSE.txt "$out/licenses/DejaVuSans.txt"
+  for licence in src/Jellyway.Engine.Desktop/Fonts/*-LICENSE.txt; do
+    name=$(basename "$licence" -LICENSE.txt)
+    cp "$licence" "$out/licenses/font-$name.txt"
+  done
   cp "$dotnet_root/LICENSE.txt" "$out/licenses/dotnet-LICENSE.txt"
   cp "$dotnet_root/ThirdPartyNotices.txt" "$out/licenses/dotnet-ThirdPartyNotices.txt"
   case "$rid" in

@@ -3,7 +3,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-const double MinBackgroundShare = 0.2, MinButtonShare = 0.005;
+const double MinBackgroundShare = 0.2, MinButtonShare = 0.015;
 const int MinButtonColours = 2, Tolerance = 30;
 
 (string Name, byte R, byte G, byte B) background = ("cream", 255, 247, 235);

@@ -86,10 +86,11 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (IsOpen) return;
+        var glyphs = FontLibrary.StartRasterizing();
         GameWindow.Open(options, world.Display.VSyncCount > 0);
         IsOpen = true;
 
-        fonts = new FontLibrary();
+        fonts = new FontLibrary(glyphs);
         presenter = new RaylibPresenter(world, fonts, frameReport)
         {
             FullScreenMarch = options.FullScreenMarch,

@@ -13,7 +13,7 @@ public static class WorldLook
     public static readonly Color NightSky = Color.FromBytes(28, 18, 52);
 
     // How far the ambient light and the horizon lean toward the world's colour, and how bright the sun is at night.
-    const float AmbientTint = 0.35f, HorizonTint = 0.5f, NightSun = 0.55f;
+    const float AmbientTint = 0.25f, HorizonTint = 0.3f, NightSun = 0.55f;
 
     /// <summary>The background colour of a sky box name: the night sky for "Night", the day sky for anything else.</summary>
     public static Color SkyColor(string skyBoxName, Color? daySky = null) => skyBoxName == WorldProperties.NightSky ? NightSky : daySky ?? DaySky;

@@ -1,6 +1,7 @@
 using Game.Installers;
 using Jellyway.Game.Content;
 using Jellyway.Game.Tests;
+using Jellyway.Engine.Input;
 using Jellyway.Engine.Platform;
 
 namespace Jellyway.Game.HeroModeTests;
@@ -80,6 +81,24 @@ public class LevelFlowTests
         ui.RetryButton!.OnClickEvent!.Invoke();
         w.Test.Frames(2);
         Assert.Equal("Cactus Canyon", w.Level.Definition!.Name);
+    }
+
+    [Fact]
+    public void The_game_over_screen_works_with_keys_alone_the_first_Enter_shows_the_focus_on_Retry_the_second_presses_it()
+    {
+        using var w = new WesternWorld(savedLevel: 5);
+        w.Test.Frames(1);
+        w.Hero.GetDamage();
+        var ui = w.Round.Ui.Manager;
+        Assert.True(w.RunUntil(() => ui.GameOverUI!.ActiveSelf, 2f));
+        var retries = 0;
+        ui.RetryButton!.OnClickEvent += () => retries++;
+
+        w.Test.Input.TapKey(Key.Enter);
+        Assert.Same(ui.RetryButton.SceneObject, w.World.UI.Focus.Focused);
+        Assert.Equal(0, retries);
+        w.Test.Input.TapKey(Key.Enter);
+        Assert.Equal(1, retries);
     }
 
     [Fact]

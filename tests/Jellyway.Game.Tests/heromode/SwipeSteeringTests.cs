@@ -108,4 +108,21 @@ public class SwipeSteeringTests
         w.Test.Frames(2);
         Assert.False(w.Steering.isFingerDown);
     }
+
+    [Fact]
+    public void A_gamepad_stands_in_too_A_held_runs_the_stick_slides_and_letting_go_stops()
+    {
+        using var w = Ready();
+        w.World.Input.SimulateGamepadButtonDown(GamepadButton.A);
+        w.Test.Seconds(1f);
+        Assert.True(w.Steering.isFingerDown);
+        Assert.True(w.Hero.Transform.Position.Z > 3f);
+        w.World.Input.SimulateGamepadStick(new System.Numerics.Vector2(-1f, 0f));
+        w.Test.Seconds(0.5f);
+        Assert.True(w.Steering.PositionRespectToWith < -3f, $"lane {w.Steering.PositionRespectToWith}");
+        w.World.Input.SimulateGamepadButtonUp(GamepadButton.A);
+        w.World.Input.SimulateGamepadStick(System.Numerics.Vector2.Zero);
+        w.Test.Frames(2);
+        Assert.False(w.Steering.isFingerDown);
+    }
 }

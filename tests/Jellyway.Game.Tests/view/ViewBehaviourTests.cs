@@ -134,6 +134,39 @@ public class ViewBehaviourTests
     }
 
     [Fact]
+    public void ButterflyFlight_beats_mirrored_wings_through_flat_and_turns_toward_its_drift()
+    {
+        using var t = new GameTestWorld();
+        var mover = t.Create("butterfly");
+        var flyer = t.Create("flyer", mover.Transform);
+        var left = t.Create("left", flyer.Transform);
+        var right = t.Create("right", flyer.Transform);
+        var leftTip = t.Create("left tip", left.Transform);
+        leftTip.Transform.LocalPosition = new Vector3(-1f, 0f, 0f);
+        var rightTip = t.Create("right tip", right.Transform);
+        rightTip.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var flight = flyer.AddComponent(new ButterflyFlight { leftWing = left.Transform, rightWing = right.Transform, beatsPerSecond = 2f, turnSpeed = 360f });
+
+        // Drift along world +x for a second: the nose swings round to face it, and the wings beat.
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            mover.Transform.Position += new Vector3(0.02f, 0f, 0f);
+            t.Frames(1);
+            Assert.Equal(leftTip.Transform.Position.Y, rightTip.Transform.Position.Y, 4);
+            lowest = MathF.Min(lowest, rightTip.Transform.Position.Y);
+            highest = MathF.Max(highest, rightTip.Transform.Position.Y);
+        }
+        Assert.True(lowest < -0.1f && highest > 0.8f, $"tips moved between {lowest} and {highest}");
+        Assert.True(AngleBetween(Vector3.UnitX, flyer.Transform.Forward) < 1f, $"faces {flyer.Transform.Forward}");
+
+        // Hovering in place keeps the heading rather than snapping back.
+        var heading = flight.Heading;
+        t.Frames(10);
+        Assert.Equal(heading, flight.Heading, 3);
+    }
+
+    [Fact]
     public void DebugCamera_closes_half_the_gap_each_frame_and_never_pitches_past_90()
     {
         using var t = new GameTestWorld();

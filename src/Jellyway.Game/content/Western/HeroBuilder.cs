@@ -21,6 +21,18 @@ public static class HeroBuilder
     public const float MaxSpeed = 14f, SmoothTime = 1f;
     const float EyeHeight = 0.62f, EyeSpacing = 0.16f, EyeSize = 0.12f;
 
+    // The body's two shapes: thin is tall and narrow, full a plump drop a little wider at the bottom.
+    const float ThinWidth = 0.62f, ThinHeight = 1.2f, FullWidth = 1.08f, FullFlare = 0.12f, FullHeight = 0.92f;
+
+    // The gloss: spots just off the skin, up and to the left of the back, where the sun catches it.
+    const float ShineLift = 1.02f;
+    static readonly Color ShineColor = new(1f, 1f, 1f, 0.8f);
+    static readonly (Vector3 Direction, Vector3 Size)[] ShineSpots =
+    [
+        (new Vector3(-0.4f, 0.55f, -0.75f), new Vector3(0.2f, 0.13f, 0.07f)),
+        (new Vector3(-0.12f, 0.75f, -0.65f), new Vector3(0.07f, 0.06f, 0.04f)),
+    ];
+
     /// <summary>The blob body: thin at weight 0, round and full at 100; its feet at the pivot.</summary>
     public static readonly Mesh BodyMesh = MakeBody();
 
@@ -51,6 +63,7 @@ public static class HeroBuilder
         var eyes = JellyRunLook.Lit(WesternLook.Eye);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             JellyRunLook.Shape(world, "Eye", pivot.Transform, WesternLook.Sphere, eyes, new Vector3(side * EyeSpacing, EyeHeight, 0.36f), new Vector3(EyeSize, EyeSize * 1.4f, EyeSize * 0.6f));
+        Shine(world, pivot.Transform, skin);
         var center = world.CreateObject("Center", pivot.Transform);
         center.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
@@ -65,6 +78,30 @@ public static class HeroBuilder
 
         var steering = Steering(world, hero, mover, body, animator, trackWidth);
         return new HeroRig(hero, steering);
+    }
+
+    // Two glossy spots on the upper back, the side the camera sees, so the body reads as wet jelly.
+    static void Shine(World world, Transform pivot, SkinnedMeshRenderer skin)
+    {
+        var gloss = JellyRunLook.Glow(ShineColor);
+        foreach (var spot in ShineSpots)
+        {
+            var o = JellyRunLook.Shape(world, "Shine", pivot, WesternLook.Sphere, gloss, OnSkin(spot.Direction, full: 0f), spot.Size, ShadowMode.Off);
+            var shine = o.AddComponent<BlobShine>();
+            shine.body = skin;
+            shine.thin = OnSkin(spot.Direction, full: 0f);
+            shine.full = OnSkin(spot.Direction, full: 1f);
+        }
+    }
+
+    // A point on the body's skin in the direction of a point of the unit sphere, at a fullness of 0 (thin) or 1 (full).
+    static Vector3 OnSkin(Vector3 direction, float full)
+    {
+        var v = Vector3.Normalize(direction) * 0.5f;
+        var bottom = 1f - (v.Y + 0.5f);
+        var thin = new Vector3(v.X * ThinWidth, (v.Y + 0.5f) * ThinHeight, v.Z * ThinWidth);
+        var round = new Vector3(v.X * (FullWidth + FullFlare * bottom), (v.Y + 0.5f) * FullHeight, v.Z * (FullWidth + FullFlare * bottom));
+        return Vector3.Lerp(thin, round, full) * ShineLift;
     }
 
     static SwipeController Steering(World world, Hero hero, CharacterController mover, Rigidbody body, Animator animator, float trackWidth)
@@ -103,13 +140,7 @@ public static class HeroBuilder
     {
         var o = root.World.CreateObject("Splash", root.Transform);
         o.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        var p = o.AddComponent<ParticleSystem>();
-        p.Looping = false;
-        p.Duration = 0.3f;
-        p.EmissionRate = 0f;
-        p.Bursts.Add(new ParticleBurst(0f, 28));
-        p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = 0.4f;
+        var p = OneShotBurst.Add(o, count: 28, duration: 0.3f, radius: 0.4f);
         p.StartSpeed = new ParticleRange(3f, 7f);
         p.StartLifetime = new ParticleRange(0.5f, 0.9f);
         p.StartSize = new ParticleRange(0.15f, 0.35f);
@@ -125,14 +156,8 @@ public static class HeroBuilder
     {
         var o = root.World.CreateObject("HitSparks", root.Transform);
         o.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.3f);
-        var p = o.AddComponent<ParticleSystem>();
-        p.Looping = false;
+        var p = OneShotBurst.Add(o, count: 14, duration: 0.2f, radius: 0.3f);
         p.PlayOnEnable = false;
-        p.Duration = 0.2f;
-        p.EmissionRate = 0f;
-        p.Bursts.Add(new ParticleBurst(0f, 14));
-        p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = 0.3f;
         p.StartSpeed = new ParticleRange(4f, 8f);
         p.StartLifetime = new ParticleRange(0.2f, 0.4f);
         p.StartSize = new ParticleRange(0.08f, 0.16f);
@@ -153,8 +178,8 @@ public static class HeroBuilder
             var v = round[i];
             // Full: a plump drop sitting on the ground, a little wider at the bottom. Thin: tall and narrow.
             var bottom = 1f - (v.Y + 0.5f);
-            var full = new Vector3(v.X * (1.08f + 0.12f * bottom), (v.Y + 0.5f) * 0.92f, v.Z * (1.08f + 0.12f * bottom));
-            thin[i] = new Vector3(v.X * 0.62f, (v.Y + 0.5f) * 1.2f, v.Z * 0.62f);
+            var full = new Vector3(v.X * (FullWidth + FullFlare * bottom), (v.Y + 0.5f) * FullHeight, v.Z * (FullWidth + FullFlare * bottom));
+            thin[i] = new Vector3(v.X * ThinWidth, (v.Y + 0.5f) * ThinHeight, v.Z * ThinWidth);
             delta[i] = full - thin[i];
         }
         var body = new Mesh(thin, mesh.Triangles, "Hero blob");

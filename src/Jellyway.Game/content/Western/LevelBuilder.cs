@@ -17,6 +17,7 @@ public static class LevelBuilder
     public const float TileLength = 6f, RailHeight = 0.35f;
     public const float BarrelHeight = 1.2f, CactusHeight = 2.1f, FenceHeight = 0.9f, SawRadius = HeroLevelFormat.SawRadius;
     public const float GateThickness = 0.4f, PipeLength = 5f, PipeWall = 0.14f;
+    const float PipeLabelSize = 1.1f;
 
     /// <summary>A gate stands this much above its biggest hole: low enough that the camera behind looks over it.</summary>
     public const float GateAboveHoles = 0.5f, MinGateHeight = 1.6f;
@@ -239,8 +240,10 @@ public static class LevelBuilder
             label.Transform.LocalPosition = new Vector3(0f, r + PipeWall + 0.45f, -GateThickness);
             var text = label.AddComponent<WorldText>();
             text.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            text.CharacterSize = 0.8f;
+            text.CharacterSize = PipeLabelSize;
             text.Color = WesternLook.Finish;
+            // A dark copy behind the number keeps it readable on the pale wall and against the sky.
+            world.CreateObject("Shadow", label.Transform).AddComponent<WorldTextShadow>();
 
             var trigger = o.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
@@ -263,13 +266,7 @@ public static class LevelBuilder
         {
             var o = world.CreateObject("Confetti", pipe);
             o.Transform.LocalPosition = at;
-            var p = o.AddComponent<ParticleSystem>();
-            p.Looping = false;
-            p.Duration = 0.4f;
-            p.EmissionRate = 0f;
-            p.Bursts.Add(new ParticleBurst(0f, 18));
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.2f;
+            var p = OneShotBurst.Add(o, count: 18, duration: 0.4f, radius: 0.2f);
             p.StartSpeed = new ParticleRange(3f, 6f);
             p.StartLifetime = new ParticleRange(0.6f, 1f);
             p.StartSize = new ParticleRange(0.1f, 0.2f);

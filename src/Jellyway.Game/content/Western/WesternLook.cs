@@ -6,22 +6,22 @@ namespace Jellyway.Game.Content;
 /// <summary>The colours and shared meshes of the growing-hero scene: a sandy trail through a red-rock desert.</summary>
 public static class WesternLook
 {
-    public static readonly Color Sky = Color.FromBytes(255, 206, 150);
-    public static readonly Color Horizon = Color.FromBytes(255, 226, 186);
-    public static readonly Color Desert = Color.FromBytes(226, 160, 96);
-    public static readonly Color Trail = Color.FromBytes(246, 214, 160);
-    public static readonly Color TrailAlt = Color.FromBytes(238, 202, 146);
-    public static readonly Color Rail = Color.FromBytes(150, 92, 58);
-    public static readonly Color Rock = Color.FromBytes(196, 98, 64);
+    public static readonly Color Sky = Color.FromBytes(255, 176, 118);
+    public static readonly Color Horizon = Color.FromBytes(250, 196, 150);
+    public static readonly Color Desert = Color.FromBytes(204, 116, 70);
+    public static readonly Color Trail = Color.FromBytes(240, 208, 150);
+    public static readonly Color TrailAlt = Color.FromBytes(228, 192, 134);
+    public static readonly Color Rail = Color.FromBytes(120, 66, 44);
+    public static readonly Color Rock = Color.FromBytes(178, 82, 56);
 
     /// <summary>The hero and every pickup share this minty jelly: what it collects is more of itself.</summary>
     public static readonly Color Jelly = Color.FromBytes(64, 214, 190);
     public static readonly Color Eye = Color.FromBytes(40, 30, 50);
 
-    public static readonly Color Barrel = Color.FromBytes(150, 86, 44);
-    public static readonly Color BarrelBand = Color.FromBytes(70, 60, 66);
-    public static readonly Color Cactus = Color.FromBytes(70, 150, 76);
-    public static readonly Color Fence = Color.FromBytes(176, 116, 70);
+    public static readonly Color Barrel = Color.FromBytes(132, 58, 36);
+    public static readonly Color BarrelBand = Color.FromBytes(46, 38, 44);
+    public static readonly Color Cactus = Color.FromBytes(46, 138, 72);
+    public static readonly Color Fence = Color.FromBytes(128, 70, 44);
     public static readonly Color Saw = Color.FromBytes(200, 206, 214);
     public static readonly Color SawHub = Color.FromBytes(220, 60, 60);
     public static readonly Color Gate = Color.FromBytes(214, 118, 86);
@@ -35,9 +35,10 @@ public static class WesternLook
     static readonly Color[] PipeColors =
     [
         Color.FromBytes(255, 120, 170),
-        Color.FromBytes(255, 170, 70),
+        Color.FromBytes(120, 206, 84),
         Color.FromBytes(150, 120, 255),
         Color.FromBytes(90, 190, 255),
+        Color.FromBytes(255, 196, 56),
     ];
 
     public static readonly Mesh Sphere = MeshGenerators.Sphere(0.5f, 24, 16);
