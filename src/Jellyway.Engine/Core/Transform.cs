@@ -264,6 +264,21 @@ public sealed class Transform : Component
     public Quaternion DrawnRotation =>
         TryDrawnCorrection(out var correction) ? Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(correction) * Rotation) : Rotation;
 
+    /// <summary><see cref="DrawnPosition"/> and <see cref="DrawnRotation"/> together, for the cost of one.</summary>
+    public void GetDrawnPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (TryDrawnCorrection(out var correction))
+        {
+            position = Vector3.Transform(Position, correction);
+            rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(correction) * Rotation);
+        }
+        else
+        {
+            position = Position;
+            rotation = Rotation;
+        }
+    }
+
     /// <summary>
     /// Draws this transform, which physics steps, and what hangs below it ahead of its latest physics
     /// pose by <paramref name="velocity"/> times the time since that step, instead of between its last

@@ -44,9 +44,10 @@ public class TransformProvider : Component
     /// </summary>
     public static Matrix4x4 WorldToUnscaledLocal(Transform transform)
     {
-        var rotation = Quaternion.Normalize(transform.DrawnRotation);
+        transform.GetDrawnPose(out var position, out var drawnRotation);
+        var rotation = Quaternion.Normalize(drawnRotation);
         // Row vectors: local = (world - position) * inverse(rotation).
-        return Matrix4x4.CreateTranslation(-transform.DrawnPosition) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+        return Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
     }
 
     #endregion

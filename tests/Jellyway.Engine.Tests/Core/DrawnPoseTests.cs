@@ -85,6 +85,9 @@ public class DrawnPoseTests
         Near(mover.Transform.DrawnPosition + Vector3.UnitX, child.Transform.DrawnPosition);
         Assert.Equal(physics, mover.Transform.Position);
 
+        child.Transform.GetDrawnPose(out var position, out var rotation);
+        Assert.Equal((child.Transform.DrawnPosition, child.Transform.DrawnRotation), (position, rotation));
+
         mover.Transform.LeadDrawnMotion(null);
         Near(physics - new Vector3(0f, 0f, 0.05f), mover.Transform.DrawnPosition); // half way from the step before
     }
