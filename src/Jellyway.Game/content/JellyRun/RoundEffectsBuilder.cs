@@ -25,6 +25,8 @@ public static class RoundEffectsBuilder
         // The scene's one particle manager (the shared effects) takes the jelly splat as its death effect.
         var particles = world.FindFirst<ParticleManager>(includeInactive: true) ?? root.AddComponent<ParticleManager>();
         particles.DeathBload = splat;
+        // A tear-off's splash is the body part's, spawned through this manager.
+        particles.BullletHitPlayer ??= EffectTemplates.Register(world)[ParticleType.BullletHitPlayer];
         var effects = avatar.Root.AddComponent<RoundEffects>();
         effects.player = avatar.Player;
         effects.controller = avatar.Controller;
