@@ -54,16 +54,8 @@ public static class AvatarBuilder
 
         // The body renderer comes first below the root: the controller, the re-attach and the
         // pickups take the first mesh renderer they find there as the body material's holder.
-        var bodyRenderer = world.CreateObject("BodyRenderer", root.Transform);
-        bodyRenderer.AddComponent<MeshFilter>().Mesh = JellyRunLook.UnitBox;
-        var meshRenderer = bodyRenderer.AddComponent<MeshRenderer>();
-        meshRenderer.SharedMaterial = JellyBodyAssets.Material;
-        meshRenderer.ShadowMode = ShadowMode.Off;
-        // The grounding comes before the shader feed on this object, so the feed draws the grounded pose.
-        var grounding = bodyRenderer.AddComponent<BodyGrounding>();
-        var provider = bodyRenderer.AddComponent<TransformProvider>();
-        bodyRenderer.AddComponent<ShaderSettingApplier>().setting = JellyBodyAssets.Look;
-        bodyRenderer.AddComponent<RaymarchingRenderer>().material = JellyBodyAssets.Material;
+        var (provider, foundGrounding) = BuildBodyRenderer(world, root.Transform, grounded: true);
+        var grounding = foundGrounding!;
 
         var body = world.CreateObject("Body", root.Transform);
         var joints = BuildSkeleton(world, body.Transform);
@@ -112,14 +104,7 @@ public static class AvatarBuilder
     public static SceneObject BuildFigure(World world, Vector3 position, AnimatorController animation)
     {
         var root = world.CreateObject("JellyFigure", position);
-        var bodyRenderer = world.CreateObject("BodyRenderer", root.Transform);
-        bodyRenderer.AddComponent<MeshFilter>().Mesh = JellyRunLook.UnitBox;
-        var meshRenderer = bodyRenderer.AddComponent<MeshRenderer>();
-        meshRenderer.SharedMaterial = JellyBodyAssets.Material;
-        meshRenderer.ShadowMode = ShadowMode.Off;
-        var provider = bodyRenderer.AddComponent<TransformProvider>();
-        bodyRenderer.AddComponent<ShaderSettingApplier>().setting = JellyBodyAssets.Look;
-        bodyRenderer.AddComponent<RaymarchingRenderer>().material = JellyBodyAssets.Material;
+        var (provider, _) = BuildBodyRenderer(world, root.Transform, grounded: false);
 
         var body = world.CreateObject("Body", root.Transform);
         var joints = BuildSkeleton(world, body.Transform);
@@ -141,6 +126,22 @@ public static class AvatarBuilder
         JellyRunLook.Shape(world, "Shadow", root.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
             new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 0.75f), ShadowMode.Off);
         return root;
+    }
+
+    /// <summary>The object that draws the jelly body: its mesh holder, the shader feed and the raymarcher, with the grounding when <paramref name="grounded"/>.</summary>
+    static (TransformProvider Provider, BodyGrounding? Grounding) BuildBodyRenderer(World world, Transform root, bool grounded)
+    {
+        var bodyRenderer = world.CreateObject("BodyRenderer", root);
+        bodyRenderer.AddComponent<MeshFilter>().Mesh = JellyRunLook.UnitBox;
+        var meshRenderer = bodyRenderer.AddComponent<MeshRenderer>();
+        meshRenderer.SharedMaterial = JellyBodyAssets.Material;
+        meshRenderer.ShadowMode = ShadowMode.Off;
+        // The grounding comes before the shader feed on this object, so the feed draws the grounded pose.
+        var grounding = grounded ? bodyRenderer.AddComponent<BodyGrounding>() : null;
+        var provider = bodyRenderer.AddComponent<TransformProvider>();
+        bodyRenderer.AddComponent<ShaderSettingApplier>().setting = JellyBodyAssets.Look;
+        bodyRenderer.AddComponent<RaymarchingRenderer>().material = JellyBodyAssets.Material;
+        return (provider, grounding);
     }
 
     static Dictionary<string, Transform> BuildSkeleton(World world, Transform body)
