@@ -69,8 +69,7 @@ public static class AvatarBuilder
         grounding.ground = grounding.LowestPoint() - position.Y;
         body.AddComponent<Animator>().Controller = GaitAnimations.Controller;
 
-        JellyRunLook.Shape(world, "Shadow", root.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
-            new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 0.75f), ShadowMode.Off);
+        Shadow(world, root.Transform);
 
         // The root's own trigger meets the speed pads, the finish and the pickups.
         root.Layer = layers.Avatar;
@@ -111,20 +110,11 @@ public static class AvatarBuilder
         var parts = new List<BodyPart>();
         foreach (var layout in AvatarLayout.Parts)
         {
-            var o = world.CreateObject(layout.State.ToString(), joints[layout.Joint]);
-            o.Transform.LocalPosition = layout.Offset;
-            o.Transform.LocalRotation = Rotations.Euler(layout.Euler);
-            var part = o.AddComponent<BodyPart>();
-            part.bodyState = layout.State;
-            var parameters = BodyShaderParameters.For(layout.State);
-            part.shaderParam = parameters.Scale;
-            part.shaderColorParam = parameters.Color;
-            parts.Add(part);
+            parts.Add(AddPart(PartObject(world, joints, layout), layout));
         }
         provider.pairs = BodyShaderParameters.PairsFor(parts);
         body.AddComponent<Animator>().Controller = animation;
-        JellyRunLook.Shape(world, "Shadow", root.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
-            new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 0.75f), ShadowMode.Off);
+        Shadow(world, root.Transform);
         return root;
     }
 
@@ -163,17 +153,11 @@ public static class AvatarBuilder
         var parts = new Dictionary<BodyPartState, BodyPart>();
         foreach (var layout in AvatarLayout.Parts)
         {
-            var o = world.CreateObject(layout.State.ToString(), joints[layout.Joint]);
-            o.Transform.LocalPosition = layout.Offset;
-            o.Transform.LocalRotation = Rotations.Euler(layout.Euler);
+            var o = PartObject(world, joints, layout);
             o.Layer = layers.Body;
             AddTrigger(o, layout);
 
-            var parameters = BodyShaderParameters.For(layout.State);
-            var part = o.AddComponent<BodyPart>();
-            part.bodyState = layout.State;
-            part.shaderParam = parameters.Scale;
-            part.shaderColorParam = parameters.Color;
+            var part = AddPart(o, layout);
             part.containerPrefab = containerPrefab;
             parts.Add(layout.State, part);
         }
@@ -181,6 +165,31 @@ public static class AvatarBuilder
         foreach (var (hit, tearsOff) in BreakTable)
             parts[hit].relatedBodyParts = [.. tearsOff.Select(s => parts[s])];
         return parts;
+    }
+
+    // A soft dark disc under the figure.
+    static void Shadow(World world, Transform root) =>
+        JellyRunLook.Shape(world, "Shadow", root, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
+            new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 0.75f), ShadowMode.Off);
+
+    // A part's object, placed on its joint.
+    static SceneObject PartObject(World world, Dictionary<string, Transform> joints, AvatarPart layout)
+    {
+        var o = world.CreateObject(layout.State.ToString(), joints[layout.Joint]);
+        o.Transform.LocalPosition = layout.Offset;
+        o.Transform.LocalRotation = Rotations.Euler(layout.Euler);
+        return o;
+    }
+
+    // The part itself, feeding its blob's place and colour to the body shader.
+    static BodyPart AddPart(SceneObject o, AvatarPart layout)
+    {
+        var parameters = BodyShaderParameters.For(layout.State);
+        var part = o.AddComponent<BodyPart>();
+        part.bodyState = layout.State;
+        part.shaderParam = parameters.Scale;
+        part.shaderColorParam = parameters.Color;
+        return part;
     }
 
     // A trigger a little inside the part's blob, so a graze of the jelly's soft edge does not count.
