@@ -13,6 +13,9 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// Draws the user interface with raylib's 2D drawing: images as rectangles, rounded rectangles or
 /// circles in their colour and alpha, cut by their fill amount, and labels in the game's typeface.
 /// Canvas rectangles are in screen pixels with the origin bottom-left; raylib counts from the top.
+/// A camera's canvases come right after its 3D pass, while its depth buffer still holds the scene:
+/// their graphics stand at the canvas's plane distance and are hidden by what is nearer, unless their
+/// material's depth test is <see cref="CompareFunction.Always"/> (or off), which draws them on top.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
@@ -29,10 +32,29 @@ internal sealed class UiPainter : IDisposable
         ui.UpdateLayout();
         var screenHeight = world.Display.ScreenHeight;
         var drawList = ui.DrawList;
+        var depthTested = false;
+        var planeDistance = float.NaN;
+        Rlgl.DisableDepthMask();
         for (var i = 0; i < drawList.Count; i++) // an index loop: a foreach over the interface would box its enumerator
         {
             var graphic = drawList[i];
             if (graphic.RootCanvas is not { } canvas || !BelongsTo(canvas, camera)) continue;
+            var tested = camera is not null && TestsDepth(graphic);
+            if (tested && canvas.PlaneDistance != planeDistance)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (!float.IsNaN(planeDistance)) Rlgl.PopMatrix();
+                planeDistance = canvas.PlaneDistance;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(0f, 0f, DepthShift(camera!, planeDistance));
+            }
+            if (tested != depthTested)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (tested) Rlgl.EnableDepthTest();
+                else Rlgl.DisableDepthTest();
+                depthTested = tested;
+            }
             var rect = graphic.RectTransform.ScreenRect;
             var r = new Rectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
             if (r.Width <= 0f && r.Height <= 0f) continue;
@@ -43,6 +65,24 @@ internal sealed class UiPainter : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        if (!float.IsNaN(planeDistance)) Rlgl.PopMatrix();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    // Only "always" and "off" draw over the scene; every other comparison gets the depth buffer's own (less or equal).
+    static bool TestsDepth(Graphic graphic) =>
+        !graphic.HasMaterial || UiMaterial.DepthTestOf(graphic.Material) is not (CompareFunction.Always or CompareFunction.Disabled);
+
+    /// <summary>
+    /// The shift along z that puts raylib's 2D drawing (which sits at the far end of its 0..1 orthographic
+    /// depth range) at the depth <paramref name="distance"/> in front of <paramref name="camera"/> has in the camera's buffer.
+    /// </summary>
+    static float DepthShift(EngineCamera camera, float distance)
+    {
+        var clip = Vector4.Transform(new Vector4(0f, 0f, Math.Clamp(distance, camera.Near, camera.Far), 1f), camera.ProjectionMatrix);
+        var ndc = clip.W != 0f ? Math.Clamp(clip.Z / clip.W, -1f, 1f) : 1f;
+        return (1f - ndc) * 0.5f;
     }
 
     static bool BelongsTo(Canvas canvas, EngineCamera? camera)

@@ -39,6 +39,12 @@ public sealed class Canvas : Component
     /// <summary>The camera of a camera canvas (any <see cref="IScreenProjector"/>); unused by overlay canvases.</summary>
     public IScreenProjector? Camera { get; set; }
 
+    /// <summary>
+    /// How far in front of its camera a camera canvas stands: its graphics are depth-tested against the
+    /// camera's scene at this distance (see <see cref="UiMaterial.DepthTestProperty"/>). Overlay canvases have no depth.
+    /// </summary>
+    public float PlaneDistance { get; set; } = 100f;
+
     /// <summary>Canvases with a higher order are drawn later, on top, and hit first.</summary>
     public int SortingOrder
     {

@@ -38,10 +38,13 @@ public static class LoadingSteps
         };
         if (extra.Get(world).TryGetValue(scene, out var more))
             foreach (var make in more) steps.Add(make(world));
-        steps.Add(SceneRequireMethod.FromWork(0, "Warming up the jelly", () => WarmUpJelly(world)));
+        if (DrawsJellyBody(scene)) steps.Add(SceneRequireMethod.FromWork(0, "Warming up the jelly", () => WarmUpJelly(world)));
         ShareOut(steps);
         return [.. steps];
     }
+
+    // The growing hero is a plain blob mesh of its own; it needs none of the jelly body's meshes.
+    static bool DrawsJellyBody(QuentaScene scene) => scene != QuentaScene.Western;
 
     static void ShareOut(List<SceneRequireMethod> steps)
     {

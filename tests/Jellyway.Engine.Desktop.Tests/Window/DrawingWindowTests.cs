@@ -62,6 +62,33 @@ public sealed class DrawingWindowTests : IDisposable
         Assert.True(dark > 150, $"the label's glyphs cover the middle ({dark} dark pixels)");
     }
 
+    [Theory]
+    [InlineData(null, 100f, false)]
+    [InlineData(CompareFunction.LessEqual, 100f, false)]
+    [InlineData(CompareFunction.LessEqual, 2f, true)]
+    [InlineData(CompareFunction.Always, 100f, true)]
+    [InlineData(CompareFunction.Disabled, 100f, true)]
+    public void A_camera_canvas_image_is_hidden_by_nearer_scenery_unless_its_depth_test_always_passes(CompareFunction? test, float planeDistance, bool overTheBox)
+    {
+        var box = new Vector3(0f, 1f, 0f); // 4 units in front of the camera
+        scene.AddBox(box, new Vector3(1f, 1f, 1f), EngineColor.White);
+        var canvas = scene.World.UI.CreateCanvas();
+        canvas.ScaleWithScreenSize = false;
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.Camera = scene.Camera;
+        canvas.PlaneDistance = planeDistance;
+        var red = scene.World.UI.CreateGraphic<Image>("Marker", canvas.Transform);
+        red.Color = EngineColor.Red;
+        red.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        if (test is { } comparison) red.Material.SetInt(UiMaterial.DepthTestProperty, (int)comparison);
+
+        var pixels = scene.Capture(frames: 2);
+
+        Assert.True(Pixels.IsNear(pixels[5, 5], EngineColor.Red), "where nothing is nearer, the image shows");
+        var middle = pixels[scene.PixelOf(box - new Vector3(0f, 0f, 0.5f))];
+        Assert.Equal(overTheBox, Pixels.IsNear(middle, EngineColor.Red));
+    }
+
     [Fact]
     public void Each_line_of_a_centred_label_is_centred_and_lines_sit_one_font_size_apart()
     {

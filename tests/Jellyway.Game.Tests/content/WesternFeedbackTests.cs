@@ -106,6 +106,8 @@ public sealed class WesternFeedbackTests : IDisposable
         Assert.Equal((48f, 133f), (fog.Start, fog.End));
         Assert.True(round.Camera.BackgroundColor.R < 0.3f, "a night sky");
         Assert.Equal(UiKit.Cream, round.Ui.Level.Color);
+        Assert.All(round.Ui.Manager.GetComponentsInChildren<Jellyway.Engine.UI.Image>(includeInactive: true).Where(i => i.Name == WesternScreens.TopPill),
+            pill => Assert.True(pill.Color.R < 0.3f, "a dark pill behind the light level line"));
         Assert.True(World.Graphics.Sun!.Intensity < 0.7f, "a dimmer sun");
         var rewards = round.Ui.Manager.WinUI!.GetComponentsInChildren<Jellyway.Engine.UI.Label>(includeInactive: true).Single(l => l.Name == "Rewards");
         Assert.Equal("+300 $    +300 XP", rewards.Text);

@@ -148,6 +148,16 @@ public sealed class AppFlowTests : IDisposable
         Assert.Equal("Opening", World.Scenes.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(QuentaScene.Western, new[] { "Tuning the sounds" })]
+    [InlineData(QuentaScene.JellyRun, new[] { "Tuning the sounds", "Warming up the jelly" })]
+    public void A_load_prepares_only_what_its_scene_draws_and_the_shares_still_make_50(QuentaScene scene, string[] titles)
+    {
+        var steps = LoadingSteps.For(World, scene);
+        Assert.Equal(titles, steps.Select(s => s.Title));
+        Assert.Equal(50, steps.Sum(s => s.PercentageValue));
+    }
+
     [Fact]
     public void Jelly_mode_button_goes_through_the_transition_and_the_loading_view_with_real_preparation()
     {

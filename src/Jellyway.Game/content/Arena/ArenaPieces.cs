@@ -213,13 +213,7 @@ public static class ArenaPieces
 
     static void BuildBurst(SceneObject root, Color color, int count)
     {
-        var burst = root.AddComponent<ParticleSystem>();
-        burst.Looping = false;
-        burst.Duration = 0.6f;
-        burst.EmissionRate = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, count));
-        burst.Shape = ParticleShape.Sphere;
-        burst.ShapeRadius = 0.25f;
+        var burst = OneShotBurst.Add(root, count, duration: 0.6f, radius: 0.25f);
         burst.StartSpeed = new ParticleRange(2.5f, 6f);
         burst.StartLifetime = new ParticleRange(0.35f, 0.8f);
         burst.StartSize = new ParticleRange(0.12f, 0.3f);

@@ -36,6 +36,9 @@ public class WesternFeedback : Component
     /// <summary>Texts drawn straight on the sky, which turn light under a night sky.</summary>
     public Label[] SkyTexts = [];
 
+    /// <summary>The soft pills behind those texts, which turn dark under a night sky so the light texts keep their contrast.</summary>
+    public Image[] SkyPills = [];
+
     /// <summary>The guide line from the hero to the next pipe, and the marker over that pipe.</summary>
     public LineRenderControl? Guide;
     public WorldPointAnchor? Marker;
@@ -59,7 +62,10 @@ public class WesternFeedback : Component
         Row = WorldProperties.For(_level?.WorldNumber ?? 0, World.Log);
         WorldLook.Apply(World, Row, Camera, SceneAmbient, WesternLook.Sky, SceneSun);
         if (Row.skyBoxName == WorldProperties.NightSky)
+        {
             foreach (var label in SkyTexts) label.Color = UiKit.Cream;
+            foreach (var pill in SkyPills) pill.Color = UiKit.Ink.WithAlpha(pill.Color.A);
+        }
         if (RewardText is not null)
             RewardText.Text = string.Create(CultureInfo.InvariantCulture, $"+{Row.DollarReward} $    +{Row.XPReward} XP");
     }

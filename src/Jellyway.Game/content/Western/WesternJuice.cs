@@ -61,7 +61,8 @@ public static class WesternJuice
             HealthBar = HealthBar(world, hero),
             RewardText = Rewards(ui),
             StartScreen = ui.Manager.StartUI,
-            SkyTexts = [ui.StartLevel, ui.Level],
+            SkyTexts = [ui.StartLevel, ui.Level, ui.Size],
+            SkyPills = [.. ui.Manager.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.Name == WesternScreens.TopPill)],
             Guide = GuideLine(world),
             Marker = PipeMarker(world, camera),
         });
@@ -142,8 +143,10 @@ public static class WesternJuice
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.Camera = camera;
         var marker = UiKit.Box(canvas.Transform, "Marker", Vector2.Zero, MarkerSize, UiKit.Coral, ImageShape.Circle);
-        UiKit.Box(marker.Transform, "Dot", Vector2.Zero, MarkerSize * 0.45f, UiKit.Cream, ImageShape.Circle);
+        var dot = UiKit.Box(marker.Transform, "Dot", Vector2.Zero, MarkerSize * 0.45f, UiKit.Cream, ImageShape.Circle);
+        // Both rings draw over the gate and the hazards in front of the pipe they point at.
         marker.SceneObject.AddComponent<CustomRenderQueue>();
+        dot.SceneObject.AddComponent<CustomRenderQueue>();
         var anchor = marker.SceneObject.AddComponent(new WorldPointAnchor { worldOffset = MarkerAbove });
         marker.SceneObject.SetActive(false);
         return anchor;

@@ -38,6 +38,7 @@ public static class WesternLook
         Color.FromBytes(120, 206, 84),
         Color.FromBytes(150, 120, 255),
         Color.FromBytes(90, 190, 255),
+        Color.FromBytes(255, 196, 56),
     ];
 
     public static readonly Mesh Sphere = MeshGenerators.Sphere(0.5f, 24, 16);
