@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Jellyway.Bench.Profile;
 using Jellyway.Bench.Soak;
 
 namespace Jellyway.Bench;
@@ -8,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["soak", .. var soakArgs]) return MemorySoak.Run(soakArgs);
+        if (args is ["profile", .. var profileArgs]) return FrameProfile.Run(profileArgs);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -8,9 +8,8 @@ namespace Jellyway.Bench.Game;
 /// <summary>
 /// One steady frame of the jelly round, headless: the runner stands at the start (its speed set to 0,
 /// so the round never ends) while its gait, the body feed, the camera, the HUD, the sounds and the
-/// physics of the whole course run as in play. The pickups' idle wobble starts a new tween and wait
-/// every few tenths of a second (about 48 bytes a frame on average); the second case leaves them out
-/// and must allocate 0.
+/// physics of the whole course run as in play. Both cases must allocate 0: with the pickups (their idle
+/// wobble restarts one tween and one wait per piece) and without them.
 /// </summary>
 [MemoryDiagnoser, ShortRunJob]
 public class SteadyRoundFrameBench

@@ -24,10 +24,20 @@ internal sealed unsafe class WorldOverlays : IDisposable
     // Lines and their widths per text, measured again only when the text changes.
     readonly Dictionary<WorldText, (string Text, string[] Lines, float[] Widths, float BlockWidth)> layouts = new(ReferenceEqualityComparer.Instance);
 
+    readonly List<WorldText> deadTexts = [];
+    int drawsSinceSweep;
+
+    // A dead text holds its whole scene (objects, meshes, tweens) through its transform: every round
+    // of a long session stayed reachable until 256 texts had piled up. Sweep every few seconds instead.
+    const int DrawsBetweenSweeps = 600;
+
     // Texts of unloaded scenes must not stay reachable through the cache.
     void ForgetDeadTexts()
     {
-        foreach (var key in layouts.Keys.Where(t => !t.IsAlive).ToList()) layouts.Remove(key);
+        foreach (var key in layouts.Keys)
+            if (!key.IsAlive) deadTexts.Add(key);
+        foreach (var key in deadTexts) layouts.Remove(key);
+        deadTexts.Clear();
         if (layouts.Count > 4096) layouts.Clear();
     }
 
@@ -43,6 +53,11 @@ internal sealed unsafe class WorldOverlays : IDisposable
 
     public void Draw(World world, EngineCamera camera, Matrix4x4 view, Matrix4x4 projection)
     {
+        if (++drawsSinceSweep >= DrawsBetweenSweeps)
+        {
+            drawsSinceSweep = 0;
+            ForgetDeadTexts();
+        }
         var graphics = world.Graphics;
         if (graphics.Lines.Count == 0 && graphics.ParticleSystems.Count == 0 && graphics.Texts.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -199,7 +214,8 @@ internal sealed unsafe class WorldOverlays : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    static (float X, float Y) Anchor(TextAnchor anchor) => anchor switch
+    /// <summary>Where the anchor sits in a text block, as shares of its width from the left and of its height from the top.</summary>
+    internal static (float X, float Y) Anchor(TextAnchor anchor) => anchor switch
     {
         TextAnchor.UpperLeft => (0f, 0f),
         TextAnchor.UpperCenter => (0.5f, 0f),

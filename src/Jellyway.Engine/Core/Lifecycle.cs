@@ -153,7 +153,13 @@ internal sealed class Lifecycle(World world)
         {
             var c = list[i];
             if (c is null || !c.StartRan) continue;
-            world.CallHook(c, hook, name);
+            if (world.Probe is { } probe)
+            {
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                world.CallHook(c, hook, name);
+                probe.Hooked(c, name, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+            }
+            else world.CallHook(c, hook, name);
         }
         list.Compact();
     }

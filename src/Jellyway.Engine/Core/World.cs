@@ -121,6 +121,9 @@ public sealed class World : IDisposable
 
     #region The frame
 
+    /// <summary>Told where each part of the frame ends (profiling harnesses); null in play.</summary>
+    internal IFrameProbe? Probe { get; set; }
+
     /// <summary>Runs one frame; <paramref name="realSeconds"/> is the real time since the last frame.</summary>
     public void Step(float realSeconds)
     {
@@ -134,33 +137,44 @@ public sealed class World : IDisposable
             Physics.RecordStepStart();
             Lifecycle.RunStarts();
             Lifecycle.RunList(Lifecycle.PhysicsSteps, static c => c.OnPhysicsStep(), "physics step");
+            Probe?.Mark(FramePhase.PhysicsHooks);
             Guard("physics", simulatePhysics);
+            Probe?.Mark(FramePhase.PhysicsSimulation);
             Routines.ResumePhysicsWaiters();
             Physics.RecordStepEnd();
             Time.EndPhysicsStep();
+            Probe?.Mark(FramePhase.PhysicsHooks);
         }
         Time.EndPhysicsSteps();
 
         // 3. Input: devices, gestures, user-interface pointer events.
         Guard("input", updateInput);
+        Probe?.Mark(FramePhase.Input);
         Guard("user interface", processPointers);
+        Probe?.Mark(FramePhase.UserInterface);
 
         // 4. First updates, then frame updates.
         Lifecycle.RunStarts();
         Lifecycle.RunList(Lifecycle.Updates, static c => c.OnUpdate(), "update");
+        Probe?.Mark(FramePhase.Updates);
 
         // 5. Routines whose wait has ended.
         Routines.ResumeDue();
+        Probe?.Mark(FramePhase.Routines);
 
         // 6. Tweens.
         Guard("tweens", advanceTweens);
+        Probe?.Mark(FramePhase.Tweens);
 
         // 7. Animators and sound playback state.
         Guard("animation", advanceAnimation);
+        Probe?.Mark(FramePhase.Animation);
         Guard("audio", advanceAudio);
+        Probe?.Mark(FramePhase.Audio);
 
         // 8. After-update hooks.
         Lifecycle.RunList(Lifecycle.LateUpdates, static c => c.OnLateUpdate(), "late update");
+        Probe?.Mark(FramePhase.LateUpdates);
 
         // 9. Drawing.
         if (Presenter is not null) Guard("drawing", present);
@@ -174,6 +188,7 @@ public sealed class World : IDisposable
         Lifecycle.FlushDestroys();
 
         Time.EndFrame();
+        Probe?.Mark(FramePhase.EndOfFrame);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each (tests and replays).</summary>

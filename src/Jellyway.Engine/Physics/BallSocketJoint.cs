@@ -10,22 +10,17 @@ namespace Jellyway.Engine.Physics;
 /// </summary>
 public sealed class BallSocketJoint : Joint
 {
-    Vector3 twistAxis = Vector3.UnitY;
     float swingLimit = 45f;
-    float twistMin = -30f;
-    float twistMax = 30f;
+
+    public BallSocketJoint() : base(Vector3.UnitY, -30f, 30f)
+    {
+    }
 
     /// <summary>The limb's own axis in this object's local space (usually along the bone).</summary>
     public Vector3 TwistAxis
     {
-        get => twistAxis;
-        set
-        {
-            twistAxis = value.LengthSquared() > 1e-8f && float.IsFinite(value.X + value.Y + value.Z)
-                ? value
-                : throw new ArgumentOutOfRangeException(nameof(TwistAxis), value, "The twist axis must be a finite direction.");
-            Configured = false;
-        }
+        get => LocalAxis;
+        set => SetTwistAxis(value, nameof(TwistAxis), "The twist axis must be a finite direction.");
     }
 
     /// <summary>Half the opening of the cone the twist axis stays in, degrees.</summary>
@@ -37,18 +32,15 @@ public sealed class BallSocketJoint : Joint
 
     public float TwistMin
     {
-        get => twistMin;
-        set => twistMin = Math.Min(Degrees(value, -180f, 180f, nameof(TwistMin)), twistMax);
+        get => TwistLowerDegrees;
+        set => SetTwistLower(value, nameof(TwistMin));
     }
 
     public float TwistMax
     {
-        get => twistMax;
-        set => twistMax = Math.Max(Degrees(value, -180f, 180f, nameof(TwistMax)), twistMin);
+        get => TwistUpperDegrees;
+        set => SetTwistUpper(value, nameof(TwistMax));
     }
 
-    internal override Vector3 LocalAxis => twistAxis;
-    internal override float SwingLimitRadians => swingLimit * (MathF.PI / 180f);
-    internal override float TwistMinRadians => twistMin * (MathF.PI / 180f);
-    internal override float TwistMaxRadians => twistMax * (MathF.PI / 180f);
+    internal override float SwingLimitRadians => Radians(swingLimit);
 }

@@ -20,6 +20,11 @@ public abstract class Joint : Component
     Vector3 anchor;
     float damping = 1f;
 
+    // The twist axis and the twist range (degrees, kept ordered); each joint type names and defaults them.
+    Vector3 twistAxis;
+    float twistLower;
+    float twistUpper;
+
     // The rest frames, taken at the first step: anchor, twist axis and a reference across it, in both bodies' frames.
     internal bool Configured;
     internal Vector3 ConnectedAnchorLocal;
@@ -28,6 +33,13 @@ public abstract class Joint : Component
     internal Rigidbody? Body;
 
     internal int WorldSlot = -1;
+
+    private protected Joint(Vector3 twistAxis, float twistLower, float twistUpper)
+    {
+        this.twistAxis = twistAxis;
+        this.twistLower = twistLower;
+        this.twistUpper = twistUpper;
+    }
 
     #region Settings
 
@@ -119,14 +131,14 @@ public abstract class Joint : Component
     #region Limits (read by the solver)
 
     /// <summary>The twist axis in this object's local space.</summary>
-    internal abstract Vector3 LocalAxis { get; }
+    internal Vector3 LocalAxis => twistAxis;
 
     /// <summary>Largest swing in radians.</summary>
     internal abstract float SwingLimitRadians { get; }
 
-    internal abstract float TwistMinRadians { get; }
+    internal float TwistMinRadians => Radians(twistLower);
 
-    internal abstract float TwistMaxRadians { get; }
+    internal float TwistMaxRadians => Radians(twistUpper);
 
     #endregion
 
@@ -147,6 +159,27 @@ public abstract class Joint : Component
         CrossConnected = Vector3.Normalize(Vector3.Transform(Vector3.Transform(CrossLocal, q1), inverse2));
         Configured = true;
     }
+
+    /// <summary>Takes a new twist axis (a finite direction, else it throws naming the setting); the rest pose is taken again.</summary>
+    private protected void SetTwistAxis(Vector3 value, string name, string message)
+    {
+        twistAxis = value.LengthSquared() > 1e-8f && float.IsFinite(value.X + value.Y + value.Z)
+            ? value
+            : throw new ArgumentOutOfRangeException(name, value, message);
+        Configured = false;
+    }
+
+    /// <summary>The lower end of the twist range, degrees; it never passes the upper end.</summary>
+    private protected float TwistLowerDegrees => twistLower;
+
+    /// <summary>The upper end of the twist range, degrees; it never passes the lower end.</summary>
+    private protected float TwistUpperDegrees => twistUpper;
+
+    private protected void SetTwistLower(float value, string name) => twistLower = Math.Min(Degrees(value, -180f, 180f, name), twistUpper);
+
+    private protected void SetTwistUpper(float value, string name) => twistUpper = Math.Max(Degrees(value, -180f, 180f, name), twistLower);
+
+    private protected static float Radians(float degrees) => degrees * (MathF.PI / 180f);
 
     protected static float Degrees(float value, float min, float max, string name) =>
         value >= min && value <= max ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be between {min} and {max} degrees.");

@@ -132,6 +132,9 @@ public sealed class RoutineScheduler
                 case WaitForSeconds w:
                     timers.Add(entry, world.Time.Now + Math.Max(0f, w.Seconds), world.Time.Now);
                     return;
+                case ReusableWaitForSeconds w:
+                    timers.Add(entry, world.Time.Now + Math.Max(0f, w.Seconds), world.Time.Now);
+                    return;
                 case WaitForEndOfFrame:
                     endOfFrame.Add(entry);
                     return;

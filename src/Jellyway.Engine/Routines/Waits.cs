@@ -12,6 +12,22 @@ public sealed class WaitForSeconds(float seconds)
     public float Seconds { get; } = seconds;
 }
 
+/// <summary>
+/// Wait for seconds of game time, set anew before each yield, so a routine that waits in a loop
+/// allocates nothing; the length is read when the wait is yielded.
+/// </summary>
+public sealed class ReusableWaitForSeconds
+{
+    public float Seconds { get; private set; }
+
+    /// <summary>Sets the length of the next wait and returns this wait, to be yielded at once.</summary>
+    public ReusableWaitForSeconds For(float seconds)
+    {
+        Seconds = seconds;
+        return this;
+    }
+}
+
 /// <summary>Wait until the end of the current frame, after drawing.</summary>
 public sealed class WaitForEndOfFrame
 {

@@ -16,6 +16,10 @@ public abstract class Tween
 
     internal Sequence? Parent;
 
+    // The runner that advances the tween, and whether the tween is still in its list (a finished one is dropped).
+    internal TweenRunner? Owner;
+    internal bool Held;
+
     // Settings.
     internal Ease EaseCurve = Ease.OutQuad;
     internal float Overshoot = Easing.DefaultOvershoot;
@@ -117,6 +121,21 @@ public abstract class Tween
     public void Pause() => paused = true;
 
     public void Play() => paused = false;
+
+    /// <summary>
+    /// Plays the tween again from its start, with its settings and callbacks: the delay and the loops run
+    /// anew and the start value is read again when it begins. A finished or killed tween goes back to
+    /// its runner, so a motion repeated for as long as something idles needs no new tween each time.
+    /// A tween inside a sequence restarts only with its sequence.
+    /// </summary>
+    public Tween Restart()
+    {
+        if (IsInSequence) throw new InvalidOperationException($"{Describe()} is in a sequence; restart the sequence instead.");
+        killed = complete = begun = paused = false;
+        elapsed = 0;
+        if (!Held) Owner?.Hold(this);
+        return this;
+    }
 
     #endregion
 

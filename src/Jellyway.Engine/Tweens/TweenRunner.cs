@@ -98,9 +98,17 @@ public sealed class TweenRunner
 
     T Add<T>(T tween) where T : Tween
     {
+        tween.Owner = this;
+        Hold(tween);
+        return tween;
+    }
+
+    /// <summary>Puts a tween (new or restarted) at the end of the list; it advances from the next tween step.</summary>
+    internal void Hold(Tween tween)
+    {
         if (count == running.Length) Array.Resize(ref running, running.Length * 2);
         running[count++] = tween;
-        return tween;
+        tween.Held = true;
     }
 
     /// <summary>Step 6 of the frame.</summary>
@@ -123,6 +131,7 @@ public sealed class TweenRunner
                 }
             }
             if (tween.IsActive && !tween.IsInSequence) running[write++] = tween;
+            else tween.Held = false;
         }
         // Tweens made during this pass keep their order after the survivors.
         for (var read = n; read < count; read++) running[write++] = running[read];

@@ -65,6 +65,15 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Sets a new end value (read from the next step on; a restart then plays towards it); the value must be of the tween's own type.</summary>
+    public static Tween ChangeEndValue<TValue>(this Tween tween, TValue end) where TValue : struct
+    {
+        if (tween is not ValueTween<TValue> value)
+            throw new InvalidOperationException($"{tween.Describe()} does not tween a {typeof(TValue).Name}.");
+        value.ChangeEnd(end);
+        return tween;
+    }
+
     // A sequence places its items when they are added; changing their length afterwards would break its timeline.
     static void CheckNotInSequence(Tween tween)
     {

@@ -7,7 +7,7 @@ internal abstract class ValueTween<T> : Tween where T : struct
 {
     readonly Func<T> get;
     readonly Action<T> set;
-    readonly T end;
+    T end;
     T start;
 
     protected ValueTween(Func<T> get, Action<T> set, T end, float duration) : base(duration)
@@ -19,6 +19,8 @@ internal abstract class ValueTween<T> : Tween where T : struct
 
     public T StartValue => start;
     public T EndValue => end;
+
+    internal void ChangeEnd(T value) => end = value;
 
     private protected override void OnBegin() => start = get();
 

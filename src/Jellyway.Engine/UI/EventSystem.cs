@@ -57,13 +57,25 @@ public sealed class EventSystem
     /// <summary>The topmost element under the screen point that takes pointer input, or null.</summary>
     public RaycastResult? RaycastTop(Vector2 screenPosition)
     {
+        var i = TopIndexAt(screenPosition);
+        if (i < 0) return null;
+        var g = ui.DrawList[i];
+        return new RaycastResult(g, g.RootCanvas!, i, screenPosition);
+    }
+
+    /// <summary>The topmost element that takes pointer input under the screen point, without making a result (checks that run every frame).</summary>
+    internal Graphic? TopGraphicAt(Vector2 screenPosition)
+    {
+        var i = TopIndexAt(screenPosition);
+        return i < 0 ? null : ui.DrawList[i];
+    }
+
+    int TopIndexAt(Vector2 screenPosition)
+    {
         var list = ui.DrawList;
         for (var i = list.Count - 1; i >= 0; i--)
-        {
-            var g = list[i];
-            if (IsHit(g, screenPosition)) return new RaycastResult(g, g.RootCanvas!, i, screenPosition);
-        }
-        return null;
+            if (IsHit(list[i], screenPosition)) return i;
+        return -1;
     }
 
     /// <summary>True when an element that takes pointer input lies under the screen point.</summary>

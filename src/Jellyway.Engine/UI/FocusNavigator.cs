@@ -96,9 +96,15 @@ public sealed class FocusNavigator
             Step(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
             return;
         }
+        Navigate(Focused, control, direction!.Value);
+    }
+
+    // Apart from Process, so the closure over the direction is made only when a direction is asked for.
+    void Navigate(SceneObject focused, IFocusable control, NavigationDirection direction)
+    {
         var consumed = false;
-        Guard(Focused, control, c => consumed = c.OnNavigate(direction!.Value), "navigate");
-        if (!consumed) Move(direction!.Value);
+        Guard(focused, control, c => consumed = c.OnNavigate(direction), "navigate");
+        if (!consumed) Move(direction);
     }
 
     #region Choosing
@@ -194,7 +200,7 @@ public sealed class FocusNavigator
         if (o.GetComponent<RectTransform>() is not { } rect) return false;
         var area = rect.ScreenRect;
         if (area.Width < 1f || area.Height < 1f) return false;
-        var hit = ui.EventSystem.RaycastTop(area.Center)?.SceneObject;
+        var hit = ui.EventSystem.TopGraphicAt(area.Center)?.SceneObject;
         for (var t = hit?.Transform; t is not null; t = t.Parent)
             if (t.SceneObject == o) return true;
         return false;

@@ -106,13 +106,17 @@ public class LootContainer : Component
     IEnumerator Idle(Transform piece)
     {
         var random = World.Random;
+        // One wait and one tween per piece, used again on every move, so idling allocates nothing.
+        var pause = new ReusableWaitForSeconds();
+        var moving = new WaitForSeconds(IdleMoveSeconds);
+        Tween? move = null;
         while (_shouldAnimate)
         {
-            yield return new WaitForSeconds(random.Range(0f, MaxIdleDelay));
+            yield return pause.For(random.Range(0f, MaxIdleDelay));
             // Each axis is -1 or 0.
-            var offset = new Vector3(random.Range(-1, 1), random.Range(-1, 1), random.Range(-1, 1));
-            piece.TweenLocalPosition(offset / PieceSpread, IdleMoveSeconds);
-            yield return new WaitForSeconds(IdleMoveSeconds);
+            var offset = new Vector3(random.Range(-1, 1), random.Range(-1, 1), random.Range(-1, 1)) / PieceSpread;
+            move = move is null ? piece.TweenLocalPosition(offset, IdleMoveSeconds) : move.ChangeEndValue(offset).Restart();
+            yield return moving;
         }
     }
 

@@ -6,12 +6,16 @@ using Jellyway.Engine.UI;
 namespace Jellyway.Game.Content;
 
 /// <summary>
-/// The "Open" animation of a title block: its "Title" label fades in while the block swells from
+/// The "Open" animation of a title block: its "Title" label, and its "TitleShadow" when it has one,
+/// fade in (each to the alpha it was built with) while the block swells from
 /// 0.85 to a little over full size and settles, like jelly landing. The block waits in "Idle" (its
 /// scene pose) until a <see cref="SceneOpeningTransition"/> switches to "Open".
 /// </summary>
 public static class SplashAnimation
 {
+    const float FadeSeconds = 0.3f;
+    static readonly string[] FadedLabels = ["Title", "TitleShadow"];
+
     public static SceneOpeningTransition AddTo(SceneObject block)
     {
         var clip = new AnimationClip(SceneOpeningTransition.OpenState);
@@ -19,8 +23,12 @@ public static class SplashAnimation
         var squash = AnimationCurve.Smooth(new Keyframe(0f, 0.85f), new Keyframe(0.25f, 0.96f), new Keyframe(0.4f, 1.03f), new Keyframe(0.5f, 1f));
         clip.AddCurve("", AnimatedProperty.LocalScaleX, swell);
         clip.AddCurve("", AnimatedProperty.LocalScaleY, squash);
-        clip.AddFloatCurve("Title", "alpha", AnimationCurve.Linear(0f, 0f, 0.3f, 1f),
-            o => o.GetComponent<Label>() is { } label ? a => label.Alpha = a : null);
+        foreach (var name in FadedLabels)
+        {
+            if (block.Transform.Find(name)?.SceneObject.GetComponent<Label>() is not { } built) continue;
+            clip.AddFloatCurve(name, "alpha", AnimationCurve.Linear(0f, 0f, FadeSeconds, built.Alpha),
+                o => o.GetComponent<Label>() is { } label ? a => label.Alpha = a : null);
+        }
 
         var controller = new AnimatorController("Title opening");
         controller.AddState("Idle");

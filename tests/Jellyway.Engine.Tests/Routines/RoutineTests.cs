@@ -48,6 +48,26 @@ public class RoutineTests
         Assert.False(done);
     }
 
+    [Fact]
+    public void A_reusable_wait_lasts_the_length_it_was_given_at_each_yield()
+    {
+        using var t = new TestWorld();
+        var host = t.Create().AddComponent<Host>();
+        var resumed = new List<double>();
+        var wait = new ReusableWaitForSeconds();
+        IEnumerator Waits()
+        {
+            foreach (var seconds in new[] { 0.5f, 0.25f, 1f })
+            {
+                yield return wait.For(seconds);
+                resumed.Add(Math.Round(t.World.Time.Now, 2));
+            }
+        }
+        host.StartRoutine(Waits());
+        t.Seconds(2f);
+        Assert.Equal([0.5, 0.75, 1.75], resumed);
+    }
+
     static IEnumerator After(float s, Action a)
     {
         yield return new WaitForSeconds(s);

@@ -270,3 +270,67 @@ public class TweenTests
         Assert.True(unrelated.IsActive);
     }
 }
+
+public class TweenRestartTests
+{
+    sealed class Box
+    {
+        public float Value;
+        public int Completions;
+        public Tween To(float end, float duration) =>
+            Tween.To(() => Value, v => Value = v, end, duration).SetEase(Ease.Linear).OnComplete(() => Completions++);
+    }
+
+    [Theory]
+    [InlineData(false, false)] // finished, then restarted
+    [InlineData(true, false)]  // killed halfway, then restarted
+    [InlineData(true, true)]   // killed and restarted before the runner dropped it
+    public void A_restarted_tween_reads_its_start_anew_and_plays_to_its_new_end_once(bool killHalfway, bool restartAtOnce)
+    {
+        using var t = new TestWorld();
+        var box = new Box();
+        var tween = box.To(10f, 1f);
+        t.Seconds(killHalfway ? 0.5f : 1f);
+        if (killHalfway) tween.Kill();
+        if (!restartAtOnce) t.Seconds(0.5f);
+        box.Value = 2f;
+        var completions = box.Completions;
+
+        Assert.Same(tween, tween.ChangeEndValue(6f).Restart());
+        Assert.True(tween.IsPlaying);
+        Assert.Equal(1, t.World.Tweens.Count);
+        t.Seconds(0.5f);
+        Assert.Equal(4f, box.Value, 3);
+        t.Seconds(0.5f);
+        Assert.Equal(6f, box.Value);
+        Assert.Equal(completions + 1, box.Completions);
+        Assert.Equal(0, t.World.Tweens.Count);
+    }
+
+    [Fact]
+    public void Restarting_from_its_own_completion_loops_it_and_a_running_tween_starts_over_without_doubling()
+    {
+        using var t = new TestWorld();
+        var box = new Box();
+        var tween = box.To(10f, 1f);
+        tween.OnComplete(() => { box.Completions++; if (box.Completions < 3) tween.Restart(); });
+        t.Seconds(0.5f);
+        tween.Restart(); // from 5 towards 10 again, once
+        t.Seconds(0.5f);
+        Assert.Equal(7.5f, box.Value, 3);
+        t.Seconds(3.5f);
+        Assert.Equal(3, box.Completions);
+        Assert.Equal(0, t.World.Tweens.Count);
+    }
+
+    [Fact]
+    public void Wrong_end_type_and_a_tween_in_a_sequence_are_refused()
+    {
+        using var t = new TestWorld();
+        var box = new Box();
+        var tween = box.To(1f, 1f);
+        Assert.Throws<InvalidOperationException>(() => tween.ChangeEndValue(System.Numerics.Vector3.One));
+        Tween.Sequence().Append(tween);
+        Assert.Throws<InvalidOperationException>(() => tween.Restart());
+    }
+}

@@ -8,10 +8,14 @@ public class RoundEffectsTests
 {
     static RoundEffects Effects(JellyRunWorld f) => f.Run.Avatar.Root.GetComponent<RoundEffects>()!;
 
+    // Splash copies spawned by the scene's particle manager, still playing.
+    static int JellySplashes(JellyRunWorld f) =>
+        f.World.FindAll<Jellyway.Engine.Rendering.ParticleSystem>().Count(s => s.Transform.Parent?.SceneObject.Name.Contains("JellySplash", StringComparison.Ordinal) == true);
+
     static void Place(JellyRunWorld f, float x, float z) => f.Controller.Transform.Position = new Vector3(x, 0f, z);
 
     [Fact]
-    public void Running_square_into_a_wall_splashes_at_every_tear_off_and_keeps_every_lump_out_of_the_wall()
+    public void Running_square_into_a_wall_splashes_once_per_tear_off_and_keeps_every_lump_out_of_the_wall()
     {
         using var f = new JellyRunWorld();
         f.Test.Frames(2);
@@ -20,15 +24,17 @@ public class RoundEffectsTests
         var block = blocks.OrderBy(b => MathF.Abs(b.Bounds.Center.X)).First().Bounds;
         Place(f, block.Center.X, wall.Position.Z - 1.5f);
         var effects = Effects(f);
-        Assert.True(f.RunUntil(() => effects.Splashes > 0, 1f));
-        Assert.True(effects.splash!.ParticleCount > 0);
-        f.Test.Seconds(1f);
+        Assert.True(f.RunUntil(() => JellySplashes(f) > 0, 1f), "a tear-off splashes");
+        f.Test.Seconds(0.2f);
+        // The splash is the part's own, one per contact: the round throws no second splash of drops on top.
+        Assert.InRange(JellySplashes(f), 1, f.Player.BodyParts.Count(p => p.HasBroken) - 1);
+        Assert.Equal(0, effects.splash!.ParticleCount);
+        f.Test.Seconds(0.8f);
 
         // Much of the body, but the head sails over the wall and rolls on.
         var broken = f.Player.BodyParts.Count(p => p.HasBroken);
         Assert.True(broken >= 10, $"a square hit takes much of the body ({broken} parts)");
         Assert.False(f.Part(BodyPartState.Head).HasBroken);
-        Assert.Equal(broken, effects.Splashes);
 
         // Once settled, no lump sits in the wall; those torn off inside it rest in front of it.
         f.Test.Seconds(2.5f);

@@ -83,10 +83,7 @@ public static class ArenaPieces
     {
         var world = root.World;
         root.Layer = layer;
-        var own = root.AddComponent<CapsuleCollider>();
-        own.Height = ArenaLayout.BotHeight;
-        own.Radius = ArenaLayout.BotRadius;
-        own.Center = new Vector3(0f, ArenaLayout.BotHeight * 0.5f, 0f);
+        StandingCapsule(root, ArenaLayout.BotRadius, ArenaLayout.BotHeight);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 3f;
 
@@ -167,6 +164,16 @@ public static class ArenaPieces
         }
     }
 
+    /// <summary>A capsule collider of <paramref name="height"/> standing on the object's origin.</summary>
+    public static CapsuleCollider StandingCapsule(SceneObject o, float radius, float height)
+    {
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        capsule.Center = new Vector3(0f, height * 0.5f, 0f);
+        return capsule;
+    }
+
     /// <summary>Two eyes on the front (+z) of a unit-sized shape.</summary>
     public static void Eyes(Transform face, float spread)
     {
@@ -213,13 +220,7 @@ public static class ArenaPieces
 
     static void BuildBurst(SceneObject root, Color color, int count)
     {
-        var burst = root.AddComponent<ParticleSystem>();
-        burst.Looping = false;
-        burst.Duration = 0.6f;
-        burst.EmissionRate = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, count));
-        burst.Shape = ParticleShape.Sphere;
-        burst.ShapeRadius = 0.25f;
+        var burst = OneShotBurst.Add(root, count, duration: 0.6f, radius: 0.25f);
         burst.StartSpeed = new ParticleRange(2.5f, 6f);
         burst.StartLifetime = new ParticleRange(0.35f, 0.8f);
         burst.StartSize = new ParticleRange(0.12f, 0.3f);

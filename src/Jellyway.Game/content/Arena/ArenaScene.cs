@@ -27,8 +27,7 @@ public static class ArenaScene
     public static void Build(SceneBuildContext scene)
     {
         var world = scene.World;
-        try { AppServices.EnsureBound(world); }
-        catch (Exception e) { world.Log.Error($"The arena could not bind the app's services and runs without them: {e}"); }
+        RoundSetup.BindServices(world, "The arena");
         Build(world);
     }
 
@@ -90,24 +89,9 @@ public static class ArenaScene
         return new Arena(round, controller, jumper, stick, tower, controls.Joystick, camera, pause);
     }
 
-    static void Surroundings(World world)
-    {
-        var graphics = world.Graphics;
-        graphics.AmbientColor = new Color(0.55f, 0.5f, 0.62f);
-        graphics.Fog.Enabled = true;
-        graphics.Fog.Start = 24f;
-        graphics.Fog.End = 60f;
-        graphics.Fog.Color = ArenaLayout.Sky;
-
-        var sun = world.CreateObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 0.95f;
-        light.Color = new Color(1f, 0.96f, 0.9f);
-        light.Shadows = true;
-        light.ShadowStrength = 0.5f;
-        sun.Transform.Rotation = Rotations.Euler(58f, 35f, 0f);
-    }
+    static void Surroundings(World world) => RoundSetup.Light(world, new RoundSetup.Lighting(
+        Ambient: new Color(0.55f, 0.5f, 0.62f), FogStart: 24f, FogEnd: 60f, FogColor: ArenaLayout.Sky,
+        SunIntensity: 0.95f, SunColor: new Color(1f, 0.96f, 0.9f), ShadowStrength: 0.5f, SunAngles: new Vector3(58f, 35f, 0f)));
 
     // A flat solid floor (its top at y = 0) under a round arena: the floor disc, the lighter ring the
     // player runs on and its cream edges, each ring a flat annulus so the floor is drawn about once.
@@ -139,10 +123,7 @@ public static class ArenaScene
     static Transform Tower(World world)
     {
         var tower = world.CreateObject("Tower");
-        var solid = tower.AddComponent<CapsuleCollider>();
-        solid.Radius = ArenaLayout.TowerRadius;
-        solid.Height = ArenaLayout.TowerHeight + ArenaLayout.TowerRadius;
-        solid.Center = new Vector3(0f, solid.Height * 0.5f, 0f);
+        ArenaPieces.StandingCapsule(tower, ArenaLayout.TowerRadius, ArenaLayout.TowerHeight + ArenaLayout.TowerRadius);
         const int rings = 4;
         for (var i = 0; i < rings; i++)
         {
@@ -163,10 +144,7 @@ public static class ArenaScene
         var player = world.CreateObject("Player");
         player.Layer = layer;
         player.Transform.SetPositionAndRotation(ArenaLayout.PlayerStart, Rotations.LookRotation(-Vector3.UnitZ));
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.Radius = ArenaLayout.PlayerRadius;
-        capsule.Height = ArenaLayout.PlayerHeight;
-        capsule.Center = new Vector3(0f, ArenaLayout.PlayerHeight * 0.5f, 0f);
+        ArenaPieces.StandingCapsule(player, ArenaLayout.PlayerRadius, ArenaLayout.PlayerHeight);
         var body = player.AddComponent<Rigidbody>();
         body.Mass = 1f;
         var blob = JellyRunLook.Shape(world, "Blob", player.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(ArenaLayout.Player),
@@ -194,14 +172,8 @@ public static class ArenaScene
     {
         var rig = world.CreateObject("CameraRig");
         rig.AddComponent<ArenaCamera>().Target = player;
-        var camera = world.CreateObject("Main Camera", rig.Transform);
-        camera.Tag = Camera.MainCameraTag;
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = ArenaLayout.CameraFieldOfView;
-        lens.Near = 0.2f;
-        lens.Far = 120f;
-        lens.BackgroundColor = ArenaLayout.Sky;
-        camera.AddComponent<CameraShake>();
+        var lens = RoundSetup.MainCamera(world, ArenaLayout.CameraFieldOfView, near: 0.2f, far: 120f, ArenaLayout.Sky, rig.Transform);
+        lens.SceneObject.AddComponent<CameraShake>();
         return lens;
     }
 }

@@ -23,19 +23,8 @@ public static class ArenaScreensBuilder
     /// <summary>The floating joystick over the lower screen and the jump button above it.</summary>
     public static Controls BuildControls(World world)
     {
-        var canvas = UiKit.Canvas(world, "Controls");
-        var area = world.UI.CreateGraphic<Image>(TouchStickName, canvas.Transform);
-        area.RectTransform.Set(Vector2.Zero, new Vector2(1f, JoystickAreaHeight), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        area.Color = Color.Clear;
-        area.RaycastTarget = true;
-        var background = UiKit.Box(area.Transform, "Background", Vector2.Zero, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
-        var handle = UiKit.Box(background.Transform, "Handle", Vector2.Zero, new Vector2(130f, 130f), new Color(1f, 1f, 1f, 0.7f), ImageShape.Circle);
-        var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
-        joystick.background = background.RectTransform;
-        joystick.handle = handle.RectTransform;
-        joystick.ControlName = TouchStickName;
+        var joystick = RoundSetup.TouchJoystick(world, TouchStickName, JoystickAreaHeight, ring: false);
         joystick.AxisOptions = AxisOptions.Horizontal;
-        joystick.DeadZone = 0.05f;
 
         var buttons = UiKit.Canvas(world, "Buttons", sortingOrder: 2);
         var jump = UiKit.Button(buttons.Transform, "JumpButton", "Jump", JumpPlace, JumpSize, UiKit.Mint.WithAlpha(0.85f), UiKit.Ink, 60f);

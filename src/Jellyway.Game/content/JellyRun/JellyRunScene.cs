@@ -1,9 +1,7 @@
 using System.Numerics;
 using Jellyway.Engine;
-using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Scenes;
-using Jellyway.Engine.UI;
 using SceneUtils;
 
 namespace Jellyway.Game.Content;
@@ -43,8 +41,7 @@ public static class JellyRunScene
     {
         var world = scene.World;
         // The round itself does not depend on them: if they cannot be made, it runs without sound.
-        try { AppServices.EnsureBound(world); }
-        catch (Exception e) { world.Log.Error($"The round could not bind the app's services and runs without them: {e}"); }
+        RoundSetup.BindServices(world, "The round");
         Build(world);
     }
 
@@ -62,14 +59,9 @@ public static class JellyRunScene
         var avatar = AvatarBuilder.Build(world, new Vector3(0f, 0f, TrackBuilder.StartZ), new Vector2(-TrackBuilder.SteerLimit, TrackBuilder.SteerLimit),
             container, layers);
 
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        var lens = camera.AddComponent<Camera>();
         // Wide enough that a portrait window shows the whole track across at the runner.
-        lens.FieldOfView = 70f;
-        lens.Near = 0.2f;
-        lens.Far = 160f;
-        lens.BackgroundColor = JellyRunLook.Sky;
+        var lens = RoundSetup.MainCamera(world, fieldOfView: 70f, near: 0.2f, far: 160f, JellyRunLook.Sky);
+        var camera = lens.SceneObject;
         var follow = camera.AddComponent<FollowForward>();
         follow.target = avatar.Root.Transform;
         camera.AddComponent(new DebugCameraToggle { drivers = [follow] });
@@ -101,45 +93,15 @@ public static class JellyRunScene
 
     // Sun from behind the camera's left shoulder, a blue-sky background and fog that melts the far
     // track into the horizon.
-    static void Surroundings(World world)
-    {
-        var graphics = world.Graphics;
-        graphics.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
-        graphics.Fog.Enabled = true;
-        graphics.Fog.Start = 28f;
-        graphics.Fog.End = 95f;
-        graphics.Fog.Color = JellyRunLook.Horizon;
-
-        var sun = world.CreateObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 0.95f;
-        light.Color = new Color(1f, 0.97f, 0.9f);
-        light.Shadows = true;
-        light.ShadowStrength = 0.55f;
-        sun.Transform.Rotation = Rotations.Euler(52f, 28f, 0f);
-    }
+    static void Surroundings(World world) => RoundSetup.Light(world, new RoundSetup.Lighting(
+        Ambient: new Color(0.5f, 0.52f, 0.6f), FogStart: 28f, FogEnd: 95f, FogColor: JellyRunLook.Horizon,
+        SunIntensity: 0.95f, SunColor: new Color(1f, 0.97f, 0.9f), ShadowStrength: 0.55f, SunAngles: new Vector3(52f, 28f, 0f)));
 
     /// <summary>The floating joystick over the lower part of the screen: it appears where the finger goes down.</summary>
     static FloatingJoystick Controls(World world)
     {
-        var canvas = UiKit.Canvas(world, "Controls");
-        var area = world.UI.CreateGraphic<Image>(JoystickName, canvas.Transform);
-        area.RectTransform.Set(Vector2.Zero, new Vector2(1f, JoystickAreaHeight), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        // The touch area itself is invisible; only the joystick it shows under the finger is drawn.
-        area.Color = Color.Clear;
-        area.RaycastTarget = true;
-
-        var background = UiKit.Box(area.Transform, "Background", Vector2.Zero, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
-        UiKit.Box(background.Transform, "Ring", Vector2.Zero, new Vector2(230f, 230f), new Color(1f, 1f, 1f, 0.18f), ImageShape.Circle);
-        var handle = UiKit.Box(background.Transform, "Handle", Vector2.Zero, new Vector2(130f, 130f), new Color(1f, 1f, 1f, 0.7f), ImageShape.Circle);
-
-        var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
-        joystick.background = background.RectTransform;
-        joystick.handle = handle.RectTransform;
-        joystick.ControlName = JoystickName;
+        var joystick = RoundSetup.TouchJoystick(world, JoystickName, JoystickAreaHeight, ring: true);
         joystick.HandleRange = 1f;
-        joystick.DeadZone = 0.05f;
         return joystick;
     }
 }

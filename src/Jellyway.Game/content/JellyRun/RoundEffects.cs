@@ -4,8 +4,8 @@ using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 
 /// <summary>
-/// The jelly round's splashes, bursts and boosts, made by watching the round like its sounds do:
-/// a splash of jelly drops wherever a part tears off, a sparkle in a pickup's colour when one is
+/// The jelly round's bursts and boosts, made by watching the round like its sounds do (a tear-off's
+/// splash is the body part's own, through the scene's particle manager): a sparkle in a pickup's colour when one is
 /// collected, a big splat when the body is all gone, confetti at the finish, and for a speed pad a
 /// burst on the pad, speed streaks behind the runner while the boost builds and the camera pulling
 /// back a little with the pace. It sits on the avatar's root and hears the pads and the finish
@@ -22,9 +22,8 @@ public class RoundEffects : Component
     /// <summary>The round's pickups.</summary>
     public List<LootContainer> pickups = [];
 
-    /// <summary>Drops that fly from a tear-off and the death splat (a third of <see cref="splatDrops"/>, beside the scene's death effect).</summary>
+    /// <summary>Drops thrown at the death splat (a third of <see cref="splatDrops"/>, beside the scene's death effect).</summary>
     public ParticleSystem? splash;
-    public int dropsPerPart = 9;
     public int splatDrops = 90;
 
     /// <summary>Sparks of a pickup's colour, of a pad's burst and the finish's confetti.</summary>
@@ -47,8 +46,6 @@ public class RoundEffects : Component
 
     #endregion
 
-    BodyPart[] _parts = [];
-    bool[] _wasBroken = [];
     bool[] _collected = [];
     bool _dead;
     bool _finished;
@@ -56,7 +53,6 @@ public class RoundEffects : Component
     float _boostLeft;
 
     /// <summary>How many effects have been set off, by kind (what tests look at).</summary>
-    public int Splashes { get; private set; }
     public int Sparkles { get; private set; }
     public bool Splatted => _dead;
     public bool Celebrated => _finished;
@@ -67,8 +63,6 @@ public class RoundEffects : Component
     {
         player ??= GetComponent<Player>();
         controller ??= GetComponent<PController>();
-        _parts = player?.BodyParts ?? [];
-        _wasBroken = Array.ConvertAll(_parts, p => p.hasBroken);
         _collected = pickups.ConvertAll(p => p?.TargetTransform is not null).ToArray();
         _startSpeed = controller?.speed ?? 0f;
         if (streaks is not null) streaks.Stop();
@@ -76,7 +70,6 @@ public class RoundEffects : Component
 
     protected override void OnUpdate()
     {
-        SplashTearOffs();
         SparklePickups();
         if (!_dead && player is { HasDead: true }) Splat();
         Boost();
@@ -102,21 +95,6 @@ public class RoundEffects : Component
     #endregion
 
     #region Private routines
-
-    void SplashTearOffs()
-    {
-        for (var i = 0; i < _parts.Length; i++)
-        {
-            var part = _parts[i];
-            var broken = part.IsAlive && part.hasBroken;
-            if (broken && !_wasBroken[i])
-            {
-                Burst(splash, part.Transform.Position, null, dropsPerPart);
-                Splashes++;
-            }
-            _wasBroken[i] = broken;
-        }
-    }
 
     void SparklePickups()
     {

@@ -25,6 +25,8 @@ public static class RoundEffectsBuilder
         // The scene's one particle manager (the shared effects) takes the jelly splat as its death effect.
         var particles = world.FindFirst<ParticleManager>(includeInactive: true) ?? root.AddComponent<ParticleManager>();
         particles.DeathBload = splat;
+        // A tear-off's splash is the body part's, spawned through this manager.
+        particles.BullletHitPlayer ??= EffectTemplates.Register(world)[ParticleType.BullletHitPlayer];
         var effects = avatar.Root.AddComponent<RoundEffects>();
         effects.player = avatar.Player;
         effects.controller = avatar.Controller;
@@ -41,14 +43,8 @@ public static class RoundEffectsBuilder
     // A big wet splat: a burst of large pale drops thrown wide and low, falling back onto the track.
     static void Splat(SceneObject root)
     {
-        var system = root.AddComponent<ParticleSystem>();
+        var system = OneShotBurst.Add(root, count: 70, duration: 0.1f, radius: 0.35f);
         system.PlayOnEnable = true;
-        system.Looping = false;
-        system.Duration = 0.1f;
-        system.EmissionRate = 0f;
-        system.Bursts.Add(new ParticleBurst(0f, 70));
-        system.Shape = ParticleShape.Sphere;
-        system.ShapeRadius = 0.35f;
         system.StartColor = JellyRunLook.Container.WithAlpha(0.95f);
         system.StartLifetime = new ParticleRange(0.6f, 1.1f);
         system.StartSpeed = new ParticleRange(2.5f, 5.5f);

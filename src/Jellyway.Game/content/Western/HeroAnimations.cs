@@ -30,37 +30,25 @@ public static class HeroAnimations
         return c;
     }
 
-    static AnimationClip Idle()
-    {
-        var k = new Keys("Idle", 1.4f, loop: true);
-        k.Curve(AnimatedProperty.LocalScaleY, 1f, 1.05f, 1f);
-        k.Curve(AnimatedProperty.LocalScaleX, 1f, 0.97f, 1f);
-        k.Curve(AnimatedProperty.LocalScaleZ, 1f, 0.97f, 1f);
-        return k.Clip;
-    }
+    static AnimationClip Idle() => Swing("Idle", 1.4f,
+        (AnimatedProperty.LocalScaleY, 1f, 1.05f),
+        (AnimatedProperty.LocalScaleX, 1f, 0.97f),
+        (AnimatedProperty.LocalScaleZ, 1f, 0.97f));
 
     // Lands squashed, springs up stretched, lands again: two hops a cycle.
-    static AnimationClip Run()
-    {
-        var k = new Keys("Run", 0.36f, loop: true);
-        k.Curve(AnimatedProperty.LocalPositionY, 0f, 0.28f, 0f);
-        k.Curve(AnimatedProperty.LocalScaleY, 0.84f, 1.12f, 0.84f);
-        k.Curve(AnimatedProperty.LocalScaleX, 1.12f, 0.92f, 1.12f);
-        k.Curve(AnimatedProperty.LocalScaleZ, 1.12f, 0.92f, 1.12f);
-        k.Curve(AnimatedProperty.LocalRotationX, 10f, 14f, 10f);
-        return k.Clip;
-    }
+    static AnimationClip Run() => Swing("Run", 0.36f,
+        (AnimatedProperty.LocalPositionY, 0f, 0.28f),
+        (AnimatedProperty.LocalScaleY, 0.84f, 1.12f),
+        (AnimatedProperty.LocalScaleX, 1.12f, 0.92f),
+        (AnimatedProperty.LocalScaleZ, 1.12f, 0.92f),
+        (AnimatedProperty.LocalRotationX, 10f, 14f));
 
-    static AnimationClip RunPipe()
-    {
-        var k = new Keys("RunPipe", 0.24f, loop: true);
-        k.Curve(AnimatedProperty.LocalPositionY, 0f, 0.06f, 0f);
-        k.Curve(AnimatedProperty.LocalScaleY, 1.22f, 1.3f, 1.22f);
-        k.Curve(AnimatedProperty.LocalScaleX, 0.82f, 0.78f, 0.82f);
-        k.Curve(AnimatedProperty.LocalScaleZ, 1.1f, 1.16f, 1.1f);
-        k.Curve(AnimatedProperty.LocalRotationX, 22f, 26f, 22f);
-        return k.Clip;
-    }
+    static AnimationClip RunPipe() => Swing("RunPipe", 0.24f,
+        (AnimatedProperty.LocalPositionY, 0f, 0.06f),
+        (AnimatedProperty.LocalScaleY, 1.22f, 1.3f),
+        (AnimatedProperty.LocalScaleX, 0.82f, 0.78f),
+        (AnimatedProperty.LocalScaleZ, 1.1f, 1.16f),
+        (AnimatedProperty.LocalRotationX, 22f, 26f));
 
     // Knocked onto its heels: it tips back and up, squashes on landing and rights itself.
     static AnimationClip BackFall()
@@ -70,6 +58,14 @@ public static class HeroAnimations
         k.Curve(AnimatedProperty.LocalPositionY, 0f, 0.45f, 0.05f, 0f);
         k.Curve(AnimatedProperty.LocalScaleY, 1f, 1.1f, 0.75f, 1f);
         k.Curve(AnimatedProperty.LocalScaleX, 1f, 0.95f, 1.2f, 1f);
+        return k.Clip;
+    }
+
+    /// <summary>A looping clip in which each property goes from its start value to its peak and back once a cycle.</summary>
+    static AnimationClip Swing(string name, float length, params (AnimatedProperty Property, float From, float Peak)[] swings)
+    {
+        var k = new Keys(name, length, loop: true);
+        foreach (var (property, from, peak) in swings) k.Curve(property, from, peak, from);
         return k.Clip;
     }
 

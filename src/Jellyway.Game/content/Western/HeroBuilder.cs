@@ -140,13 +140,7 @@ public static class HeroBuilder
     {
         var o = root.World.CreateObject("Splash", root.Transform);
         o.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        var p = o.AddComponent<ParticleSystem>();
-        p.Looping = false;
-        p.Duration = 0.3f;
-        p.EmissionRate = 0f;
-        p.Bursts.Add(new ParticleBurst(0f, 28));
-        p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = 0.4f;
+        var p = OneShotBurst.Add(o, count: 28, duration: 0.3f, radius: 0.4f);
         p.StartSpeed = new ParticleRange(3f, 7f);
         p.StartLifetime = new ParticleRange(0.5f, 0.9f);
         p.StartSize = new ParticleRange(0.15f, 0.35f);
@@ -162,14 +156,8 @@ public static class HeroBuilder
     {
         var o = root.World.CreateObject("HitSparks", root.Transform);
         o.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.3f);
-        var p = o.AddComponent<ParticleSystem>();
-        p.Looping = false;
+        var p = OneShotBurst.Add(o, count: 14, duration: 0.2f, radius: 0.3f);
         p.PlayOnEnable = false;
-        p.Duration = 0.2f;
-        p.EmissionRate = 0f;
-        p.Bursts.Add(new ParticleBurst(0f, 14));
-        p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = 0.3f;
         p.StartSpeed = new ParticleRange(4f, 8f);
         p.StartLifetime = new ParticleRange(0.2f, 0.4f);
         p.StartSize = new ParticleRange(0.08f, 0.16f);

@@ -268,13 +268,7 @@ public static class LevelBuilder
         {
             var o = world.CreateObject("Confetti", pipe);
             o.Transform.LocalPosition = at;
-            var p = o.AddComponent<ParticleSystem>();
-            p.Looping = false;
-            p.Duration = 0.4f;
-            p.EmissionRate = 0f;
-            p.Bursts.Add(new ParticleBurst(0f, 18));
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.2f;
+            var p = OneShotBurst.Add(o, count: 18, duration: 0.4f, radius: 0.2f);
             p.StartSpeed = new ParticleRange(3f, 6f);
             p.StartLifetime = new ParticleRange(0.6f, 1f);
             p.StartSize = new ParticleRange(0.1f, 0.2f);

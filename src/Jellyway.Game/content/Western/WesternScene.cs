@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Installers;
 using Game.Managers;
 using Jellyway.Engine;
-using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Scenes;
 using SceneUtils;
@@ -39,8 +38,7 @@ public static class WesternScene
     public static void Build(SceneBuildContext scene)
     {
         var world = scene.World;
-        try { AppServices.EnsureBound(world); }
-        catch (Exception e) { world.Log.Error($"The round could not bind the app's services and runs without them: {e}"); }
+        RoundSetup.BindServices(world, "The round");
         Build(world);
     }
 
@@ -53,13 +51,7 @@ public static class WesternScene
         rig.Steering.SceneObject.AddComponent<SwipeKeyboard>().controller = rig.Steering;
         if (GameLaunch.Of(world).Autoplay) rig.Steering.SceneObject.AddComponent<HeroAutoplay>().controller = rig.Steering;
 
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = CameraFieldOfView;
-        lens.Near = 0.3f;
-        lens.Far = 180f;
-        lens.BackgroundColor = WesternLook.Sky;
+        var lens = RoundSetup.MainCamera(world, CameraFieldOfView, near: 0.3f, far: 180f, WesternLook.Sky);
         WesternJuice.CameraRig(world, rig.Hero, lens, new Vector3(0f, CameraHeight, CameraDistance), new Vector3(0f, CameraLookHeight, CameraLookAhead));
 
         var managers = world.CreateObject("GameManagers");
@@ -96,24 +88,9 @@ public static class WesternScene
     }
 
     // A warm afternoon: the sun low behind the camera's left shoulder, fog melting the far trail into the haze.
-    static void Surroundings(World world)
-    {
-        var graphics = world.Graphics;
-        graphics.AmbientColor = Ambient;
-        graphics.Fog.Enabled = true;
-        graphics.Fog.Start = 35f;
-        graphics.Fog.End = 110f;
-        graphics.Fog.Color = WesternLook.Horizon;
-
-        var sun = world.CreateObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = SunIntensity;
-        light.Color = new Color(1f, 0.94f, 0.84f);
-        light.Shadows = true;
-        light.ShadowStrength = 0.6f;
-        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
-    }
+    static void Surroundings(World world) => RoundSetup.Light(world, new RoundSetup.Lighting(
+        Ambient, FogStart: 35f, FogEnd: 110f, FogColor: WesternLook.Horizon,
+        SunIntensity, SunColor: new Color(1f, 0.94f, 0.84f), ShadowStrength: 0.6f, SunAngles: new Vector3(50f, 30f, 0f)));
 }
 
 /// <summary>The built round: what tests and tools look at.</summary>

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Jellyway.Engine;
+using Jellyway.Game;
+using Jellyway.Game.Content;
+
+namespace Jellyway.Bench.Profile;
+
+/// <summary>
+/// <c>profile [rounds]</c>: plays whole autopiloted jelly rounds headless (1/60 s frames) and prints,
+/// for the last one, the time and the bytes allocated in each part of the frame, then steady frames
+/// of a standing runner (1/120 s) the same way. A Stopwatch harness, for finding what to cut;
+/// BenchmarkDotNet's <see cref="Game.HeadlessRoundBench"/> gives the figure to quote.
+/// </summary>
+public static class FrameProfile
+{
+    public static int Run(string[] args)
+    {
+        var rounds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5;
+        using (var world = new World(WorldOptions.Headless(7)))
+        {
+            GameLaunch.Set(world, new GameLaunch { Autoplay = true });
+            GameSetup.Register(world);
+            PhaseMeter? meter = null;
+            var wall = Stopwatch.StartNew();
+            for (var r = 0; r < rounds; r++)
+            {
+                meter = new PhaseMeter();
+                world.Probe = meter;
+                world.Display.QuitRequested = false;
+                var start = world.Time.Now;
+                wall.Restart();
+                world.Scenes.Load(JellyRunScene.Name);
+                var frames = 0;
+                while (frames < 60 * 120 && !world.Display.QuitRequested) { world.Step(1f / 60f); frames++; }
+                var seconds = world.Time.Now - start;
+                Console.WriteLine($"round {r + 1}: {seconds:0.0} s of game in {wall.Elapsed.TotalMilliseconds:0.0} ms, {seconds / wall.Elapsed.TotalSeconds:0} game seconds per second, {frames} frames");
+            }
+            world.Probe = null;
+            meter!.Print("Last round");
+        }
+        using (var world = new World(WorldOptions.Headless(7)))
+        {
+            GameSetup.Register(world);
+            world.Scenes.Load(JellyRunScene.Name);
+            world.StepFrames(2, 1f / 120f);
+            world.FindFirst<PController>()!.speed = 0f;
+            world.StepFrames(600, 1f / 120f);
+            var meter = new PhaseMeter();
+            world.Probe = meter;
+            world.StepFrames(12000, 1f / 120f);
+            world.Probe = null;
+            meter.Print("Steady frames (1/120 s)");
+        }
+        return 0;
+    }
+
+    sealed class PhaseMeter : IFrameProbe
+    {
+        readonly long[] ticks = new long[Enum.GetValues<FramePhase>().Length];
+        readonly long[] bytes = new long[Enum.GetValues<FramePhase>().Length];
+        long lastTicks = Stopwatch.GetTimestamp(), lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        readonly Dictionary<(Type, string), long> hooks = [];
+        int frames;
+
+        public void Hooked(Component component, string hook, long ticks)
+        {
+            var key = (component.GetType(), hook);
+            hooks[key] = hooks.GetValueOrDefault(key) + ticks;
+        }
+
+        public void Mark(FramePhase phase)
+        {
+            var t = Stopwatch.GetTimestamp();
+            var b = GC.GetAllocatedBytesForCurrentThread();
+            ticks[(int)phase] += t - lastTicks;
+            bytes[(int)phase] += b - lastBytes;
+            if (phase == FramePhase.EndOfFrame) frames++;
+            lastTicks = Stopwatch.GetTimestamp();
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void Print(string title)
+        {
+            Console.WriteLine($"{title}: {frames} frames");
+            Console.WriteLine($"  {"part",-18} {"us/frame",9} {"share",6} {"B/frame",9}");
+            var total = ticks.Sum();
+            foreach (var phase in Enum.GetValues<FramePhase>())
+            {
+                var i = (int)phase;
+                var us = ticks[i] * 1e6 / Stopwatch.Frequency / Math.Max(1, frames);
+                Console.WriteLine($"  {phase,-18} {us,9:0.00} {100.0 * ticks[i] / total,5:0}% {(double)bytes[i] / Math.Max(1, frames),9:0.0}");
+            }
+            Console.WriteLine($"  {"total",-18} {total * 1e6 / Stopwatch.Frequency / Math.Max(1, frames),9:0.00}");
+            foreach (var ((type, hook), t) in hooks.OrderByDescending(h => h.Value).Take(12))
+                Console.WriteLine($"    {type.Name + "." + hook,-40} {t * 1e6 / Stopwatch.Frequency / Math.Max(1, frames),9:0.00} us/frame");
+        }
+    }
+}
