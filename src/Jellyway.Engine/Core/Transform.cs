@@ -222,6 +222,7 @@ public sealed class Transform : Component
     Quaternion stepStartRotation = Quaternion.Identity, stepEndRotation = Quaternion.Identity;
     bool hasPhysicsPose;
     int stepEndVersion;
+    Vector3? leadVelocity;
 
     /// <summary>True once physics has stepped this transform (it carries a rigid body or a character controller).</summary>
     public bool HasPhysicsPose => hasPhysicsPose;
@@ -263,6 +264,15 @@ public sealed class Transform : Component
     public Quaternion DrawnRotation =>
         TryDrawnCorrection(out var correction) ? Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(correction) * Rotation) : Rotation;
 
+    /// <summary>
+    /// Draws this transform, which physics steps, and what hangs below it ahead of its latest physics
+    /// pose by <paramref name="velocity"/> times the time since that step, instead of between its last
+    /// two poses: for a controller that knows where its coming steps take it, so a change of its input
+    /// shows on the frame it is read. Null goes back to drawing between the poses. The rotation is
+    /// still drawn between the poses; gameplay still reads the physics pose.
+    /// </summary>
+    public void LeadDrawnMotion(Vector3? velocity) => leadVelocity = velocity;
+
     // The move from the physics pose to the drawn pose of the nearest transform at or above this one
     // that physics steps; false when there is nothing to correct.
     bool TryDrawnCorrection(out Matrix4x4 correction)
@@ -272,9 +282,10 @@ public sealed class Transform : Component
         while (mover is not null && !mover.hasPhysicsPose) mover = mover.parent;
         if (mover is null || mover.Version != mover.stepEndVersion || SceneObjectOrNull is null) return false;
         var f = World.Time.PhysicsFraction;
-        if (f >= 1f) return false;
-        var drawnPosition = Vector3.Lerp(mover.stepStartPosition, mover.stepEndPosition, f);
-        var drawnRotation = Quaternion.Slerp(mover.stepStartRotation, mover.stepEndRotation, f);
+        var drawnPosition = mover.leadVelocity is { } lead
+            ? mover.stepEndPosition + lead * (f * World.Time.PhysicsStep)
+            : Vector3.Lerp(mover.stepStartPosition, mover.stepEndPosition, f);
+        var drawnRotation = f >= 1f ? mover.stepEndRotation : Quaternion.Slerp(mover.stepStartRotation, mover.stepEndRotation, f);
         if (drawnPosition == mover.stepEndPosition && drawnRotation == mover.stepEndRotation) return false;
         var delta = Quaternion.Normalize(drawnRotation * Quaternion.Conjugate(mover.stepEndRotation));
         // Row vectors: x' = (x - P) * rotation(delta) + P'.

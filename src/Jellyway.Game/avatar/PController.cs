@@ -70,6 +70,9 @@ public class PController : Component
         Joystick.OnJoystickRelease += OnReleased;
     }
 
+    // Speed pads tween the speed between steps.
+    protected override void OnUpdate() => LeadDrawing();
+
     protected override void OnPhysicsStep()
     {
         var dt = Time.PhysicsStep;
@@ -97,6 +100,7 @@ public class PController : Component
             _direction = Vector2.Zero;
         }
         Transform.Position = position with { X = x };
+        LeadDrawing();
     }
 
     protected override void OnDisabled()
@@ -113,13 +117,25 @@ public class PController : Component
     #region Operations
 
     /// <summary>Stops the run for the rest of the scene; the limits still apply.</summary>
-    public void StopMovement() => _canMove = false;
+    public void StopMovement()
+    {
+        _canMove = false;
+        LeadDrawing();
+    }
 
     public bool CanMove() => _canMove;
 
-    public void OnDragged(Vector2 direction) => _direction = direction;
+    public void OnDragged(Vector2 direction)
+    {
+        _direction = direction;
+        LeadDrawing();
+    }
 
-    public void OnReleased() => _direction = Vector2.Zero;
+    public void OnReleased()
+    {
+        _direction = Vector2.Zero;
+        LeadDrawing();
+    }
 
     public void OnPressed() { }
 
@@ -214,6 +230,21 @@ public class PController : Component
             piece.TweenLocalPosition(corner * FinishJiggleReach, FinishJiggleSeconds);
             yield return new WaitForSeconds(FinishJiggleSeconds);
         }
+    }
+
+    /// <summary>
+    /// Draws the runner where its coming steps take it with the steering it has now, rather than
+    /// between its last two steps, so a steer shows on the frame it is read (or the next one).
+    /// Drawing only: the steps themselves are unchanged.
+    /// </summary>
+    void LeadDrawing()
+    {
+        if (!_canMove) { Transform.LeadDrawnMotion(Vector3.Zero); return; }
+        var dt = Time.PhysicsStep;
+        if (!(dt > 0f)) return;
+        var x = Transform.Position.X;
+        var next = MathF.Min(MathF.Max(x + _direction.X * speed * dt, movementLimit.X), movementLimit.Y);
+        Transform.LeadDrawnMotion(new Vector3((next - x) / dt, 0f, speed));
     }
 
     #endregion

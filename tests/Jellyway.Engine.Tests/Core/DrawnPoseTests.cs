@@ -70,4 +70,24 @@ public class DrawnPoseTests
         mover.Transform.Position = new Vector3(0f, 0f, 100f);
         Assert.Equal(new Vector3(0f, 0f, 100f), mover.Transform.DrawnPosition);
     }
+
+    [Fact]
+    public void A_led_motion_draws_ahead_of_the_latest_physics_pose_child_included_until_it_is_cleared()
+    {
+        using var t = new TestWorld();
+        var (mover, child) = Runner(t);
+        t.World.Step(0.03f); // one step, then half a step into the next
+        var physics = mover.Transform.Position;
+        var lead = new Vector3(2f, 0f, 5f);
+
+        mover.Transform.LeadDrawnMotion(lead);
+        Near(physics + lead * 0.01f, mover.Transform.DrawnPosition);
+        Near(mover.Transform.DrawnPosition + Vector3.UnitX, child.Transform.DrawnPosition);
+        Assert.Equal(physics, mover.Transform.Position);
+
+        mover.Transform.LeadDrawnMotion(null);
+        Near(physics - new Vector3(0f, 0f, 0.05f), mover.Transform.DrawnPosition); // half way from the step before
+    }
+
+    static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, drawn at {actual}");
 }
