@@ -5,7 +5,6 @@ using Raylib_cs;
 using EngineCamera = Jellyway.Engine.Rendering.Camera;
 using EngineColor = Jellyway.Engine.Color;
 using Image = Jellyway.Engine.UI.Image;
-using TextAnchor = Jellyway.Engine.Rendering.TextAnchor;
 
 namespace Jellyway.Engine.Desktop.Drawing;
 
@@ -197,18 +196,7 @@ internal sealed class UiPainter : IDisposable
         var size = label.FontSize * scale;
         if (size < 1f) return;
         var spacing = size * 0.02f;
-        var (fx, fy) = label.Alignment switch
-        {
-            TextAnchor.UpperLeft => (0f, 0f),
-            TextAnchor.UpperCenter => (0.5f, 0f),
-            TextAnchor.UpperRight => (1f, 0f),
-            TextAnchor.MiddleLeft => (0f, 0.5f),
-            TextAnchor.MiddleRight => (1f, 0.5f),
-            TextAnchor.LowerLeft => (0f, 1f),
-            TextAnchor.LowerCenter => (0.5f, 1f),
-            TextAnchor.LowerRight => (1f, 1f),
-            _ => (0.5f, 0.5f),
-        };
+        var (fx, fy) = WorldOverlays.Anchor(label.Alignment);
 
         var length = EncodeLines(text);
         var lines = 1;

@@ -214,7 +214,8 @@ internal sealed unsafe class WorldOverlays : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    static (float X, float Y) Anchor(TextAnchor anchor) => anchor switch
+    /// <summary>Where the anchor sits in a text block, as shares of its width from the left and of its height from the top.</summary>
+    internal static (float X, float Y) Anchor(TextAnchor anchor) => anchor switch
     {
         TextAnchor.UpperLeft => (0f, 0f),
         TextAnchor.UpperCenter => (0.5f, 0f),

@@ -40,24 +40,34 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     public float? IntersectRay(Ray ray)
     {
         float tMin = 0f, tMax = float.PositiveInfinity;
+        return ClipToSlabs(ray.Origin, ray.Direction, Min, Max, ref tMin, ref tMax) ? tMin : null;
+    }
+
+    /// <summary>
+    /// Narrows [<paramref name="tMin"/>, <paramref name="tMax"/>] of the line origin + t·direction to
+    /// where it lies between <paramref name="lo"/> and <paramref name="hi"/> on every axis; false when
+    /// nothing of the span is left.
+    /// </summary>
+    internal static bool ClipToSlabs(Vector3 origin, Vector3 direction, Vector3 lo, Vector3 hi, ref float tMin, ref float tMax)
+    {
         for (var axis = 0; axis < 3; axis++)
         {
-            var o = ray.Origin[axis];
-            var d = ray.Direction[axis];
-            var lo = Min[axis];
-            var hi = Max[axis];
+            var o = origin[axis];
+            var d = direction[axis];
+            var low = lo[axis];
+            var high = hi[axis];
             if (MathF.Abs(d) < 1e-12f)
             {
-                if (o < lo || o > hi) return null;
+                if (o < low || o > high) return false;
                 continue;
             }
-            var t1 = (lo - o) / d;
-            var t2 = (hi - o) / d;
+            var t1 = (low - o) / d;
+            var t2 = (high - o) / d;
             if (t1 > t2) (t1, t2) = (t2, t1);
             tMin = MathF.Max(tMin, t1);
             tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax) return null;
+            if (tMin > tMax) return false;
         }
-        return tMin;
+        return true;
     }
 }

@@ -73,14 +73,7 @@ public sealed partial class PhysicsWorld
     {
         var slot = j.WorldSlot;
         if (slot < 0) return;
-        var last = joints.Count - 1;
-        if (slot != last)
-        {
-            var moved = joints[last];
-            joints[slot] = moved;
-            moved.WorldSlot = slot;
-        }
-        joints.RemoveAt(last);
+        SwapRemove(joints, slot, static (moved, at) => moved.WorldSlot = at);
         j.WorldSlot = -1;
     }
 

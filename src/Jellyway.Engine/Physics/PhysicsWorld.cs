@@ -103,14 +103,7 @@ public sealed partial class PhysicsWorld
     {
         var slot = c.WorldSlot;
         if (slot < 0) return;
-        var last = colliders.Count - 1;
-        if (slot != last)
-        {
-            var moved = colliders[last];
-            colliders[slot] = moved;
-            moved.WorldSlot = slot;
-        }
-        colliders.RemoveAt(last);
+        SwapRemove(colliders, slot, static (moved, at) => moved.WorldSlot = at);
         c.WorldSlot = -1;
         broadPhase.Dirty = true;
         if (c is CharacterController) BodyEpoch++;
@@ -128,17 +121,23 @@ public sealed partial class PhysicsWorld
     {
         var slot = b.WorldSlot;
         if (slot < 0) return;
-        var last = bodies.Count - 1;
-        if (slot != last)
-        {
-            var moved = bodies[last];
-            bodies[slot] = moved;
-            moved.WorldSlot = slot;
-        }
-        bodies.RemoveAt(last);
+        SwapRemove(bodies, slot, static (moved, at) => moved.WorldSlot = at);
         b.WorldSlot = -1;
         b.Colliders.Clear();
         BodyEpoch++;
+    }
+
+    /// <summary>Removes the entry at <paramref name="slot"/> in constant time: the last entry moves into its place and learns its new slot.</summary>
+    static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
+    {
+        var last = list.Count - 1;
+        if (slot != last)
+        {
+            var moved = list[last];
+            list[slot] = moved;
+            setSlot(moved, slot);
+        }
+        list.RemoveAt(last);
     }
 
     #endregion

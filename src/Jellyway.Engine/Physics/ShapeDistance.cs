@@ -184,26 +184,7 @@ internal static class ShapeDistance
     static bool SegmentTouchesBox(Vector3 a, Vector3 b, Vector3 h)
     {
         float t0 = 0f, t1 = 1f;
-        var d = b - a;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = a[axis];
-            var dd = d[axis];
-            var lo = -h[axis];
-            var hi = h[axis];
-            if (MathF.Abs(dd) < 1e-12f)
-            {
-                if (o < lo || o > hi) return false;
-                continue;
-            }
-            var ta = (lo - o) / dd;
-            var tb = (hi - o) / dd;
-            if (ta > tb) (ta, tb) = (tb, ta);
-            t0 = MathF.Max(t0, ta);
-            t1 = MathF.Min(t1, tb);
-            if (t0 > t1) return false;
-        }
-        return true;
+        return Bounds.ClipToSlabs(a, b - a, -h, h, ref t0, ref t1);
     }
 
     /// <summary>

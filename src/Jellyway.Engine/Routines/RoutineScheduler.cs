@@ -166,23 +166,12 @@ public sealed class RoutineScheduler
         // Timers due by now; one queued during this very frame waits for the next one.
         dueTimers.Clear();
         timers.TakeDue(now, dueTimers);
-        foreach (var timer in dueTimers)
-        {
-            var e = timer.Item;
-            if (!IsCurrent(e)) continue;
-            if (e.QueuedFrame >= frame) nextFrame.Add(e);
-            else Resume(e);
-        }
+        foreach (var timer in dueTimers) ResumeOrDefer(timer.Item, frame);
         dueTimers.Clear();
 
         // Next-frame waiters: swap lists so that routines yielding again wait for the following frame.
         (nextFrame, nextFrameSpare) = (nextFrameSpare, nextFrame);
-        foreach (var e in nextFrameSpare)
-        {
-            if (!IsCurrent(e)) continue;
-            if (e.QueuedFrame >= frame) nextFrame.Add(e);
-            else Resume(e);
-        }
+        foreach (var e in nextFrameSpare) ResumeOrDefer(e, frame);
         nextFrameSpare.Clear();
 
         (conditions, conditionsSpare) = (conditionsSpare, conditions);
@@ -230,4 +219,12 @@ public sealed class RoutineScheduler
     }
 
     void Resume(in Entry e) => Advance(e.Routine);
+
+    // A waiter queued during this very frame waits for the next one; a stopped or restarted routine's is dropped.
+    void ResumeOrDefer(in Entry e, long frame)
+    {
+        if (!IsCurrent(e)) return;
+        if (e.QueuedFrame >= frame) nextFrame.Add(e);
+        else Resume(e);
+    }
 }

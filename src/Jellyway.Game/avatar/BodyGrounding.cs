@@ -110,13 +110,7 @@ public class BodyGrounding : Component
     {
         var highest = float.NegativeInfinity;
         for (var i = 0; i < parts.Length; i++)
-        {
-            var part = parts[i];
-            if (part is not { IsAlive: true } || part.hasBroken) continue;
-            var t = part.Transform;
-            var scale = t.LossyScale.Y;
-            highest = MathF.Max(highest, t.Position.Y + MathF.Abs(t.Up.Y) * halfLengths[i] * scale + radii[i] * scale);
-        }
+            if (Reach(i, out var centre, out var along, out var across)) highest = MathF.Max(highest, centre + along + across);
         return highest;
     }
 
@@ -136,15 +130,25 @@ public class BodyGrounding : Component
     {
         var lowest = float.PositiveInfinity;
         for (var i = 0; i < parts.Length; i++)
-        {
-            var part = parts[i];
-            if (part is not { IsAlive: true } || part.hasBroken) continue;
-            var t = part.Transform;
-            var axis = t.Up;
-            var scale = t.LossyScale.Y;
-            var bottom = t.Position.Y - MathF.Abs(axis.Y) * halfLengths[i] * scale - radii[i] * scale;
-            lowest = MathF.Min(lowest, bottom);
-        }
+            if (Reach(i, out var centre, out var along, out var across)) lowest = MathF.Min(lowest, centre - along - across);
         return lowest;
+    }
+
+    // How far part i's blob reaches up and down from its centre's height: along its axis, then its round
+    // end; false when the part is gone or broken off.
+    bool Reach(int i, out float centre, out float along, out float across)
+    {
+        var part = parts[i];
+        if (part is not { IsAlive: true } || part.hasBroken)
+        {
+            (centre, along, across) = (0f, 0f, 0f);
+            return false;
+        }
+        var t = part.Transform;
+        var scale = t.LossyScale.Y;
+        centre = t.Position.Y;
+        along = MathF.Abs(t.Up.Y) * halfLengths[i] * scale;
+        across = radii[i] * scale;
+        return true;
     }
 }

@@ -155,12 +155,18 @@ public static class MenuScene
         var face = button.AnimationObject!;
         if (face.SceneObject.GetComponent<Image>() is { } faceImage) faceImage.CornerRadius = CardCorner;
         var icon = UiKit.Box(face, "Icon", CardIconAt, CardIconSize, UiKit.Cream.WithAlpha(0.9f), ImageShape.Circle);
-        UiKit.Box(icon.Transform, "Drop", new Vector2(0f, -6f), CardIconSize * 0.62f, mode.Colour, ImageShape.Circle);
+        var drop = UiKit.Box(icon.Transform, "Drop", new Vector2(0f, -6f), CardIconSize * 0.62f, mode.Colour, ImageShape.Circle);
         UiKit.Box(icon.Transform, "Shine", new Vector2(-16f, 12f), CardIconSize * 0.16f, UiKit.Cream, ImageShape.Circle);
         UiKit.Title(face, "Caption", mode.Title, CardTitleAt, CardTextSize, CardTitleFont, UiKit.Cream, TextAnchor.MiddleLeft);
         UiKit.Text(face, "Blurb", mode.Blurb, CardBlurbAt, CardTextSize, CardBlurbFont, UiKit.Cream.WithAlpha(0.85f), TextAnchor.MiddleLeft);
         UiKit.Text(face, "Arrow", "\u2192", CardArrowAt, CardArrowSize, CardTitleFont, UiKit.Cream);
         button.isPulse = mode.Pulse;
+        // The transition's blob grows out of this card's drop: from the screen's centre it would open
+        // over the caption and seem to eat its middle. Subscribed before the card's launch, so it comes first.
+        button.OnClickEvent += () =>
+        {
+            if (SceneTransition.Singleton is { IsAlive: true } transition) TransitionCover.SwellFrom(transition, drop.RectTransform.ScreenRect.Center);
+        };
 
         var start = button.SceneObject.AddComponent<ModeButton>();
         start.Button = button;

@@ -8,7 +8,7 @@ namespace Jellyway.Game.Content;
 
 /// <summary>
 /// The scene transition's look: an overlay canvas above the game's screens with a jelly-coloured
-/// blob that swells from the centre until it fills the screen, and a full-screen cover that fades in
+/// blob that swells from the centre (or from the point <see cref="SwellFrom"/> names) until it fills the screen, and a full-screen cover that fades in
 /// behind it to close the corners. The animation raises "AnimEvent" once the screen is covered, holds
 /// there while the scene loads (the transition sets the animator's speed to 0), and then shrinks the
 /// blob again to uncover the new scene. While nothing is shown the cover takes no pointer input.
@@ -30,8 +30,8 @@ public static class TransitionCover
     public static readonly Color RimColor = new(1f, 0.97f, 0.92f);
     const float CoreShare = 0.93f;
 
-    /// <summary>The blob's diameter at full size: wide enough to cover a tall screen's corners from the centre.</summary>
-    static readonly Vector2 BlobSize = new(2400f);
+    /// <summary>The blob's diameter at full size: wide enough to cover most of a tall screen from a card's drop.</summary>
+    static readonly Vector2 BlobSize = new(3000f);
 
     /// <summary>Builds the transition object, kept across scene loads, and returns its transition.</summary>
     public static SceneTransition Build(World world)
@@ -65,8 +65,23 @@ public static class TransitionCover
 
         var transition = root.AddComponent<SceneTransition>();
         transition.Animator = animator;
+        root.AddComponent<BlobRecentre>().Blob = blob.RectTransform;
         root.AddComponent<DontDestroy>();
         return transition;
+    }
+
+    /// <summary>
+    /// Lets the next transition's blob swell from <paramref name="screenPoint"/> (in screen pixels), so
+    /// a pressed card's own drop grows over the screen instead of a blob opening over the card's caption.
+    /// Ignored while a transition plays; the blob returns to the centre once it is over.
+    /// </summary>
+    public static void SwellFrom(SceneTransition transition, Vector2 screenPoint)
+    {
+        if (!transition.IsAlive || transition.Animator.CurrentStateName != IdleState) return;
+        if (transition.Transform.Find("Blob")?.SceneObject.GetComponent<RectTransform>() is not { } blob) return;
+        // The blob is anchored at the middle of its canvas, so its place is the point's offset from there.
+        if (transition.SceneObject.GetComponent<RectTransform>() is { } canvas && canvas.TryScreenToLocal(screenPoint, out var local))
+            blob.AnchoredPosition = local - canvas.Rect.Center;
     }
 
     /// <summary>"Idle" (nothing shown) and "Translate" (cover, event, uncover), started by the trigger "Translate".</summary>
@@ -109,5 +124,22 @@ public static class TransitionCover
             // Covering blocks clicks into the scene being left; an invisible cover must not.
             image.Enabled = alpha > 0.001f;
         };
+    }
+}
+
+/// <summary>Puts the transition's blob back at the centre of the screen once a transition is over.</summary>
+public sealed class BlobRecentre : Component
+{
+    public RectTransform? Blob;
+
+    bool playing_;
+
+    // On the return to idle only: a swell point set while idle waits there for the transition it is for.
+    protected override void OnUpdate()
+    {
+        if (Blob is null || GetComponent<Animator>() is not { } animator) return;
+        var playing = animator.CurrentStateName != TransitionCover.IdleState;
+        if (playing_ && !playing) Blob.AnchoredPosition = Vector2.Zero;
+        playing_ = playing;
     }
 }

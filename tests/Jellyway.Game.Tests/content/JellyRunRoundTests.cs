@@ -46,7 +46,8 @@ public class JellyRunRoundTests(ITestOutputHelper output)
         f.Run.Avatar.Root.AddComponent<JellyAutopilot>();
         var finished = f.RunUntil(() => f.Player.HasDead || f.Controller.Transform.Position.Z >= f.FinishZ, 90f);
         var left = f.Player.BodyParts.Count(p => !p.HasBroken);
-        output.WriteLine($"Course {course}: the built-in player reached z = {f.Controller.Transform.Position.Z:0.0} after {f.World.Time.TimeSinceStart:0.0} s with {left} of 17 parts, speed {f.Controller.speed:0.0}.");
+        var taken = f.Run.Track.Pickups.Count(p => p.TargetTransform is not null);
+        output.WriteLine($"Course {course}: the built-in player reached z = {f.Controller.Transform.Position.Z:0.0} after {f.World.Time.TimeSinceStart:0.0} s with {left} of 17 parts, speed {f.Controller.speed:0.0}, {taken} of {f.Run.Track.Pickups.Count} pickups, {f.Run.Track.SpeedPads.Count} pads.");
         Assert.True(finished && !f.Player.HasDead, "the course can be run to the end");
         Assert.InRange(f.World.Time.TimeSinceStart, fastest, slowest);
     }
@@ -76,6 +77,23 @@ public class JellyRunRoundTests(ITestOutputHelper output)
         // The lump slid on along the track and settled on it, with the leg inside.
         Assert.Equal(JellyContainer.RestHeight, container.Transform.Position.Y, 0.01f);
         Assert.True(Vector3.Distance(container.Transform.Position, left.Transform.Position) < 0.35f);
+    }
+
+    [Fact]
+    public void The_built_in_player_steers_over_to_a_clear_pickup_and_onto_a_pad_just_beside_its_lane()
+    {
+        using var f = new JellyRunWorld();
+        f.Run.Avatar.Root.AddComponent<JellyAutopilot>();
+        f.Test.Frames(1);
+        var pickup = f.Run.Track.Pickups[0];
+        var at = pickup.Transform.Position;
+        f.Controller.Transform.Position = new Vector3(at.X - 1.3f, 0f, at.Z - 5f);
+        Assert.True(f.RunUntil(() => pickup.TargetTransform is not null, 2f), "a pickup with nothing in the way is taken");
+
+        var pad = f.Run.Track.SpeedPads[0].GetComponent<Jellyway.Engine.Physics.Collider>()!.Bounds;
+        f.Controller.Transform.Position = new Vector3(pad.Max.X + 0.6f, 0f, pad.Min.Z - 4f);
+        f.Test.Seconds(2f);
+        Assert.True(f.Controller.speed > AvatarBuilder.RunSpeed * 1.02f, $"the boost builds (speed {f.Controller.speed:0.00})");
     }
 
     [Fact]

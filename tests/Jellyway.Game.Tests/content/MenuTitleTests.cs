@@ -1,11 +1,13 @@
+using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.UI;
 using Jellyway.Game.Content;
 using Jellyway.Game.Tests.GameData;
+using SceneUtils;
 
 namespace Jellyway.Game.Tests.Content;
 
-/// <summary>The real menu's logo and mode cards, on a headless world with a data folder.</summary>
+/// <summary>The real menu's logo and mode cards, and the transition a card starts, on a headless world with a data folder.</summary>
 public sealed class MenuTitleTests : IDisposable
 {
     readonly SaveDataFixture data = new();
@@ -38,5 +40,34 @@ public sealed class MenuTitleTests : IDisposable
         Assert.True(sawFading, "the title fades in");
         Assert.Equal(1f, title.Alpha, 3);
         Assert.Equal(faint, shadow.Alpha, 3);
+    }
+
+    [Fact]
+    public void A_pressed_card_swells_the_transition_blob_from_its_drop_off_the_caption_and_the_blob_recentres_after()
+    {
+        World.Scenes.Register("JellyRun", ctx => ctx.Create("Track"), 4);
+        World.Display.ScreenWidth = 540;
+        World.Display.ScreenHeight = 960;
+        World.Scenes.Load(MenuScene.Name);
+        data.Frames(5);
+        var card = World.FindAll<ModeButton>().Single(m => m.Scene == QuentaScene.JellyRun).Button;
+        var drop = card.SceneObject.GetComponentsInChildren<Image>().Single(i => i.SceneObject.Name == "Drop").RectTransform;
+        var caption = card.SceneObject.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == "Caption").RectTransform;
+        var blob = World.FindAll<Image>(includeInactive: true).Single(i => i.SceneObject.Name == "Blob");
+
+        var at = card.GetComponent<Image>()!.RectTransform.ScreenRect.Center;
+        World.Input.SimulatePointerMove(0, at);
+        data.Frames(2);
+        World.Input.SimulatePointerDown(0, at);
+        data.Frames(3);
+        World.Input.SimulatePointerUp(0, at);
+        data.FramesUntil(() => blob.Transform.LocalScale.X > 0.01f, 120, "the blob starts to swell");
+        var from = blob.RectTransform.ScreenRect.Center;
+        // The card's press tween still moves its face a little; the blob started from where the drop was on the click.
+        Assert.True(Vector2.Distance(from, drop.ScreenRect.Center) < 12f, $"swells from {from}, the drop is at {drop.ScreenRect.Center}");
+        Assert.False(caption.ScreenRect.Contains(from), "not from inside the caption");
+
+        data.FramesUntil(() => World.Scenes.ActiveSceneName == "JellyRun", 900);
+        data.FramesUntil(() => blob.Transform.LocalScale.X < 0.001f && blob.RectTransform.AnchoredPosition == Vector2.Zero, 300, "the blob back in the middle");
     }
 }

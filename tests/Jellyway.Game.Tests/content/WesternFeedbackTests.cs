@@ -97,6 +97,23 @@ public sealed class WesternFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void A_heal_number_keeps_pace_with_the_running_hero_instead_of_sweeping_past_the_camera()
+    {
+        Start(world: 0, """{ "kind": "pickup", "z": 8 }""");
+        var hero = round.Hero;
+        t.Frames(2);
+        Hold();
+        Assert.True(RunUntil(() => hero.GrowIndex == 1, 5f), "the hero takes the pickup");
+        var number = Assert.Single(Shown("+1"));
+        var (lead, start) = (number.Transform.Position.Z - hero.Transform.Position.Z, hero.Transform.Position.Z);
+
+        t.Frames(60);
+
+        Assert.True(hero.Transform.Position.Z > start + 4f, "the hero ran on");
+        Assert.InRange(number.Transform.Position.Z - hero.Transform.Position.Z, lead - 0.5f, lead + 0.5f);
+    }
+
+    [Fact]
     public void The_levels_world_sets_fog_and_night_sky_and_the_win_screen_names_its_rewards()
     {
         Start(world: 2, """{ "kind": "pickup", "z": 8 }""");

@@ -83,10 +83,7 @@ public static class ArenaPieces
     {
         var world = root.World;
         root.Layer = layer;
-        var own = root.AddComponent<CapsuleCollider>();
-        own.Height = ArenaLayout.BotHeight;
-        own.Radius = ArenaLayout.BotRadius;
-        own.Center = new Vector3(0f, ArenaLayout.BotHeight * 0.5f, 0f);
+        StandingCapsule(root, ArenaLayout.BotRadius, ArenaLayout.BotHeight);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 3f;
 
@@ -165,6 +162,16 @@ public static class ArenaPieces
                 JellyRunLook.Shape(world, "Look", o.Transform, SmallSphere, material, bone.Centre, new Vector3(bone.Size.Y * 2f, bone.Size.X, bone.Size.Y * 2f));
                 break;
         }
+    }
+
+    /// <summary>A capsule collider of <paramref name="height"/> standing on the object's origin.</summary>
+    public static CapsuleCollider StandingCapsule(SceneObject o, float radius, float height)
+    {
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        capsule.Center = new Vector3(0f, height * 0.5f, 0f);
+        return capsule;
     }
 
     /// <summary>Two eyes on the front (+z) of a unit-sized shape.</summary>

@@ -123,10 +123,7 @@ public static class ArenaScene
     static Transform Tower(World world)
     {
         var tower = world.CreateObject("Tower");
-        var solid = tower.AddComponent<CapsuleCollider>();
-        solid.Radius = ArenaLayout.TowerRadius;
-        solid.Height = ArenaLayout.TowerHeight + ArenaLayout.TowerRadius;
-        solid.Center = new Vector3(0f, solid.Height * 0.5f, 0f);
+        ArenaPieces.StandingCapsule(tower, ArenaLayout.TowerRadius, ArenaLayout.TowerHeight + ArenaLayout.TowerRadius);
         const int rings = 4;
         for (var i = 0; i < rings; i++)
         {
@@ -147,10 +144,7 @@ public static class ArenaScene
         var player = world.CreateObject("Player");
         player.Layer = layer;
         player.Transform.SetPositionAndRotation(ArenaLayout.PlayerStart, Rotations.LookRotation(-Vector3.UnitZ));
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.Radius = ArenaLayout.PlayerRadius;
-        capsule.Height = ArenaLayout.PlayerHeight;
-        capsule.Center = new Vector3(0f, ArenaLayout.PlayerHeight * 0.5f, 0f);
+        ArenaPieces.StandingCapsule(player, ArenaLayout.PlayerRadius, ArenaLayout.PlayerHeight);
         var body = player.AddComponent<Rigidbody>();
         body.Mass = 1f;
         var blob = JellyRunLook.Shape(world, "Blob", player.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(ArenaLayout.Player),

@@ -54,16 +54,8 @@ public static class AvatarBuilder
 
         // The body renderer comes first below the root: the controller, the re-attach and the
         // pickups take the first mesh renderer they find there as the body material's holder.
-        var bodyRenderer = world.CreateObject("BodyRenderer", root.Transform);
-        bodyRenderer.AddComponent<MeshFilter>().Mesh = JellyRunLook.UnitBox;
-        var meshRenderer = bodyRenderer.AddComponent<MeshRenderer>();
-        meshRenderer.SharedMaterial = JellyBodyAssets.Material;
-        meshRenderer.ShadowMode = ShadowMode.Off;
-        // The grounding comes before the shader feed on this object, so the feed draws the grounded pose.
-        var grounding = bodyRenderer.AddComponent<BodyGrounding>();
-        var provider = bodyRenderer.AddComponent<TransformProvider>();
-        bodyRenderer.AddComponent<ShaderSettingApplier>().setting = JellyBodyAssets.Look;
-        bodyRenderer.AddComponent<RaymarchingRenderer>().material = JellyBodyAssets.Material;
+        var (provider, foundGrounding) = BuildBodyRenderer(world, root.Transform, grounded: true);
+        var grounding = foundGrounding!;
 
         var body = world.CreateObject("Body", root.Transform);
         var joints = BuildSkeleton(world, body.Transform);
@@ -77,8 +69,7 @@ public static class AvatarBuilder
         grounding.ground = grounding.LowestPoint() - position.Y;
         body.AddComponent<Animator>().Controller = GaitAnimations.Controller;
 
-        JellyRunLook.Shape(world, "Shadow", root.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
-            new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 0.75f), ShadowMode.Off);
+        Shadow(world, root.Transform);
 
         // The root's own trigger meets the speed pads, the finish and the pickups.
         root.Layer = layers.Avatar;
@@ -112,35 +103,35 @@ public static class AvatarBuilder
     public static SceneObject BuildFigure(World world, Vector3 position, AnimatorController animation)
     {
         var root = world.CreateObject("JellyFigure", position);
-        var bodyRenderer = world.CreateObject("BodyRenderer", root.Transform);
-        bodyRenderer.AddComponent<MeshFilter>().Mesh = JellyRunLook.UnitBox;
-        var meshRenderer = bodyRenderer.AddComponent<MeshRenderer>();
-        meshRenderer.SharedMaterial = JellyBodyAssets.Material;
-        meshRenderer.ShadowMode = ShadowMode.Off;
-        var provider = bodyRenderer.AddComponent<TransformProvider>();
-        bodyRenderer.AddComponent<ShaderSettingApplier>().setting = JellyBodyAssets.Look;
-        bodyRenderer.AddComponent<RaymarchingRenderer>().material = JellyBodyAssets.Material;
+        var (provider, _) = BuildBodyRenderer(world, root.Transform, grounded: false);
 
         var body = world.CreateObject("Body", root.Transform);
         var joints = BuildSkeleton(world, body.Transform);
         var parts = new List<BodyPart>();
         foreach (var layout in AvatarLayout.Parts)
         {
-            var o = world.CreateObject(layout.State.ToString(), joints[layout.Joint]);
-            o.Transform.LocalPosition = layout.Offset;
-            o.Transform.LocalRotation = Rotations.Euler(layout.Euler);
-            var part = o.AddComponent<BodyPart>();
-            part.bodyState = layout.State;
-            var parameters = BodyShaderParameters.For(layout.State);
-            part.shaderParam = parameters.Scale;
-            part.shaderColorParam = parameters.Color;
-            parts.Add(part);
+            parts.Add(AddPart(PartObject(world, joints, layout), layout));
         }
         provider.pairs = BodyShaderParameters.PairsFor(parts);
         body.AddComponent<Animator>().Controller = animation;
-        JellyRunLook.Shape(world, "Shadow", root.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
-            new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 0.75f), ShadowMode.Off);
+        Shadow(world, root.Transform);
         return root;
+    }
+
+    /// <summary>The object that draws the jelly body: its mesh holder, the shader feed and the raymarcher, with the grounding when <paramref name="grounded"/>.</summary>
+    static (TransformProvider Provider, BodyGrounding? Grounding) BuildBodyRenderer(World world, Transform root, bool grounded)
+    {
+        var bodyRenderer = world.CreateObject("BodyRenderer", root);
+        bodyRenderer.AddComponent<MeshFilter>().Mesh = JellyRunLook.UnitBox;
+        var meshRenderer = bodyRenderer.AddComponent<MeshRenderer>();
+        meshRenderer.SharedMaterial = JellyBodyAssets.Material;
+        meshRenderer.ShadowMode = ShadowMode.Off;
+        // The grounding comes before the shader feed on this object, so the feed draws the grounded pose.
+        var grounding = grounded ? bodyRenderer.AddComponent<BodyGrounding>() : null;
+        var provider = bodyRenderer.AddComponent<TransformProvider>();
+        bodyRenderer.AddComponent<ShaderSettingApplier>().setting = JellyBodyAssets.Look;
+        bodyRenderer.AddComponent<RaymarchingRenderer>().material = JellyBodyAssets.Material;
+        return (provider, grounding);
     }
 
     static Dictionary<string, Transform> BuildSkeleton(World world, Transform body)
@@ -162,17 +153,11 @@ public static class AvatarBuilder
         var parts = new Dictionary<BodyPartState, BodyPart>();
         foreach (var layout in AvatarLayout.Parts)
         {
-            var o = world.CreateObject(layout.State.ToString(), joints[layout.Joint]);
-            o.Transform.LocalPosition = layout.Offset;
-            o.Transform.LocalRotation = Rotations.Euler(layout.Euler);
+            var o = PartObject(world, joints, layout);
             o.Layer = layers.Body;
             AddTrigger(o, layout);
 
-            var parameters = BodyShaderParameters.For(layout.State);
-            var part = o.AddComponent<BodyPart>();
-            part.bodyState = layout.State;
-            part.shaderParam = parameters.Scale;
-            part.shaderColorParam = parameters.Color;
+            var part = AddPart(o, layout);
             part.containerPrefab = containerPrefab;
             parts.Add(layout.State, part);
         }
@@ -180,6 +165,31 @@ public static class AvatarBuilder
         foreach (var (hit, tearsOff) in BreakTable)
             parts[hit].relatedBodyParts = [.. tearsOff.Select(s => parts[s])];
         return parts;
+    }
+
+    // A soft dark disc under the figure.
+    static void Shadow(World world, Transform root) =>
+        JellyRunLook.Shape(world, "Shadow", root, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
+            new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 0.75f), ShadowMode.Off);
+
+    // A part's object, placed on its joint.
+    static SceneObject PartObject(World world, Dictionary<string, Transform> joints, AvatarPart layout)
+    {
+        var o = world.CreateObject(layout.State.ToString(), joints[layout.Joint]);
+        o.Transform.LocalPosition = layout.Offset;
+        o.Transform.LocalRotation = Rotations.Euler(layout.Euler);
+        return o;
+    }
+
+    // The part itself, feeding its blob's place and colour to the body shader.
+    static BodyPart AddPart(SceneObject o, AvatarPart layout)
+    {
+        var parameters = BodyShaderParameters.For(layout.State);
+        var part = o.AddComponent<BodyPart>();
+        part.bodyState = layout.State;
+        part.shaderParam = parameters.Scale;
+        part.shaderColorParam = parameters.Color;
+        return part;
     }
 
     // A trigger a little inside the part's blob, so a graze of the jelly's soft edge does not count.

@@ -180,18 +180,20 @@ public static class LevelBuilder
             sweep.phase = piece.Get(HeroLevelFormat.SawPhase);
             var blade = world.CreateObject("Blade", o.Transform);
             var spin = blade.AddComponent<Spinner>();
-            spin.axis = Vector3.UnitX;
+            // The blade faces the hero (and the camera behind it), so it reads as a saw and not as a sliver;
+            // its sphere collider is the same whichever way it faces.
+            spin.axis = Vector3.UnitZ;
             spin.degreesPerSecond = 540f;
             JellyRunLook.Shape(world, "Disc", blade.Transform, WesternLook.Cylinder, JellyRunLook.Lit(WesternLook.Saw), Vector3.Zero, new Vector3(SawRadius * 2f, 0.1f, SawRadius * 2f))
-                .Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+                .Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
             for (var i = 0; i < 8; i++)
             {
                 var a = i * MathF.Tau / 8f;
-                JellyRunLook.Box(world, "Tooth", blade.Transform, new Vector3(0f, MathF.Sin(a) * SawRadius, MathF.Cos(a) * SawRadius), new Vector3(0.08f, 0.18f, 0.18f),
-                    JellyRunLook.Lit(WesternLook.Saw)).Transform.LocalRotation = Rotations.Euler(-a * 180f / MathF.PI + 45f, 0f, 0f);
+                JellyRunLook.Box(world, "Tooth", blade.Transform, new Vector3(MathF.Cos(a) * SawRadius, MathF.Sin(a) * SawRadius, 0f), new Vector3(0.18f, 0.18f, 0.08f),
+                    JellyRunLook.Lit(WesternLook.Saw)).Transform.LocalRotation = Rotations.Euler(0f, 0f, a * 180f / MathF.PI + 45f);
             }
             JellyRunLook.Shape(world, "Hub", o.Transform, WesternLook.Cylinder, JellyRunLook.Lit(WesternLook.SawHub), Vector3.Zero, new Vector3(0.35f, 0.14f, 0.35f))
-                .Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+                .Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
             level.Hazards.Add(o);
         }
 

@@ -48,7 +48,7 @@ public static class WesternJuice
         var popUps = world.CreateObject("PopUps").AddComponent(new DamageHealPopUpManager
         {
             DamegePopUpObj = Number(world, DamageNumberPath),
-            HealPopUpObj = Number(world, HealNumberPath),
+            HealPopUpObj = Number(world, HealNumberPath, keepsPace: true),
         });
 
         var feedback = world.CreateObject("Feedback").AddComponent(new WesternFeedback
@@ -69,13 +69,15 @@ public static class WesternJuice
         return feedback;
     }
 
-    // A number in the world that reads straight on from the camera, over a dark shadow.
-    static Template Number(World world, string path) =>
+    // A number in the world that reads straight on from the camera, over a dark shadow. A heal number
+    // lives 1.5 s, long enough for the running hero to leave it behind the camera: it keeps pace instead.
+    static Template Number(World world, string path, bool keepsPace = false) =>
         world.Templates.TryGet(path, out var t) ? t : world.Templates.Register(path, root =>
         {
             var text = root.AddComponent<WorldText>();
             text.CharacterSize = NumberSize;
             root.AddComponent<LookAtToCamera>();
+            if (keepsPace) root.AddComponent<KeepPace>();
             root.World.CreateObject("Shadow", root.Transform).AddComponent<WorldTextShadow>();
         });
 

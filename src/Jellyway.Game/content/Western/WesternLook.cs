@@ -29,7 +29,7 @@ public static class WesternLook
     public static readonly Color Banner = Color.FromBytes(230, 70, 90);
     public static readonly Color Shadow = new(0.3f, 0.15f, 0.1f, 0.3f);
 
-    /// <summary>Pipe colours by size step, so a glance tells big from small.</summary>
+    /// <summary>Pipe colours by size step, so a glance tells big from small; six, so no gate of the shipped levels shows one colour twice.</summary>
     public static Color PipeColor(int index) => PipeColors[index % PipeColors.Length];
 
     static readonly Color[] PipeColors =
@@ -39,6 +39,7 @@ public static class WesternLook
         Color.FromBytes(150, 120, 255),
         Color.FromBytes(90, 190, 255),
         Color.FromBytes(255, 196, 56),
+        Color.FromBytes(206, 40, 74),
     ];
 
     public static readonly Mesh Sphere = MeshGenerators.Sphere(0.5f, 24, 16);
