@@ -31,25 +31,26 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowMap(int size = 1024)
     {
         Size = size;
-        staticFramebuffer = Rlgl.LoadFramebuffer();
-        staticDepth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.EnableFramebuffer(staticFramebuffer);
-        Rlgl.FramebufferAttach(staticFramebuffer, staticDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var staticComplete = Rlgl.FramebufferComplete(staticFramebuffer);
-        Rlgl.DisableFramebuffer();
-        if (!staticComplete) throw new InvalidOperationException("The shadow map's still-scenery framebuffer is incomplete.");
-        framebuffer = Rlgl.LoadFramebuffer();
-        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.FramebufferAttach(framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(framebuffer);
-        Rlgl.DisableFramebuffer();
-        if (!complete) throw new InvalidOperationException("The shadow map framebuffer is incomplete.");
+        (staticFramebuffer, staticDepth) = DepthTarget(size, "The shadow map's still-scenery framebuffer is incomplete.");
+        (framebuffer, DepthTexture) = DepthTarget(size, "The shadow map framebuffer is incomplete.");
         if (!GlTextureCompare.Enable(DepthTexture)) throw new InvalidOperationException("OpenGL's texture calls could not be found for the shadow map.");
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.Load("depth.vs"), ShaderSources.Load("depth.fs"));
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
         // Clamp-to-border is not offered; the lookup treats points outside the map as lit.
+    }
+
+    // A framebuffer whose one attachment is a square depth texture.
+    static (uint Framebuffer, uint Depth) DepthTarget(int size, string incomplete)
+    {
+        var target = Rlgl.LoadFramebuffer();
+        var depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.EnableFramebuffer(target);
+        Rlgl.FramebufferAttach(target, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target);
+        Rlgl.DisableFramebuffer();
+        if (!complete) throw new InvalidOperationException(incomplete);
+        return (target, depth);
     }
 
     public int Size { get; }
