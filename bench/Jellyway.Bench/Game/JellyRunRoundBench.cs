@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Jellyway.Engine;
-using Jellyway.Game;
 using Jellyway.Game.Content;
 
 namespace Jellyway.Bench.Game;
@@ -18,10 +17,7 @@ public class JellyRunRoundBench
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(WorldOptions.Headless(7));
-        GameSetup.Register(world);
-        world.Scenes.Load(JellyRunScene.Name);
-        world.StepFrames(2, 1f / 60f);
+        world = BenchWorlds.JellyRound(1f / 60f);
     }
 
     [GlobalCleanup]

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Jellyway.Engine;
-using Jellyway.Game;
-using Jellyway.Game.Content;
 
 namespace Jellyway.Bench.Game;
 
@@ -19,10 +17,7 @@ public class SteadyRoundFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(WorldOptions.Headless(7));
-        GameSetup.Register(world);
-        world.Scenes.Load(JellyRunScene.Name);
-        world.StepFrames(2, 1f / 120f);
+        world = BenchWorlds.JellyRound(1f / 120f);
         world.FindFirst<PController>()!.speed = 0f;
         if (!Pickups)
             foreach (var pickup in world.FindAll<LootContainer>()) pickup.SceneObject.SetActive(false);

@@ -1,0 +1,19 @@
+using Jellyway.Engine;
+using Jellyway.Game;
+using Jellyway.Game.Content;
+
+namespace Jellyway.Bench.Game;
+
+/// <summary>Headless worlds the game benchmarks start from.</summary>
+static class BenchWorlds
+{
+    /// <summary>A seeded world with the game registered and the jelly round loaded and stepped past its first frames.</summary>
+    public static World JellyRound(float frameSeconds)
+    {
+        var world = new World(WorldOptions.Headless(7));
+        GameSetup.Register(world);
+        world.Scenes.Load(JellyRunScene.Name);
+        world.StepFrames(2, frameSeconds);
+        return world;
+    }
+}
