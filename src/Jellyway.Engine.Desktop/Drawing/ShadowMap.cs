@@ -63,6 +63,12 @@ internal sealed unsafe class ShadowMap : IDisposable
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection => View * Projection;
 
+    /// <summary>The sun's box: only what stands in it can be shadowed.</summary>
+    public ViewVolume Box { get; private set; }
+
+    // Texels per world unit: casters need no more detail than the map can hold.
+    float PixelsPerUnit => Size / (2f * Reach);
+
     /// <summary>Renders the casters' depth from the sun; false (and no shadows this frame) when there is no sun or camera.</summary>
     public bool Render(Graphics graphics, in SceneLighting lighting, MeshCache meshes, StaticBatcher batcher, Action<Matrix4x4, Matrix4x4>? drawExtraCasters, FrameReport report)
     {
@@ -84,7 +90,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         view.M42 = MathF.Round(view.M42 / texel) * texel;
         View = view;
         Projection = EngineCamera.OrthographicProjection(Reach, 1f, 0.1f, Reach * 6f);
-        var volume = ViewVolume.From(ViewProjection);
+        var volume = Box = ViewVolume.From(ViewProjection);
 
         Rlgl.DrawRenderBatchActive();
         if (view != staticView || batcher.Version != staticVersion || !staticReady)
@@ -105,8 +111,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             if (!renderer.CastsShadows || renderer.DrawnMesh is not { } mesh || batcher.IsBatched(renderer)) continue;
             if (renderer.SharedMaterial is { BlobLayout: not null } || !volume.Intersects(renderer.Bounds)) continue;
-            var placement = Matrix4x4.Transpose(renderer.DrawnLocalToWorld);
-            foreach (var part in meshes.Get(mesh)) DrawCaster(part, placement, report);
+            var placement = renderer.DrawnLocalToWorld;
+            var drawn = MeshDetailChoice.Pick(mesh, PixelsPerUnit * MeshDetailChoice.LargestScale(placement));
+            foreach (var part in meshes.Get(drawn)) DrawCaster(part, Matrix4x4.Transpose(placement), report);
         }
         drawExtraCasters?.Invoke(View, Projection);
 
@@ -144,7 +151,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             var batch = batches[i];
             if (!batch.CastsShadows || !volume.Intersects(batch.Bounds)) continue;
-            var parts = meshes.Get(batch.Mesh);
+            var parts = meshes.Get(MeshDetailChoice.Pick(batch.Mesh, PixelsPerUnit));
             if (parts.Length > 0) DrawCaster(parts[0], identity, report);
         }
     }

@@ -190,18 +190,52 @@ public sealed class StaticBatcher
 
     void Rebuild(StaticBatch batch)
     {
+        var mesh = Combine(batch, 0, out _);
+        // Stand-ins of the whole batch from its members' stand-ins, for when the batch is far away.
+        var levels = new List<MeshDetail>();
+        var levelCount = 0;
+        foreach (var (owner, _, _) in batch.Members) levelCount = Math.Max(levelCount, ((Tracked)owner).Mesh!.Coarser.Count);
+        for (var level = 1; level <= Math.Min(levelCount, MaxStandIns); level++)
+        {
+            var coarse = Combine(batch, level, out var error);
+            if (levels.Count > 0 ? error <= levels[^1].Error : error <= 0f) break;
+            levels.Add(new MeshDetail(coarse, error));
+        }
+        mesh.SetCoarser([.. levels]);
+        batch.SetMesh(mesh);
+        batch.Bounds = batch.Mesh.Bounds;
+        batch.Dirty = false;
+        Rebuilds++;
+        Version++;
+    }
+
+    const int MaxStandIns = 3;
+
+    // The batch's mesh at one level of detail (0 the members' own meshes), and the largest error, in
+    // world units, that the members' stand-ins make at that level.
+    Mesh Combine(StaticBatch batch, int level, out float error)
+    {
         pieces.Clear();
+        error = 0f;
         foreach (var (owner, subMesh, material) in batch.Members)
         {
             var t = (Tracked)owner;
-            pieces.Add(new MeshPiece(t.Mesh!, subMesh, t.Pose, batch.BakesColour ? material.Color : null));
+            var mesh = t.Mesh!;
+            var standIns = mesh.Coarser;
+            if (level > 0 && standIns.Count > 0)
+            {
+                var standIn = standIns[Math.Min(level, standIns.Count) - 1];
+                if (subMesh < standIn.Mesh.SubMeshCount)
+                {
+                    mesh = standIn.Mesh;
+                    error = MathF.Max(error, standIn.Error * MeshDetailChoice.LargestScale(t.Pose));
+                }
+            }
+            pieces.Add(new MeshPiece(mesh, subMesh, t.Pose, batch.BakesColour ? material.Color : null));
         }
-        batch.SetMesh(MeshCombiner.Combine(pieces, $"Static {batch.Material.Name}"));
-        batch.Bounds = batch.Mesh.Bounds;
-        batch.Dirty = false;
+        var combined = MeshCombiner.Combine(pieces, $"Static {batch.Material.Name}");
         pieces.Clear();
-        Rebuilds++;
-        Version++;
+        return combined;
     }
 }
 
