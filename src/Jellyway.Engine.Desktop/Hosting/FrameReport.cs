@@ -33,6 +33,7 @@ internal sealed unsafe class FrameReport
 
     // Kept only while reporting, so a long session does not grow a list without end.
     readonly List<double> workMs = [];
+    readonly List<long> frameNumbers = [];
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly double[] passTotalMs = new double[PassCount];
     readonly double[] passThisFrameMs = new double[PassCount];
@@ -84,6 +85,7 @@ internal sealed unsafe class FrameReport
         Mark(FramePass.Update);
         if (frame <= WarmUpFrames) return;
         workMs.Add(workSeconds * 1000.0);
+        frameNumbers.Add(frame);
         if (sampling)
         {
             for (var p = 0; p < PassCount; p++) passTotalMs[p] += passThisFrameMs[p];
@@ -106,6 +108,13 @@ internal sealed unsafe class FrameReport
             text.Append(CultureInfo.InvariantCulture, $" {PassName((FramePass)p)} {passTotalMs[p] / sampled:0.00}{(p < PassCount - 1 ? "," : ";")}");
         text.Append(CultureInfo.InvariantCulture, $" draw calls {drawCallTotal / (double)n:0}, triangles {triangleTotal / (double)n:0} per frame.");
         return text.ToString();
+    }
+
+    /// <summary>The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow.</summary>
+    public string SlowestFrames(int count = 8)
+    {
+        var order = Enumerable.Range(0, workMs.Count).OrderByDescending(i => workMs[i]).Take(count);
+        return "Slowest frames: " + string.Join(", ", order.Select(i => string.Create(CultureInfo.InvariantCulture, $"#{frameNumbers[i]} {workMs[i]:0.0} ms"))) + ".";
     }
 
     static string PassName(FramePass pass) => pass switch
