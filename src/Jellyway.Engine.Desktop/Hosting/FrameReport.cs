@@ -110,11 +110,15 @@ internal sealed unsafe class FrameReport
         return text.ToString();
     }
 
-    /// <summary>The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow.</summary>
+    /// <summary>
+    /// The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow, and
+    /// the garbage collections of the whole run.
+    /// </summary>
     public string SlowestFrames(int count = 8)
     {
         var order = Enumerable.Range(0, workMs.Count).OrderByDescending(i => workMs[i]).Take(count);
-        return "Slowest frames: " + string.Join(", ", order.Select(i => string.Create(CultureInfo.InvariantCulture, $"#{frameNumbers[i]} {workMs[i]:0.0} ms"))) + ".";
+        return "Slowest frames: " + string.Join(", ", order.Select(i => string.Create(CultureInfo.InvariantCulture, $"#{frameNumbers[i]} {workMs[i]:0.0} ms")))
+            + $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} (generations 0, 1, 2).";
     }
 
     static string PassName(FramePass pass) => pass switch

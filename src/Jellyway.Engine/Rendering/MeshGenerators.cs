@@ -93,6 +93,14 @@ public static class MeshGenerators
         RequirePositive(radius, height);
         RequireSegments(segments, 3);
         RequireSegments(capRings, 1);
+        var mesh = CapsuleOf(radius, height, segments, capRings);
+        // A cap's rings span a quarter turn, so their chords bulge like those of four times as many segments.
+        AddStandIns(mesh, segments, capRings, (s, r) => CapsuleOf(radius, height, s, r), (s, r) => radius * (Sagitta(s) + Sagitta(4 * r)), fewestRings: 2);
+        return mesh;
+    }
+
+    static Mesh CapsuleOf(float radius, float height, int segments, int capRings)
+    {
         var halfStraight = MathF.Max(0f, height * 0.5f - radius);
         var total = 2f * (halfStraight + radius);
         var profile = new List<ProfilePoint>();
@@ -167,18 +175,18 @@ public static class MeshGenerators
         new(vertices, triangles, name);
 
     // Stand-ins with about 60%, 36% and 22% of the segments and rings (never fewer than six segments
-    // and four rings), each with the error its coarser outline makes.
+    // and, unless a shape says otherwise, four rings), each with the error its coarser outline makes.
     const float StandInStep = 0.6f;
     const int StandInLevels = 3, FewestSegments = 6, FewestRings = 4;
 
-    static void AddStandIns(Mesh mesh, int segments, int rings, Func<int, int, Mesh> build, Func<int, int, float> error)
+    static void AddStandIns(Mesh mesh, int segments, int rings, Func<int, int, Mesh> build, Func<int, int, float> error, int fewestRings = FewestRings)
     {
         var levels = new List<MeshDetail>(StandInLevels);
         int s = segments, r = rings;
         for (var i = 0; i < StandInLevels; i++)
         {
             var fewerSegments = Math.Min(s, Math.Max(FewestSegments, (int)MathF.Round(s * StandInStep)));
-            var fewerRings = Math.Min(r, Math.Max(FewestRings, (int)MathF.Round(r * StandInStep)));
+            var fewerRings = Math.Min(r, Math.Max(fewestRings, (int)MathF.Round(r * StandInStep)));
             if (fewerSegments == s && fewerRings == r) break;
             (s, r) = (fewerSegments, fewerRings);
             var e = error(s, r);

@@ -10,6 +10,7 @@ public class MeshDetailTests
         { "sphere", MeshGenerators.Sphere(0.5f, 28, 18), 0.5f },
         { "small sphere", MeshGenerators.Sphere(2f, 8, 6), 2f },
         { "cylinder", MeshGenerators.Cylinder(0.5f, 1f, 28), 0.5f },
+        { "capsule", MeshGenerators.Capsule(0.5f, 2f, 24, 8), 0.5f },
     };
 
     [Theory]
@@ -32,7 +33,13 @@ public class MeshDetailTests
             for (var i = 0; i < t.Length; i += 3)
             {
                 var centre = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
-                var fromAxis = shape == "cylinder" ? new Vector2(centre.X, centre.Z).Length() : centre.Length();
+                var fromAxis = shape switch
+                {
+                    "cylinder" => new Vector2(centre.X, centre.Z).Length(),
+                    // The capsule's surface: points of its straight part measure from the axis, of its caps from the cap's centre.
+                    "capsule" => Vector3.Distance(centre, new Vector3(0f, Math.Clamp(centre.Y, -0.5f, 0.5f), 0f)),
+                    _ => centre.Length(),
+                };
                 var isCap = shape == "cylinder" && MathF.Abs(MathF.Abs(centre.Y) - mesh.Bounds.Max.Y) < 1e-4f;
                 if (!isCap) Assert.True(radius - fromAxis <= level.Error + 1e-4f, $"{shape}: a face lies {radius - fromAxis} inside, error says {level.Error}");
             }
