@@ -1,13 +1,14 @@
 using System.Numerics;
 using Jellyway.Engine;
+using Jellyway.Engine.Physics;
 using Jellyway.Game;
 using Jellyway.Game.Content;
 
 namespace Jellyway.Bench.Profile;
 
 /// <summary>
-/// <c>fingerprint [rounds]</c>: plays autopiloted jelly rounds headless (1/60 s frames) and prints one
-/// hash per round over every frame's exact poses of the runner, its parts and the camera, which parts
+/// <c>fingerprint [rounds] [scene]</c>: plays autopiloted jelly rounds headless (1/60 s frames) and prints one
+/// hash per round over every frame's exact poses of the runner, its parts, the camera and what physics moves, which parts
 /// are lost, the pilot's lane and the number of live objects. A change that is meant to leave play as
 /// it was must leave every hash as it was.
 /// </summary>
@@ -16,13 +17,14 @@ public static class RoundFingerprint
     public static int Run(string[] args)
     {
         var rounds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2;
+        var scene = args.Length > 1 ? args[1] : JellyRunScene.Name;
         using var world = new World(WorldOptions.Headless(7));
         GameLaunch.Set(world, new GameLaunch { Autoplay = true });
         GameSetup.Register(world);
         for (var r = 0; r < rounds; r++)
         {
             world.Display.QuitRequested = false;
-            world.Scenes.Load(JellyRunScene.Name);
+            world.Scenes.Load(scene);
             var hash = new Fnv();
             var frames = 0;
             while (frames < 60 * 120 && !world.Display.QuitRequested)
@@ -49,6 +51,8 @@ public static class RoundFingerprint
         }
         if (world.FindFirst<JellyAutopilot>() is { } pilot) hash.Add(pilot.TargetX);
         if (world.Graphics.MainCamera is { } camera) Add(ref hash, camera.Transform);
+        foreach (var body in world.FindAll<Rigidbody>()) Add(ref hash, body.Transform);
+        foreach (var controller in world.FindAll<CharacterController>()) Add(ref hash, controller.Transform);
         hash.Add(world.AllObjects().Count());
     }
 
