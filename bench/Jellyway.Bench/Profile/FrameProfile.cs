@@ -31,6 +31,7 @@ public static class FrameProfile
                 wall.Restart();
                 world.Scenes.Load(JellyRunScene.Name);
                 var loaded = wall.Elapsed.TotalMilliseconds;
+                meter.Restart(); // the load is timed on its own
                 var frames = 0;
                 while (frames < 60 * 120 && !world.Display.QuitRequested) { world.Step(1f / 60f); frames++; }
                 var seconds = world.Time.Now - start;
@@ -73,13 +74,21 @@ public static class FrameProfile
         long lastTicks = Stopwatch.GetTimestamp(), lastBytes = GC.GetAllocatedBytesForCurrentThread();
         readonly Dictionary<(Type, string), long> hooks = [];
         readonly Dictionary<(Type, string), long> calls = [];
+        readonly Dictionary<(Type, string), long> allocated = [];
         int frames;
 
-        public void Hooked(Component component, string hook, long ticks)
+        public void Hooked(Component component, string hook, long ticks, long bytes)
         {
             var key = (component.GetType(), hook);
             hooks[key] = hooks.GetValueOrDefault(key) + ticks;
             calls[key] = calls.GetValueOrDefault(key) + 1;
+            allocated[key] = allocated.GetValueOrDefault(key) + bytes;
+        }
+
+        public void Restart()
+        {
+            lastTicks = Stopwatch.GetTimestamp();
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
         }
 
         public void Mark(FramePhase phase)
@@ -107,7 +116,7 @@ public static class FrameProfile
             Console.WriteLine($"  {"total",-18} {total * 1e6 / Stopwatch.Frequency / Math.Max(1, frames),9:0.00}");
             Console.WriteLine($"  hook calls a frame: {(double)calls.Values.Sum() / Math.Max(1, frames):0.0}");
             foreach (var ((type, hook), t) in hooks.OrderByDescending(h => h.Value).Take(16))
-                Console.WriteLine($"    {type.Name + "." + hook,-40} {t * 1e6 / Stopwatch.Frequency / Math.Max(1, frames),9:0.00} us/frame, {(double)calls[(type, hook)] / Math.Max(1, frames),7:0.0} calls");
+                Console.WriteLine($"    {type.Name + "." + hook,-40} {t * 1e6 / Stopwatch.Frequency / Math.Max(1, frames),9:0.00} us/frame, {(double)calls[(type, hook)] / Math.Max(1, frames),7:0.0} calls, {(double)allocated[(type, hook)] / Math.Max(1, frames),7:0.0} B");
         }
     }
 }

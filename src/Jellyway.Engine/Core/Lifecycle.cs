@@ -155,9 +155,11 @@ internal sealed class Lifecycle(World world)
             if (c is null || !c.StartRan) continue;
             if (world.Probe is { } probe)
             {
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = System.Diagnostics.Stopwatch.GetTimestamp();
                 world.CallHook(c, hook, name);
-                probe.Hooked(c, name, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+                var ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+                probe.Hooked(c, name, ticks, GC.GetAllocatedBytesForCurrentThread() - bytes);
             }
             else world.CallHook(c, hook, name);
         }
