@@ -16,7 +16,7 @@ public static class FrameProfile
     public static int Run(string[] args)
     {
         var rounds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5;
-        using (var world = new World(WorldOptions.Headless(7)))
+        using (var world = new World(WorldOptions.Headless(7) with { DrawsFrames = false }))
         {
             GameLaunch.Set(world, new GameLaunch { Autoplay = true });
             GameSetup.Register(world);

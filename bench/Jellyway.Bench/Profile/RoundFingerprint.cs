@@ -18,22 +18,26 @@ public static class RoundFingerprint
     {
         var rounds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2;
         var scene = args.Length > 1 ? args[1] : JellyRunScene.Name;
-        using var world = new World(WorldOptions.Headless(7));
-        GameLaunch.Set(world, new GameLaunch { Autoplay = true });
-        GameSetup.Register(world);
-        for (var r = 0; r < rounds; r++)
+        // A world that draws nothing skips what only feeds drawing; play must not notice.
+        foreach (var drawn in new[] { true, false })
         {
-            world.Display.QuitRequested = false;
-            world.Scenes.Load(scene);
-            var hash = new Fnv();
-            var frames = 0;
-            while (frames < 60 * 120 && !world.Display.QuitRequested)
+            using var world = new World(WorldOptions.Headless(7) with { DrawsFrames = drawn });
+            GameLaunch.Set(world, new GameLaunch { Autoplay = true });
+            GameSetup.Register(world);
+            for (var r = 0; r < rounds; r++)
             {
-                world.Step(1f / 60f);
-                frames++;
-                Add(ref hash, world);
+                world.Display.QuitRequested = false;
+                world.Scenes.Load(scene);
+                var hash = new Fnv();
+                var frames = 0;
+                while (frames < 60 * 120 && !world.Display.QuitRequested)
+                {
+                    world.Step(1f / 60f);
+                    frames++;
+                    Add(ref hash, world);
+                }
+                Console.WriteLine($"{(drawn ? "drawn" : "undrawn")} round {r + 1}: {frames} frames, {world.Time.Now:0.000} s, fingerprint {hash.Value:X16}");
             }
-            Console.WriteLine($"round {r + 1}: {frames} frames, {world.Time.Now:0.000} s, fingerprint {hash.Value:X16}");
         }
         return 0;
     }

@@ -102,7 +102,8 @@ internal sealed class Lifecycle(World world)
     {
         if (c.EnabledHookState) return;
         c.EnabledHookState = true;
-        var hooks = HookTable.For(c.GetType());
+        // What only feeds drawing has nothing to do in a world that draws nothing.
+        var hooks = c.DrawingOnly && !world.Options.DrawsFrames ? HookTable.Hooks.None : HookTable.For(c.GetType());
         if ((hooks & HookTable.Hooks.Update) != 0) Updates.Add(c);
         if ((hooks & HookTable.Hooks.PhysicsStep) != 0) PhysicsSteps.Add(c);
         if ((hooks & HookTable.Hooks.LateUpdate) != 0) LateUpdates.Add(c);

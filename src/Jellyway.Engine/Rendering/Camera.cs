@@ -115,10 +115,22 @@ public sealed class Camera : Component, IScreenProjector
     {
         get
         {
-            Matrix4x4.Invert(CameraToWorldMatrix, out var view);
+            // Kept until the camera moves: culling asks for it once per object tested. Reading the
+            // pose first brings the transform's version up to date.
+            _ = Transform.Position;
+            if (viewVersion != Transform.Version || !hasView)
+            {
+                Matrix4x4.Invert(CameraToWorldMatrix, out view);
+                viewVersion = Transform.Version;
+                hasView = true;
+            }
             return view;
         }
     }
+
+    Matrix4x4 view;
+    int viewVersion;
+    bool hasView;
 
     /// <summary>Camera space to world: the camera's position and rotation with unit scale.</summary>
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);

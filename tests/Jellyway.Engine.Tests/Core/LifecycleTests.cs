@@ -37,6 +37,25 @@ public class LifecycleTests
         Assert.Equal(["created", "enabled", "first", "physics", "update", "late"], r.Calls);
     }
 
+    [Theory]
+    [InlineData(true, true, "created enabled first physics update late")]
+    [InlineData(false, true, "created enabled first")]
+    [InlineData(false, false, "created enabled first physics update late")]
+    public void A_world_that_draws_nothing_skips_only_the_frame_hooks_of_drawing_only_components(bool drawsFrames, bool drawingOnly, string expected)
+    {
+        using var world = new World(WorldOptions.Headless() with { DrawsFrames = drawsFrames });
+        var r = world.CreateObject("a").AddComponent(new Recorder { DrawingOnly = drawingOnly });
+        world.Step(0.02f);
+        Assert.Equal(expected.Split(' '), r.Calls);
+        // Switched off and on again it still stays out of the frame lists.
+        r.Enabled = false;
+        r.Enabled = true;
+        r.Calls.Clear();
+        world.Step(0.02f);
+        var frameHooks = expected.Split(' ').Where(c => c is "physics" or "update" or "late");
+        Assert.Equal(frameHooks, r.Calls);
+    }
+
     [Fact]
     public void Physics_steps_follow_the_accumulator()
     {
