@@ -39,7 +39,15 @@ public static class FrameProfile
             }
             world.Probe = null;
             meter!.Print("Last round");
-            // The same round without the probe, whose own bookkeeping costs time per hook.
+            // The same round timed by parts only, then without the probe: timing each hook costs time of its own.
+            var parts = new PhaseMeter(timesHooks: false);
+            world.Probe = parts;
+            world.Display.QuitRequested = false;
+            world.Scenes.Load(JellyRunScene.Name);
+            parts.Restart();
+            while (!world.Display.QuitRequested) world.Step(1f / 60f);
+            world.Probe = null;
+            parts.Print("The next round, by parts only");
             world.Display.QuitRequested = false;
             var begin = world.Time.Now;
             wall.Restart();
@@ -67,8 +75,10 @@ public static class FrameProfile
         return 0;
     }
 
-    sealed class PhaseMeter : IFrameProbe
+    sealed class PhaseMeter(bool timesHooks = true) : IFrameProbe
     {
+        public bool TimesHooks => timesHooks;
+
         readonly long[] ticks = new long[Enum.GetValues<FramePhase>().Length];
         readonly long[] bytes = new long[Enum.GetValues<FramePhase>().Length];
         long lastTicks = Stopwatch.GetTimestamp(), lastBytes = GC.GetAllocatedBytesForCurrentThread();

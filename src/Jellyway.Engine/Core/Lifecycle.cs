@@ -80,6 +80,8 @@ internal sealed class Lifecycle(World world)
 
     internal void ComponentEnabledChanged(Component c)
     {
+        // Colliders below take a body by its switch, even while they are out of the physics world.
+        if (c is Physics.Rigidbody or Physics.CharacterController) world.StructureChanged();
         if (c.Enabled) ActivateIfReady(c);
         else Disable(c);
     }
@@ -154,7 +156,7 @@ internal sealed class Lifecycle(World world)
         {
             var c = list[i];
             if (c is null || !c.StartRan) continue;
-            if (world.Probe is { } probe)
+            if (world.Probe is { TimesHooks: true } probe)
             {
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = System.Diagnostics.Stopwatch.GetTimestamp();

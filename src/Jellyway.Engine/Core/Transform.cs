@@ -154,6 +154,7 @@ public sealed class Transform : Component
         if (parent is null) SceneObject.Scene?.RemoveRoot(SceneObject);
         else parent.children.Remove(this);
         parent = newParent;
+        SceneObject.World.StructureChanged();
         if (newParent is null) SceneObject.Scene?.AddRoot(SceneObject);
         else
         {
@@ -314,6 +315,7 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        SceneObject.World.StructureChanged();
     }
 
     // A dirty transform always has dirty descendants (reading a child refreshes its parents first),
