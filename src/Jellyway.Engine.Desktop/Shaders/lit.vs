@@ -1,5 +1,7 @@
 #version 330
 
+// SHADOWS is defined for the variant that receives the sun's shadow.
+
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -15,7 +17,9 @@ out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragNormal;
-out vec4 fragLightSpace;
+#ifdef SHADOWS
+out vec3 fragShadowCoord;
+#endif
 
 void main()
 {
@@ -23,7 +27,11 @@ void main()
     fragPosition = world.xyz;
     fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
     fragColor = vertexColor;
-    fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-    fragLightSpace = lightViewProj * world;
+    fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+#ifdef SHADOWS
+    // The sun's projection is orthographic (w stays 1), so the map coordinate is linear across a
+    // triangle and can be found here once per vertex instead of once per pixel.
+    fragShadowCoord = (lightViewProj * world).xyz * 0.5 + 0.5;
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
