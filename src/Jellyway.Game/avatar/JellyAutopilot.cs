@@ -109,8 +109,8 @@ public class JellyAutopilot : Component
     {
         CollectParts();
         var speed = run.speed;
-        CollectObstacles(position.Z, speed);
-        CollectPickupsAndPads(position.Z);
+        var reach = CollectPickupsAndPads(position.Z);
+        CollectObstacles(position.Z, speed, reach);
         var best = position.X;
         var bestCost = float.MaxValue;
         var (left, right) = (run.movementLimit.X, run.movementLimit.Y);
@@ -140,10 +140,12 @@ public class JellyAutopilot : Component
         }
     }
 
-    // The obstacles that are not behind the body yet, each moved to where it will be when the body
-    // gets there, with the sideways extents of the parts that are at its height.
-    void CollectObstacles(float z, float speed)
+    // The obstacles that are not behind the body yet and not beyond the farthest reach of this look,
+    // each moved to where it will be when the body gets there, with the sideways extents of the parts
+    // that are at its height.
+    void CollectObstacles(float z, float speed, float farthestReach)
     {
+        var farthest = z + farthestReach;
         _aheadCount = 0;
         _spanCount = 0;
         for (var i = 0; i < _obstacles.Length; i++)
@@ -151,8 +153,8 @@ public class JellyAutopilot : Component
             var obstacle = _obstacles[i];
             if (!obstacle.IsAlive || !obstacle.Enabled) continue;
             var b = obstacle.Bounds;
-            if (b.Max.Z < z - BehindReach) continue;
             var nearZ = b.Min.Z;
+            if (b.Max.Z < z - BehindReach || nearZ > farthest) continue;
             if (_movers[i] is { } mover)
             {
                 var seconds = MathF.Max(0f, b.Min.Z - z) / MathF.Max(speed, 0.1f);
@@ -171,8 +173,10 @@ public class JellyAutopilot : Component
         }
     }
 
-    void CollectPickupsAndPads(float z)
+    // The pickups and pads ahead; gives the farthest any lane will be looked along.
+    float CollectPickupsAndPads(float z)
     {
+        var farthest = lookAhead;
         _pickupCount = 0;
         foreach (var loot in _pickups)
         {
@@ -182,6 +186,7 @@ public class JellyAutopilot : Component
             if (ahead <= 0f || ahead > seekAhead) continue;
             Grow(ref _pickupsAhead, _pickupCount);
             _pickupsAhead[_pickupCount++] = new PickupAhead(at.X, ahead + BehindReach);
+            farthest = MathF.Max(farthest, _pickupsAhead[_pickupCount - 1].Reach);
         }
         _padCount = 0;
         foreach (var collider in _pads)
@@ -192,7 +197,9 @@ public class JellyAutopilot : Component
             if (ahead <= 0f || ahead > seekAhead) continue;
             Grow(ref _padsAhead, _padCount);
             _padsAhead[_padCount++] = new PadAhead(b.Min.X + PadReach, b.Max.X - PadReach, b.Max.Z - z + BehindReach);
+            farthest = MathF.Max(farthest, _padsAhead[_padCount - 1].Reach);
         }
+        return farthest;
     }
 
     // What a lane offers: the best pickup ahead on it, and a pad ahead on it, each only when the lane
