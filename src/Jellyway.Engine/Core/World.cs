@@ -325,6 +325,12 @@ public sealed class World : IDisposable
         catch (Exception e) { Log.Error($"{hookName} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}"); }
     }
 
+    /// <summary>Makes this world current again if something else took its place (cheap when nothing did).</summary>
+    internal void KeepCurrent()
+    {
+        if (current != this) current = this;
+    }
+
     /// <summary>Makes this world current until the scope ends, then puts the previous one back.</summary>
     internal CurrentScope EnterAsCurrent()
     {

@@ -119,6 +119,39 @@ public class LifecycleTests
         Assert.True(t.World.Log.Contains("update hook of"));
     }
 
+    sealed class WorldMaker : Component
+    {
+        public World? Made;
+        public bool Throw;
+        protected internal override void OnUpdate()
+        {
+            Made ??= new World(WorldOptions.Headless());
+            Made.MakeCurrent();
+            if (Throw) throw new InvalidOperationException("boom");
+        }
+    }
+
+    sealed class CurrentWatcher : Component
+    {
+        public readonly List<World?> Seen = [];
+        protected internal override void OnUpdate() => Seen.Add(World.CurrentOrNull);
+        protected internal override void OnLateUpdate() => Seen.Add(World.CurrentOrNull);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hook_that_makes_another_world_current_leaves_the_stepping_world_current_for_the_next_hooks(bool throws)
+    {
+        using var t = new TestWorld();
+        var maker = t.Create("maker").AddComponent(new WorldMaker { Throw = throws });
+        var watcher = t.Create("watcher").AddComponent<CurrentWatcher>();
+        t.Frames(2);
+        using var made = maker.Made!;
+        Assert.Equal(4, watcher.Seen.Count);
+        Assert.All(watcher.Seen, w => Assert.Same(t.World, w));
+    }
+
     [Fact]
     public void Disabling_a_component_stops_its_updates_and_reenabling_does_not_repeat_first_update()
     {
