@@ -63,3 +63,25 @@ static class PlainRounds
         return 0;
     }
 }
+
+static class LoadOnly
+{
+    public static int Run(string[] args)
+    {
+        var rounds = int.Parse(args[0]);
+        using var world = new World(WorldOptions.Headless(7) with { DrawsFrames = false });
+        GameLaunch.Set(world, new GameLaunch { Autoplay = true });
+        GameSetup.Register(world);
+        var times = new List<double>();
+        for (var r = 0; r < rounds; r++)
+        {
+            var l0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            world.Scenes.Load(Jellyway.Game.Content.JellyRunScene.Name);
+            world.Step(1f / 60f);
+            times.Add((System.Diagnostics.Stopwatch.GetTimestamp() - l0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        }
+        times.Sort();
+        Console.WriteLine($"load and first frame ms: min {times[0]:0.00}, median {times[times.Count / 2]:0.00}");
+        return 0;
+    }
+}

@@ -9,7 +9,7 @@ namespace Jellyway.Bench.Profile;
 /// <summary>
 /// <c>fingerprint [rounds] [scene]</c>: plays autopiloted jelly rounds headless (1/60 s frames) and prints one
 /// hash per round over every frame's exact poses of the runner, its parts, the camera and what physics moves, which parts
-/// are lost, the pilot's lane and the number of live objects. A change that is meant to leave play as
+/// are lost, the pilot's lane and the number of live objects and colliders. A change that is meant to leave play as
 /// it was must leave every hash as it was.
 /// </summary>
 public static class RoundFingerprint
@@ -57,7 +57,9 @@ public static class RoundFingerprint
         if (world.Graphics.MainCamera is { } camera) Add(ref hash, camera.Transform);
         foreach (var body in world.FindAll<Rigidbody>()) Add(ref hash, body.Transform);
         foreach (var controller in world.FindAll<CharacterController>()) Add(ref hash, controller.Transform);
-        hash.Add(world.AllObjects().Count());
+        // Every object's switch counts but the butterflies' (scenery that a world drawing nothing leaves alone).
+        hash.Add(world.AllObjects().Count(o => o.Transform.Root.SceneObject.Name != Critters.RootName));
+        hash.Add(world.Physics.ColliderCount);
     }
 
     static void Add(ref Fnv hash, Transform t)

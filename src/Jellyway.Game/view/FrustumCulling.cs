@@ -60,7 +60,8 @@ public class FrustumCulling : Component
         }
         go = World.CreateObject(CompanionName, parent.Transform);
         go.Transform.Position = Transform.Position;
-        var companion = go.GetComponent<FrustumCullingObject>() ?? go.AddComponent<FrustumCullingObject>();
+        // Culling scenery that only drawing cares about is itself drawing-only.
+        var companion = go.GetComponent<FrustumCullingObject>() ?? go.AddComponent(new FrustumCullingObject { DrawingOnly = DrawingOnly });
         CopyProperties(companion);
     }
 
