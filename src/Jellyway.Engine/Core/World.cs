@@ -103,6 +103,14 @@ public sealed class World : IDisposable
     public Haptics Haptics { get; }
     public Analytics Analytics { get; }
 
+    /// <summary>
+    /// Changes whenever an object changes parent or a rigid body or character controller is switched on or
+    /// off: what a collider belongs to can only change then, so colliders look for their body again.
+    /// </summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     /// <summary>Draws each frame at step 9; the desktop backend sets it, headless worlds leave it empty.</summary>
     public IFramePresenter? Presenter { get; set; }
 
@@ -315,6 +323,12 @@ public sealed class World : IDisposable
         using var scope = EnterAsCurrent();
         try { hook(c); }
         catch (Exception e) { Log.Error($"{hookName} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}"); }
+    }
+
+    /// <summary>Makes this world current again if something else took its place (cheap when nothing did).</summary>
+    internal void KeepCurrent()
+    {
+        if (current != this) current = this;
     }
 
     /// <summary>Makes this world current until the scope ends, then puts the previous one back.</summary>

@@ -9,6 +9,32 @@ public class TransformTests
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void Setting_the_value_a_transform_has_keeps_its_version_and_its_childrens_and_any_other_bit_moves_them()
+    {
+        using var t = new TestWorld();
+        var parent = t.Create("p");
+        var child = t.Create("c", parent.Transform);
+        parent.Transform.LocalPosition = new Vector3(1f, 0f, 2f);
+        parent.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f);
+        _ = child.Transform.Position;
+        var (parentVersion, childVersion) = (parent.Transform.Version, child.Transform.Version);
+
+        parent.Transform.LocalPosition = new Vector3(1f, 0f, 2f);
+        parent.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f);
+        parent.Transform.Position = parent.Transform.Position;
+        Assert.Equal(parentVersion, parent.Transform.Version);
+        Assert.Equal(childVersion, child.Transform.Version);
+
+        // A negative zero is another value: what is derived from it may differ.
+        parent.Transform.LocalPosition = new Vector3(1f, -0f, 2f);
+        Assert.NotEqual(parentVersion, parent.Transform.Version);
+        _ = child.Transform.Position;
+        Assert.NotEqual(childVersion, child.Transform.Version);
+    }
+
+    [Fact]
     public void World_pose_composes_parent_rotation_scale_and_position()
     {
         using var t = new TestWorld();
