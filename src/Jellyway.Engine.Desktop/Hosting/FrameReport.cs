@@ -23,7 +23,8 @@ internal enum FramePass
 /// of each pass and the draw calls and triangles sent per frame. On one frame in
 /// <see cref="PassSampleEvery"/> each pass boundary waits for the GPU to finish (glFinish), so a
 /// software rasterizer's work is charged to the pass that asked for it instead of to the buffer swap;
-/// the other frames run unhindered, so the frame times keep the overlap of CPU and GPU work.
+/// those frames give only the pass times, and the frame times come from the other frames, which run
+/// unhindered and so keep the overlap of CPU and GPU work.
 /// </summary>
 internal sealed unsafe class FrameReport
 {
@@ -84,19 +85,24 @@ internal sealed unsafe class FrameReport
         if (!Enabled) return;
         Mark(FramePass.Update);
         if (frame <= WarmUpFrames) return;
-        workMs.Add(workSeconds * 1000.0);
-        frameNumbers.Add(frame);
         if (sampling)
         {
+            // Waiting at every pass makes this frame slower than a played one, so it gives the pass
+            // times but stays out of the frame times.
             for (var p = 0; p < PassCount; p++) passTotalMs[p] += passThisFrameMs[p];
             sampledFrames++;
+        }
+        else
+        {
+            workMs.Add(workSeconds * 1000.0);
+            frameNumbers.Add(frame);
         }
         drawCallTotal += drawCalls;
         triangleTotal += triangles;
     }
 
     public string Line(int width, int height, int framesPerSecond) => string.Create(CultureInfo.InvariantCulture,
-        $"Frame report ({width}x{height}, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames left out): {Stats}");
+        $"Frame report ({width}x{height}, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames and the frames timed pass by pass left out): {Stats}");
 
     /// <summary>The mean time of each pass, and the mean draw calls and triangles per frame.</summary>
     public string PassSummary()
