@@ -169,8 +169,14 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     static void Clear(EngineCamera camera, int x, int y, int w, int h)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        // A camera over the whole window clears without a scissor: a software rasterizer then only
+        // notes the clear values instead of filling every pixel.
+        var partial = x != 0 || y != 0 || w != Raylib.GetRenderWidth() || h != Raylib.GetRenderHeight();
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
         if (camera.ClearFlags == CameraClearFlags.SolidColor)
         {
             var c = camera.BackgroundColor;
@@ -184,7 +190,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-        Rlgl.DisableScissorTest();
+        if (partial) Rlgl.DisableScissorTest();
     }
 
     // What the camera can see: its view and, when the fog ends in the camera's own background colour,
