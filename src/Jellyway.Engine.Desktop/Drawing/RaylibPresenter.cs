@@ -103,11 +103,14 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     void DrawFrame()
     {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         var graphics = world.Graphics;
         lighting = SceneLighting.From(graphics);
         var shadows = shadowMap is not null && shadowMap.Render(graphics, lighting, meshes, batcher, drawBodyShadow, report);
         report.Mark(FramePass.ShadowMap);
+        // Cleared after the shadow map, so the clear joins the window's own pass: before it, switching
+        // to the map's framebuffer made a software rasterizer fill every pixel for a clear that the
+        // camera's clear then replaced.
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         foreach (var camera in graphics.AllCameras)
         {
