@@ -155,6 +155,7 @@ internal sealed class Lifecycle(World world)
         // many hooks, and a hook that throws is logged and the walk goes on after it.
         var n = list.Count;
         var i = 0;
+        var assignments = World.CurrentAssignments;
         while (i < n)
         {
             try
@@ -179,12 +180,17 @@ internal sealed class Lifecycle(World world)
                         default: c.OnLateUpdate(); break;
                     }
                     // A hook that made another world current (by making one) leaves this one current for the rest.
-                    world.KeepCurrent();
+                    if (World.CurrentAssignments != assignments)
+                    {
+                        world.KeepCurrent();
+                        assignments = World.CurrentAssignments;
+                    }
                 }
             }
             catch (Exception e)
             {
                 world.KeepCurrent();
+                assignments = World.CurrentAssignments;
                 var c = list[i]!;
                 world.Log.Error($"{name} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}");
                 i++;
