@@ -61,21 +61,48 @@ internal sealed class Lifecycle(World world)
 
     internal void ObjectActivated(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        // Hooks may add or remove components, so they run over a copy (pooled: culling switches objects every few frames).
+        var (copy, n) = CopyComponents(o);
+        try
         {
-            if (c is Transform || (constructionDepth > 0 && !c.CreatedHookRan && pending.Contains(c))) continue;
-            ActivateIfReady(c);
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is Transform || (constructionDepth > 0 && !c.CreatedHookRan && pending.Contains(c))) continue;
+                ActivateIfReady(c);
+            }
         }
+        finally { ReturnCopy(copy, n); }
     }
 
     internal void ObjectDeactivated(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        var (copy, n) = CopyComponents(o);
+        try
         {
-            if (c is Transform) continue;
-            world.Routines.StopAll(c);
-            Disable(c);
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is Transform) continue;
+                world.Routines.StopAll(c);
+                Disable(c);
+            }
         }
+        finally { ReturnCopy(copy, n); }
+    }
+
+    static (Component[] Copy, int Count) CopyComponents(SceneObject o)
+    {
+        var components = o.Components;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(components.Count);
+        for (var i = 0; i < components.Count; i++) copy[i] = components[i];
+        return (copy, components.Count);
+    }
+
+    static void ReturnCopy(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(copy);
     }
 
     internal void ComponentEnabledChanged(Component c)
