@@ -8,15 +8,21 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// <summary>
 /// The shader meshes are drawn with: texture × colour × vertex colour, lit by the sun (with its shadow
 /// map), ambient light and linear fog. A material whose shader name contains "Unlit" skips lighting.
-/// The three cases are three compiled programs, so no pixel pays for a feature it does not use.
+/// Each case (unlit, lit, lit and shadowed; textured or not) is a compiled program of its own, so no
+/// pixel pays for a feature it does not use.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     public const int ShadowSlot = 10;
 
-    readonly LitProgram unlit = new("#define UNLIT\n");
-    readonly LitProgram lit = new("");
-    readonly LitProgram shadowed = new("#define SHADOWS\n");
+    // Indexed by lighting (unlit, lit, shadowed) times two, plus one when textured.
+    readonly LitProgram[] programs =
+    [
+        new("#define UNLIT\n"), new("#define UNLIT\n#define TEXTURE\n"),
+        new(""), new("#define TEXTURE\n"),
+        new("#define SHADOWS\n"), new("#define SHADOWS\n#define TEXTURE\n"),
+    ];
+    const int Unlit = 0, Lit = 2, Shadowed = 4;
     readonly Texture2D white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     bool shadowsThisCamera;
     string? unlitCheckedFor;
@@ -29,19 +35,21 @@ internal sealed class LitShader : IDisposable
     public void BeginCamera(Vector3 eye, in SceneLighting lighting, ShadowMap? shadowMap)
     {
         shadowsThisCamera = shadowMap is { IsReady: true };
-        unlit.BeginCamera(eye, lighting);
-        lit.BeginCamera(eye, lighting);
-        shadowed.BeginCamera(eye, lighting);
+        foreach (var program in programs) program.BeginCamera(eye, lighting);
         if (shadowMap is { IsReady: true })
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadowMap.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
-            shadowed.SetShadowMap(ShadowSlot, lighting.ShadowStrength, shadowMap.ViewProjection);
+            programs[Shadowed].SetShadowMap(ShadowSlot, lighting.ShadowStrength, shadowMap.ViewProjection);
+            programs[Shadowed + 1].SetShadowMap(ShadowSlot, lighting.ShadowStrength, shadowMap.ViewProjection);
         }
     }
 
-    /// <summary>Draws one uploaded sub-mesh with <paramref name="source"/>'s colour and texture at <paramref name="localToWorld"/>.</summary>
+    /// <summary>
+    /// Draws one uploaded sub-mesh with <paramref name="source"/>'s colour and texture at
+    /// <paramref name="localToWorld"/>; <paramref name="receiveShadows"/> only where the sun's shadow can fall on it.
+    /// </summary>
     public void Draw(Mesh part, EngineMaterial source, Matrix4x4 localToWorld, bool receiveShadows, TextureCache textures)
     {
         if (!ReferenceEquals(source.ShaderName, unlitCheckedFor))
@@ -49,9 +57,9 @@ internal sealed class LitShader : IDisposable
             unlitCheckedFor = source.ShaderName;
             unlitShader = source.ShaderName.Contains("Unlit", StringComparison.OrdinalIgnoreCase);
         }
-        var program = unlitShader ? unlit : shadowsThisCamera && receiveShadows ? shadowed : lit;
         var binding = source.Textures.TryGetValue(EngineMaterial.MainTextureProperty, out var b) ? b : Rendering.TextureBinding.Empty;
         var texture = binding.Texture is { } t ? textures.Get(t) : white;
+        var program = programs[(unlitShader ? Unlit : shadowsThisCamera && receiveShadows ? Shadowed : Lit) + (binding.Texture is null ? 0 : 1)];
         program.Draw(part, texture, ToRaylib(source.Color), new Vector4(binding.Scale, binding.Offset.X, binding.Offset.Y), Emission(source), source.Cull, localToWorld);
         Report?.CountDraw(part.TriangleCount);
     }
@@ -94,8 +102,6 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        shadowed.Dispose();
-        lit.Dispose();
-        unlit.Dispose();
+        foreach (var program in programs) program.Dispose();
     }
 }

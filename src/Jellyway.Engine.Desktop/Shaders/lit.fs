@@ -1,11 +1,14 @@
 #version 330
 
-// One directional light with a shadow map, ambient light and linear fog. Built in three variants
-// (UNLIT, lit, lit with SHADOWS) rather than switched by uniforms: a software rasterizer runs both
-// sides of a branch for every pixel, so a switched-off feature would still cost its full price.
+// One directional light with a shadow map, ambient light and linear fog. Built in variants (UNLIT,
+// lit, lit with SHADOWS; each with or without a TEXTURE) rather than switched by uniforms: a
+// software rasterizer runs both sides of a branch for every pixel, so a switched-off feature would
+// still cost its full price.
 
 in vec3 fragPosition;
+#ifdef TEXTURE
 in vec2 fragTexCoord;
+#endif
 in vec4 fragColor;
 in vec3 fragNormal;
 #ifdef SHADOWS
@@ -28,7 +31,11 @@ out vec4 finalColor;
 
 void main()
 {
+#ifdef TEXTURE
     vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#else
+    vec4 albedo = colDiffuse * fragColor;
+#endif
     vec3 toEye = viewPos - fragPosition;
     float eyeDistance = length(toEye);
 #ifdef UNLIT

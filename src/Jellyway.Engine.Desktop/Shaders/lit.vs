@@ -1,6 +1,6 @@
 #version 330
 
-// SHADOWS is defined for the variant that receives the sun's shadow.
+// SHADOWS is defined for the variants that receive the sun's shadow, TEXTURE for textured ones.
 
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -14,7 +14,9 @@ uniform mat4 lightViewProj;
 uniform vec4 texTransform; // scale in xy, offset in zw
 
 out vec3 fragPosition;
+#ifdef TEXTURE
 out vec2 fragTexCoord;
+#endif
 out vec4 fragColor;
 out vec3 fragNormal;
 #ifdef SHADOWS
@@ -25,7 +27,9 @@ void main()
 {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     fragPosition = world.xyz;
+#ifdef TEXTURE
     fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+#endif
     fragColor = vertexColor;
     fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
 #ifdef SHADOWS
