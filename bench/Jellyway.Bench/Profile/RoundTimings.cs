@@ -21,8 +21,11 @@ public static class RoundTimings
         using var world = MakeWorld();
         var times = new List<double>();
         double loads = 0, firstFrames = 0;
+        TimeSpan pauses = default;
+        int gen0 = 0, gen1 = 0, gen2 = 0;
         for (var r = 0; r < rounds; r++)
         {
+            if (r == rounds / 5) (pauses, gen0, gen1, gen2) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             world.Display.QuitRequested = false;
             var start = Stopwatch.GetTimestamp();
             world.Scenes.Load(JellyRunScene.Name);
@@ -37,8 +40,10 @@ public static class RoundTimings
         }
         times.Sort();
         var gameSeconds = world.Time.Now / rounds;
+        var gcMs = (GC.GetTotalPauseDuration() - pauses).TotalMilliseconds / times.Count;
         Console.WriteLine($"{times.Count} rounds of {gameSeconds:0.0} s: best {times[0]:0.00} ms ({gameSeconds * 1000 / times[0]:0} game seconds per second), "
-            + $"median {times[times.Count / 2]:0.00} ms; load {loads / times.Count:0.00} ms, first frame {firstFrames / times.Count:0.00} ms");
+            + $"median {times[times.Count / 2]:0.00} ms; load {loads / times.Count:0.00} ms, first frame {firstFrames / times.Count:0.00} ms; "
+            + $"collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} (gen 0/1/2), pauses {gcMs:0.00} ms a round");
         return 0;
     }
 
