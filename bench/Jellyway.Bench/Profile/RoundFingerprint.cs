@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Physics;
+using Jellyway.Engine.Rendering;
 using Jellyway.Game;
 using Jellyway.Game.Content;
 
@@ -57,10 +58,14 @@ public static class RoundFingerprint
         if (world.Graphics.MainCamera is { } camera) Add(ref hash, camera.Transform);
         foreach (var body in world.FindAll<Rigidbody>()) Add(ref hash, body.Transform);
         foreach (var controller in world.FindAll<CharacterController>()) Add(ref hash, controller.Transform);
-        // Every object's switch counts but the butterflies' (scenery that a world drawing nothing leaves alone).
-        hash.Add(world.AllObjects().Count(o => o.Transform.Root.SceneObject.Name != Critters.RootName));
+        // Every object's switch counts but the scenery's (only looks and their culling, which a world drawing
+        // nothing leaves alone).
+        hash.Add(world.AllObjects().Count(o => !IsScenery(o)));
         hash.Add(world.Physics.ColliderCount);
     }
+
+    static bool IsScenery(SceneObject o) =>
+        o.Components.All(c => c is Transform or MeshFilter or Renderer or FrustumCulling or MoveAndRotateObject or ButterflyFlight);
 
     static void Add(ref Fnv hash, Transform t)
     {

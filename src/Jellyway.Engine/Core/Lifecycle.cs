@@ -61,21 +61,48 @@ internal sealed class Lifecycle(World world)
 
     internal void ObjectActivated(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        // Hooks may add or remove components, so they run over a copy (pooled: culling switches objects every few frames).
+        var (copy, n) = CopyComponents(o);
+        try
         {
-            if (c is Transform || (constructionDepth > 0 && !c.CreatedHookRan && pending.Contains(c))) continue;
-            ActivateIfReady(c);
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is Transform || (constructionDepth > 0 && !c.CreatedHookRan && pending.Contains(c))) continue;
+                ActivateIfReady(c);
+            }
         }
+        finally { ReturnCopy(copy, n); }
     }
 
     internal void ObjectDeactivated(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        var (copy, n) = CopyComponents(o);
+        try
         {
-            if (c is Transform) continue;
-            world.Routines.StopAll(c);
-            Disable(c);
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is Transform) continue;
+                world.Routines.StopAll(c);
+                Disable(c);
+            }
         }
+        finally { ReturnCopy(copy, n); }
+    }
+
+    static (Component[] Copy, int Count) CopyComponents(SceneObject o)
+    {
+        var components = o.Components;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(components.Count);
+        for (var i = 0; i < components.Count; i++) copy[i] = components[i];
+        return (copy, components.Count);
+    }
+
+    static void ReturnCopy(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(copy);
     }
 
     internal void ComponentEnabledChanged(Component c)
@@ -155,6 +182,7 @@ internal sealed class Lifecycle(World world)
         // many hooks, and a hook that throws is logged and the walk goes on after it.
         var n = list.Count;
         var i = 0;
+        var assignments = World.CurrentAssignments;
         while (i < n)
         {
             try
@@ -179,12 +207,17 @@ internal sealed class Lifecycle(World world)
                         default: c.OnLateUpdate(); break;
                     }
                     // A hook that made another world current (by making one) leaves this one current for the rest.
-                    world.KeepCurrent();
+                    if (World.CurrentAssignments != assignments)
+                    {
+                        world.KeepCurrent();
+                        assignments = World.CurrentAssignments;
+                    }
                 }
             }
             catch (Exception e)
             {
                 world.KeepCurrent();
+                assignments = World.CurrentAssignments;
                 var c = list[i]!;
                 world.Log.Error($"{name} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}");
                 i++;

@@ -28,12 +28,25 @@ public sealed class World : IDisposable
 {
     [ThreadStatic] static World? current;
 
+    // Counts every assignment of a current world on any thread. Reading a thread-static costs a call
+    // into the runtime here, so the hook loop reads this plain counter and looks at the thread's
+    // current world only when something may have changed it.
+    static int currentAssignments;
+
+    internal static int CurrentAssignments => currentAssignments;
+
+    static void SetCurrent(World? world)
+    {
+        current = world;
+        currentAssignments++;
+    }
+
     internal readonly Lifecycle Lifecycle;
 
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        current = this;
+        SetCurrent(this);
         Log = new EngineLog { WriteToConsole = Options.LogToConsole };
         Log.BindFrameCounter(() => Time.FrameCount);
         if (Options.DataFolder is { } folder)
@@ -77,7 +90,7 @@ public sealed class World : IDisposable
     public static World? CurrentOrNull => current;
 
     /// <summary>Makes this world the current one of the calling thread (a world becomes current when it is made).</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => SetCurrent(this);
 
     public WorldOptions Options { get; }
     public string? DataFolder => Options.DataFolder;
@@ -135,7 +148,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame; <paramref name="realSeconds"/> is the real time since the last frame.</summary>
     public void Step(float realSeconds)
     {
-        current = this;
+        SetCurrent(this);
         // 1. Time.
         Time.BeginFrame(realSeconds);
 
@@ -359,20 +372,20 @@ public sealed class World : IDisposable
     /// <summary>Makes this world current again if something else took its place (cheap when nothing did).</summary>
     internal void KeepCurrent()
     {
-        if (current != this) current = this;
+        if (current != this) SetCurrent(this);
     }
 
     /// <summary>Makes this world current until the scope ends, then puts the previous one back.</summary>
     internal CurrentScope EnterAsCurrent()
     {
         var previous = current;
-        current = this;
+        SetCurrent(this);
         return new CurrentScope(previous);
     }
 
     internal readonly ref struct CurrentScope(World? previous)
     {
-        public void Dispose() => current = previous;
+        public void Dispose() => SetCurrent(previous);
     }
 
     internal void Guard(string what, Action action)
@@ -387,6 +400,6 @@ public sealed class World : IDisposable
     {
         Scenes.UnloadAll();
         Log.Dispose();
-        if (current == this) current = null;
+        if (current == this) SetCurrent(null);
     }
 }

@@ -66,6 +66,9 @@ public class JellyAutopilot : Component
     int _pickupCount;
     PadAhead[] _padsAhead = [];
     int _padCount;
+    float[] _laneX = [], _laneDx = [];
+    int[] _laneHits = [];
+    int _laneCount;
 
     /// <summary>The lane (world x) the pilot steered towards last.</summary>
     public float TargetX { get; private set; }
@@ -111,19 +114,78 @@ public class JellyAutopilot : Component
         var speed = run.speed;
         var reach = CollectPickupsAndPads(position.Z);
         CollectObstacles(position.Z, speed, reach);
+        CollectLanes(run, position.X);
+        FindHitLanes();
+        CountHits(position.Z + lookAhead);
         var best = position.X;
         var bestCost = float.MaxValue;
-        var (left, right) = (run.movementLimit.X, run.movementLimit.Y);
-        for (var x = left; x <= right + 0.001f; x += LaneStep)
+        for (var lane = 0; lane < _laneCount; lane++)
         {
-            var dx = x - position.X;
-            var unpulled = Hits(dx, position.Z, lookAhead) * HitCost + MathF.Abs(dx);
+            var (x, dx) = (_laneX[lane], _laneDx[lane]);
+            var unpulled = _laneHits[lane] * HitCost + MathF.Abs(dx);
             // No pull can bring this lane under the best one: a pull is at most both pulls together.
             if (unpulled - (PickupPull + PadPull) >= bestCost) continue;
-            var cost = unpulled - Pull(x, dx, position.Z);
+            var cost = unpulled - Pull(lane, x, position.Z);
             if (cost < bestCost) { bestCost = cost; best = x; }
         }
         return best;
+    }
+
+    // The lanes from the left limit to the right one, a lane step apart, with each one's sideways distance.
+    void CollectLanes(PController run, float fromX)
+    {
+        _laneCount = 0;
+        var (left, right) = (run.movementLimit.X, run.movementLimit.Y);
+        for (var x = left; x <= right + 0.001f; x += LaneStep)
+        {
+            Grow(ref _laneX, _laneCount);
+            Grow(ref _laneDx, _laneCount);
+            _laneX[_laneCount] = x;
+            _laneDx[_laneCount++] = x - fromX;
+        }
+        if (_laneHits.Length < _laneCount) _laneHits = new int[_laneX.Length];
+    }
+
+    // A part meets an obstacle on the lanes where neither side of it passes the obstacle's side; moving
+    // further one way only ever passes one side, so those lanes are one unbroken run, found by halving.
+    void FindHitLanes()
+    {
+        for (var s = 0; s < _spanCount; s++)
+        {
+            ref var span = ref _spans[s];
+            var (fromX, toX) = (span.FromX, span.ToX);
+            // The first lane whose right side reaches the obstacle's left side...
+            int lo = 0, hi = _laneCount;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) / 2;
+                if (!(span.MaxX + _laneDx[mid] < fromX)) hi = mid;
+                else lo = mid + 1;
+            }
+            span.FirstLane = lo;
+            // ...and the first lane whose left side is past its right side.
+            hi = _laneCount;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) / 2;
+                if (span.MinX + _laneDx[mid] > toX) hi = mid;
+                else lo = mid + 1;
+            }
+            span.EndLane = lo;
+        }
+    }
+
+    // How many parts meet an obstacle on each lane, counting obstacles that begin within the limit.
+    void CountHits(float limit)
+    {
+        Array.Clear(_laneHits, 0, _laneCount);
+        for (var i = 0; i < _aheadCount; i++)
+        {
+            ref readonly var b = ref _ahead[i];
+            if (b.NearZ > limit) continue;
+            for (var s = b.FirstSpan; s < b.EndSpan; s++)
+                for (var lane = _spans[s].FirstLane; lane < _spans[s].EndLane; lane++) _laneHits[lane]++;
+        }
     }
 
     void CollectParts()
@@ -166,10 +228,10 @@ public class JellyAutopilot : Component
             {
                 if (part.Max.Y < min.Y - Margin || part.Min.Y > max.Y + Margin) continue;
                 Grow(ref _spans, _spanCount);
-                _spans[_spanCount++] = new PartSpan(part.Min.X, part.Max.X);
+                _spans[_spanCount++] = new PartSpan { MinX = part.Min.X, MaxX = part.Max.X, FromX = min.X - Margin, ToX = max.X + Margin };
             }
             Grow(ref _ahead, _aheadCount);
-            _ahead[_aheadCount++] = new ObstacleAhead(nearZ, min.X - Margin, max.X + Margin, firstSpan, _spanCount);
+            _ahead[_aheadCount++] = new ObstacleAhead(nearZ, firstSpan, _spanCount);
         }
     }
 
@@ -204,57 +266,34 @@ public class JellyAutopilot : Component
 
     // What a lane offers: the best pickup ahead on it, and a pad ahead on it, each only when the lane
     // is clear of obstacles all the way to it.
-    float Pull(float x, float dx, float z)
+    float Pull(int lane, float x, float z)
     {
         var pickup = 0f;
         for (var i = 0; i < _pickupCount; i++)
         {
             var loot = _pickupsAhead[i];
             if (MathF.Abs(loot.X - x) > PickupReach) continue;
-            if (!AnyHit(dx, z, loot.Reach)) { pickup = PickupPull; break; }
+            if (!AnyHit(lane, z + loot.Reach)) { pickup = PickupPull; break; }
         }
         var pad = 0f;
         for (var i = 0; i < _padCount; i++)
         {
             var p = _padsAhead[i];
             if (x < p.FromX || x > p.ToX) continue;
-            if (!AnyHit(dx, z, p.Reach)) { pad = PadPull; break; }
+            if (!AnyHit(lane, z + p.Reach)) { pad = PadPull; break; }
         }
         return pickup + pad;
     }
 
-    // How many of the body's parts, shifted sideways by dx, would meet an obstacle within reach ahead.
-    int Hits(float dx, float z, float reach)
+    // Whether any part meets an obstacle beginning within the limit on this lane.
+    bool AnyHit(int lane, float limit)
     {
-        var hits = 0;
-        var limit = z + reach;
         for (var i = 0; i < _aheadCount; i++)
         {
             ref readonly var b = ref _ahead[i];
             if (b.NearZ > limit) continue;
             for (var s = b.FirstSpan; s < b.EndSpan; s++)
-            {
-                ref readonly var part = ref _spans[s];
-                if (part.MaxX + dx < b.FromX || part.MinX + dx > b.ToX) continue;
-                hits++;
-            }
-        }
-        return hits;
-    }
-
-    bool AnyHit(float dx, float z, float reach)
-    {
-        var limit = z + reach;
-        for (var i = 0; i < _aheadCount; i++)
-        {
-            ref readonly var b = ref _ahead[i];
-            if (b.NearZ > limit) continue;
-            for (var s = b.FirstSpan; s < b.EndSpan; s++)
-            {
-                ref readonly var part = ref _spans[s];
-                if (part.MaxX + dx < b.FromX || part.MinX + dx > b.ToX) continue;
-                return true;
-            }
+                if (_spans[s].FirstLane <= lane && lane < _spans[s].EndLane) return true;
         }
         return false;
     }
@@ -264,11 +303,16 @@ public class JellyAutopilot : Component
         if (count == items.Length) Array.Resize(ref items, Math.Max(16, items.Length * 2));
     }
 
-    // An obstacle as one look sees it: the near end of its box as it is now, the sideways reach of where
-    // it will be (margin included) and the range of part spans at its height.
-    readonly record struct ObstacleAhead(float NearZ, float FromX, float ToX, int FirstSpan, int EndSpan);
+    // An obstacle as one look sees it: the near end of its box as it is now and the range of part spans at its height.
+    readonly record struct ObstacleAhead(float NearZ, int FirstSpan, int EndSpan);
 
-    readonly record struct PartSpan(float MinX, float MaxX);
+    // A part at an obstacle's height: the part's sideways extent, the obstacle's (where it will be, margin
+    // included), and the lanes on which the two meet (first, and one past the last).
+    struct PartSpan
+    {
+        public float MinX, MaxX, FromX, ToX;
+        public int FirstLane, EndLane;
+    }
 
     readonly record struct PickupAhead(float X, float Reach);
 

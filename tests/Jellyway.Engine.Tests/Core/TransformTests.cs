@@ -35,6 +35,26 @@ public class TransformTests
     }
 
     [Fact]
+    public void Descendants_come_in_hierarchy_order_with_each_objects_children_as_they_were_when_it_was_reached()
+    {
+        using var t = new TestWorld();
+        var root = t.Create("root");
+        var a = t.Create("a", root.Transform);
+        t.Create("a1", a.Transform);
+        t.Create("a2", a.Transform);
+        var b = t.Create("b", root.Transform);
+        t.Create("b1", b.Transform);
+        var seen = new List<string>();
+        foreach (var o in root.SelfAndDescendants())
+        {
+            seen.Add(o.Name);
+            // A child added to an object already reached is not walked; one added below an object still ahead is.
+            if (o.Name == "a") { t.Create("late-root", root.Transform); t.Create("b2", b.Transform); }
+        }
+        Assert.Equal(["root", "a", "a1", "a2", "b", "b1", "b2"], seen);
+    }
+
+    [Fact]
     public void World_pose_composes_parent_rotation_scale_and_position()
     {
         using var t = new TestWorld();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Rendering;
 using Jellyway.Game.Content;
 
 namespace Jellyway.Game.Tests.Content;
@@ -17,8 +19,8 @@ public class UndrawnRoundTests
     }
 
     // Per frame: where the runner is, how many parts it still has, the camera, how many objects are active
-    // (culling switches objects by what the camera sees) but the butterflies, which are only scenery, and how
-    // many colliders are in the physics world.
+    // (culling switches objects by what the camera sees) but the scenery, and how many colliders are in the
+    // physics world.
     static List<(Vector3 Runner, int Parts, Vector3 Camera, int Active, int Colliders)> PlayRound(bool drawsFrames)
     {
         using var t = new GameTestWorld(7, drawsFrames);
@@ -31,8 +33,11 @@ public class UndrawnRoundTests
             t.Frames(1);
             var player = t.World.FindFirst<Player>()!;
             frames.Add((player.Transform.Position, player.BodyParts.Count(p => !p.HasBroken), t.World.Graphics.MainCamera!.Transform.Position,
-                t.World.AllObjects().Count(o => o.Transform.Root.SceneObject.Name != Critters.RootName), t.World.Physics.ColliderCount));
+                t.World.AllObjects().Count(o => !IsScenery(o)), t.World.Physics.ColliderCount));
         }
         return frames;
     }
+
+    // Scenery: looks, and what moves or culls only them.
+    static bool IsScenery(SceneObject o) => o.Components.All(c => c is Transform or MeshFilter or Renderer || c.DrawingOnly);
 }
