@@ -153,6 +153,7 @@ public sealed class DesktopHost : IDisposable
         {
             world.Log.Info(frameReport.Line(GameWindow.Width, GameWindow.Height, display.TargetFrameRate));
             world.Log.Info(frameReport.PassSummary());
+            world.Log.Info(frameReport.SlowestFrames());
         }
     }
 

@@ -80,7 +80,7 @@ public static class Program
 
         // A recording needs a known seed so that its replay draws the same random numbers.
         var seed = options.Seed ?? replay?.Seed ?? (options.RecordPath is not null ? Environment.TickCount & int.MaxValue : null);
-        using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed, LogToConsole = true });
+        using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed, LogToConsole = true, DrawsFrames = !options.Headless });
         RegisterGame(world);
 
         var scene = options.Scene ?? replay?.Scene ?? FirstScene(world);

@@ -6,5 +6,5 @@ namespace Jellyway.Game.Tests;
 /// </summary>
 public sealed class GameTestWorld : TestWorld
 {
-    public GameTestWorld(int seed = 1234) : base(seed) => Tovrin.Utils.PrefsManager.FallbackDataFolder = TempFolder;
+    public GameTestWorld(int seed = 1234, bool drawsFrames = true) : base(seed, drawsFrames: drawsFrames) => Tovrin.Utils.PrefsManager.FallbackDataFolder = TempFolder;
 }

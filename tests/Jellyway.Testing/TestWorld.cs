@@ -20,9 +20,10 @@ public class TestWorld : IDisposable
 
     readonly WorldOptions options;
 
-    public TestWorld(int seed = 1234, bool dataFolder = false)
+    /// <param name="drawsFrames">False for a world like a headless run's, which skips what only feeds drawing.</param>
+    public TestWorld(int seed = 1234, bool dataFolder = false, bool drawsFrames = true)
     {
-        options = WorldOptions.Headless(seed);
+        options = WorldOptions.Headless(seed) with { DrawsFrames = drawsFrames };
         if (dataFolder) options = options with { DataFolder = TempFolder };
         World = new World(options);
         Input = new InputScript(this);

@@ -23,7 +23,7 @@ public class HeadlessRoundBench
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(WorldOptions.Headless(7));
+        world = new World(WorldOptions.Headless(7) with { DrawsFrames = false });
         GameLaunch.Set(world, new GameLaunch { Autoplay = true });
         GameSetup.Register(world);
         PlayRound(); // sounds synthesized, code compiled

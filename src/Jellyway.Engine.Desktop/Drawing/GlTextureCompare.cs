@@ -5,19 +5,25 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// <summary>
 /// Turns a depth texture into a shadow map the GPU filters itself: with depth comparison on and
 /// linear filtering, one lookup compares the four nearest texels and blends the results, so shadow
-/// edges come out smooth instead of in texel steps. raylib offers no call for this, so the two
-/// OpenGL 1.1 entry points come from the system's OpenGL library.
+/// edges come out smooth instead of in texel steps. Lookups outside the map read a border at the far
+/// depth, so they count as lit without a test in the shader. raylib offers no call for this, so the
+/// OpenGL entry points come from the system's OpenGL library.
 /// </summary>
 internal static unsafe class GlTextureCompare
 {
     const int Texture2D = 0x0DE1, MagFilter = 0x2800, MinFilter = 0x2801, Linear = 0x2601;
     const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+    const int WrapS = 0x2802, WrapT = 0x2803, ClampToBorder = 0x812D, BorderColor = 0x1004;
 
     /// <summary>Sets up <paramref name="depthTexture"/> for shadow lookups; false when OpenGL's entry points cannot be found.</summary>
     public static bool Enable(uint depthTexture)
     {
-        if (!TryLoad(out var bind, out var parameter)) return false;
+        if (!TryLoad(out var bind, out var parameter, out var parameterVector)) return false;
         bind(Texture2D, depthTexture);
+        parameter(Texture2D, WrapS, ClampToBorder);
+        parameter(Texture2D, WrapT, ClampToBorder);
+        var far = stackalloc float[] { 1f, 1f, 1f, 1f };
+        parameterVector(Texture2D, BorderColor, far);
         parameter(Texture2D, MinFilter, Linear);
         parameter(Texture2D, MagFilter, Linear);
         parameter(Texture2D, CompareMode, CompareRefToTexture);
@@ -26,20 +32,24 @@ internal static unsafe class GlTextureCompare
         return true;
     }
 
-    static bool TryLoad(out delegate* unmanaged<int, uint, void> bind, out delegate* unmanaged<int, int, int, void> parameter)
+    static bool TryLoad(out delegate* unmanaged<int, uint, void> bind, out delegate* unmanaged<int, int, int, void> parameter,
+        out delegate* unmanaged<int, int, float*, void> parameterVector)
     {
         bind = null;
         parameter = null;
+        parameterVector = null;
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
         foreach (var name in names)
         {
             if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (NativeLibrary.TryGetExport(library, "glBindTexture", out var b) && NativeLibrary.TryGetExport(library, "glTexParameteri", out var p))
+            if (NativeLibrary.TryGetExport(library, "glBindTexture", out var b) && NativeLibrary.TryGetExport(library, "glTexParameteri", out var p)
+                && NativeLibrary.TryGetExport(library, "glTexParameterfv", out var pv))
             {
                 bind = (delegate* unmanaged<int, uint, void>)b;
                 parameter = (delegate* unmanaged<int, int, int, void>)p;
+                parameterVector = (delegate* unmanaged<int, int, float*, void>)pv;
                 return true;
             }
         }

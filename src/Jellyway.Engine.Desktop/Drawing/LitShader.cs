@@ -8,42 +8,25 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// <summary>
 /// The shader meshes are drawn with: texture × colour × vertex colour, lit by the sun (with its shadow
 /// map), ambient light and linear fog. A material whose shader name contains "Unlit" skips lighting.
+/// Each case (unlit, lit, lit and shadowed; textured or not) is a compiled program of its own, so no
+/// pixel pays for a feature it does not use.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     public const int ShadowSlot = 10;
 
-    readonly Shader shader;
-    Material material;
-    readonly int locUnlit, locViewPos, locLightDir, locLightColor, locAmbient, locShadowMap, locShadows, locShadowStrength,
-        locShadowTexel, locFogColor, locFogParams, locLightViewProj, locTexTransform, locEmission;
-    readonly Texture2D white;
+    // Indexed by lighting (unlit, lit, shadowed) times two, plus one when textured.
+    readonly LitProgram[] programs =
+    [
+        new("#define UNLIT\n"), new("#define UNLIT\n#define TEXTURE\n"),
+        new(""), new("#define TEXTURE\n"),
+        new("#define SHADOWS\n"), new("#define SHADOWS\n#define TEXTURE\n"),
+    ];
+    const int Unlit = 0, Lit = 2, Shadowed = 4;
+    readonly Texture2D white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     bool shadowsThisCamera;
-
-    public LitShader()
-    {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.Load("lit.vs"), ShaderSources.Load("lit.fs"));
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The mesh shader did not compile (see the log above).");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        locUnlit = Location("unlit");
-        locViewPos = Location("viewPos");
-        locLightDir = Location("lightDirection");
-        locLightColor = Location("lightColor");
-        locAmbient = Location("ambientColor");
-        locShadowMap = Location("shadowMap");
-        locShadows = Location("shadows");
-        locShadowStrength = Location("shadowStrength");
-        locShadowTexel = Location("shadowTexel");
-        locFogColor = Location("fogColor");
-        locFogParams = Location("fogParams");
-        locLightViewProj = Location("lightViewProj");
-        locTexTransform = Location("texTransform");
-        locEmission = Location("emission");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    }
+    string? unlitCheckedFor;
+    bool unlitShader;
 
     /// <summary>Counts the draws (set by the presenter).</summary>
     public FrameReport? Report { get; set; }
@@ -51,67 +34,34 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Per-camera values: the eye, the sun, fog, and the shadow map if there is one.</summary>
     public void BeginCamera(Vector3 eye, in SceneLighting lighting, ShadowMap? shadowMap)
     {
-        ForgetSentValues();
-        Set(locViewPos, eye);
-        Set(locLightDir, lighting.Direction);
-        Set(locLightColor, lighting.Color);
-        Set(locAmbient, lighting.Ambient);
-        Set(locFogColor, lighting.FogColor);
-        Set(locFogParams, new Vector3(lighting.FogStart, lighting.FogEnd, lighting.Fog ? 1f : 0f));
         shadowsThisCamera = shadowMap is { IsReady: true };
+        foreach (var program in programs) program.BeginCamera(eye, lighting);
         if (shadowMap is { IsReady: true })
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadowMap.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
-            Set(locShadowMap, ShadowSlot);
-            Set(locShadowStrength, lighting.ShadowStrength);
-            Set(locShadowTexel, 1f / shadowMap.Size);
-            Raylib.SetShaderValueMatrix(shader, locLightViewProj, Matrix4x4.Transpose(shadowMap.ViewProjection));
-        }
-        else
-        {
-            Raylib.SetShaderValueMatrix(shader, locLightViewProj, Matrix4x4.Identity);
+            programs[Shadowed].SetShadowMap(ShadowSlot, lighting.ShadowStrength, shadowMap.ViewProjection);
+            programs[Shadowed + 1].SetShadowMap(ShadowSlot, lighting.ShadowStrength, shadowMap.ViewProjection);
         }
     }
 
-    /// <summary>Draws one uploaded sub-mesh with <paramref name="source"/>'s colour and texture at <paramref name="localToWorld"/>.</summary>
+    /// <summary>
+    /// Draws one uploaded sub-mesh with <paramref name="source"/>'s colour and texture at
+    /// <paramref name="localToWorld"/>; <paramref name="receiveShadows"/> only where the sun's shadow can fall on it.
+    /// </summary>
     public void Draw(Mesh part, EngineMaterial source, Matrix4x4 localToWorld, bool receiveShadows, TextureCache textures)
     {
-        var binding = source.Textures.TryGetValue(EngineMaterial.MainTextureProperty, out var b) ? b : Rendering.TextureBinding.Empty;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = binding.Texture is { } t ? textures.Get(t) : white;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(source.Color);
-        // Most draws share these values with the draw before; unchanged uniforms are not sent again.
-        var texTransform = new Vector4(binding.Scale, binding.Offset.X, binding.Offset.Y);
-        if (texTransform != sentTexTransform) Set(locTexTransform, sentTexTransform = texTransform);
         if (!ReferenceEquals(source.ShaderName, unlitCheckedFor))
         {
             unlitCheckedFor = source.ShaderName;
             unlitShader = source.ShaderName.Contains("Unlit", StringComparison.OrdinalIgnoreCase);
         }
-        var unlit = unlitShader ? 1 : 0;
-        if (unlit != sentUnlit) Set(locUnlit, sentUnlit = unlit);
-        var shadows = shadowsThisCamera && receiveShadows ? 1 : 0;
-        if (shadows != sentShadows) Set(locShadows, sentShadows = shadows);
-        var emission = Emission(source);
-        if (emission != sentEmission) Set(locEmission, sentEmission = emission);
-        ApplyCull(source.Cull);
-        Raylib.DrawMesh(part, material, Matrix4x4.Transpose(localToWorld));
+        var binding = source.Textures.TryGetValue(EngineMaterial.MainTextureProperty, out var b) ? b : Rendering.TextureBinding.Empty;
+        var texture = binding.Texture is { } t ? textures.Get(t) : white;
+        var program = programs[(unlitShader ? Unlit : shadowsThisCamera && receiveShadows ? Shadowed : Lit) + (binding.Texture is null ? 0 : 1)];
+        program.Draw(part, texture, ToRaylib(source.Color), new Vector4(binding.Scale, binding.Offset.X, binding.Offset.Y), Emission(source), source.Cull, localToWorld);
         Report?.CountDraw(part.TriangleCount);
-    }
-
-    // The per-draw uniforms as last sent (the program keeps its uniforms between uses).
-    Vector4 sentTexTransform;
-    Vector3 sentEmission;
-    int sentUnlit, sentShadows;
-    string? unlitCheckedFor;
-    bool unlitShader;
-
-    void ForgetSentValues()
-    {
-        sentTexTransform = new Vector4(float.NaN);
-        sentEmission = new Vector3(float.NaN);
-        sentUnlit = sentShadows = -1;
     }
 
     /// <summary>"_EmissionColor" adds light of its own while the "_EMISSION" keyword is on (a hit flash).</summary>
@@ -150,16 +100,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     internal static Raylib_cs.Color ToRaylib(Engine.Color c) => new(MeshCache.ToByte(c.R), MeshCache.ToByte(c.G), MeshCache.ToByte(c.B), MeshCache.ToByte(c.A));
 
-    int Location(string name) => Raylib.GetShaderLocation(shader, name);
-    void Set(int loc, float v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
-    void Set(int loc, int v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Int);
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
-    void Set(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
-
     public void Dispose()
     {
-        // The material's maps belong to raylib; the shader is ours (UnloadMaterial would also unload it).
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        Raylib.UnloadShader(shader);
+        foreach (var program in programs) program.Dispose();
     }
 }

@@ -110,6 +110,7 @@ internal sealed unsafe class MeshCache : IDisposable
     static ReadOnlySpan<Vector3> NormalsOf(EngineMesh mesh) =>
         mesh.Normals.Length == mesh.VertexCount ? mesh.Normals : new Vector3[mesh.VertexCount];
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static Mesh Upload(EngineMesh source, int subMesh)
     {
         var n = source.VertexCount;

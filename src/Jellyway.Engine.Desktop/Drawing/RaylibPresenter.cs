@@ -5,6 +5,7 @@ using Jellyway.Engine.Desktop.Hosting;
 using Raylib_cs;
 using EngineCamera = Jellyway.Engine.Rendering.Camera;
 using EngineMaterial = Jellyway.Engine.Rendering.Material;
+using EngineMesh = Jellyway.Engine.Rendering.Mesh;
 
 namespace Jellyway.Engine.Desktop.Drawing;
 
@@ -25,13 +26,14 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly BlobBody bodyState = new();
     readonly WorldOverlays overlays;
     readonly UiPainter ui;
-    readonly List<(float Distance, Renderer Renderer, int SubMesh)> transparent = [];
-    readonly Comparison<(float Distance, Renderer Renderer, int SubMesh)> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    readonly List<OpaqueDraw> opaque = [];
-    readonly Comparison<OpaqueDraw> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    readonly List<MeshDraw> transparent = [];
+    readonly Comparison<MeshDraw> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    readonly List<MeshDraw> opaque = [];
+    readonly Comparison<MeshDraw> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     readonly StaticBatcher batcher = new();
     readonly FrameReport report;
     SceneLighting lighting;
+    readonly Action<Matrix4x4, Matrix4x4> drawBodyShadow; // made once: a method group passed each frame is a new delegate
     bool warnedBodyPass;
     FramePass runningPass;
 
@@ -39,6 +41,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     {
         this.world = world;
         this.report = report;
+        drawBodyShadow = DrawBodyShadow;
         lit.Report = report;
         meshes = new MeshCache(world.Log.Warning);
         try
@@ -100,11 +103,14 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     void DrawFrame()
     {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         var graphics = world.Graphics;
         lighting = SceneLighting.From(graphics);
-        var shadows = shadowMap is not null && shadowMap.Render(graphics, lighting, meshes, batcher, DrawBodyShadow, report);
+        var shadows = shadowMap is not null && shadowMap.Render(graphics, lighting, meshes, batcher, drawBodyShadow, report);
         report.Mark(FramePass.ShadowMap);
+        // Cleared after the shadow map, so the clear joins the window's own pass: before it, switching
+        // to the map's framebuffer made a software rasterizer fill every pixel for a clear that the
+        // camera's clear then replaced.
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         foreach (var camera in graphics.AllCameras)
         {
@@ -139,7 +145,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
         runningPass = FramePass.Opaque;
         RunCommandBuffers(camera, CameraEvent.BeforeOpaque, bodyView);
-        DrawOpaque(camera, eye);
+        DrawOpaque(camera, eye, h);
         RunCommandBuffers(camera, CameraEvent.AfterGBuffer, bodyView);
         RunCommandBuffers(camera, CameraEvent.AfterOpaque, bodyView);
         RunCommandBuffers(camera, CameraEvent.BeforeTransparent, bodyView);
@@ -168,8 +174,14 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     static void Clear(EngineCamera camera, int x, int y, int w, int h)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        // A camera over the whole window clears without a scissor: a software rasterizer then only
+        // notes the clear values instead of filling every pixel.
+        var partial = x != 0 || y != 0 || w != Raylib.GetRenderWidth() || h != Raylib.GetRenderHeight();
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
         if (camera.ClearFlags == CameraClearFlags.SolidColor)
         {
             var c = camera.BackgroundColor;
@@ -183,7 +195,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-        Rlgl.DisableScissorTest();
+        if (partial) Rlgl.DisableScissorTest();
     }
 
     // What the camera can see: its view and, when the fog ends in the camera's own background colour,
@@ -200,51 +212,60 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     static bool SameColour(Engine.Color a, Engine.Color b) =>
         MeshCache.ToByte(a.R) == MeshCache.ToByte(b.R) && MeshCache.ToByte(a.G) == MeshCache.ToByte(b.G) && MeshCache.ToByte(a.B) == MeshCache.ToByte(b.B);
 
-    void DrawOpaque(EngineCamera camera, Vector3 eye)
+    void DrawOpaque(EngineCamera camera, Vector3 eye, float viewportHeight)
     {
         transparent.Clear();
         opaque.Clear();
         var volume = VisibleFrom(camera, eye);
+        var projection = camera.ProjectionMatrix;
         var batches = batcher.Batches;
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
             if (!batch.IsDrawn || !InMask(camera, batch.Layer) || !volume.Intersects(batch.Bounds)) continue;
-            opaque.Add(new OpaqueDraw(NearestDistanceSquared(batch.Bounds, eye), null, batch, 0));
+            var pixelsPerUnit = MeshDetailChoice.PixelsPerUnit(projection, camera.Orthographic, viewportHeight, NearestDistance(batch.Bounds, eye));
+            var mesh = MeshDetailChoice.Pick(batch.Mesh, pixelsPerUnit);
+            opaque.Add(new MeshDraw(CentreDistanceSquared(batch.Bounds, eye), mesh, 0, batch.Material, Matrix4x4.Identity, batch.ReceiveShadows && InShadowBox(batch.Bounds)));
         }
         foreach (var renderer in world.Graphics.Renderers)
         {
-            if (!renderer.IsDrawn || !InMask(camera, renderer.SceneObject.Layer) || renderer.DrawnMesh is not { } mesh || batcher.IsBatched(renderer)) continue;
+            if (!renderer.IsDrawn || !InMask(camera, renderer.SceneObject.Layer) || renderer.DrawnMesh is not { } full || batcher.IsBatched(renderer)) continue;
             var bounds = renderer.Bounds;
             if (!volume.Intersects(bounds)) continue;
+            var placement = renderer.DrawnLocalToWorld;
+            var pixelsPerUnit = MeshDetailChoice.PixelsPerUnit(projection, camera.Orthographic, viewportHeight, NearestDistance(bounds, eye));
+            var mesh = MeshDetailChoice.Pick(full, pixelsPerUnit * MeshDetailChoice.LargestScale(placement));
+            if (mesh.SubMeshCount != full.SubMeshCount) mesh = full;
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = MaterialFor(renderer, s);
                 if (material is null || material.BlobLayout is not null) continue;
-                if (material.IsTransparent) transparent.Add((Vector3.DistanceSquared(bounds.Center, eye), renderer, s));
-                else opaque.Add(new OpaqueDraw(NearestDistanceSquared(bounds, eye), renderer, null, s));
+                var draw = new MeshDraw(CentreDistanceSquared(bounds, eye), mesh, s, material, placement, renderer.ReceiveShadows && InShadowBox(bounds));
+                if (material.IsTransparent) transparent.Add(draw);
+                else opaque.Add(draw);
             }
         }
 
-        // Front to back, so nearer surfaces hide what is behind them before it is shaded.
+        // Roughly front to back, so nearer surfaces hide what is behind them before it is shaded. The
+        // distance to the centre (not the nearest point) puts wide ground, which everything else
+        // stands on, after what stands on it.
         opaque.Sort(nearestFirst);
-        foreach (var draw in opaque)
-        {
-            if (draw.Batch is { } batch)
-            {
-                var parts = meshes.Get(batch.Mesh);
-                if (parts.Length > 0) lit.Draw(parts[0], batch.Material, Matrix4x4.Identity, batch.ReceiveShadows, textures);
-                continue;
-            }
-            var renderer = draw.Renderer!;
-            var renderParts = meshes.Get(renderer.DrawnMesh!);
-            if (draw.SubMesh < renderParts.Length)
-                lit.Draw(renderParts[draw.SubMesh], MaterialFor(renderer, draw.SubMesh)!, renderer.DrawnLocalToWorld, renderer.ReceiveShadows, textures);
-        }
+        foreach (var draw in opaque) Draw(draw);
     }
 
-    static float NearestDistanceSquared(in Bounds bounds, Vector3 eye) =>
-        Vector3.DistanceSquared(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
+    void Draw(in MeshDraw draw)
+    {
+        var parts = meshes.Get(draw.Mesh);
+        if (draw.SubMesh < parts.Length) lit.Draw(parts[draw.SubMesh], draw.Material, draw.Placement, draw.ReceiveShadows, textures);
+    }
+
+    // Beyond the sun's box no shadow can fall, so the shadow lookup is left out there.
+    bool InShadowBox(in Bounds bounds) => shadowMap is not { IsReady: true } map || map.Box.Intersects(bounds);
+
+    static float NearestDistance(in Bounds bounds, Vector3 eye) =>
+        Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
+
+    static float CentreDistanceSquared(in Bounds bounds, Vector3 eye) => Vector3.DistanceSquared(bounds.Center, eye);
 
     void DrawTransparent()
     {
@@ -252,13 +273,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         transparent.Sort(farthestFirst);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var (_, renderer, s) in transparent)
-        {
-            if (renderer.DrawnMesh is not { } mesh) continue;
-            var parts = meshes.Get(mesh);
-            if (s < parts.Length && MaterialFor(renderer, s) is { } material)
-                lit.Draw(parts[s], material, renderer.DrawnLocalToWorld, renderer.ReceiveShadows, textures);
-        }
+        foreach (var draw in transparent) Draw(draw);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
@@ -337,7 +352,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     static bool InMask(EngineCamera camera, int layer) => (camera.CullingMask & (1 << layer)) != 0;
 
-    readonly record struct OpaqueDraw(float Distance, Renderer? Renderer, StaticBatch? Batch, int SubMesh);
+    /// <summary>One sub-mesh to draw: a batch or a renderer's, at the detail its size on screen needs.</summary>
+    readonly record struct MeshDraw(float Distance, EngineMesh Mesh, int SubMesh, EngineMaterial Material, Matrix4x4 Placement, bool ReceiveShadows);
 
     /// <summary>Raylib's own screen state: the full viewport, a top-left 2D projection, no depth test.</summary>
     static void RestoreScreenState()

@@ -22,16 +22,18 @@ internal sealed unsafe class ShadowMap : IDisposable
     const float FocusStep = 2f;
     const int ReadFramebuffer = 0x8CA8, DepthBufferBit = 0x100;
 
-    // The still scenery's depth, drawn when the box or the scenery changes.
+    // The still scenery's depth over a region twice the box's width at the same texel size, drawn
+    // when the box leaves it, the sun turns or the scenery changes.
     readonly uint staticFramebuffer, staticDepth;
     Matrix4x4 staticView;
+    Vector3 staticDirection;
     int staticVersion;
     bool staticReady;
 
     public ShadowMap(int size = 1024)
     {
         Size = size;
-        (staticFramebuffer, staticDepth) = DepthTarget(size, "The shadow map's still-scenery framebuffer is incomplete.");
+        (staticFramebuffer, staticDepth) = DepthTarget(StaticSize, "The shadow map's still-scenery framebuffer is incomplete.");
         (framebuffer, DepthTexture) = DepthTarget(size, "The shadow map framebuffer is incomplete.");
         if (!GlTextureCompare.Enable(DepthTexture)) throw new InvalidOperationException("OpenGL's texture calls could not be found for the shadow map.");
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.Load("depth.vs"), ShaderSources.Load("depth.fs"));
@@ -54,6 +56,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     public int Size { get; }
+    int StaticSize => 2 * Size;
     public uint DepthTexture { get; }
     public bool IsReady { get; private set; }
 
@@ -63,6 +66,12 @@ internal sealed unsafe class ShadowMap : IDisposable
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection => View * Projection;
 
+    /// <summary>The sun's box: only what stands in it can be shadowed.</summary>
+    public ViewVolume Box { get; private set; }
+
+    // Texels per world unit: casters need no more detail than the map can hold.
+    float PixelsPerUnit => Size / (2f * Reach);
+
     /// <summary>Renders the casters' depth from the sun; false (and no shadows this frame) when there is no sun or camera.</summary>
     public bool Render(Graphics graphics, in SceneLighting lighting, MeshCache meshes, StaticBatcher batcher, Action<Matrix4x4, Matrix4x4>? drawExtraCasters, FrameReport report)
     {
@@ -70,43 +79,56 @@ internal sealed unsafe class ShadowMap : IDisposable
         var camera = graphics.MainCamera;
         if (!lighting.Shadows || camera is null) return false;
 
-        // The box stays put while the camera moves less than a focus step, so the still scenery's
-        // depth is drawn again only when the box moves on (or the scenery changes); in between each
-        // frame copies it and adds only what moves. The box's x and y also sit on whole texels, so
-        // shadows do not shimmer when it moves.
+        // The box follows the camera in focus steps, its x and y on whole texels so shadows do not
+        // shimmer as it moves. The still scenery's depth is drawn once for a region twice as wide and
+        // each frame copies the box's part of it, so it is drawn again only when the box has moved
+        // half a box away (or the sun or the scenery changed); then only what moves is added.
         var eye = camera.Transform.Position;
         var focus = Snap(eye + camera.Transform.Forward * (Reach * 0.6f), FocusStep);
         var direction = lighting.Direction;
-        var up = MathF.Abs(Vector3.Dot(direction, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var view = Matrix4x4.CreateLookAtLeftHanded(focus - direction * Reach * 3f, focus, up);
         var texel = 2f * Reach / Size;
-        view.M41 = MathF.Round(view.M41 / texel) * texel;
-        view.M42 = MathF.Round(view.M42 / texel) * texel;
-        View = view;
-        Projection = EngineCamera.OrthographicProjection(Reach, 1f, 0.1f, Reach * 6f);
-        var volume = ViewVolume.From(ViewProjection);
-
-        Rlgl.DrawRenderBatchActive();
-        if (view != staticView || batcher.Version != staticVersion || !staticReady)
+        var staticProjection = EngineCamera.OrthographicProjection(2f * Reach, 1f, 0.1f, Reach * 6f);
+        var offset = Vector2.Zero;
+        var redraw = !staticReady || batcher.Version != staticVersion || direction != staticDirection;
+        if (!redraw)
         {
-            BeginDepthPass(staticFramebuffer);
-            DrawStaticCasters(batcher, meshes, volume, report);
+            // The box keeps the region's depth axis and slides across it, so copied depths stay true.
+            var inRegion = Vector3.Transform(focus, staticView);
+            offset = new Vector2(MathF.Round(inRegion.X / texel) * texel, MathF.Round(inRegion.Y / texel) * texel);
+            redraw = MathF.Abs(offset.X) > Reach || MathF.Abs(offset.Y) > Reach;
+        }
+        if (redraw)
+        {
+            var up = MathF.Abs(Vector3.Dot(direction, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+            var regionView = Matrix4x4.CreateLookAtLeftHanded(focus - direction * Reach * 3f, focus, up);
+            regionView.M41 = MathF.Round(regionView.M41 / texel) * texel;
+            regionView.M42 = MathF.Round(regionView.M42 / texel) * texel;
             Rlgl.DrawRenderBatchActive();
-            (staticView, staticVersion, staticReady) = (view, batcher.Version, true);
+            BeginDepthPass(staticFramebuffer, StaticSize, regionView, staticProjection);
+            DrawStaticCasters(batcher, meshes, ViewVolume.From(regionView * staticProjection), report);
+            Rlgl.DrawRenderBatchActive();
+            (staticView, staticDirection, staticVersion, staticReady) = (regionView, direction, batcher.Version, true);
+            offset = Vector2.Zero;
             StaticRedraws++;
         }
+        View = staticView * Matrix4x4.CreateTranslation(-offset.X, -offset.Y, 0f);
+        Projection = EngineCamera.OrthographicProjection(Reach, 1f, 0.1f, Reach * 6f);
+        var volume = Box = ViewVolume.From(ViewProjection);
 
         // This frame's map: the still scenery's depth, then what moves.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.BindFramebuffer(ReadFramebuffer, staticFramebuffer);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
-        BeginDepthPass(framebuffer, clear: false);
+        int fromX = (int)MathF.Round((offset.X + Reach) / texel), fromY = (int)MathF.Round((offset.Y + Reach) / texel);
+        BlitFramebuffer(fromX, fromY, fromX + Size, fromY + Size, 0, 0, Size, Size, DepthBufferBit);
+        BeginDepthPass(framebuffer, Size, View, Projection, clear: false);
         foreach (var renderer in graphics.Renderers)
         {
             if (!renderer.CastsShadows || renderer.DrawnMesh is not { } mesh || batcher.IsBatched(renderer)) continue;
             if (renderer.SharedMaterial is { BlobLayout: not null } || !volume.Intersects(renderer.Bounds)) continue;
-            var placement = Matrix4x4.Transpose(renderer.DrawnLocalToWorld);
-            foreach (var part in meshes.Get(mesh)) DrawCaster(part, placement, report);
+            var placement = renderer.DrawnLocalToWorld;
+            var drawn = MeshDetailChoice.Pick(mesh, PixelsPerUnit * MeshDetailChoice.LargestScale(placement));
+            foreach (var part in meshes.Get(drawn)) DrawCaster(part, Matrix4x4.Transpose(placement), report);
         }
         drawExtraCasters?.Invoke(View, Projection);
 
@@ -117,22 +139,23 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     // The binding's own BlitFramebuffer takes no arguments, so raylib's function is called directly.
+    // It hands its rectangles to glBlitFramebuffer as they are: corners, not sizes.
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     static Vector3 Snap(Vector3 p, float step) =>
         new(MathF.Round(p.X / step) * step, MathF.Round(p.Y / step) * step, MathF.Round(p.Z / step) * step);
 
-    void BeginDepthPass(uint target, bool clear = true)
+    static void BeginDepthPass(uint target, int size, Matrix4x4 view, Matrix4x4 projection, bool clear = true)
     {
         Rlgl.EnableFramebuffer(target);
-        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.Viewport(0, 0, size, size);
         if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
     // Only casters inside the sun's box can darken what the camera sees.
@@ -144,7 +167,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             var batch = batches[i];
             if (!batch.CastsShadows || !volume.Intersects(batch.Bounds)) continue;
-            var parts = meshes.Get(batch.Mesh);
+            var parts = meshes.Get(MeshDetailChoice.Pick(batch.Mesh, PixelsPerUnit));
             if (parts.Length > 0) DrawCaster(parts[0], identity, report);
         }
     }

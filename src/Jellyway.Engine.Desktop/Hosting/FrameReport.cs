@@ -23,7 +23,8 @@ internal enum FramePass
 /// of each pass and the draw calls and triangles sent per frame. On one frame in
 /// <see cref="PassSampleEvery"/> each pass boundary waits for the GPU to finish (glFinish), so a
 /// software rasterizer's work is charged to the pass that asked for it instead of to the buffer swap;
-/// the other frames run unhindered, so the frame times keep the overlap of CPU and GPU work.
+/// those frames give only the pass times, and the frame times come from the other frames, which run
+/// unhindered and so keep the overlap of CPU and GPU work.
 /// </summary>
 internal sealed unsafe class FrameReport
 {
@@ -33,11 +34,13 @@ internal sealed unsafe class FrameReport
 
     // Kept only while reporting, so a long session does not grow a list without end.
     readonly List<double> workMs = [];
+    readonly List<long> frameNumbers = [];
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly double[] passTotalMs = new double[PassCount];
     readonly double[] passThisFrameMs = new double[PassCount];
     readonly delegate* unmanaged<void> glFinish;
-    long lastMark, drawCallTotal, triangleTotal, framesBegun;
+    readonly List<long> allocatedBytes = [];
+    long lastMark, drawCallTotal, triangleTotal, framesBegun, frameStartBytes;
     int drawCalls, triangles, sampledFrames;
     bool sampling;
 
@@ -56,6 +59,7 @@ internal sealed unsafe class FrameReport
         Array.Clear(passThisFrameMs);
         drawCalls = triangles = 0;
         sampling = Enabled && ++framesBegun % PassSampleEvery == 0;
+        frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         if (sampling && glFinish is not null) glFinish();
         lastMark = clock.ElapsedTicks;
     }
@@ -83,18 +87,25 @@ internal sealed unsafe class FrameReport
         if (!Enabled) return;
         Mark(FramePass.Update);
         if (frame <= WarmUpFrames) return;
-        workMs.Add(workSeconds * 1000.0);
         if (sampling)
         {
+            // Waiting at every pass makes this frame slower than a played one, so it gives the pass
+            // times but stays out of the frame times.
             for (var p = 0; p < PassCount; p++) passTotalMs[p] += passThisFrameMs[p];
             sampledFrames++;
         }
+        else
+        {
+            workMs.Add(workSeconds * 1000.0);
+            frameNumbers.Add(frame);
+        }
         drawCallTotal += drawCalls;
         triangleTotal += triangles;
+        allocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
     }
 
     public string Line(int width, int height, int framesPerSecond) => string.Create(CultureInfo.InvariantCulture,
-        $"Frame report ({width}x{height}, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames left out): {Stats}");
+        $"Frame report ({width}x{height}, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames and the frames timed pass by pass left out): {Stats}");
 
     /// <summary>The mean time of each pass, and the mean draw calls and triangles per frame.</summary>
     public string PassSummary()
@@ -106,6 +117,25 @@ internal sealed unsafe class FrameReport
             text.Append(CultureInfo.InvariantCulture, $" {PassName((FramePass)p)} {passTotalMs[p] / sampled:0.00}{(p < PassCount - 1 ? "," : ";")}");
         text.Append(CultureInfo.InvariantCulture, $" draw calls {drawCallTotal / (double)n:0}, triangles {triangleTotal / (double)n:0} per frame.");
         return text.ToString();
+    }
+
+    /// <summary>
+    /// The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow, and
+    /// the garbage collections of the whole run.
+    /// </summary>
+    public string SlowestFrames(int count = 8)
+    {
+        var order = Enumerable.Range(0, workMs.Count).OrderByDescending(i => workMs[i]).Take(count);
+        return "Slowest frames: " + string.Join(", ", order.Select(i => string.Create(CultureInfo.InvariantCulture, $"#{frameNumbers[i]} {workMs[i]:0.0} ms")))
+            + string.Create(CultureInfo.InvariantCulture, $"; on the window's thread {allocatedBytes.Count(b => b > 0)} of {allocatedBytes.Count} frames allocated, the median frame {Median(allocatedBytes)} bytes")
+            + $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} (generations 0, 1, 2).";
+    }
+
+    static long Median(List<long> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     static string PassName(FramePass pass) => pass switch

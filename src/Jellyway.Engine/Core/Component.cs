@@ -53,6 +53,14 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && IsAlive && sceneObject is { ActiveInHierarchy: true };
 
+    /// <summary>
+    /// True when this component's per-frame hooks only feed what is drawn (a look, a material parameter,
+    /// a pose that nothing but drawing reads). A world that draws nothing (<see cref="WorldOptions.DrawsFrames"/>
+    /// false) never calls them; the creation, enabling and first-update hooks still run there, so set-up and
+    /// random draws stay as in a drawn world. Set it before the component is first enabled.
+    /// </summary>
+    public bool DrawingOnly { get; set; }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);

@@ -13,6 +13,7 @@ internal sealed class HookList(HookKind kind)
     int count;
     int holes;
 
+    public HookKind Kind => kind;
     public int Count => count;
     public Component? this[int index] => items[index];
 

@@ -22,6 +22,9 @@ internal interface IFrameProbe
     /// <summary>Called when <paramref name="phase"/> has just ended; the time since the previous call belongs to it.</summary>
     void Mark(FramePhase phase);
 
-    /// <summary>Called after a per-frame hook of <paramref name="component"/> ran for <paramref name="ticks"/> stopwatch ticks.</summary>
-    void Hooked(Component component, string hook, long ticks);
+    /// <summary>False for a probe that only wants the parts of the frame (timing each hook costs time of its own).</summary>
+    bool TimesHooks => true;
+
+    /// <summary>Called after a per-frame hook of <paramref name="component"/> ran for <paramref name="ticks"/> stopwatch ticks and allocated <paramref name="bytes"/>.</summary>
+    void Hooked(Component component, string hook, long ticks, long bytes);
 }

@@ -61,25 +61,54 @@ internal sealed class Lifecycle(World world)
 
     internal void ObjectActivated(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        // Hooks may add or remove components, so they run over a copy (pooled: culling switches objects every few frames).
+        var (copy, n) = CopyComponents(o);
+        try
         {
-            if (c is Transform || (constructionDepth > 0 && !c.CreatedHookRan && pending.Contains(c))) continue;
-            ActivateIfReady(c);
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is Transform || (constructionDepth > 0 && !c.CreatedHookRan && pending.Contains(c))) continue;
+                ActivateIfReady(c);
+            }
         }
+        finally { ReturnCopy(copy, n); }
     }
 
     internal void ObjectDeactivated(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        var (copy, n) = CopyComponents(o);
+        try
         {
-            if (c is Transform) continue;
-            world.Routines.StopAll(c);
-            Disable(c);
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is Transform) continue;
+                world.Routines.StopAll(c);
+                Disable(c);
+            }
         }
+        finally { ReturnCopy(copy, n); }
+    }
+
+    static (Component[] Copy, int Count) CopyComponents(SceneObject o)
+    {
+        var components = o.Components;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(components.Count);
+        for (var i = 0; i < components.Count; i++) copy[i] = components[i];
+        return (copy, components.Count);
+    }
+
+    static void ReturnCopy(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(copy);
     }
 
     internal void ComponentEnabledChanged(Component c)
     {
+        // Colliders below take a body by its switch, even while they are out of the physics world.
+        if (c is Physics.Rigidbody or Physics.CharacterController) world.StructureChanged();
         if (c.Enabled) ActivateIfReady(c);
         else Disable(c);
     }
@@ -102,7 +131,8 @@ internal sealed class Lifecycle(World world)
     {
         if (c.EnabledHookState) return;
         c.EnabledHookState = true;
-        var hooks = HookTable.For(c.GetType());
+        // What only feeds drawing has nothing to do in a world that draws nothing.
+        var hooks = c.DrawingOnly && !world.Options.DrawsFrames ? HookTable.Hooks.None : HookTable.For(c.GetType());
         if ((hooks & HookTable.Hooks.Update) != 0) Updates.Add(c);
         if ((hooks & HookTable.Hooks.PhysicsStep) != 0) PhysicsSteps.Add(c);
         if ((hooks & HookTable.Hooks.LateUpdate) != 0) LateUpdates.Add(c);
@@ -148,18 +178,50 @@ internal sealed class Lifecycle(World world)
 
     internal void RunList(HookList list, Action<Component> hook, string name)
     {
+        // Runs inside the world's step, where this world is current already; one guarded stretch covers
+        // many hooks, and a hook that throws is logged and the walk goes on after it.
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        var assignments = World.CurrentAssignments;
+        while (i < n)
         {
-            var c = list[i];
-            if (c is null || !c.StartRan) continue;
-            if (world.Probe is { } probe)
+            try
             {
-                var start = System.Diagnostics.Stopwatch.GetTimestamp();
-                world.CallHook(c, hook, name);
-                probe.Hooked(c, name, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+                for (; i < n; i++)
+                {
+                    var c = list[i];
+                    if (c is null || !c.StartRan) continue;
+                    if (world.Probe is { TimesHooks: true } probe)
+                    {
+                        var bytes = GC.GetAllocatedBytesForCurrentThread();
+                        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                        world.CallHook(c, hook, name);
+                        var ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+                        probe.Hooked(c, name, ticks, GC.GetAllocatedBytesForCurrentThread() - bytes);
+                        continue;
+                    }
+                    switch (list.Kind)
+                    {
+                        case HookKind.Update: c.OnUpdate(); break;
+                        case HookKind.PhysicsStep: c.OnPhysicsStep(); break;
+                        default: c.OnLateUpdate(); break;
+                    }
+                    // A hook that made another world current (by making one) leaves this one current for the rest.
+                    if (World.CurrentAssignments != assignments)
+                    {
+                        world.KeepCurrent();
+                        assignments = World.CurrentAssignments;
+                    }
+                }
             }
-            else world.CallHook(c, hook, name);
+            catch (Exception e)
+            {
+                world.KeepCurrent();
+                assignments = World.CurrentAssignments;
+                var c = list[i]!;
+                world.Log.Error($"{name} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}");
+                i++;
+            }
         }
         list.Compact();
     }

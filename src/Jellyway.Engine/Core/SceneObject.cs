@@ -163,10 +163,24 @@ public sealed class SceneObject
     /// <summary>This object and its descendants in hierarchy order.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
+        // One stack instead of an iterator per level: each object's children are taken (as they are then)
+        // right after the object itself was handed out, first child on top.
         yield return this;
-        foreach (var child in Transform.children.ToArray())
-            foreach (var o in child.SceneObject.SelfAndDescendants())
-                yield return o;
+        var pending = new List<Transform>();
+        PushChildren(pending, Transform);
+        while (pending.Count > 0)
+        {
+            var next = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            yield return next.SceneObject;
+            PushChildren(pending, next);
+        }
+    }
+
+    static void PushChildren(List<Transform> pending, Transform parent)
+    {
+        var children = parent.children;
+        for (var i = children.Count - 1; i >= 0; i--) pending.Add(children[i]);
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);

@@ -31,23 +31,52 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => children[index];
     public Transform Root => parent is null ? this : parent.Root;
 
+    // Setting the value a transform has already (bit for bit) changes nothing: its version stays, and
+    // nothing below it has to be placed again. Animations and followers often write unchanged values.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (Same(value, localPosition)) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (Same(normalized, localRotation)) return;
+            localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (Same(value, localScale)) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
+
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Local rotation as Euler angles in degrees (order z, x, y; see <see cref="Rotations"/>).</summary>
     public Vector3 LocalEulerAngles
@@ -62,11 +91,7 @@ public sealed class Transform : Component
         set
         {
             if (parent is null) LocalPosition = value;
-            else
-            {
-                Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
-                LocalPosition = Vector3.Transform(value, inverse);
-            }
+            else LocalPosition = Vector3.Transform(value, parent.WorldToLocal);
         }
     }
 
@@ -97,10 +122,21 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inverse);
-            return inverse;
+            // Kept until this transform moves: placing children by world position asks for it each time.
+            Refresh();
+            if (!hasInverse || inverseVersion != Version)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseVersion = Version;
+                hasInverse = true;
+            }
+            return worldToLocal;
         }
     }
+
+    Matrix4x4 worldToLocal;
+    int inverseVersion;
+    bool hasInverse;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -154,6 +190,7 @@ public sealed class Transform : Component
         if (parent is null) SceneObject.Scene?.RemoveRoot(SceneObject);
         else parent.children.Remove(this);
         parent = newParent;
+        SceneObject.World.StructureChanged();
         if (newParent is null) SceneObject.Scene?.AddRoot(SceneObject);
         else
         {
@@ -314,6 +351,7 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        SceneObject.World.StructureChanged();
     }
 
     // A dirty transform always has dirty descendants (reading a child refreshes its parents first),
@@ -323,7 +361,7 @@ public sealed class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         Version++;
-        foreach (var child in children) child.MarkDirty();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void Refresh()
@@ -338,9 +376,10 @@ public sealed class Transform : Component
         }
         else
         {
-            localToWorld = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-            lossyScale = parent.LossyScale * localScale;
+            parent.Refresh();
+            localToWorld = local * parent.localToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            lossyScale = parent.lossyScale * localScale;
         }
         worldPosition = localToWorld.Translation;
         worldDirty = false;

@@ -28,12 +28,25 @@ public sealed class World : IDisposable
 {
     [ThreadStatic] static World? current;
 
+    // Counts every assignment of a current world on any thread. Reading a thread-static costs a call
+    // into the runtime here, so the hook loop reads this plain counter and looks at the thread's
+    // current world only when something may have changed it.
+    static int currentAssignments;
+
+    internal static int CurrentAssignments => currentAssignments;
+
+    static void SetCurrent(World? world)
+    {
+        current = world;
+        currentAssignments++;
+    }
+
     internal readonly Lifecycle Lifecycle;
 
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        current = this;
+        SetCurrent(this);
         Log = new EngineLog { WriteToConsole = Options.LogToConsole };
         Log.BindFrameCounter(() => Time.FrameCount);
         if (Options.DataFolder is { } folder)
@@ -77,7 +90,7 @@ public sealed class World : IDisposable
     public static World? CurrentOrNull => current;
 
     /// <summary>Makes this world the current one of the calling thread (a world becomes current when it is made).</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => SetCurrent(this);
 
     public WorldOptions Options { get; }
     public string? DataFolder => Options.DataFolder;
@@ -103,6 +116,14 @@ public sealed class World : IDisposable
     public Haptics Haptics { get; }
     public Analytics Analytics { get; }
 
+    /// <summary>
+    /// Changes whenever an object changes parent or a rigid body or character controller is switched on or
+    /// off: what a collider belongs to can only change then, so colliders look for their body again.
+    /// </summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     /// <summary>Draws each frame at step 9; the desktop backend sets it, headless worlds leave it empty.</summary>
     public IFramePresenter? Presenter { get; set; }
 
@@ -127,7 +148,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame; <paramref name="realSeconds"/> is the real time since the last frame.</summary>
     public void Step(float realSeconds)
     {
-        current = this;
+        SetCurrent(this);
         // 1. Time.
         Time.BeginFrame(realSeconds);
 
@@ -279,6 +300,37 @@ public sealed class World : IDisposable
         return list;
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with all components of type T, in hierarchy
+    /// order, allocating nothing: for code that asks every frame.
+    /// </summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Scenes.CollectLoadedAndPersistent(findScenes);
+        foreach (var scene in findScenes)
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], results, includeInactive);
+        }
+        findScenes.Clear();
+    }
+
+    readonly List<Scene> findScenes = [];
+
+    static void Collect<T>(SceneObject o, List<T> results, bool includeInactive) where T : class
+    {
+        if (o.IsAlive && (includeInactive || o.ActiveInHierarchy))
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T t && components[i].IsAlive && (includeInactive || components[i].Enabled)) results.Add(t);
+        }
+        var transform = o.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i).SceneObject, results, includeInactive);
+    }
+
     /// <summary>The first active object with this name; null when none exists.</summary>
     public SceneObject? FindObject(string name, bool includeInactive = false)
     {
@@ -317,17 +369,23 @@ public sealed class World : IDisposable
         catch (Exception e) { Log.Error($"{hookName} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}"); }
     }
 
+    /// <summary>Makes this world current again if something else took its place (cheap when nothing did).</summary>
+    internal void KeepCurrent()
+    {
+        if (current != this) SetCurrent(this);
+    }
+
     /// <summary>Makes this world current until the scope ends, then puts the previous one back.</summary>
     internal CurrentScope EnterAsCurrent()
     {
         var previous = current;
-        current = this;
+        SetCurrent(this);
         return new CurrentScope(previous);
     }
 
     internal readonly ref struct CurrentScope(World? previous)
     {
-        public void Dispose() => current = previous;
+        public void Dispose() => SetCurrent(previous);
     }
 
     internal void Guard(string what, Action action)
@@ -342,6 +400,6 @@ public sealed class World : IDisposable
     {
         Scenes.UnloadAll();
         Log.Dispose();
-        if (current == this) current = null;
+        if (current == this) SetCurrent(null);
     }
 }

@@ -11,6 +11,12 @@ public sealed record WorldOptions
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>
+    /// False for a world whose frames are never drawn (a headless run): it skips the per-frame hooks of
+    /// components marked <see cref="Component.DrawingOnly"/>, whose results only drawing reads.
+    /// </summary>
+    public bool DrawsFrames { get; init; } = true;
+
     /// <summary>File name of the log inside the data folder.</summary>
     public string LogFileName { get; init; } = "jellyway.log";
 

@@ -16,6 +16,7 @@ public abstract class Collider : Component
     int poseVersion;
     bool shapeDirty = true;
     int bodyEpoch = -1;
+    int structureVersion;
     Rigidbody? attachedBody;
 
     // Bookkeeping of the physics world: the slot in its collider list and the identity of this stay in the world.
@@ -94,13 +95,25 @@ public abstract class Collider : Component
     internal void EnsurePose()
     {
         var transform = Transform;
-        var epoch = World.Physics.BodyEpoch;
-        if (!shapeDirty && transform.Version == poseVersion && epoch == bodyEpoch) return;
-        Shape = BuildShape(transform);
-        poseVersion = transform.Version;
-        shapeDirty = false;
-        bodyEpoch = epoch;
-        BodyKey = FindBody(transform, out attachedBody);
+        var world = World;
+        var epoch = world.Physics.BodyEpoch;
+        var structure = world.StructureVersion;
+        var moved = shapeDirty || transform.Version != poseVersion;
+        var regrouped = epoch != bodyEpoch || structure != structureVersion;
+        if (!moved && !regrouped) return;
+        if (moved)
+        {
+            Shape = BuildShape(transform);
+            poseVersion = transform.Version;
+            shapeDirty = false;
+        }
+        // The body above only changes with the hierarchy or the bodies in it, not with a move.
+        if (regrouped)
+        {
+            bodyEpoch = epoch;
+            structureVersion = structure;
+            BodyKey = FindBody(transform, out attachedBody);
+        }
     }
 
     /// <summary>

@@ -26,6 +26,9 @@ internal sealed class SweepAndPrune
 
     Entry[] entries = new Entry[64];
     int count;
+    // The entries (in order) whose collider belongs to a body, found afresh at each search for pairs.
+    int[] bodyEntries = new int[64];
+    int bodyCount;
     int axis = -1;
 
     /// <summary>Set when colliders entered or left the world since the last update.</summary>
@@ -66,26 +69,51 @@ internal sealed class SweepAndPrune
     public void FindPairs(Layers layers, HashSet<(Rigidbody, Rigidbody)> jointed, List<ColliderPair> into)
     {
         into.Clear();
+        // Two colliders without a body never pair, so a static box only needs the body colliders after it:
+        // a track of still pieces costs one pass, not a sweep over every piece it overlaps.
+        bodyCount = 0;
+        if (bodyEntries.Length < count) bodyEntries = new int[Math.Max(count, bodyEntries.Length * 2)];
+        for (var i = 0; i < count; i++)
+            if (entries[i].Collider.BodyKey is not null) bodyEntries[bodyCount++] = i;
+        var nextBody = 0;
         for (var i = 0; i < count; i++)
         {
             ref var a = ref entries[i];
             var ca = a.Collider;
             var keyA = ca.BodyKey;
             var layerA = ca.SceneObject.Layer;
+            while (nextBody < bodyCount && bodyEntries[nextBody] <= i) nextBody++;
+            if (keyA is null)
+            {
+                for (var k = nextBody; k < bodyCount; k++)
+                {
+                    var j = bodyEntries[k];
+                    ref var b = ref entries[j];
+                    if (b.Min > a.Max) break;
+                    TryPair(ref a, ref b, keyA, layerA, layers, jointed, into);
+                }
+                continue;
+            }
             for (var j = i + 1; j < count; j++)
             {
                 ref var b = ref entries[j];
                 if (b.Min > a.Max) break;
-                var cb = b.Collider;
-                var keyB = cb.BodyKey;
-                if (keyA is null ? keyB is null : keyA == keyB) continue;
-                var margin = a.Margin + b.Margin;
-                if (!Overlap(ca.Shape.Min, ca.Shape.Max, cb.Shape.Min, cb.Shape.Max, margin)) continue;
-                if (!layers.Collide(layerA, cb.SceneObject.Layer)) continue;
-                if (jointed.Count > 0 && keyA is Rigidbody bodyA && keyB is Rigidbody bodyB && jointed.Contains((bodyA, bodyB))) continue;
-                into.Add(new ColliderPair(ca, cb));
+                TryPair(ref a, ref b, keyA, layerA, layers, jointed, into);
             }
         }
+    }
+
+    static void TryPair(ref Entry a, ref Entry b, object? keyA, int layerA, Layers layers, HashSet<(Rigidbody, Rigidbody)> jointed, List<ColliderPair> into)
+    {
+        var ca = a.Collider;
+        var cb = b.Collider;
+        var keyB = cb.BodyKey;
+        if (keyA is null ? keyB is null : keyA == keyB) return;
+        var margin = a.Margin + b.Margin;
+        if (!Overlap(ca.Shape.Min, ca.Shape.Max, cb.Shape.Min, cb.Shape.Max, margin)) return;
+        if (!layers.Collide(layerA, cb.SceneObject.Layer)) return;
+        if (jointed.Count > 0 && keyA is Rigidbody bodyA && keyB is Rigidbody bodyB && jointed.Contains((bodyA, bodyB))) return;
+        into.Add(new ColliderPair(ca, cb));
     }
 
     static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB, float margin) =>

@@ -115,10 +115,22 @@ public sealed class Camera : Component, IScreenProjector
     {
         get
         {
-            Matrix4x4.Invert(CameraToWorldMatrix, out var view);
+            // Kept until the camera moves: culling asks for it once per object tested. Reading the
+            // pose first brings the transform's version up to date.
+            _ = Transform.Position;
+            if (viewVersion != Transform.Version || !hasView)
+            {
+                Matrix4x4.Invert(CameraToWorldMatrix, out view);
+                viewVersion = Transform.Version;
+                hasView = true;
+            }
             return view;
         }
     }
+
+    Matrix4x4 view;
+    int viewVersion;
+    bool hasView;
 
     /// <summary>Camera space to world: the camera's position and rotation with unit scale.</summary>
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
@@ -182,7 +194,7 @@ public sealed class Camera : Component, IScreenProjector
         }
         else
         {
-            var t = MathF.Tan(FieldOfView * MathF.PI / 360f);
+            var t = TanHalfFieldOfView();
             // Points on the camera plane have no projection; keep them finite and far off-screen.
             var z = MathF.Abs(c.Z) < 1e-6f ? (c.Z < 0 ? -1e-6f : 1e-6f) : c.Z;
             x = c.X / (z * t * Aspect);
@@ -190,6 +202,21 @@ public sealed class Camera : Component, IScreenProjector
         }
         return new Vector3(x * 0.5f + 0.5f, y * 0.5f + 0.5f, c.Z);
     }
+
+    // Culling converts many points a frame with the same field of view.
+    float TanHalfFieldOfView()
+    {
+        if (FieldOfView != tanFieldOfView || !hasTan)
+        {
+            tanFieldOfView = FieldOfView;
+            tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+            hasTan = true;
+        }
+        return tanHalf;
+    }
+
+    float tanFieldOfView, tanHalf;
+    bool hasTan;
 
     /// <summary>A world point as a screen point (pixels from the bottom-left, z the distance in front).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreen(WorldToViewportPoint(world));
@@ -279,7 +306,7 @@ public sealed class Camera : Component, IScreenProjector
     /// <summary>Camera-space x and y of a viewport point at distance <paramref name="z"/>.</summary>
     (float X, float Y) ViewportToCameraPlane(float vx, float vy, float z)
     {
-        var halfHeight = Orthographic ? OrthographicSize : z * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var halfHeight = Orthographic ? OrthographicSize : z * TanHalfFieldOfView();
         var halfWidth = halfHeight * Aspect;
         return ((vx * 2f - 1f) * halfWidth, (vy * 2f - 1f) * halfHeight);
     }

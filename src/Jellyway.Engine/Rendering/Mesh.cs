@@ -24,6 +24,8 @@ public sealed class Mesh
     readonly List<SubMesh> subMeshes = [new SubMesh(0, 0)];
     readonly List<BlendShape> blendShapes = [];
     Bounds bounds;
+    MeshDetail[] coarser = [];
+    int coarserVersion;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -139,6 +141,28 @@ public sealed class Mesh
         }
         triangles = all;
         Version++;
+    }
+
+    /// <summary>
+    /// Coarser stand-ins for drawing this mesh small, finest first (errors growing). They describe the
+    /// mesh as it was when they were set: any later change of the mesh drops them.
+    /// </summary>
+    public IReadOnlyList<MeshDetail> Coarser => coarserVersion == Version ? coarser : [];
+
+    /// <summary>Sets <see cref="Coarser"/>; each level needs a mesh other than this one and a larger error than the one before.</summary>
+    public void SetCoarser(params ReadOnlySpan<MeshDetail> levels)
+    {
+        var last = 0f;
+        foreach (var level in levels)
+        {
+            ArgumentNullException.ThrowIfNull(level.Mesh, nameof(levels));
+            if (ReferenceEquals(level.Mesh, this)) throw new ArgumentException("A mesh cannot stand in for itself.", nameof(levels));
+            if (!(level.Error > last) || float.IsInfinity(level.Error))
+                throw new ArgumentException($"Stand-in errors must be finite and grow from level to level (got {level.Error} after {last}).", nameof(levels));
+            last = level.Error;
+        }
+        coarser = levels.ToArray();
+        coarserVersion = Version;
     }
 
     /// <summary>The local box around the vertices; recalculated when the vertices are set.</summary>

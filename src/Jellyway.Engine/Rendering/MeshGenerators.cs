@@ -58,12 +58,21 @@ public static class MeshGenerators
         return b.Build("Quad");
     }
 
-    /// <summary>A sphere of <paramref name="radius"/> with smooth normals.</summary>
+    /// <summary>A sphere of <paramref name="radius"/> with smooth normals, and coarser stand-ins for drawing it small.</summary>
     public static Mesh Sphere(float radius = 0.5f, int segments = 24, int rings = 16)
     {
         RequirePositive(radius);
         RequireSegments(segments, 3);
         RequireSegments(rings, 2);
+        var mesh = SphereOf(radius, segments, rings);
+        // A face sinks below the sphere by about the sum of its two chords' bulges; rings span half a
+        // turn, so theirs bulge like those of twice as many segments.
+        AddStandIns(mesh, segments, rings, (s, r) => SphereOf(radius, s, r), (s, r) => radius * (Sagitta(s) + Sagitta(2 * r)));
+        return mesh;
+    }
+
+    static Mesh SphereOf(float radius, int segments, int rings)
+    {
         var profile = new List<ProfilePoint>();
         for (var i = 0; i <= rings; i++)
         {
@@ -84,6 +93,14 @@ public static class MeshGenerators
         RequirePositive(radius, height);
         RequireSegments(segments, 3);
         RequireSegments(capRings, 1);
+        var mesh = CapsuleOf(radius, height, segments, capRings);
+        // A cap's rings span a quarter turn, so their chords bulge like those of four times as many segments.
+        AddStandIns(mesh, segments, capRings, (s, r) => CapsuleOf(radius, height, s, r), (s, r) => radius * (Sagitta(s) + Sagitta(4 * r)), fewestRings: 2);
+        return mesh;
+    }
+
+    static Mesh CapsuleOf(float radius, float height, int segments, int capRings)
+    {
         var halfStraight = MathF.Max(0f, height * 0.5f - radius);
         var total = 2f * (halfStraight + radius);
         var profile = new List<ProfilePoint>();
@@ -102,11 +119,18 @@ public static class MeshGenerators
         return b.Build("Capsule");
     }
 
-    /// <summary>A closed cylinder along y: <paramref name="height"/> tall, with flat caps.</summary>
+    /// <summary>A closed cylinder along y: <paramref name="height"/> tall, with flat caps, and coarser stand-ins for drawing it small.</summary>
     public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 24)
     {
         RequirePositive(radius, height);
         RequireSegments(segments, 3);
+        var mesh = CylinderOf(radius, height, segments);
+        AddStandIns(mesh, segments, 0, (s, _) => CylinderOf(radius, height, s), (s, _) => radius * Sagitta(s));
+        return mesh;
+    }
+
+    static Mesh CylinderOf(float radius, float height, int segments)
+    {
         var h = height * 0.5f;
         var b = new Builder();
         b.Revolve([new ProfilePoint(radius, h, 1, 0, 1), new ProfilePoint(radius, -h, 1, 0, 0)], segments);
@@ -149,6 +173,31 @@ public static class MeshGenerators
     /// <summary>A mesh from positions and triangles (clockwise from the front), with normals and bounds computed.</summary>
     public static Mesh FromTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, string name = "Mesh") =>
         new(vertices, triangles, name);
+
+    // Stand-ins with about 60%, 36% and 22% of the segments and rings (never fewer than six segments
+    // and, unless a shape says otherwise, four rings), each with the error its coarser outline makes.
+    const float StandInStep = 0.6f;
+    const int StandInLevels = 3, FewestSegments = 6, FewestRings = 4;
+
+    static void AddStandIns(Mesh mesh, int segments, int rings, Func<int, int, Mesh> build, Func<int, int, float> error, int fewestRings = FewestRings)
+    {
+        var levels = new List<MeshDetail>(StandInLevels);
+        int s = segments, r = rings;
+        for (var i = 0; i < StandInLevels; i++)
+        {
+            var fewerSegments = Math.Min(s, Math.Max(FewestSegments, (int)MathF.Round(s * StandInStep)));
+            var fewerRings = Math.Min(r, Math.Max(fewestRings, (int)MathF.Round(r * StandInStep)));
+            if (fewerSegments == s && fewerRings == r) break;
+            (s, r) = (fewerSegments, fewerRings);
+            var e = error(s, r);
+            if (levels.Count > 0 && e <= levels[^1].Error) break;
+            levels.Add(new MeshDetail(build(s, r), e));
+        }
+        mesh.SetCoarser([.. levels]);
+    }
+
+    /// <summary>How far, as a share of the radius, the middle of a chord lies inside a circle cut into <paramref name="n"/> equal chords.</summary>
+    static float Sagitta(int n) => 1f - MathF.Cos(MathF.PI / n);
 
     static Quaternion Rotate(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
 

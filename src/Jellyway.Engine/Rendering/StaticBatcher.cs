@@ -21,6 +21,13 @@ public sealed class StaticBatcher
     /// <summary>Edge of the grid cells that split a material's batch, in world units.</summary>
     public const float CellSize = 32f;
 
+    /// <summary>
+    /// About how many vertices of batches one frame rebuilds for renderers joining them; the others
+    /// wait for later frames (and are drawn on their own), so a scene's still scenery does not all
+    /// join in one long frame.
+    /// </summary>
+    public const int JoinVerticesPerFrame = 12_000;
+
     sealed class Tracked
     {
         public Matrix4x4 Pose;
@@ -62,6 +69,7 @@ public sealed class StaticBatcher
     {
         ArgumentNullException.ThrowIfNull(graphics);
         frame++;
+        var joinBudget = JoinVerticesPerFrame;
         foreach (var renderer in graphics.Renderers)
         {
             if (renderer is not MeshRenderer { Mesh: { } mesh } || !Batchable(renderer)) continue;
@@ -79,7 +87,7 @@ public sealed class StaticBatcher
                 t.StillFrames = 0;
                 continue;
             }
-            if (t.In.Count == 0 && ++t.StillFrames >= StableFrames) Join(renderer, mesh, t);
+            if (t.In.Count == 0 && ++t.StillFrames >= StableFrames && joinBudget > 0) joinBudget -= Join(renderer, mesh, t);
         }
 
         foreach (var (renderer, t) in tracked)
@@ -145,8 +153,10 @@ public sealed class StaticBatcher
         }
     }
 
-    void Join(Renderer renderer, Mesh mesh, Tracked t)
+    // Returns the vertices this join adds to this frame's rebuilding: a batch it makes dirty in full.
+    int Join(Renderer renderer, Mesh mesh, Tracked t)
     {
+        var rebuilt = 0;
         var centre = renderer.Bounds.Center;
         int cx = (int)MathF.Floor(centre.X / CellSize), cy = (int)MathF.Floor(centre.Y / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
         for (var s = 0; s < mesh.SubMeshCount; s++)
@@ -165,9 +175,11 @@ public sealed class StaticBatcher
             }
             batch.Members.Add((t, s, material));
             batch.VertexCount += mesh.VertexCount;
+            rebuilt += batch.Dirty ? mesh.VertexCount : batch.VertexCount;
             batch.Dirty = true;
             if (!t.In.Contains(batch)) t.In.Add(batch);
         }
+        return rebuilt;
     }
 
     // Only the colour reaches the mesh shader from such a material, so it can live in the vertices.
@@ -190,18 +202,52 @@ public sealed class StaticBatcher
 
     void Rebuild(StaticBatch batch)
     {
+        var mesh = Combine(batch, 0, out _);
+        // Stand-ins of the whole batch from its members' stand-ins, for when the batch is far away.
+        var levels = new List<MeshDetail>();
+        var levelCount = 0;
+        foreach (var (owner, _, _) in batch.Members) levelCount = Math.Max(levelCount, ((Tracked)owner).Mesh!.Coarser.Count);
+        for (var level = 1; level <= Math.Min(levelCount, MaxStandIns); level++)
+        {
+            var coarse = Combine(batch, level, out var error);
+            if (levels.Count > 0 ? error <= levels[^1].Error : error <= 0f) break;
+            levels.Add(new MeshDetail(coarse, error));
+        }
+        mesh.SetCoarser([.. levels]);
+        batch.SetMesh(mesh);
+        batch.Bounds = batch.Mesh.Bounds;
+        batch.Dirty = false;
+        Rebuilds++;
+        Version++;
+    }
+
+    const int MaxStandIns = 3;
+
+    // The batch's mesh at one level of detail (0 the members' own meshes), and the largest error, in
+    // world units, that the members' stand-ins make at that level.
+    Mesh Combine(StaticBatch batch, int level, out float error)
+    {
         pieces.Clear();
+        error = 0f;
         foreach (var (owner, subMesh, material) in batch.Members)
         {
             var t = (Tracked)owner;
-            pieces.Add(new MeshPiece(t.Mesh!, subMesh, t.Pose, batch.BakesColour ? material.Color : null));
+            var mesh = t.Mesh!;
+            var standIns = mesh.Coarser;
+            if (level > 0 && standIns.Count > 0)
+            {
+                var standIn = standIns[Math.Min(level, standIns.Count) - 1];
+                if (subMesh < standIn.Mesh.SubMeshCount)
+                {
+                    mesh = standIn.Mesh;
+                    error = MathF.Max(error, standIn.Error * MeshDetailChoice.LargestScale(t.Pose));
+                }
+            }
+            pieces.Add(new MeshPiece(mesh, subMesh, t.Pose, batch.BakesColour ? material.Color : null));
         }
-        batch.SetMesh(MeshCombiner.Combine(pieces, $"Static {batch.Material.Name}"));
-        batch.Bounds = batch.Mesh.Bounds;
-        batch.Dirty = false;
+        var combined = MeshCombiner.Combine(pieces, $"Static {batch.Material.Name}");
         pieces.Clear();
-        Rebuilds++;
-        Version++;
+        return combined;
     }
 }
 

@@ -52,7 +52,23 @@ public class JellyAutopilot : Component
     SweepMover?[] _movers = [];
     LootContainer[] _pickups = [];
     Collider[] _pads = [];
+    Collider?[] _partColliders = [];
+
+    // What one look sees, gathered once and then tried on every lane: the parts' boxes, the obstacles
+    // not yet behind the body (where they will be) with the parts that share their height, and the
+    // pickups and pads within reach. Reused from look to look, so a look allocates nothing.
     readonly List<Bounds> _parts = [];
+    ObstacleAhead[] _ahead = [];
+    int _aheadCount;
+    PartSpan[] _spans = [];
+    int _spanCount;
+    PickupAhead[] _pickupsAhead = [];
+    int _pickupCount;
+    PadAhead[] _padsAhead = [];
+    int _padCount;
+    float[] _laneX = [], _laneDx = [];
+    int[] _laneHits = [];
+    int _laneCount;
 
     /// <summary>The lane (world x) the pilot steered towards last.</summary>
     public float TargetX { get; private set; }
@@ -95,72 +111,210 @@ public class JellyAutopilot : Component
     float ChooseLane(PController run, Vector3 position)
     {
         CollectParts();
+        var speed = run.speed;
+        var reach = CollectPickupsAndPads(position.Z);
+        CollectObstacles(position.Z, speed, reach);
+        CollectLanes(run, position.X);
+        FindHitLanes();
+        CountHits(position.Z + lookAhead);
         var best = position.X;
         var bestCost = float.MaxValue;
-        var (left, right) = (run.movementLimit.X, run.movementLimit.Y);
-        for (var x = left; x <= right + 0.001f; x += LaneStep)
+        for (var lane = 0; lane < _laneCount; lane++)
         {
-            var dx = x - position.X;
-            var cost = Hits(dx, position.Z, lookAhead, run.speed) * HitCost + MathF.Abs(dx) - Pull(x, dx, position.Z, run.speed);
+            var (x, dx) = (_laneX[lane], _laneDx[lane]);
+            var unpulled = _laneHits[lane] * HitCost + MathF.Abs(dx);
+            // No pull can bring this lane under the best one: a pull is at most both pulls together.
+            if (unpulled - (PickupPull + PadPull) >= bestCost) continue;
+            var cost = unpulled - Pull(lane, x, position.Z);
             if (cost < bestCost) { bestCost = cost; best = x; }
         }
         return best;
     }
 
+    // The lanes from the left limit to the right one, a lane step apart, with each one's sideways distance.
+    void CollectLanes(PController run, float fromX)
+    {
+        _laneCount = 0;
+        var (left, right) = (run.movementLimit.X, run.movementLimit.Y);
+        for (var x = left; x <= right + 0.001f; x += LaneStep)
+        {
+            Grow(ref _laneX, _laneCount);
+            Grow(ref _laneDx, _laneCount);
+            _laneX[_laneCount] = x;
+            _laneDx[_laneCount++] = x - fromX;
+        }
+        if (_laneHits.Length < _laneCount) _laneHits = new int[_laneX.Length];
+    }
+
+    // A part meets an obstacle on the lanes where neither side of it passes the obstacle's side; moving
+    // further one way only ever passes one side, so those lanes are one unbroken run, found by halving.
+    void FindHitLanes()
+    {
+        for (var s = 0; s < _spanCount; s++)
+        {
+            ref var span = ref _spans[s];
+            var (fromX, toX) = (span.FromX, span.ToX);
+            // The first lane whose right side reaches the obstacle's left side...
+            int lo = 0, hi = _laneCount;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) / 2;
+                if (!(span.MaxX + _laneDx[mid] < fromX)) hi = mid;
+                else lo = mid + 1;
+            }
+            span.FirstLane = lo;
+            // ...and the first lane whose left side is past its right side.
+            hi = _laneCount;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) / 2;
+                if (span.MinX + _laneDx[mid] > toX) hi = mid;
+                else lo = mid + 1;
+            }
+            span.EndLane = lo;
+        }
+    }
+
+    // How many parts meet an obstacle on each lane, counting obstacles that begin within the limit.
+    void CountHits(float limit)
+    {
+        Array.Clear(_laneHits, 0, _laneCount);
+        for (var i = 0; i < _aheadCount; i++)
+        {
+            ref readonly var b = ref _ahead[i];
+            if (b.NearZ > limit) continue;
+            for (var s = b.FirstSpan; s < b.EndSpan; s++)
+                for (var lane = _spans[s].FirstLane; lane < _spans[s].EndLane; lane++) _laneHits[lane]++;
+        }
+    }
+
     void CollectParts()
     {
         _parts.Clear();
-        foreach (var part in _player!.BodyParts)
-            if (part.IsAlive && !part.hasBroken && part.GetComponent<Collider>() is { } c) _parts.Add(c.Bounds);
+        var parts = _player!.BodyParts;
+        if (_partColliders.Length != parts.Length) _partColliders = new Collider?[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (!part.IsAlive || part.hasBroken) continue;
+            if (_partColliders[i] is not { IsAlive: true }) _partColliders[i] = part.GetComponent<Collider>();
+            if (_partColliders[i] is { } c) _parts.Add(c.Bounds);
+        }
     }
 
-    // What a lane offers: the best pickup ahead on it, and a pad ahead on it, each only when the lane
-    // is clear of obstacles all the way to it.
-    float Pull(float x, float dx, float z, float speed)
+    // The obstacles that are not behind the body yet and not beyond the farthest reach of this look,
+    // each moved to where it will be when the body gets there, with the sideways extents of the parts
+    // that are at its height.
+    void CollectObstacles(float z, float speed, float farthestReach)
     {
-        var pickup = 0f;
-        foreach (var loot in _pickups)
-        {
-            if (!loot.IsAlive || loot.TargetTransform is not null) continue;
-            var at = loot.Transform.Position;
-            var ahead = at.Z - z;
-            if (ahead <= 0f || ahead > seekAhead || MathF.Abs(at.X - x) > PickupReach) continue;
-            if (Hits(dx, z, ahead + BehindReach, speed) == 0) { pickup = PickupPull; break; }
-        }
-        var pad = 0f;
-        foreach (var collider in _pads)
-        {
-            if (!collider.IsAlive || !collider.Enabled) continue;
-            var b = collider.Bounds;
-            var ahead = b.Min.Z - z;
-            if (ahead <= 0f || ahead > seekAhead || x < b.Min.X + PadReach || x > b.Max.X - PadReach) continue;
-            if (Hits(dx, z, b.Max.Z - z + BehindReach, speed) == 0) { pad = PadPull; break; }
-        }
-        return pickup + pad;
-    }
-
-    // How many of the body's parts, shifted sideways by dx, would meet an obstacle within reach ahead.
-    int Hits(float dx, float z, float reach, float speed)
-    {
-        var hits = 0;
+        var farthest = z + farthestReach;
+        _aheadCount = 0;
+        _spanCount = 0;
         for (var i = 0; i < _obstacles.Length; i++)
         {
             var obstacle = _obstacles[i];
             if (!obstacle.IsAlive || !obstacle.Enabled) continue;
             var b = obstacle.Bounds;
-            if (b.Max.Z < z - BehindReach || b.Min.Z > z + reach) continue;
+            var nearZ = b.Min.Z;
+            if (b.Max.Z < z - BehindReach || nearZ > farthest) continue;
             if (_movers[i] is { } mover)
             {
                 var seconds = MathF.Max(0f, b.Min.Z - z) / MathF.Max(speed, 0.1f);
                 b = b with { Center = b.Center + mover.OffsetAhead(seconds) };
             }
+            var (min, max) = (b.Min, b.Max);
+            var firstSpan = _spanCount;
             foreach (var part in _parts)
             {
-                if (part.Max.Y < b.Min.Y - Margin || part.Min.Y > b.Max.Y + Margin) continue;
-                if (part.Max.X + dx < b.Min.X - Margin || part.Min.X + dx > b.Max.X + Margin) continue;
-                hits++;
+                if (part.Max.Y < min.Y - Margin || part.Min.Y > max.Y + Margin) continue;
+                Grow(ref _spans, _spanCount);
+                _spans[_spanCount++] = new PartSpan { MinX = part.Min.X, MaxX = part.Max.X, FromX = min.X - Margin, ToX = max.X + Margin };
             }
+            Grow(ref _ahead, _aheadCount);
+            _ahead[_aheadCount++] = new ObstacleAhead(nearZ, firstSpan, _spanCount);
         }
-        return hits;
     }
+
+    // The pickups and pads ahead; gives the farthest any lane will be looked along.
+    float CollectPickupsAndPads(float z)
+    {
+        var farthest = lookAhead;
+        _pickupCount = 0;
+        foreach (var loot in _pickups)
+        {
+            if (!loot.IsAlive || loot.TargetTransform is not null) continue;
+            var at = loot.Transform.Position;
+            var ahead = at.Z - z;
+            if (ahead <= 0f || ahead > seekAhead) continue;
+            Grow(ref _pickupsAhead, _pickupCount);
+            _pickupsAhead[_pickupCount++] = new PickupAhead(at.X, ahead + BehindReach);
+            farthest = MathF.Max(farthest, _pickupsAhead[_pickupCount - 1].Reach);
+        }
+        _padCount = 0;
+        foreach (var collider in _pads)
+        {
+            if (!collider.IsAlive || !collider.Enabled) continue;
+            var b = collider.Bounds;
+            var ahead = b.Min.Z - z;
+            if (ahead <= 0f || ahead > seekAhead) continue;
+            Grow(ref _padsAhead, _padCount);
+            _padsAhead[_padCount++] = new PadAhead(b.Min.X + PadReach, b.Max.X - PadReach, b.Max.Z - z + BehindReach);
+            farthest = MathF.Max(farthest, _padsAhead[_padCount - 1].Reach);
+        }
+        return farthest;
+    }
+
+    // What a lane offers: the best pickup ahead on it, and a pad ahead on it, each only when the lane
+    // is clear of obstacles all the way to it.
+    float Pull(int lane, float x, float z)
+    {
+        var pickup = 0f;
+        for (var i = 0; i < _pickupCount; i++)
+        {
+            var loot = _pickupsAhead[i];
+            if (MathF.Abs(loot.X - x) > PickupReach) continue;
+            if (!AnyHit(lane, z + loot.Reach)) { pickup = PickupPull; break; }
+        }
+        var pad = 0f;
+        for (var i = 0; i < _padCount; i++)
+        {
+            var p = _padsAhead[i];
+            if (x < p.FromX || x > p.ToX) continue;
+            if (!AnyHit(lane, z + p.Reach)) { pad = PadPull; break; }
+        }
+        return pickup + pad;
+    }
+
+    // Whether any part meets an obstacle beginning within the limit on this lane.
+    bool AnyHit(int lane, float limit)
+    {
+        for (var i = 0; i < _aheadCount; i++)
+        {
+            ref readonly var b = ref _ahead[i];
+            if (b.NearZ > limit) continue;
+            for (var s = b.FirstSpan; s < b.EndSpan; s++)
+                if (_spans[s].FirstLane <= lane && lane < _spans[s].EndLane) return true;
+        }
+        return false;
+    }
+
+    static void Grow<T>(ref T[] items, int count)
+    {
+        if (count == items.Length) Array.Resize(ref items, Math.Max(16, items.Length * 2));
+    }
+
+    // An obstacle as one look sees it: the near end of its box as it is now and the range of part spans at its height.
+    readonly record struct ObstacleAhead(float NearZ, int FirstSpan, int EndSpan);
+
+    // A part at an obstacle's height: the part's sideways extent, the obstacle's (where it will be, margin
+    // included), and the lanes on which the two meet (first, and one past the last).
+    struct PartSpan
+    {
+        public float MinX, MaxX, FromX, ToX;
+        public int FirstLane, EndLane;
+    }
+
+    readonly record struct PickupAhead(float X, float Reach);
+
+    readonly record struct PadAhead(float FromX, float ToX, float Reach);
 }

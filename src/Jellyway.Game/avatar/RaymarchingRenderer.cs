@@ -41,6 +41,9 @@ public class RaymarchingRenderer : Component
     /// <summary>The point at which the current buffers are attached.</summary>
     public CameraEvent pass_ => _pass;
 
+    // Its buffers only tell the cameras to draw the body.
+    public RaymarchingRenderer() => DrawingOnly = true;
+
     #region Hooks
 
     protected override void OnEnabled()

@@ -20,6 +20,9 @@ public class TransformProvider : Component
 
     #endregion
 
+    // Only the body's drawing reads the matrices it writes.
+    public TransformProvider() => DrawingOnly = true;
+
     #region Hooks
 
     protected override void OnLateUpdate()

@@ -12,6 +12,9 @@ namespace Jellyway.Game.Content;
 /// </summary>
 public static class Critters
 {
+    /// <summary>The name of the object every butterfly hangs under.</summary>
+    public const string RootName = "Critters";
+
     // Either side of the track, this far beyond its edge and this high over the grass; one every Spacing along it.
     const float SideOffset = 1.6f, Height = 1.35f, Spacing = 17f;
     // The wander only drifts: the flight, not a spin, turns the butterfly.
@@ -47,7 +50,7 @@ public static class Critters
     /// <summary>Puts butterflies from <paramref name="fromZ"/> to <paramref name="toZ"/> beside a track <paramref name="halfWidth"/> wide each way.</summary>
     public static SceneObject Scatter(World world, float halfWidth, float fromZ, float toZ)
     {
-        var root = world.CreateObject("Critters");
+        var root = world.CreateObject(RootName);
         var i = 0;
         for (var z = fromZ; z < toZ; z += Spacing, i++)
         {
@@ -56,8 +59,9 @@ public static class Critters
             critter.Transform.Position = new Vector3(side * (halfWidth + SideOffset + i * 31 % 3 * 0.3f), Height + i * 17 % 3 * 0.2f, z);
             var (fore, hind) = Wings[i % Wings.Length];
             Build(world, critter.Transform, WingMaterial(fore), WingMaterial(hind));
-            critter.AddComponent(new MoveAndRotateObject { speed = NoSpin, scale = Wander });
-            critter.AddComponent<FrustumCulling>();
+            // Butterflies are scenery: a world that draws nothing neither moves nor culls them.
+            critter.AddComponent(new MoveAndRotateObject { speed = NoSpin, scale = Wander, DrawingOnly = true });
+            critter.AddComponent(new FrustumCulling { DrawingOnly = true });
         }
         return root;
     }

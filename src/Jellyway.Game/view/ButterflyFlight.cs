@@ -39,6 +39,9 @@ public class ButterflyFlight : Component
     float heading_;
     Vector3 lastPosition_;
 
+    // Only the look turns: the flyer's heading and wings, which nothing but drawing reads.
+    public ButterflyFlight() => DrawingOnly = true;
+
     #region Hooks
 
     protected override void OnFirstUpdate()

@@ -60,14 +60,16 @@ public class FrustumCulling : Component
         }
         go = World.CreateObject(CompanionName, parent.Transform);
         go.Transform.Position = Transform.Position;
-        var companion = go.GetComponent<FrustumCullingObject>() ?? go.AddComponent<FrustumCullingObject>();
+        // Culling scenery that only drawing cares about is itself drawing-only.
+        var companion = go.GetComponent<FrustumCullingObject>() ?? go.AddComponent(new FrustumCullingObject { DrawingOnly = DrawingOnly });
         CopyProperties(companion);
     }
 
     public void CopyProperties(FrustumCullingObject fco)
     {
-        fco.mainObject = SceneObject;
-        fco.mainScript = this;
+        // Called every frame: references are written only when they change (a write costs a barrier).
+        if (fco.mainObject != SceneObject) fco.mainObject = SceneObject;
+        if (fco.mainScript != this) fco.mainScript = this;
         fco.cameraLeftPad = cameraLeftPad;
         fco.cameraRightPad = cameraRightPad;
         fco.cameraTopPad = cameraTopPad;
@@ -77,7 +79,7 @@ public class FrustumCulling : Component
         fco.distanceToCull = distanceToCull;
         fco.distanceCullOnly = distanceCullOnly;
         fco.autoCatchCamera = autoCatchCamera;
-        if (!autoCatchCamera) fco.mainCam = mainCam;
+        if (!autoCatchCamera && fco.mainCam != mainCam) fco.mainCam = mainCam;
     }
 
     #endregion

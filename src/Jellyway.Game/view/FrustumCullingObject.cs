@@ -36,6 +36,8 @@ public class FrustumCullingObject : Component
     int distanceFrames;
     bool distanceOk;
     bool distanceTested;
+    // The versions of the object's transform and of this one when this one last followed it.
+    int followedVersion = -1, ownVersion = -1;
 
     /// <summary>True while this companion holds its object switched off.</summary>
     public bool TurnedOff => turnedOff;
@@ -64,7 +66,7 @@ public class FrustumCullingObject : Component
         if (frames >= ViewTestEvery && !distanceCullOnly)
         {
             frames = 0;
-            Transform.SetPositionAndRotation(mainObject.Transform.Position, mainObject.Transform.Rotation);
+            Follow(mainObject.Transform);
             if (Camera() is { } camera)
             {
                 // The first decision waits for a distance result, so a near object does not blink off at start.
@@ -89,6 +91,18 @@ public class FrustumCullingObject : Component
     }
 
     #endregion
+
+    // Takes the object's pose; a still object (the usual case: trees, pickups) leaves nothing to do.
+    void Follow(Transform target)
+    {
+        _ = target.Position;
+        _ = Transform.Position;
+        if (target.Version == followedVersion && Transform.Version == ownVersion) return;
+        Transform.SetPositionAndRotation(target.Position, target.Rotation);
+        _ = Transform.Position;
+        followedVersion = target.Version;
+        ownVersion = Transform.Version;
+    }
 
     Camera? Camera()
     {

@@ -37,6 +37,25 @@ public class LifecycleTests
         Assert.Equal(["created", "enabled", "first", "physics", "update", "late"], r.Calls);
     }
 
+    [Theory]
+    [InlineData(true, true, "created enabled first physics update late")]
+    [InlineData(false, true, "created enabled first")]
+    [InlineData(false, false, "created enabled first physics update late")]
+    public void A_world_that_draws_nothing_skips_only_the_frame_hooks_of_drawing_only_components(bool drawsFrames, bool drawingOnly, string expected)
+    {
+        using var world = new World(WorldOptions.Headless() with { DrawsFrames = drawsFrames });
+        var r = world.CreateObject("a").AddComponent(new Recorder { DrawingOnly = drawingOnly });
+        world.Step(0.02f);
+        Assert.Equal(expected.Split(' '), r.Calls);
+        // Switched off and on again it still stays out of the frame lists.
+        r.Enabled = false;
+        r.Enabled = true;
+        r.Calls.Clear();
+        world.Step(0.02f);
+        var frameHooks = expected.Split(' ').Where(c => c is "physics" or "update" or "late");
+        Assert.Equal(frameHooks, r.Calls);
+    }
+
     [Fact]
     public void Physics_steps_follow_the_accumulator()
     {
@@ -98,6 +117,39 @@ public class LifecycleTests
         Assert.Equal(3, thrower.Updates);
         Assert.Equal(3, r.Calls.Count(c => c == "update"));
         Assert.True(t.World.Log.Contains("update hook of"));
+    }
+
+    sealed class WorldMaker : Component
+    {
+        public World? Made;
+        public bool Throw;
+        protected internal override void OnUpdate()
+        {
+            Made ??= new World(WorldOptions.Headless());
+            Made.MakeCurrent();
+            if (Throw) throw new InvalidOperationException("boom");
+        }
+    }
+
+    sealed class CurrentWatcher : Component
+    {
+        public readonly List<World?> Seen = [];
+        protected internal override void OnUpdate() => Seen.Add(World.CurrentOrNull);
+        protected internal override void OnLateUpdate() => Seen.Add(World.CurrentOrNull);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hook_that_makes_another_world_current_leaves_the_stepping_world_current_for_the_next_hooks(bool throws)
+    {
+        using var t = new TestWorld();
+        var maker = t.Create("maker").AddComponent(new WorldMaker { Throw = throws });
+        var watcher = t.Create("watcher").AddComponent<CurrentWatcher>();
+        t.Frames(2);
+        using var made = maker.Made!;
+        Assert.Equal(4, watcher.Seen.Count);
+        Assert.All(watcher.Seen, w => Assert.Same(t.World, w));
     }
 
     [Fact]

@@ -9,6 +9,52 @@ public class TransformTests
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void Setting_the_value_a_transform_has_keeps_its_version_and_its_childrens_and_any_other_bit_moves_them()
+    {
+        using var t = new TestWorld();
+        var parent = t.Create("p");
+        var child = t.Create("c", parent.Transform);
+        parent.Transform.LocalPosition = new Vector3(1f, 0f, 2f);
+        parent.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f);
+        _ = child.Transform.Position;
+        var (parentVersion, childVersion) = (parent.Transform.Version, child.Transform.Version);
+
+        parent.Transform.LocalPosition = new Vector3(1f, 0f, 2f);
+        parent.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f);
+        parent.Transform.Position = parent.Transform.Position;
+        Assert.Equal(parentVersion, parent.Transform.Version);
+        Assert.Equal(childVersion, child.Transform.Version);
+
+        // A negative zero is another value: what is derived from it may differ.
+        parent.Transform.LocalPosition = new Vector3(1f, -0f, 2f);
+        Assert.NotEqual(parentVersion, parent.Transform.Version);
+        _ = child.Transform.Position;
+        Assert.NotEqual(childVersion, child.Transform.Version);
+    }
+
+    [Fact]
+    public void Descendants_come_in_hierarchy_order_with_each_objects_children_as_they_were_when_it_was_reached()
+    {
+        using var t = new TestWorld();
+        var root = t.Create("root");
+        var a = t.Create("a", root.Transform);
+        t.Create("a1", a.Transform);
+        t.Create("a2", a.Transform);
+        var b = t.Create("b", root.Transform);
+        t.Create("b1", b.Transform);
+        var seen = new List<string>();
+        foreach (var o in root.SelfAndDescendants())
+        {
+            seen.Add(o.Name);
+            // A child added to an object already reached is not walked; one added below an object still ahead is.
+            if (o.Name == "a") { t.Create("late-root", root.Transform); t.Create("b2", b.Transform); }
+        }
+        Assert.Equal(["root", "a", "a1", "a2", "b", "b1", "b2"], seen);
+    }
+
+    [Fact]
     public void World_pose_composes_parent_rotation_scale_and_position()
     {
         using var t = new TestWorld();

@@ -81,6 +81,32 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_collider_takes_the_body_it_hangs_under_now_after_reparenting_and_switching_bodies()
+    {
+        using var t = new TestWorld();
+        var first = t.Create("First");
+        var firstBody = first.AddComponent<Rigidbody>();
+        var second = t.Create("Second");
+        var secondBody = second.AddComponent<Rigidbody>();
+        var hand = t.Sphere("Hand", Vector3.Zero, 0.25f, parent: first.Transform);
+        t.Steps(1);
+        Assert.Same(firstBody, hand.AttachedRigidbody);
+
+        hand.Transform.SetParent(second.Transform);
+        Assert.Same(secondBody, hand.AttachedRigidbody);
+        secondBody.Enabled = false;
+        Assert.Null(hand.AttachedRigidbody);
+        // A body switched back on while its object is off still counts for the colliders below it.
+        second.SetActive(false);
+        secondBody.Enabled = true;
+        Assert.Same(secondBody, hand.AttachedRigidbody);
+        second.SetActive(true);
+        hand.Transform.SetParent(null);
+        t.Steps(1);
+        Assert.Null(hand.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Colliders_without_a_body_never_make_contacts()
     {
         using var t = new TestWorld();

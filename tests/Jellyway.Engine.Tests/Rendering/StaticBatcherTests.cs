@@ -112,6 +112,35 @@ public class StaticBatcherTests
         Assert.False(batcher.IsBatched(body));
         Assert.Empty(batcher.Batches);
     }
+
+    [Fact]
+    public void Much_still_scenery_joins_its_batches_over_several_frames_and_every_piece_stays_drawn()
+    {
+        using var t = new TestWorld();
+        var sphere = MeshGenerators.Sphere(0.5f, 28, 18);
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < 60; i++)
+        {
+            var o = t.Create("Tree top");
+            o.Transform.Position = new Vector3(i % 8 * 40f, 0f, i / 8 * 40f);
+            o.AddComponent<MeshFilter>().Mesh = sphere;
+            var r = o.AddComponent<MeshRenderer>();
+            r.SharedMaterial = Red;
+            renderers.Add(r);
+        }
+        var batcher = new StaticBatcher();
+        Settle(t, batcher);
+
+        var joinedFirst = renderers.Count(batcher.IsBatched);
+        Assert.InRange(joinedFirst, 1, renderers.Count - 1);
+        for (var frame = 0; frame < 20 && renderers.Any(r => !batcher.IsBatched(r)); frame++)
+        {
+            Settle(t, batcher, 1);
+            // A renderer counts as batched only once a built batch holds it, so none goes undrawn.
+            foreach (var batch in batcher.Batches) Assert.Equal(batch.MemberCount * sphere.VertexCount, batch.Mesh.VertexCount);
+        }
+        Assert.All(renderers, r => Assert.True(batcher.IsBatched(r)));
+    }
 }
 
 public class MeshCombinerTests

@@ -125,9 +125,10 @@ public static class JellyRunLook
     #region Culling
 
     /// <summary>
-    /// Culling for scenery and pickups: off outside the view or beyond the fog's end, where nothing shows anyway.
+    /// Culling for scenery: off outside the view or beyond the fog's end, where nothing shows anyway. Only
+    /// drawing cares whether scenery is on, so a world that draws nothing leaves it alone.
     /// </summary>
-    public static FrustumCulling SceneryCulling() => new() { distanceCull = true, prioritizeDistance = true, distanceToCull = CullDistance };
+    public static FrustumCulling SceneryCulling() => new() { distanceCull = true, prioritizeDistance = true, distanceToCull = CullDistance, DrawingOnly = true };
 
     /// <summary>Just past where the fog hides everything.</summary>
     public const float CullDistance = 100f;

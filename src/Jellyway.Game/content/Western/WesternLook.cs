@@ -42,7 +42,12 @@ public static class WesternLook
         Color.FromBytes(206, 40, 74),
     ];
 
-    public static readonly Mesh Sphere = MeshGenerators.Sphere(0.5f, 24, 16);
-    public static readonly Mesh Cylinder = MeshGenerators.Cylinder(0.5f, 1f, 24);
-    public static readonly Mesh Box = MeshGenerators.Box();
+    // Meshes can be changed, so each world has its own.
+    static readonly WorldSlot<Mesh> sphere = new(() => MeshGenerators.Sphere(0.5f, 24, 16));
+    static readonly WorldSlot<Mesh> cylinder = new(() => MeshGenerators.Cylinder(0.5f, 1f, 24));
+    static readonly WorldSlot<Mesh> box = new(() => MeshGenerators.Box());
+
+    public static Mesh Sphere => sphere.Value;
+    public static Mesh Cylinder => cylinder.Value;
+    public static Mesh Box => box.Value;
 }
