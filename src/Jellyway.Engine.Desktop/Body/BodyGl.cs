@@ -3,18 +3,16 @@ using System.Runtime.InteropServices;
 namespace Jellyway.Engine.Desktop.Body;
 
 /// <summary>
-/// The few OpenGL 1.1 calls the body pass needs that raylib does not offer (reading the viewport, the
-/// bound framebuffer and the blend switch, and drawing points with a size the program sets), from
-/// the system's OpenGL library. raylib's context
+/// The few OpenGL 1.1 calls the body pass needs that raylib does not offer (the viewport's size, and
+/// drawing points with a size the program sets), from the system's OpenGL library. raylib's context
 /// is current on the calling thread.
 /// </summary>
 internal static unsafe class BodyGl
 {
-    const int Viewport = 0x0BA2, Points = 0x0000, ProgramPointSize = 0x8642, DrawFramebufferBinding = 0x8CA6, Blend = 0x0BE2;
+    const int Viewport = 0x0BA2, Points = 0x0000, ProgramPointSize = 0x8642;
     static readonly delegate* unmanaged<int, int*, void> getIntegers;
     static readonly delegate* unmanaged<int, int, int, void> drawArrays;
     static readonly delegate* unmanaged<int, void> enable, disable;
-    static readonly delegate* unmanaged<int, byte> isEnabled;
 
     static BodyGl()
     {
@@ -25,10 +23,8 @@ internal static unsafe class BodyGl
         {
             if (!NativeLibrary.TryLoad(name, out var library)) continue;
             if (NativeLibrary.TryGetExport(library, "glGetIntegerv", out var g) && NativeLibrary.TryGetExport(library, "glDrawArrays", out var d)
-                && NativeLibrary.TryGetExport(library, "glEnable", out var e) && NativeLibrary.TryGetExport(library, "glDisable", out var x)
-                && NativeLibrary.TryGetExport(library, "glIsEnabled", out var i))
+                && NativeLibrary.TryGetExport(library, "glEnable", out var e) && NativeLibrary.TryGetExport(library, "glDisable", out var x))
             {
-                isEnabled = (delegate* unmanaged<int, byte>)i;
                 getIntegers = (delegate* unmanaged<int, int*, void>)g;
                 drawArrays = (delegate* unmanaged<int, int, int, void>)d;
                 enable = (delegate* unmanaged<int, void>)e;
@@ -51,18 +47,6 @@ internal static unsafe class BodyGl
         (x, y, width, height) = (box[0], box[1], box[2], box[3]);
         return width > 0 && height > 0;
     }
-
-    /// <summary>The framebuffer drawn into now (0: the window's).</summary>
-    public static uint DrawFramebuffer()
-    {
-        if (!Available) return 0;
-        int id;
-        getIntegers(DrawFramebufferBinding, &id);
-        return (uint)id;
-    }
-
-    /// <summary>Whether colour blending is on.</summary>
-    public static bool Blending => Available && isEnabled(Blend) != 0;
 
     /// <summary>Lets the bound program set the size of the points it draws (or gives that back).</summary>
     public static void ProgramSetsPointSize(bool on)

@@ -8,10 +8,8 @@ namespace Jellyway.Engine.Desktop.Body;
 /// Draws the jelly body. The screen around the body is cut into tiles that a ray of the body can hit,
 /// grouped by the blobs that can change what their rays see (<see cref="JellyBodyTiles"/>); each group
 /// is one draw of its tiles whose fragment stage raymarches the smooth union of only those blobs,
-/// from where they begin along the ray to where they end. The tiles are marched spread over a
-/// texture, so every rasterizer thread gets a share (<see cref="JellyMarchTarget"/>), and placed back
-/// with their depth, so meshes and the body hide each other correctly; a body too big for the
-/// texture is marched in place. The naive march (<see cref="FullScreenMarch"/>) runs the same program over
+/// from where they begin along the ray to where they end, writing depth so meshes and the body hide
+/// each other correctly. The naive march (<see cref="FullScreenMarch"/>) runs the same program over
 /// every blob on one quad that covers the screen.
 /// Needs an open window; every call belongs on the window's thread.
 /// </summary>
@@ -20,12 +18,10 @@ public sealed unsafe class JellyBodyPass : IDisposable
     // The naive march starts at the eye and gives up this far along the ray.
     const float NaiveMarchEnd = 200f;
 
-    readonly Dictionary<(int Blobs, bool DepthOnly, bool ToTexture), JellyMarchProgram> programs = [];
-    readonly JellyMarchTarget target = new();
+    readonly Dictionary<(int Blobs, bool DepthOnly), JellyMarchProgram> programs = [];
     readonly JellyBodyTiles tiles = new();
     readonly JellyBodyRays rays = new();
     readonly JellyTileBuffer buffer = new();
-    readonly JellyTileBuffer placing = new();
     readonly int[] slots = new int[BlobBodyLayout.MaxBlobs];
     readonly Vector3[] rayValues = new Vector3[6 * BlobBodyLayout.MaxBlobs];
     readonly Vector3[] rotationValues = new Vector3[3 * BlobBodyLayout.MaxBlobs];
@@ -34,15 +30,14 @@ public sealed unsafe class JellyBodyPass : IDisposable
     readonly Vector3[] worldRay = new Vector3[6];
     int[] groupOrder = new int[64];
     int[] groupPoints = new int[64], groupTriangles = new int[64], groupEnd = new int[64];
-    Vector2 viewportOrigin, pixelToNdc;
-    bool targetFailed;
+    Vector4 viewport;
     JellyMarchProgram? current;
 
     public JellyBodyPass()
     {
         // Compiled now, so a broken shader is reported at start-up rather than in the first frame.
-        Program(1, depthOnly: false, toTexture: true);
-        Program(1, depthOnly: true, toTexture: true);
+        Program(1, depthOnly: false);
+        Program(1, depthOnly: true);
     }
 
     /// <summary>March every pixel of the screen over every blob, as a naive pass would (for comparison).</summary>
@@ -79,8 +74,7 @@ public sealed unsafe class JellyBodyPass : IDisposable
             width = Raylib.GetRenderWidth();
             height = Raylib.GetRenderHeight();
         }
-        viewportOrigin = new Vector2(x, y);
-        pixelToNdc = new Vector2(2f / width, 2f / height);
+        viewport = new Vector4(x, y, 2f / width, 2f / height);
         worldRay[0] = rays.World.Origin.At0;
         worldRay[1] = rays.World.Origin.PerX;
         worldRay[2] = rays.World.Origin.PerY;
@@ -123,103 +117,33 @@ public sealed unsafe class JellyBodyPass : IDisposable
             groupEnd = new int[groups * 2];
         }
 
-        for (var g = 0; g < groups; g++) groupOrder[g] = g;
-        SortByBlobCount(groupOrder.AsSpan(0, groups));
-        if (BodyGl.Available && !targetFailed && tiles.TileCount <= JellyMarchTarget.Capacity) DrawSpread(body, view, light, depthOnly, groups);
-        else DrawInPlace(body, view, light, depthOnly, groups);
-    }
-
-    // Tile number j (in group order) is marched in slot j of the texture, then placed back.
-    void DrawSpread(BlobBody body, in BodyView view, in BodyLighting light, bool depthOnly, int groups)
-    {
-        buffer.Clear();
-        placing.Clear();
-        var halfTile = new Vector2(JellyBodyTiles.TilePixels * 0.5f);
-        foreach (var g in groupOrder.AsSpan(0, groups))
-        {
-            groupPoints[g] = buffer.VertexCount;
-            foreach (var tile in tiles.Tiles(g))
-            {
-                var slot = JellyMarchTarget.SlotOrigin(buffer.VertexCount);
-                var origin = tiles.TileOrigin(tile);
-                buffer.AddPoint(JellyMarchTarget.ToNdc(slot + halfTile), origin - slot);
-                var back = slot - origin - viewportOrigin;
-                if (tiles.IsWhole(tile)) placing.AddPoint(tiles.TileCentre(tile), back);
-                else placing.AddRectangle(tiles.TileRect(tile), back);
-            }
-            groupEnd[g] = buffer.VertexCount;
-        }
-        buffer.Upload();
-        placing.Upload();
-
-        var screen = BodyGl.DrawFramebuffer();
-        BodyGl.TryGetViewport(out var vx, out var vy, out var vw, out var vh);
-        var blending = BodyGl.Blending;
-        if (!target.Begin())
-        {
-            targetFailed = true;
-            Rlgl.EnableFramebuffer(screen);
-            Rlgl.Viewport(vx, vy, vw, vh);
-            DrawInPlace(body, view, light, depthOnly, groups);
-            return;
-        }
-        try
-        {
-            Rlgl.DisableDepthTest();
-            Rlgl.DisableColorBlend();
-            foreach (var g in groupOrder.AsSpan(0, groups))
-            {
-                Use(Program(BitOperations.PopCount(tiles.Mask(g)), depthOnly, toTexture: true), body, view, light);
-                SetBlobs(body, ListBlobs(tiles.Mask(g)), new Vector2(tiles.MarchStart(g), tiles.MarchEnd(g)));
-                buffer.DrawPoints(groupPoints[g], groupEnd[g] - groupPoints[g]);
-            }
-        }
-        finally
-        {
-            // Whatever happened, the rest of the frame draws where it did before.
-            current = null;
-            Rlgl.EnableFramebuffer(screen);
-            Rlgl.Viewport(vx, vy, vw, vh);
-            Rlgl.EnableDepthTest();
-            if (blending) Rlgl.EnableColorBlend();
-        }
-        target.BeginPlacing();
-        placing.DrawPoints(0, placing.VertexCount);
-        JellyMarchTarget.EndPlacing();
-    }
-
-    // Whole tiles as points, then cut ones as triangles, group after group.
-    void DrawInPlace(BlobBody body, in BodyView view, in BodyLighting light, bool depthOnly, int groups)
-    {
+        // All tiles in one buffer, group after group (whole tiles as points, then cut ones as
+        // triangles); the groups drawn by blob count, so each program is bound once.
         var points = BodyGl.Available;
-        var toView = -viewportOrigin;
         buffer.Clear();
         for (var g = 0; g < groups; g++)
         {
             groupPoints[g] = buffer.VertexCount;
             foreach (var tile in tiles.Tiles(g))
-                if (points && tiles.IsWhole(tile)) buffer.AddPoint(tiles.TileCentre(tile), toView);
+                if (points && tiles.IsWhole(tile)) buffer.AddPoint(tiles.TileCentre(tile));
             groupTriangles[g] = buffer.VertexCount;
             foreach (var tile in tiles.Tiles(g))
-                if (!points || !tiles.IsWhole(tile)) buffer.AddRectangle(tiles.TileRect(tile), toView);
+                if (!points || !tiles.IsWhole(tile)) buffer.AddRectangle(tiles.TileRect(tile));
             groupEnd[g] = buffer.VertexCount;
+            groupOrder[g] = g;
         }
         buffer.Upload();
+        SortByBlobCount(groupOrder.AsSpan(0, groups));
+
         foreach (var g in groupOrder.AsSpan(0, groups))
         {
-            Use(Program(BitOperations.PopCount(tiles.Mask(g)), depthOnly, toTexture: false), body, view, light);
-            SetBlobs(body, ListBlobs(tiles.Mask(g)), new Vector2(tiles.MarchStart(g), tiles.MarchEnd(g)));
+            var count = 0;
+            for (var mask = tiles.Mask(g); mask != 0; mask &= mask - 1) slots[count++] = BitOperations.TrailingZeroCount(mask);
+            Use(Program(count, depthOnly), body, view, light);
+            SetBlobs(body, count, new Vector2(tiles.MarchStart(g), tiles.MarchEnd(g)));
             buffer.DrawPoints(groupPoints[g], groupTriangles[g] - groupPoints[g]);
             buffer.DrawTriangles(groupTriangles[g], groupEnd[g] - groupTriangles[g]);
         }
-    }
-
-    // Lists the blobs of a mask in slots, in blob order; returns how many.
-    int ListBlobs(uint mask)
-    {
-        var count = 0;
-        for (; mask != 0; mask &= mask - 1) slots[count++] = BitOperations.TrailingZeroCount(mask);
-        return count;
     }
 
     // Insertion sort: a few dozen groups, and no comparer to allocate.
@@ -247,9 +171,9 @@ public sealed unsafe class JellyBodyPass : IDisposable
         if (count == 0) return;
         LastMarchedShare = 1f;
         buffer.Clear();
-        buffer.AddRectangle(JellyBodyBounds.FullScreen, -viewportOrigin);
+        buffer.AddRectangle(JellyBodyBounds.FullScreen);
         buffer.Upload();
-        Use(Program(count, depthOnly: false, toTexture: false), body, view, light);
+        Use(Program(count, depthOnly: false), body, view, light);
         SetBlobs(body, count, new Vector2(0f, NaiveMarchEnd));
         buffer.DrawTriangles(0, buffer.VertexCount);
     }
@@ -261,8 +185,8 @@ public sealed unsafe class JellyBodyPass : IDisposable
         current = program;
         Rlgl.EnableShader(program.Shader.Id);
         fixed (Vector3* w = worldRay) Rlgl.SetUniform(program.WorldRay, w, (int)ShaderUniformDataType.Vec3, worldRay.Length);
-        var scale = pixelToNdc;
-        Rlgl.SetUniform(program.PixelToNdc, &scale, (int)ShaderUniformDataType.Vec2, 1);
+        var at = viewport;
+        Rlgl.SetUniform(program.Viewport, &at, (int)ShaderUniformDataType.Vec4, 1);
         var size = (float)JellyBodyTiles.TilePixels;
         Rlgl.SetUniform(program.PointSize, &size, (int)ShaderUniformDataType.Float, 1);
         var k = body.BlendRadius;
@@ -323,12 +247,12 @@ public sealed unsafe class JellyBodyPass : IDisposable
 
     static void Uniform(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
-    JellyMarchProgram Program(int blobs, bool depthOnly, bool toTexture)
+    JellyMarchProgram Program(int blobs, bool depthOnly)
     {
-        if (!programs.TryGetValue((blobs, depthOnly, toTexture), out var program))
+        if (!programs.TryGetValue((blobs, depthOnly), out var program))
         {
-            program = new JellyMarchProgram(blobs, depthOnly, toTexture);
-            programs[(blobs, depthOnly, toTexture)] = program;
+            program = new JellyMarchProgram(blobs, depthOnly);
+            programs[(blobs, depthOnly)] = program;
         }
         return program;
     }
@@ -338,7 +262,5 @@ public sealed unsafe class JellyBodyPass : IDisposable
         foreach (var program in programs.Values) program.Dispose();
         programs.Clear();
         buffer.Dispose();
-        placing.Dispose();
-        target.Dispose();
     }
 }

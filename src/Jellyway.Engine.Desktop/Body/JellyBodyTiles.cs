@@ -79,9 +79,6 @@ public sealed class JellyBodyTiles
     /// <summary>Whether the tile is a whole square (tiles along the right and top edges may be cut short).</summary>
     public bool IsWhole(int tile) => (tile % Columns + 1) * TilePixels <= Width && (tile / Columns + 1) * TilePixels <= Height;
 
-    /// <summary>A tile's bottom-left pixel in the viewport.</summary>
-    public Vector2 TileOrigin(int tile) => new(tile % Columns * TilePixels, tile / Columns * TilePixels);
-
     /// <summary>The middle of a tile in normalised device coordinates.</summary>
     public Vector2 TileCentre(int tile)
     {

@@ -8,21 +8,20 @@ namespace Jellyway.Engine.Desktop.Body;
 /// </summary>
 internal sealed class JellyMarchProgram : IDisposable
 {
-    public JellyMarchProgram(int blobs, bool depthOnly, bool toTexture)
+    public JellyMarchProgram(int blobs, bool depthOnly)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(blobs);
         Blobs = blobs;
         DepthOnly = depthOnly;
-        ToTexture = toTexture;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Load("jelly_body.vs"), Source(blobs, depthOnly, toTexture));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Load("jelly_body.vs"), Source(blobs, depthOnly));
         if (!Raylib.IsShaderValid(Shader))
-            throw new InvalidOperationException($"The jelly body shader for {blobs} blobs{(depthOnly ? ", depth only" : "")}{(toTexture ? ", into a texture" : "")} did not compile (see the log above).");
+            throw new InvalidOperationException($"The jelly body shader for {blobs} blobs{(depthOnly ? " (depth only)" : "")} did not compile (see the log above).");
         Rays = Location("_BlobRays");
         Rotations = Location("_BlobRotations");
         Shapes = Location("_BlobShapes");
         Colors = Location("_BlobColors");
         WorldRay = Location("_WorldRay");
-        PixelToNdc = Location("_PixelToNdc");
+        Viewport = Location("_Viewport");
         PointSize = Location("_PointSize");
         MarchSpan = Location("_MarchSpan");
         Blend = Location("_Blend");
@@ -37,14 +36,13 @@ internal sealed class JellyMarchProgram : IDisposable
 
     public int Blobs { get; }
     public bool DepthOnly { get; }
-    public bool ToTexture { get; }
     public Shader Shader { get; }
     public int Rays { get; }
     public int Rotations { get; }
     public int Shapes { get; }
     public int Colors { get; }
     public int WorldRay { get; }
-    public int PixelToNdc { get; }
+    public int Viewport { get; }
     public int PointSize { get; }
     public int MarchSpan { get; }
     public int Blend { get; }
@@ -56,12 +54,12 @@ internal sealed class JellyMarchProgram : IDisposable
     public int FogColor { get; }
     public int FogParams { get; }
 
-    /// <summary>The fragment source with the blob count (and the depth-only and texture switches) defined after its version line.</summary>
-    public static string Source(int blobs, bool depthOnly, bool toTexture)
+    /// <summary>The fragment source with the blob count (and the depth-only switch) defined after its version line.</summary>
+    public static string Source(int blobs, bool depthOnly)
     {
         var source = ShaderSources.Load("jelly_body.fs");
         var endOfVersion = source.IndexOf('\n') + 1;
-        var defines = $"#define BLOBS {blobs}\n" + (depthOnly ? "#define DEPTH_ONLY\n" : "") + (toTexture ? "#define TO_TEXTURE\n" : "");
+        var defines = $"#define BLOBS {blobs}\n" + (depthOnly ? "#define DEPTH_ONLY\n" : "");
         return source.Insert(endOfVersion, defines);
     }
 

@@ -15,9 +15,9 @@ namespace Jellyway.Engine.Desktop.Body;
 internal sealed unsafe class JellyTileBuffer : IDisposable
 {
     const int GlFloat = 0x1406;
-    const int PositionAttribute = 0, OffsetAttribute = 1; // raylib's "vertexPosition" and "vertexTexCoord"
+    const int PositionAttribute = 0; // raylib's "vertexPosition"
 
-    Vertex[] vertices = new Vertex[1024];
+    Vector2[] vertices = new Vector2[1024];
     uint vertexArray, vertexBuffer;
     int capacity;
 
@@ -26,24 +26,24 @@ internal sealed unsafe class JellyTileBuffer : IDisposable
 
     public void Clear() => VertexCount = 0;
 
-    /// <summary>Adds a point at <paramref name="centre"/> (device coordinates) whose pixels carry <paramref name="offset"/>.</summary>
-    public void AddPoint(Vector2 centre, Vector2 offset)
+    /// <summary>Adds a point at <paramref name="centre"/> (device coordinates).</summary>
+    public void AddPoint(Vector2 centre)
     {
         Reserve(1);
-        vertices[VertexCount++] = new Vertex(centre, offset);
+        vertices[VertexCount++] = centre;
     }
 
-    /// <summary>Adds a rectangle (x min, y min, x max, y max in device coordinates) as two counter-clockwise triangles whose pixels carry <paramref name="offset"/>.</summary>
-    public void AddRectangle(Vector4 rect, Vector2 offset)
+    /// <summary>Adds a rectangle (x min, y min, x max, y max in device coordinates) as two counter-clockwise triangles.</summary>
+    public void AddRectangle(Vector4 rect)
     {
         Reserve(6);
         var v = VertexCount;
-        vertices[v] = new Vertex(new Vector2(rect.X, rect.Y), offset);
-        vertices[v + 1] = new Vertex(new Vector2(rect.Z, rect.Y), offset);
-        vertices[v + 2] = new Vertex(new Vector2(rect.Z, rect.W), offset);
+        vertices[v] = new Vector2(rect.X, rect.Y);
+        vertices[v + 1] = new Vector2(rect.Z, rect.Y);
+        vertices[v + 2] = new Vector2(rect.Z, rect.W);
         vertices[v + 3] = vertices[v];
         vertices[v + 4] = vertices[v + 2];
-        vertices[v + 5] = new Vertex(new Vector2(rect.X, rect.W), offset);
+        vertices[v + 5] = new Vector2(rect.X, rect.W);
         VertexCount += 6;
     }
 
@@ -51,7 +51,7 @@ internal sealed unsafe class JellyTileBuffer : IDisposable
     public void Upload()
     {
         if (VertexCount > capacity) Recreate(vertices.Length);
-        fixed (Vertex* data = vertices) Rlgl.UpdateVertexBuffer(vertexBuffer, data, VertexCount * sizeof(Vertex), 0);
+        fixed (Vector2* data = vertices) Rlgl.UpdateVertexBuffer(vertexBuffer, data, VertexCount * sizeof(Vector2), 0);
     }
 
     /// <summary>Draws vertices [first, first + count) as points with the bound program.</summary>
@@ -82,11 +82,9 @@ internal sealed unsafe class JellyTileBuffer : IDisposable
         Release();
         vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vertexArray);
-        fixed (Vertex* data = vertices) vertexBuffer = Rlgl.LoadVertexBuffer(data, vertexCapacity * sizeof(Vertex), true);
-        Rlgl.SetVertexAttribute(PositionAttribute, 2, GlFloat, false, sizeof(Vertex), 0);
+        fixed (Vector2* data = vertices) vertexBuffer = Rlgl.LoadVertexBuffer(data, vertexCapacity * sizeof(Vector2), true);
+        Rlgl.SetVertexAttribute(PositionAttribute, 2, GlFloat, false, sizeof(Vector2), 0);
         Rlgl.EnableVertexAttribute(PositionAttribute);
-        Rlgl.SetVertexAttribute(OffsetAttribute, 2, GlFloat, false, sizeof(Vertex), sizeof(Vector2));
-        Rlgl.EnableVertexAttribute(OffsetAttribute);
         Rlgl.DisableVertexArray();
         capacity = vertexCapacity;
     }
@@ -100,7 +98,4 @@ internal sealed unsafe class JellyTileBuffer : IDisposable
     }
 
     public void Dispose() => Release();
-
-    /// <summary>A vertex: its position, and the pixel offset its fragments are given.</summary>
-    readonly record struct Vertex(Vector2 Position, Vector2 Offset);
 }

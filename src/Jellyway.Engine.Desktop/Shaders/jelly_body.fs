@@ -4,15 +4,12 @@
 // local y axis: radius = its scale, core half-length = radius * stretch.
 //
 // The pass compiles this source once per blob count (BLOBS, defined in front of it) and once more
-// with DEPTH_ONLY for the sun's shadow map. With TO_TEXTURE the march is drawn into the pass's
-// own texture, spread out so every rasterizer thread gets a share: each pixel writes its colour and,
-// in alpha, its depth (2 where the ray misses); a second draw brings the pixels back in place. A draw marches exactly BLOBS blobs, in the body's blob
+// with DEPTH_ONLY for the sun's shadow map. A draw marches exactly BLOBS blobs, in the body's blob
 // order (the union depends on it); slots beyond the body's own blobs hold blobs far out of reach.
 // With the count fixed every loop over the blobs unrolls, each blob's values stay in registers, and
 // a software rasterizer, which runs every instruction for a whole block of pixels, does no indexed
 // loads and no work for blobs a tile cannot see.
 
-flat in vec2 fragToView;                 // from this pixel's window position to its pixel in the view
 out vec4 finalColor;
 
 const int MAX_STEPS = 72;
@@ -24,7 +21,7 @@ uniform vec3 _BlobRotations[3 * BLOBS]; // rows of each blob's world-to-local ro
 uniform vec2 _BlobShapes[BLOBS];        // radius, core half-length
 uniform vec3 _BlobColors[BLOBS];
 uniform vec3 _WorldRay[6];              // the world ray, laid out as a blob's
-uniform vec2 _PixelToNdc;               // 2 / the view's size in pixels
+uniform vec4 _Viewport;                 // the viewport's origin in pixels, and 2 / its size
 uniform vec2 _MarchSpan;                // distances along the ray between which the blobs lie
 uniform vec3 _Blend;                    // smooth-min radius k in world units (from "_Smooth"), 1 / k, k / 4
 uniform mat4 _ViewProj;
@@ -109,7 +106,7 @@ float pow3(float x) { return x * x * x; }
 
 void main()
 {
-    vec2 at = (gl_FragCoord.xy + fragToView) * _PixelToNdc - 1.0;
+    vec2 at = (gl_FragCoord.xy - _Viewport.xy) * _Viewport.zw - 1.0;
     vec3 ro = _WorldRay[0] + _WorldRay[1] * at.x + _WorldRay[2] * at.y;
     vec3 towards = _WorldRay[3] + _WorldRay[4] * at.x + _WorldRay[5] * at.y;
     float unit = inversesqrt(dot(towards, towards));
@@ -129,18 +126,16 @@ void main()
         t += d;
         if (t > _MarchSpan.y) break;
     }
+    if (!hit) discard;
+
     vec3 p = ro + rd * t;
     vec4 clip = _ViewProj * vec4(p, 1.0);
     float ndcDepth = clip.z / clip.w;
-    bool shown = hit && clip.w > 0.0 && ndcDepth >= -1.0 && ndcDepth <= 1.0;
-    float depth = ndcDepth * 0.5 + 0.5;
-#ifndef TO_TEXTURE
-    if (!shown) discard;
-    gl_FragDepth = depth;
-#endif
+    if (clip.w <= 0.0 || ndcDepth < -1.0 || ndcDepth > 1.0) discard;
+    gl_FragDepth = ndcDepth * 0.5 + 0.5;
 
 #ifdef DEPTH_ONLY
-    finalColor = vec4(1.0, 1.0, 1.0, shown ? depth : 2.0);
+    finalColor = vec4(1.0);
 #else
     vec3 n;
     vec3 base;
@@ -179,10 +174,6 @@ void main()
     float f = clamp((distance(p, _CameraPosition) - _FogParams.x) / max(_FogParams.y - _FogParams.x, 1e-3), 0.0, 1.0);
     colour = mix(colour, _FogColor.rgb, f * _FogParams.z);
 
-#ifdef TO_TEXTURE
-    finalColor = vec4(colour, shown ? depth : 2.0);
-#else
     finalColor = vec4(colour, 1.0);
-#endif
 #endif
 }
