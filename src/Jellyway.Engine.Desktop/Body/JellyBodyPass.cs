@@ -23,10 +23,7 @@ public sealed unsafe class JellyBodyPass : IDisposable
     readonly JellyBodyRays rays = new();
     readonly JellyTileBuffer buffer = new();
     readonly int[] slots = new int[BlobBodyLayout.MaxBlobs];
-    readonly Vector3[] rayValues = new Vector3[6 * BlobBodyLayout.MaxBlobs];
-    readonly Vector3[] rotationValues = new Vector3[3 * BlobBodyLayout.MaxBlobs];
-    readonly Vector2[] shapeValues = new Vector2[BlobBodyLayout.MaxBlobs];
-    readonly Vector3[] colorValues = new Vector3[BlobBodyLayout.MaxBlobs];
+    readonly Vector4[] blobValues = new Vector4[JellyMarchProgram.EntriesPerBlob * BlobBodyLayout.MaxBlobs + 1];
     readonly Vector3[] worldRay = new Vector3[6];
     int[] groupOrder = new int[64];
     int[] groupPoints = new int[64], groupTriangles = new int[64], groupEnd = new int[64];
@@ -202,47 +199,41 @@ public sealed unsafe class JellyBodyPass : IDisposable
         Uniform(program.FogParams, new Vector3(light.FogStart, light.FogEnd, light.Fog ? 1f : 0f));
     }
 
-    // Fills the bound program's blob slots with the blobs listed in slots[0..count), in blob order.
+    // Fills the bound program's blob slots with the blobs listed in slots[0..count), in blob order,
+    // and the march span after them: one upload.
     void SetBlobs(BlobBody body, int count, Vector2 span)
     {
         var program = current!;
+        const int E = JellyMarchProgram.EntriesPerBlob;
         for (var k = 0; k < program.Blobs; k++)
         {
+            var e = E * k;
             if (k < count)
             {
                 var i = slots[k];
                 var ray = rays.Local[i];
-                rayValues[6 * k] = ray.Origin.At0;
-                rayValues[6 * k + 1] = ray.Origin.PerX;
-                rayValues[6 * k + 2] = ray.Origin.PerY;
-                rayValues[6 * k + 3] = ray.Direction.At0;
-                rayValues[6 * k + 4] = ray.Direction.PerX;
-                rayValues[6 * k + 5] = ray.Direction.PerY;
                 var m = body.WorldToLocal[i];
-                rotationValues[3 * k] = new Vector3(m.M11, m.M21, m.M31);
-                rotationValues[3 * k + 1] = new Vector3(m.M12, m.M22, m.M32);
-                rotationValues[3 * k + 2] = new Vector3(m.M13, m.M23, m.M33);
                 var r = body.Radii[i];
-                shapeValues[k] = new Vector2(r, r * body.Stretches[i]);
                 var c = body.Colors[i];
-                colorValues[k] = new Vector3(c.X, c.Y, c.Z);
+                blobValues[e] = new Vector4(ray.Origin.At0, r);
+                blobValues[e + 1] = new Vector4(ray.Origin.PerX, r * body.Stretches[i]);
+                blobValues[e + 2] = new Vector4(ray.Origin.PerY, c.X);
+                blobValues[e + 3] = new Vector4(ray.Direction.At0, c.Y);
+                blobValues[e + 4] = new Vector4(ray.Direction.PerX, c.Z);
+                blobValues[e + 5] = new Vector4(ray.Direction.PerY, 0f);
+                blobValues[e + 6] = new Vector4(m.M11, m.M21, m.M31, 0f);
+                blobValues[e + 7] = new Vector4(m.M12, m.M22, m.M32, 0f);
+                blobValues[e + 8] = new Vector4(m.M13, m.M23, m.M33, 0f);
             }
             else
             {
                 // A spare slot: a blob a million units beyond every ray's reach changes nothing.
-                for (var j = 0; j < 6; j++) rayValues[6 * k + j] = Vector3.Zero;
-                for (var j = 0; j < 3; j++) rotationValues[3 * k + j] = Vector3.Zero;
-                shapeValues[k] = new Vector2(-1e6f, 0f);
-                colorValues[k] = Vector3.Zero;
+                for (var j = 0; j < E; j++) blobValues[e + j] = Vector4.Zero;
+                blobValues[e] = new Vector4(0f, 0f, 0f, -1e6f);
             }
         }
-        var n = program.Blobs;
-        fixed (Vector3* v = rayValues) Rlgl.SetUniform(program.Rays, v, (int)ShaderUniformDataType.Vec3, 6 * n);
-        fixed (Vector3* v = rotationValues) Rlgl.SetUniform(program.Rotations, v, (int)ShaderUniformDataType.Vec3, 3 * n);
-        fixed (Vector2* v = shapeValues) Rlgl.SetUniform(program.Shapes, v, (int)ShaderUniformDataType.Vec2, n);
-        if (!program.DepthOnly)
-            fixed (Vector3* v = colorValues) Rlgl.SetUniform(program.Colors, v, (int)ShaderUniformDataType.Vec3, n);
-        Rlgl.SetUniform(program.MarchSpan, &span, (int)ShaderUniformDataType.Vec2, 1);
+        blobValues[E * program.Blobs] = new Vector4(span, 0f, 0f);
+        fixed (Vector4* v = blobValues) Rlgl.SetUniform(program.BlobValues, v, (int)ShaderUniformDataType.Vec4, E * program.Blobs + 1);
     }
 
     static void Uniform(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);

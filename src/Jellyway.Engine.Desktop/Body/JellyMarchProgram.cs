@@ -16,14 +16,10 @@ internal sealed class JellyMarchProgram : IDisposable
         Shader = Raylib.LoadShaderFromMemory(ShaderSources.Load("jelly_body.vs"), Source(blobs, depthOnly));
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException($"The jelly body shader for {blobs} blobs{(depthOnly ? " (depth only)" : "")} did not compile (see the log above).");
-        Rays = Location("_BlobRays");
-        Rotations = Location("_BlobRotations");
-        Shapes = Location("_BlobShapes");
-        Colors = Location("_BlobColors");
+        BlobValues = Location("_Blobs");
         WorldRay = Location("_WorldRay");
         Viewport = Location("_Viewport");
         PointSize = Location("_PointSize");
-        MarchSpan = Location("_MarchSpan");
         Blend = Location("_Blend");
         ViewProj = Location("_ViewProj");
         Camera = Location("_CameraPosition");
@@ -37,14 +33,13 @@ internal sealed class JellyMarchProgram : IDisposable
     public int Blobs { get; }
     public bool DepthOnly { get; }
     public Shader Shader { get; }
-    public int Rays { get; }
-    public int Rotations { get; }
-    public int Shapes { get; }
-    public int Colors { get; }
+    /// <summary>Entries of "_Blobs" per blob (the shader's ENTRIES); the march span follows the last blob.</summary>
+    public const int EntriesPerBlob = 9;
+
+    public int BlobValues { get; }
     public int WorldRay { get; }
     public int Viewport { get; }
     public int PointSize { get; }
-    public int MarchSpan { get; }
     public int Blend { get; }
     public int ViewProj { get; }
     public int Camera { get; }

@@ -14,15 +14,15 @@ out vec4 finalColor;
 
 const int MAX_STEPS = 72;
 
-// Per blob, its ray as an affine function of the pixel's device coordinates (x, y):
-// origin = [0] + [1] x + [2] y, unnormalised direction = [3] + [4] x + [5] y.
-uniform vec3 _BlobRays[6 * BLOBS];
-uniform vec3 _BlobRotations[3 * BLOBS]; // rows of each blob's world-to-local rotation
-uniform vec2 _BlobShapes[BLOBS];        // radius, core half-length
-uniform vec3 _BlobColors[BLOBS];
+// Everything a draw knows of its blobs, in one array (so one upload per draw), 9 entries per blob:
+// [0..5].xyz its ray as an affine function of the pixel's device coordinates (x, y): origin =
+// [0] + [1] x + [2] y, unnormalised direction = [3] + [4] x + [5] y; [6..8].xyz the rows of its
+// world-to-local rotation; [0].w its radius, [1].w its core half-length, [2..4].w its colour.
+// After the blobs: the distances along the ray between which they lie.
+const int ENTRIES = 9;
+uniform vec4 _Blobs[ENTRIES * BLOBS + 1];
 uniform vec3 _WorldRay[6];              // the world ray, laid out as a blob's
 uniform vec4 _Viewport;                 // the viewport's origin in pixels, and 2 / its size
-uniform vec2 _MarchSpan;                // distances along the ray between which the blobs lie
 uniform vec3 _Blend;                    // smooth-min radius k in world units (from "_Smooth"), 1 / k, k / 4
 uniform mat4 _ViewProj;
 uniform vec3 _CameraPosition;
@@ -42,6 +42,11 @@ float smoothMin(float a, float b)
     return min(a, b) - h * h * _Blend.z;
 }
 
+vec2 shapeOf(int n)
+{
+    return vec2(_Blobs[ENTRIES * n].w, _Blobs[ENTRIES * n + 1].w);
+}
+
 float capsule(vec3 q, vec2 shape)
 {
     q.y -= clamp(q.y, -shape.y, shape.y);
@@ -52,18 +57,18 @@ float distanceAlongRay(float t)
 {
     float d = 1e9;
     for (int n = 0; n < BLOBS; n++)
-        d = smoothMin(d, capsule(localOrigin[n] + localDirection[n] * t, _BlobShapes[n]));
+        d = smoothMin(d, capsule(localOrigin[n] + localDirection[n] * t, shapeOf(n)));
     return d;
 }
 
 vec3 rotateIn(int n, vec3 v)
 {
-    return vec3(dot(_BlobRotations[3 * n], v), dot(_BlobRotations[3 * n + 1], v), dot(_BlobRotations[3 * n + 2], v));
+    return vec3(dot(_Blobs[ENTRIES * n + 6].xyz, v), dot(_Blobs[ENTRIES * n + 7].xyz, v), dot(_Blobs[ENTRIES * n + 8].xyz, v));
 }
 
 vec3 rotateOut(int n, vec3 v)
 {
-    return _BlobRotations[3 * n] * v.x + _BlobRotations[3 * n + 1] * v.y + _BlobRotations[3 * n + 2] * v.z;
+    return _Blobs[ENTRIES * n + 6].xyz * v.x + _Blobs[ENTRIES * n + 7].xyz * v.y + _Blobs[ENTRIES * n + 8].xyz * v.z;
 }
 
 // Distance at a point offset from the ray's point at t by a world vector: the offset is turned into
@@ -72,7 +77,7 @@ float distanceNear(float t, vec3 offset)
 {
     float d = 1e9;
     for (int n = 0; n < BLOBS; n++)
-        d = smoothMin(d, capsule(localOrigin[n] + localDirection[n] * t + rotateIn(n, offset), _BlobShapes[n]));
+        d = smoothMin(d, capsule(localOrigin[n] + localDirection[n] * t + rotateIn(n, offset), shapeOf(n)));
     return d;
 }
 
@@ -87,7 +92,7 @@ void surfaceAt(float t, out vec3 normal, out vec3 colour)
     colour = vec3(0.0);
     for (int n = 0; n < BLOBS; n++)
     {
-        vec2 shape = _BlobShapes[n];
+        vec2 shape = shapeOf(n);
         vec3 q = localOrigin[n] + localDirection[n] * t;
         q.y -= clamp(q.y, -shape.y, shape.y);
         float lengthSquared = dot(q, q);
@@ -96,7 +101,7 @@ void surfaceAt(float t, out vec3 normal, out vec3 colour)
         vec3 g = rotateOut(n, lengthSquared > 1e-12 ? q * inverseLength : vec3(0.0, 1.0, 0.0));
         float w = n == 0 ? 1.0 : clamp(0.5 + 0.5 * (d - b) * _Blend.y, 0.0, 1.0);
         gradient = mix(gradient, g, w);
-        colour = mix(colour, _BlobColors[n], w);
+        colour = mix(colour, vec3(_Blobs[ENTRIES * n + 2].w, _Blobs[ENTRIES * n + 3].w, _Blobs[ENTRIES * n + 4].w), w);
         d = smoothMin(d, b);
     }
     normal = normalize(gradient);
@@ -113,18 +118,20 @@ void main()
     vec3 rd = towards * unit;
     for (int n = 0; n < BLOBS; n++)
     {
-        localOrigin[n] = _BlobRays[6 * n] + _BlobRays[6 * n + 1] * at.x + _BlobRays[6 * n + 2] * at.y;
-        localDirection[n] = (_BlobRays[6 * n + 3] + _BlobRays[6 * n + 4] * at.x + _BlobRays[6 * n + 5] * at.y) * unit;
+        int e = ENTRIES * n;
+        localOrigin[n] = _Blobs[e].xyz + _Blobs[e + 1].xyz * at.x + _Blobs[e + 2].xyz * at.y;
+        localDirection[n] = (_Blobs[e + 3].xyz + _Blobs[e + 4].xyz * at.x + _Blobs[e + 5].xyz * at.y) * unit;
     }
 
-    float t = _MarchSpan.x;
+    vec2 span = _Blobs[ENTRIES * BLOBS].xy;
+    float t = span.x;
     bool hit = false;
     for (int s = 0; s < MAX_STEPS; s++)
     {
         float d = distanceAlongRay(t);
         if (d < 0.0008 * t + 0.0004) { hit = true; break; }
         t += d;
-        if (t > _MarchSpan.y) break;
+        if (t > span.y) break;
     }
     if (!hit) discard;
 
