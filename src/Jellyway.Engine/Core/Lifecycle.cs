@@ -273,18 +273,15 @@ internal sealed class Lifecycle(World world)
     {
         if (!o.IsAlive) return;
         var subtree = o.SelfAndDescendants().ToList();
-        foreach (var x in subtree)
-            foreach (var c in x.Components.ToArray())
-            {
-                if (c is Transform) continue;
-                world.Routines.StopAll(c);
-                Disable(c);
-            }
+        foreach (var x in subtree) ObjectDeactivated(x);
         // Every destroy hook runs before anything is marked dead, so a hook can still reach its siblings.
         var dying = new List<Component>();
         foreach (var x in subtree)
-            foreach (var c in x.Components)
-                if (c is not Transform && c.IsAlive) dying.Add(c);
+        {
+            var components = x.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is not Transform && components[i].IsAlive) dying.Add(components[i]);
+        }
         foreach (var c in dying)
             if (c.CreatedHookRan) world.CallHook(c, static y => y.OnDestroyed(), "destroyed");
         foreach (var c in dying)
