@@ -12,6 +12,13 @@ public readonly record struct JellyBodyBounds(bool Visible, Vector3 Min, Vector3
     public float ScreenShare => Visible ? (ScreenRect.Z - ScreenRect.X) * (ScreenRect.W - ScreenRect.Y) / 4f : 0f;
 
     /// <summary>
+    /// How far beyond a blob's own surface it can still move the body's surface: the smooth union
+    /// lowers the surface by at most a quarter of its radius, and a blob changes the union only where
+    /// it is within the radius of the nearest other.
+    /// </summary>
+    public static float ReachOf(BlobBody body) => 1.25f * body.BlendRadius;
+
+    /// <summary>
     /// The box around every present blob, grown by the reach of the smooth union, and its rectangle in
     /// normalised device coordinates (x min, y min, x max, y max), grown by <paramref name="marginNdc"/>.
     /// When part of the box lies behind the camera the rectangle is the whole screen.
@@ -20,7 +27,7 @@ public readonly record struct JellyBodyBounds(bool Visible, Vector3 Min, Vector3
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var reach = 1.25f * body.BlendRadius;
+        var reach = ReachOf(body);
         var any = false;
         for (var i = 0; i < body.Count; i++)
         {

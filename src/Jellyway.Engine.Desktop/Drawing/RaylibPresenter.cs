@@ -33,6 +33,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly StaticBatcher batcher = new();
     readonly FrameReport report;
     SceneLighting lighting;
+    readonly Action<Matrix4x4, Matrix4x4> drawBodyShadow; // made once: a method group passed each frame is a new delegate
     bool warnedBodyPass;
     FramePass runningPass;
 
@@ -40,6 +41,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     {
         this.world = world;
         this.report = report;
+        drawBodyShadow = DrawBodyShadow;
         lit.Report = report;
         meshes = new MeshCache(world.Log.Warning);
         try
@@ -101,11 +103,14 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     void DrawFrame()
     {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         var graphics = world.Graphics;
         lighting = SceneLighting.From(graphics);
-        var shadows = shadowMap is not null && shadowMap.Render(graphics, lighting, meshes, batcher, DrawBodyShadow, report);
+        var shadows = shadowMap is not null && shadowMap.Render(graphics, lighting, meshes, batcher, drawBodyShadow, report);
         report.Mark(FramePass.ShadowMap);
+        // Cleared after the shadow map, so the clear joins the window's own pass: before it, switching
+        // to the map's framebuffer made a software rasterizer fill every pixel for a clear that the
+        // camera's clear then replaced.
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         foreach (var camera in graphics.AllCameras)
         {

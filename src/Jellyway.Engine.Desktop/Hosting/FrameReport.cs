@@ -39,7 +39,8 @@ internal sealed unsafe class FrameReport
     readonly double[] passTotalMs = new double[PassCount];
     readonly double[] passThisFrameMs = new double[PassCount];
     readonly delegate* unmanaged<void> glFinish;
-    long lastMark, drawCallTotal, triangleTotal, framesBegun;
+    readonly List<long> allocatedBytes = [];
+    long lastMark, drawCallTotal, triangleTotal, framesBegun, frameStartBytes;
     int drawCalls, triangles, sampledFrames;
     bool sampling;
 
@@ -58,6 +59,7 @@ internal sealed unsafe class FrameReport
         Array.Clear(passThisFrameMs);
         drawCalls = triangles = 0;
         sampling = Enabled && ++framesBegun % PassSampleEvery == 0;
+        frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         if (sampling && glFinish is not null) glFinish();
         lastMark = clock.ElapsedTicks;
     }
@@ -99,6 +101,7 @@ internal sealed unsafe class FrameReport
         }
         drawCallTotal += drawCalls;
         triangleTotal += triangles;
+        allocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
     }
 
     public string Line(int width, int height, int framesPerSecond) => string.Create(CultureInfo.InvariantCulture,
@@ -124,7 +127,15 @@ internal sealed unsafe class FrameReport
     {
         var order = Enumerable.Range(0, workMs.Count).OrderByDescending(i => workMs[i]).Take(count);
         return "Slowest frames: " + string.Join(", ", order.Select(i => string.Create(CultureInfo.InvariantCulture, $"#{frameNumbers[i]} {workMs[i]:0.0} ms")))
+            + string.Create(CultureInfo.InvariantCulture, $"; on the window's thread {allocatedBytes.Count(b => b > 0)} of {allocatedBytes.Count} frames allocated, the median frame {Median(allocatedBytes)} bytes")
             + $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} (generations 0, 1, 2).";
+    }
+
+    static long Median(List<long> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     static string PassName(FramePass pass) => pass switch

@@ -1,19 +1,15 @@
 #version 330
 
-// The body pass draws a quad with corners at +-1 and an identity placement. The corners are taken
-// as screen corners and shrunk to the body's screen rectangle, so only pixels that can show the body
-// run the fragment stage.
+// The body pass draws its tiles as square points of _PointSize pixels (or, at the edge of the view,
+// as triangles), and the naive pass one quad with corners at +-1; positions are in normalised
+// device coordinates. The fragment stage finds its ray from the pixel's window position.
 
 in vec3 vertexPosition;
 
-uniform vec4 _ScreenRect; // normalised device coordinates: x min, y min, x max, y max
-
-out vec2 fragNdc;
+uniform float _PointSize;
 
 void main()
 {
-    vec2 corner = vertexPosition.xy * 0.5 + 0.5;
-    vec2 ndc = mix(_ScreenRect.xy, _ScreenRect.zw, corner);
-    fragNdc = ndc;
-    gl_Position = vec4(ndc, 0.0, 1.0);
+    gl_PointSize = _PointSize;
+    gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
 }

@@ -308,6 +308,37 @@ public sealed class World : IDisposable
         return list;
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with all components of type T, in hierarchy
+    /// order, allocating nothing: for code that asks every frame.
+    /// </summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Scenes.CollectLoadedAndPersistent(findScenes);
+        foreach (var scene in findScenes)
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], results, includeInactive);
+        }
+        findScenes.Clear();
+    }
+
+    readonly List<Scene> findScenes = [];
+
+    static void Collect<T>(SceneObject o, List<T> results, bool includeInactive) where T : class
+    {
+        if (o.IsAlive && (includeInactive || o.ActiveInHierarchy))
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T t && components[i].IsAlive && (includeInactive || components[i].Enabled)) results.Add(t);
+        }
+        var transform = o.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i).SceneObject, results, includeInactive);
+    }
+
     /// <summary>The first active object with this name; null when none exists.</summary>
     public SceneObject? FindObject(string name, bool includeInactive = false)
     {

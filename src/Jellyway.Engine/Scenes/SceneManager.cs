@@ -51,6 +51,15 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>The scenes of <see cref="LoadedScenesAndPersistent"/>, into a list the caller keeps (nothing allocated).</summary>
+    internal void CollectLoadedAndPersistent(List<Scene> into)
+    {
+        into.Clear();
+        into.AddRange(loaded);
+        if (untitled is not null && !loaded.Contains(untitled)) into.Add(untitled);
+        into.Add(Persistent);
+    }
+
     internal Scene SceneForNewObjects => building ?? ActiveScene ?? (untitled ??= CreateUntitled());
 
     Scene CreateUntitled()

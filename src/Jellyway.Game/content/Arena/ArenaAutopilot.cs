@@ -29,6 +29,8 @@ public sealed class ArenaAutopilot : Component
 
     float direction = 1f;
     float waited;
+    readonly List<ArenaBomb> bombs = [];
+    readonly List<ArenaBot> bots = [];
 
     protected override void OnUpdate()
     {
@@ -40,12 +42,14 @@ public sealed class ArenaAutopilot : Component
             return;
         }
         var me = Transform.Position;
-        foreach (var bomb in World.FindAll<ArenaBomb>())
+        World.FindAll(bombs);
+        foreach (var bomb in bombs)
             if (bomb.IsTicking && Ahead(me, bomb.Transform.Position) is > 0f and < BombNear) direction = -direction;
         Stick.AutopilotHeld = true;
         Stick.AutopilotHorizontal = direction;
         if (Jumper is null || !Jumper.IsGrounded) return;
-        foreach (var bot in World.FindAll<ArenaBot>())
+        World.FindAll(bots);
+        foreach (var bot in bots)
             if (bot.Now == ArenaBot.State.Walking && Ahead(me, bot.Transform.Position) is > JumpFrom and < JumpTo)
             {
                 Jumper.RequestJump();

@@ -1,0 +1,69 @@
+using Raylib_cs;
+
+namespace Jellyway.Engine.Desktop.Body;
+
+/// <summary>
+/// The body shader compiled for one number of blobs, shaded or for depth only, and its uniform
+/// locations. Needs an open window; every call belongs on the window's thread.
+/// </summary>
+internal sealed class JellyMarchProgram : IDisposable
+{
+    public JellyMarchProgram(int blobs, bool depthOnly)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(blobs);
+        Blobs = blobs;
+        DepthOnly = depthOnly;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Load("jelly_body.vs"), Source(blobs, depthOnly));
+        if (!Raylib.IsShaderValid(Shader))
+            throw new InvalidOperationException($"The jelly body shader for {blobs} blobs{(depthOnly ? " (depth only)" : "")} did not compile (see the log above).");
+        Rays = Location("_BlobRays");
+        Rotations = Location("_BlobRotations");
+        Shapes = Location("_BlobShapes");
+        Colors = Location("_BlobColors");
+        WorldRay = Location("_WorldRay");
+        Viewport = Location("_Viewport");
+        PointSize = Location("_PointSize");
+        MarchSpan = Location("_MarchSpan");
+        Blend = Location("_Blend");
+        ViewProj = Location("_ViewProj");
+        Camera = Location("_CameraPosition");
+        LightDirection = Location("_LightDirection");
+        LightColor = Location("_LightColor");
+        Ambient = Location("_AmbientColor");
+        FogColor = Location("_FogColor");
+        FogParams = Location("_FogParams");
+    }
+
+    public int Blobs { get; }
+    public bool DepthOnly { get; }
+    public Shader Shader { get; }
+    public int Rays { get; }
+    public int Rotations { get; }
+    public int Shapes { get; }
+    public int Colors { get; }
+    public int WorldRay { get; }
+    public int Viewport { get; }
+    public int PointSize { get; }
+    public int MarchSpan { get; }
+    public int Blend { get; }
+    public int ViewProj { get; }
+    public int Camera { get; }
+    public int LightDirection { get; }
+    public int LightColor { get; }
+    public int Ambient { get; }
+    public int FogColor { get; }
+    public int FogParams { get; }
+
+    /// <summary>The fragment source with the blob count (and the depth-only switch) defined after its version line.</summary>
+    public static string Source(int blobs, bool depthOnly)
+    {
+        var source = ShaderSources.Load("jelly_body.fs");
+        var endOfVersion = source.IndexOf('\n') + 1;
+        var defines = $"#define BLOBS {blobs}\n" + (depthOnly ? "#define DEPTH_ONLY\n" : "");
+        return source.Insert(endOfVersion, defines);
+    }
+
+    int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
