@@ -183,6 +183,7 @@ internal sealed class Lifecycle(World world)
         var n = list.Count;
         var i = 0;
         var assignments = World.CurrentAssignments;
+        Component? running = null;
         while (i < n)
         {
             try
@@ -191,6 +192,7 @@ internal sealed class Lifecycle(World world)
                 {
                     var c = list[i];
                     if (c is null || !c.StartRan) continue;
+                    running = c;
                     if (world.Probe is { TimesHooks: true } probe)
                     {
                         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -218,8 +220,8 @@ internal sealed class Lifecycle(World world)
             {
                 world.KeepCurrent();
                 assignments = World.CurrentAssignments;
-                var c = list[i]!;
-                world.Log.Error($"{name} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}");
+                // The hook may have taken its own component out of the list before it threw.
+                world.Log.Error($"{name} hook of {running!.GetType().FullName} on '{running.Name}' failed: {e}");
                 i++;
             }
         }
