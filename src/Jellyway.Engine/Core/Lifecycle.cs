@@ -91,6 +91,12 @@ internal sealed class Lifecycle(World world)
         finally { ReturnCopy(copy, n); }
     }
 
+    // A body found by a collider while it was dying (from a destroy hook) must not outlive it there.
+    void NoteGoneBody(Component c)
+    {
+        if (c is Physics.Rigidbody or Physics.CharacterController) world.StructureChanged();
+    }
+
     static (Component[] Copy, int Count) CopyComponents(SceneObject o)
     {
         var components = o.Components;
@@ -266,6 +272,7 @@ internal sealed class Lifecycle(World world)
         Disable(c);
         if (c.CreatedHookRan) world.CallHook(c, static x => x.OnDestroyed(), "destroyed");
         c.MarkDead();
+        NoteGoneBody(c);
         c.SceneObjectOrNull?.RemoveComponent(c);
         world.RaiseComponentDestroyed(c);
     }
@@ -289,6 +296,7 @@ internal sealed class Lifecycle(World world)
         foreach (var c in dying)
         {
             c.MarkDead();
+            NoteGoneBody(c);
             world.RaiseComponentDestroyed(c);
         }
         if (o.Transform.Parent is null) o.Scene?.RemoveRoot(o);
