@@ -7,7 +7,7 @@ namespace Jellyway.Bench.Game;
 
 /// <summary>
 /// A whole jelly round as <c>--headless --autoplay</c> runs it (1/60 s frames, the built-in pilot
-/// steering) from the scene load to its result. <see cref="GameSecondsPerRound"/> over the mean time
+/// steering, a world that draws nothing) from the scene load to its result. <see cref="GameSecondsPerRound"/> over the mean time
 /// is how many seconds of play the engine runs per second of real time.
 /// </summary>
 [MemoryDiagnoser, ShortRunJob]

@@ -91,6 +91,12 @@ internal sealed class Lifecycle(World world)
         finally { ReturnCopy(copy, n); }
     }
 
+    // A body found by a collider while it was dying (from a destroy hook) must not outlive it there.
+    void NoteGoneBody(Component c)
+    {
+        if (c is Physics.Rigidbody or Physics.CharacterController) world.StructureChanged();
+    }
+
     static (Component[] Copy, int Count) CopyComponents(SceneObject o)
     {
         var components = o.Components;
@@ -183,6 +189,7 @@ internal sealed class Lifecycle(World world)
         var n = list.Count;
         var i = 0;
         var assignments = World.CurrentAssignments;
+        Component? running = null;
         while (i < n)
         {
             try
@@ -191,6 +198,7 @@ internal sealed class Lifecycle(World world)
                 {
                     var c = list[i];
                     if (c is null || !c.StartRan) continue;
+                    running = c;
                     if (world.Probe is { TimesHooks: true } probe)
                     {
                         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -218,8 +226,8 @@ internal sealed class Lifecycle(World world)
             {
                 world.KeepCurrent();
                 assignments = World.CurrentAssignments;
-                var c = list[i]!;
-                world.Log.Error($"{name} hook of {c.GetType().FullName} on '{c.Name}' failed: {e}");
+                // The hook may have taken its own component out of the list before it threw.
+                world.Log.Error($"{name} hook of {running!.GetType().FullName} on '{running.Name}' failed: {e}");
                 i++;
             }
         }
@@ -264,6 +272,7 @@ internal sealed class Lifecycle(World world)
         Disable(c);
         if (c.CreatedHookRan) world.CallHook(c, static x => x.OnDestroyed(), "destroyed");
         c.MarkDead();
+        NoteGoneBody(c);
         c.SceneObjectOrNull?.RemoveComponent(c);
         world.RaiseComponentDestroyed(c);
     }
@@ -273,23 +282,21 @@ internal sealed class Lifecycle(World world)
     {
         if (!o.IsAlive) return;
         var subtree = o.SelfAndDescendants().ToList();
-        foreach (var x in subtree)
-            foreach (var c in x.Components.ToArray())
-            {
-                if (c is Transform) continue;
-                world.Routines.StopAll(c);
-                Disable(c);
-            }
+        foreach (var x in subtree) ObjectDeactivated(x);
         // Every destroy hook runs before anything is marked dead, so a hook can still reach its siblings.
         var dying = new List<Component>();
         foreach (var x in subtree)
-            foreach (var c in x.Components)
-                if (c is not Transform && c.IsAlive) dying.Add(c);
+        {
+            var components = x.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is not Transform && components[i].IsAlive) dying.Add(components[i]);
+        }
         foreach (var c in dying)
             if (c.CreatedHookRan) world.CallHook(c, static y => y.OnDestroyed(), "destroyed");
         foreach (var c in dying)
         {
             c.MarkDead();
+            NoteGoneBody(c);
             world.RaiseComponentDestroyed(c);
         }
         if (o.Transform.Parent is null) o.Scene?.RemoveRoot(o);

@@ -136,9 +136,17 @@ public sealed class World : IDisposable
     /// <summary>Raised when a component dies.</summary>
     public event Action<Component>? ComponentDestroyed;
 
-    internal void RaiseBeforeCreationHooks(ConstructionBatch batch) => Guard("construction observer", () => BeforeCreationHooks?.Invoke(batch));
-    internal void RaiseComponentAddedAtRuntime(Component c) => Guard("component observer", () => ComponentAddedAtRuntime?.Invoke(c));
-    internal void RaiseComponentDestroyed(Component c) => Guard("component observer", () => ComponentDestroyed?.Invoke(c));
+    // Raised for every component made or destroyed, so without a closure each time.
+    internal void RaiseBeforeCreationHooks(ConstructionBatch batch) => Raise(BeforeCreationHooks, batch, "construction observer");
+    internal void RaiseComponentAddedAtRuntime(Component c) => Raise(ComponentAddedAtRuntime, c, "component observer");
+    internal void RaiseComponentDestroyed(Component c) => Raise(ComponentDestroyed, c, "component observer");
+
+    void Raise<T>(Action<T>? handlers, T value, string what)
+    {
+        if (handlers is null) return;
+        try { handlers(value); }
+        catch (Exception e) { Log.Error($"{what} failed: {e}"); }
+    }
 
     #region The frame
 

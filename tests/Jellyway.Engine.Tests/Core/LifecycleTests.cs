@@ -152,6 +152,26 @@ public class LifecycleTests
         Assert.All(watcher.Seen, w => Assert.Same(t.World, w));
     }
 
+    sealed class SwitchOffAndThrow : Component
+    {
+        protected internal override void OnUpdate()
+        {
+            SceneObject.SetActive(false);
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void A_hook_that_switches_its_own_object_off_and_then_throws_is_logged_and_the_frame_goes_on()
+    {
+        using var t = new TestWorld();
+        t.Create("bad").AddComponent<SwitchOffAndThrow>();
+        var r = t.Create("good").AddComponent<Recorder>();
+        t.Frames(2);
+        Assert.Equal(2, r.Calls.Count(c => c == "update"));
+        Assert.True(t.World.Log.Contains("update hook of"));
+    }
+
     [Fact]
     public void Disabling_a_component_stops_its_updates_and_reenabling_does_not_repeat_first_update()
     {

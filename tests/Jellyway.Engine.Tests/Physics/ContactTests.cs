@@ -104,6 +104,12 @@ public class ContactTests
         hand.Transform.SetParent(null);
         t.Steps(1);
         Assert.Null(hand.AttachedRigidbody);
+
+        hand.Transform.SetParent(first.Transform);
+        Assert.Same(firstBody, hand.AttachedRigidbody);
+        t.World.Destroy(firstBody);
+        t.Steps(1);
+        Assert.Null(hand.AttachedRigidbody);
     }
 
     [Fact]
