@@ -46,6 +46,8 @@ public sealed class JellyBodyTiles
     int[] groupFirst = new int[64], groupLength = new int[64];
     float[] groupNear = new float[64], groupFar = new float[64];
     int sphereCount;
+    int[] groupInto = new int[64];
+    (int, int, int, int) mergedRange;
     Matrix4x4 inverseProjection;
     bool perspective;
 
@@ -141,15 +143,8 @@ public sealed class JellyBodyTiles
         for (var s = 0; s < sphereCount; s++) Mark(spheres[s]);
 
         // Count the tiles of each distinct set, then lay the groups out one after another.
-        for (var r = r0; r <= r1; r++)
-            for (var c = c0; c <= c1; c++)
-            {
-                var tile = r * Columns + c;
-                if (!Drawn(tile)) continue;
-                var g = GroupFor(reachMasks[tile]); // first: it may grow the arrays
-                groupLength[g]++;
-                TileCount++;
-            }
+        CountGroups(r0, r1, c0, c1);
+        if (MergeSubsets()) CountGroups(r0, r1, c0, c1);
         var first = 0;
         for (var g = 0; g < GroupCount; g++)
         {
@@ -166,6 +161,55 @@ public sealed class JellyBodyTiles
                 tileOrder[groupFirst[g] + groupLength[g]++] = tile;
             }
         for (var g = 0; g < GroupCount; g++) MarchSpan(g);
+    }
+
+    void CountGroups(int r0, int r1, int c0, int c1)
+    {
+        GroupCount = 0;
+        TileCount = 0;
+        for (var r = r0; r <= r1; r++)
+            for (var c = c0; c <= c1; c++)
+            {
+                var tile = r * Columns + c;
+                if (!Drawn(tile)) continue;
+                var g = GroupFor(reachMasks[tile]); // first: it may grow the arrays
+                groupLength[g]++;
+                TileCount++;
+            }
+        mergedRange = (r0, r1, c0, c1);
+    }
+
+    // Every group costs a draw; a group whose blobs are all in a group of one blob more marches with
+    // that group's blobs instead (a blob beyond a ray's reach changes nothing it sees, it only costs).
+    // Groups are taken largest first, and a group that went into another takes in no one.
+    bool MergeSubsets()
+    {
+        var merged = false;
+        var (r0, r1, c0, c1) = mergedRange;
+        for (var g = 0; g < GroupCount; g++) groupInto[g] = -1;
+        for (var size = BlobBodyLayout.MaxBlobs - 1; size >= 1; size--)
+            for (var g = 0; g < GroupCount; g++)
+            {
+                if (BitOperations.PopCount(groupMask[g]) != size) continue;
+                var best = -1;
+                for (var h = 0; h < GroupCount; h++)
+                    if (h != g && groupInto[h] < 0 && BitOperations.PopCount(groupMask[h]) == size + 1 && (groupMask[g] & ~groupMask[h]) == 0
+                        && (best < 0 || groupLength[h] > groupLength[best]))
+                        best = h;
+                if (best < 0) continue;
+                groupInto[g] = best;
+                merged = true;
+            }
+        if (!merged) return false;
+        for (var r = r0; r <= r1; r++)
+            for (var c = c0; c <= c1; c++)
+            {
+                var tile = r * Columns + c;
+                if (!Drawn(tile)) continue;
+                var into = groupInto[GroupFor(reachMasks[tile])];
+                if (into >= 0) reachMasks[tile] |= groupMask[into];
+            }
+        return true;
     }
 
     // A ray that hits blob i passes within its hit cover, which lies inside its reach, so a tile
@@ -185,6 +229,7 @@ public sealed class JellyBodyTiles
             Array.Resize(ref groupLength, size);
             Array.Resize(ref groupNear, size);
             Array.Resize(ref groupFar, size);
+            Array.Resize(ref groupInto, size);
         }
         groupMask[GroupCount] = mask;
         groupLength[GroupCount] = 0;
