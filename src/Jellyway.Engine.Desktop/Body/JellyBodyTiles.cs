@@ -32,6 +32,10 @@ public sealed class JellyBodyTiles
 
     const int MaxSpheres = 2 * BlobBodyLayout.MaxBlobs * MaxSpheresPerBlob;
 
+    // Measured on llvmpipe in the close view of the jelly run: a draw costs about as much as a few
+    // more blobs over a small group's tiles; merging up to 5 to 8 more came out best.
+    const int MergeExtraBlobs = 6;
+
     // Rounding slack on the tests, in pixels: a tile is never dropped for a rounding error.
     const float SlackPixels = 0.5f;
 
@@ -179,9 +183,9 @@ public sealed class JellyBodyTiles
         mergedRange = (r0, r1, c0, c1);
     }
 
-    // Every group costs a draw; a group whose blobs are all in a group of one blob more marches with
-    // that group's blobs instead (a blob beyond a ray's reach changes nothing it sees, it only costs).
-    // Groups are taken largest first, and a group that went into another takes in no one.
+    // Every group costs a draw; a group whose blobs are all in a group of up to MergeExtraBlobs more
+    // marches with that group's blobs instead (a blob beyond a ray's reach changes nothing it sees, it
+    // only costs). Groups are taken largest first, and a group that went into another takes in no one.
     bool MergeSubsets()
     {
         var merged = false;
@@ -193,7 +197,8 @@ public sealed class JellyBodyTiles
                 if (BitOperations.PopCount(groupMask[g]) != size) continue;
                 var best = -1;
                 for (var h = 0; h < GroupCount; h++)
-                    if (h != g && groupInto[h] < 0 && BitOperations.PopCount(groupMask[h]) == size + 1 && (groupMask[g] & ~groupMask[h]) == 0
+                    if (h != g && groupInto[h] < 0 && BitOperations.PopCount(groupMask[h]) > size
+                        && BitOperations.PopCount(groupMask[h]) <= size + MergeExtraBlobs && (groupMask[g] & ~groupMask[h]) == 0
                         && (best < 0 || groupLength[h] > groupLength[best]))
                         best = h;
                 if (best < 0) continue;
