@@ -89,7 +89,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var texel = 2f * Reach / Size;
         var staticProjection = EngineCamera.OrthographicProjection(2f * Reach, 1f, 0.1f, Reach * 6f);
         var offset = Vector2.Zero;
-        var redraw = !staticReady || batcher.Version != staticVersion || direction != staticDirection;
+        var redraw = !staticReady || batcher.CasterVersion != staticVersion || direction != staticDirection;
         if (!redraw)
         {
             // The box keeps the region's depth axis and slides across it, so copied depths stay true.
@@ -107,9 +107,10 @@ internal sealed unsafe class ShadowMap : IDisposable
             BeginDepthPass(staticFramebuffer, StaticSize, regionView, staticProjection);
             DrawStaticCasters(batcher, meshes, ViewVolume.From(regionView * staticProjection), report);
             Rlgl.DrawRenderBatchActive();
-            (staticView, staticDirection, staticVersion, staticReady) = (regionView, direction, batcher.Version, true);
+            (staticView, staticDirection, staticVersion, staticReady) = (regionView, direction, batcher.CasterVersion, true);
             offset = Vector2.Zero;
             StaticRedraws++;
+            report.CountShadowRegionDrawn();
         }
         View = staticView * Matrix4x4.CreateTranslation(-offset.X, -offset.Y, 0f);
         Projection = EngineCamera.OrthographicProjection(Reach, 1f, 0.1f, Reach * 6f);

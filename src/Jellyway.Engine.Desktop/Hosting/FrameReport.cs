@@ -74,6 +74,11 @@ internal sealed unsafe class FrameReport
         lastMark = now;
     }
 
+    /// <summary>The shadow map drew its still scenery again (it keeps it between such frames).</summary>
+    public void CountShadowRegionDrawn() => shadowRegionDraws++;
+
+    int shadowRegionDraws;
+
     /// <summary>One draw call of <paramref name="triangleCount"/> triangles.</summary>
     public void CountDraw(int triangleCount)
     {
@@ -128,7 +133,8 @@ internal sealed unsafe class FrameReport
         var order = Enumerable.Range(0, workMs.Count).OrderByDescending(i => workMs[i]).Take(count);
         return "Slowest frames: " + string.Join(", ", order.Select(i => string.Create(CultureInfo.InvariantCulture, $"#{frameNumbers[i]} {workMs[i]:0.0} ms")))
             + string.Create(CultureInfo.InvariantCulture, $"; on the window's thread {allocatedBytes.Count(b => b > 0)} of {allocatedBytes.Count} frames allocated, the median frame {Median(allocatedBytes)} bytes")
-            + $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} (generations 0, 1, 2).";
+            + $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} (generations 0, 1, 2)"
+            + $"; the shadow map's still scenery drawn {shadowRegionDraws} times.";
     }
 
     static long Median(List<long> values)

@@ -7,12 +7,13 @@ namespace Jellyway.Engine.Rendering;
 public sealed class RenderList<T> : IReadOnlyList<T> where T : class
 {
     readonly List<T> items = [];
+    readonly HashSet<T> members = new(ReferenceEqualityComparer.Instance); // so adding stays cheap when a scene registers hundreds
 
     public int Count => items.Count;
 
     public T this[int index] => items[index];
 
-    public bool Contains(T item) => items.Contains(item);
+    public bool Contains(T item) => members.Contains(item);
 
     public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
 
@@ -22,10 +23,13 @@ public sealed class RenderList<T> : IReadOnlyList<T> where T : class
 
     internal void Add(T item)
     {
-        if (!items.Contains(item)) items.Add(item);
+        if (members.Add(item)) items.Add(item);
     }
 
-    internal void Insert(int index, T item) => items.Insert(index, item);
+    internal void Insert(int index, T item)
+    {
+        if (members.Add(item)) items.Insert(index, item);
+    }
 
-    internal bool Remove(T item) => items.Remove(item);
+    internal bool Remove(T item) => members.Remove(item) && items.Remove(item);
 }

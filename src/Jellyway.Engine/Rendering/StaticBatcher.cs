@@ -62,6 +62,9 @@ public sealed class StaticBatcher
     /// <summary>Changes whenever a batch is rebuilt or goes, so a cache of what the batches drew knows when it is stale.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Like <see cref="Version"/>, for batches that cast shadows only (a cached shadow map cares for no others).</summary>
+    public int CasterVersion { get; private set; }
+
     /// <summary>True when <paramref name="renderer"/> is drawn by a batch and must not be drawn on its own.</summary>
     public bool IsBatched(Renderer renderer) => tracked.TryGetValue(renderer, out var t) && t.In.Count > 0;
 
@@ -108,6 +111,7 @@ public sealed class StaticBatcher
                 groups[(GroupKey)batch.Key].Remove(batch);
                 batches.RemoveAt(i);
                 Version++;
+                if (batch.CastsShadows) CasterVersion++;
                 continue;
             }
             Rebuild(batch);
@@ -219,6 +223,7 @@ public sealed class StaticBatcher
         batch.Dirty = false;
         Rebuilds++;
         Version++;
+        if (batch.CastsShadows) CasterVersion++;
     }
 
     const int MaxStandIns = 3;
