@@ -22,11 +22,12 @@ public sealed class StaticBatcher
     public const float CellSize = 32f;
 
     /// <summary>
-    /// About how many vertices of batches one frame rebuilds for renderers joining them; the others
-    /// wait for later frames (and are drawn on their own), so a scene's still scenery does not all
-    /// join in one long frame.
+    /// About how many vertices of batches one frame rebuilds for renderers joining them: usually a
+    /// whole scene's scenery at once (each frame of joining also redraws the shadow map's still
+    /// scenery, so fewer such frames are better), but a very large scene spreads over several
+    /// frames (and the waiting renderers are drawn on their own) rather than making one long frame.
     /// </summary>
-    public const int JoinVerticesPerFrame = 12_000;
+    public const int JoinVerticesPerFrame = 64_000;
 
     sealed class Tracked
     {

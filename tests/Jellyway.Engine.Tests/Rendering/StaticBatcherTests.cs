@@ -117,7 +117,7 @@ public class StaticBatcherTests
     public void Much_still_scenery_joins_its_batches_over_several_frames_and_every_piece_stays_drawn()
     {
         using var t = new TestWorld();
-        var sphere = MeshGenerators.Sphere(0.5f, 28, 18);
+        var sphere = MeshGenerators.Sphere(0.5f, 64, 48);
         var renderers = new List<MeshRenderer>();
         for (var i = 0; i < 60; i++)
         {
