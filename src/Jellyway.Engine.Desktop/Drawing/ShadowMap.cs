@@ -60,8 +60,6 @@ internal sealed unsafe class ShadowMap : IDisposable
     public uint DepthTexture { get; }
     public bool IsReady { get; private set; }
 
-    /// <summary>Times the still scenery's depth was drawn (diagnostics: it should be rare).</summary>
-    public int StaticRedraws { get; private set; }
     public Matrix4x4 View { get; private set; }
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection => View * Projection;
@@ -109,7 +107,6 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.DrawRenderBatchActive();
             (staticView, staticDirection, staticVersion, staticReady) = (regionView, direction, batcher.CasterVersion, true);
             offset = Vector2.Zero;
-            StaticRedraws++;
             report.CountShadowRegionDrawn();
         }
         View = staticView * Matrix4x4.CreateTranslation(-offset.X, -offset.Y, 0f);
