@@ -21,6 +21,14 @@ public class TimedFade : Component
     {
         if (_fading || (_elapsed += Time.Delta) < seconds) return;
         _fading = true;
+        FadeOut();
+    }
+
+    #endregion
+
+    // Its own method: the closure below would otherwise be made on every update, fading or not.
+    void FadeOut()
+    {
         Tween? last = null;
         foreach (var graphic in GetComponentsInChildren<Graphic>())
             last = graphic.TweenAlpha(0f, fadeSeconds);
@@ -28,6 +36,4 @@ public class TimedFade : Component
         if (last is null) shown.SetActive(false);
         else last.OnComplete(() => { if (shown.IsAlive) shown.SetActive(false); });
     }
-
-    #endregion
 }
