@@ -31,17 +31,6 @@ public static class MeshDetailChoice
     }
 
     /// <summary>
-    /// The level (0 the full mesh, k the k-th entry of <paramref name="errors"/>, errors growing) good
-    /// enough at <paramref name="pixelsPerUnit"/>.
-    /// </summary>
-    public static int Level(ReadOnlySpan<float> errors, float pixelsPerUnit)
-    {
-        var level = 0;
-        while (level < errors.Length && errors[level] * pixelsPerUnit <= MaxPixelError) level++;
-        return level;
-    }
-
-    /// <summary>
     /// How many pixels one world unit at <paramref name="distance"/> covers for a camera with
     /// <paramref name="projection"/> (row-vector convention) and a viewport <paramref name="viewportHeight"/> pixels tall.
     /// </summary>
