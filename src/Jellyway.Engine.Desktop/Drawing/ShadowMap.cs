@@ -23,12 +23,17 @@ internal sealed unsafe class ShadowMap : IDisposable
     const int ReadFramebuffer = 0x8CA8, DepthBufferBit = 0x100;
 
     // The still scenery's depth over a region twice the box's width at the same texel size, drawn
-    // when the box leaves it, the sun turns or the scenery changes.
+    // when the box leaves it, the sun turns or still scenery in it goes; scenery that joins is drawn
+    // on top of what it holds.
     readonly uint staticFramebuffer, staticDepth;
     Matrix4x4 staticView;
+    ViewVolume staticVolume;
     Vector3 staticDirection;
-    int staticVersion;
+    long staticChanges;
     bool staticReady;
+
+    // More joins than this in the region at once (a scene's scenery settling) are drawn afresh.
+    const int MostJoinsAdded = 48;
 
     public ShadowMap(int size = 1024)
     {
@@ -87,7 +92,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var texel = 2f * Reach / Size;
         var staticProjection = EngineCamera.OrthographicProjection(2f * Reach, 1f, 0.1f, Reach * 6f);
         var offset = Vector2.Zero;
-        var redraw = !staticReady || batcher.CasterVersion != staticVersion || direction != staticDirection;
+        var redraw = !staticReady || direction != staticDirection;
         if (!redraw)
         {
             // The box keeps the region's depth axis and slides across it, so copied depths stay true.
@@ -95,6 +100,17 @@ internal sealed unsafe class ShadowMap : IDisposable
             offset = new Vector2(MathF.Round(inRegion.X / texel) * texel, MathF.Round(inRegion.Y / texel) * texel);
             redraw = MathF.Abs(offset.X) > Reach || MathF.Abs(offset.Y) > Reach;
         }
+        var joins = 0;
+        if (!redraw) redraw = !ChangesKeepRegion(batcher, out joins);
+        if (!redraw && joins > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            BeginDepthPass(staticFramebuffer, StaticSize, staticView, staticProjection, clear: false);
+            DrawJoinedCasters(batcher, meshes, report);
+            Rlgl.DrawRenderBatchActive();
+            report.CountShadowRegionAddedTo();
+        }
+        staticChanges = batcher.CasterChangeCount;
         if (redraw)
         {
             var up = MathF.Abs(Vector3.Dot(direction, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -105,7 +121,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             BeginDepthPass(staticFramebuffer, StaticSize, regionView, staticProjection);
             DrawStaticCasters(batcher, meshes, ViewVolume.From(regionView * staticProjection), report);
             Rlgl.DrawRenderBatchActive();
-            (staticView, staticDirection, staticVersion, staticReady) = (regionView, direction, batcher.CasterVersion, true);
+            (staticView, staticVolume, staticDirection, staticReady) = (regionView, ViewVolume.From(regionView * staticProjection), direction, true);
             offset = Vector2.Zero;
             report.CountShadowRegionDrawn();
         }
@@ -154,6 +170,33 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    // True when the region's depth stays right after the casters' changes since it was last brought
+    // up to date: nothing in it left (what left elsewhere was never drawn into it), and not so much
+    // joined that drawing it all afresh is cheaper. Counts the joins it holds.
+    bool ChangesKeepRegion(StaticBatcher batcher, out int joins)
+    {
+        joins = 0;
+        if (!batcher.TryGetCasterChanges(staticChanges, out var changes)) return false;
+        foreach (ref readonly var change in changes)
+        {
+            if (!staticVolume.Intersects(change.Bounds)) continue;
+            if (change.Left || ++joins > MostJoinsAdded) return false;
+        }
+        return true;
+    }
+
+    void DrawJoinedCasters(StaticBatcher batcher, MeshCache meshes, FrameReport report)
+    {
+        if (!batcher.TryGetCasterChanges(staticChanges, out var changes)) return;
+        foreach (ref readonly var change in changes)
+        {
+            if (change.Joined is not { } mesh || !staticVolume.Intersects(change.Bounds)) continue;
+            var drawn = MeshDetailChoice.Pick(mesh, PixelsPerUnit * MeshDetailChoice.LargestScale(change.Pose));
+            var placement = Matrix4x4.Transpose(change.Pose);
+            foreach (var part in meshes.Get(drawn)) DrawCaster(part, placement, report);
+        }
     }
 
     // Only casters inside the sun's box can darken what the camera sees.

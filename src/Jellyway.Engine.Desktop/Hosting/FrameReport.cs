@@ -40,6 +40,10 @@ internal sealed unsafe class FrameReport
     readonly double[] passThisFrameMs = new double[PassCount];
     readonly delegate* unmanaged<void> glFinish;
     readonly List<long> allocatedBytes = [];
+    readonly List<double> compilingMs = [];
+    TimeSpan frameStartCompiling;
+    int frameStartCollections;
+    readonly List<bool> collected = [];
     long lastMark, drawCallTotal, triangleTotal, framesBegun, frameStartBytes;
     int drawCalls, triangles, sampledFrames;
     bool sampling;
@@ -60,6 +64,8 @@ internal sealed unsafe class FrameReport
         drawCalls = triangles = 0;
         sampling = Enabled && ++framesBegun % PassSampleEvery == 0;
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        frameStartCompiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        frameStartCollections = GC.CollectionCount(0);
         if (sampling && glFinish is not null) glFinish();
         lastMark = clock.ElapsedTicks;
     }
@@ -77,7 +83,10 @@ internal sealed unsafe class FrameReport
     /// <summary>The shadow map drew its still scenery again (it keeps it between such frames).</summary>
     public void CountShadowRegionDrawn() => shadowRegionDraws++;
 
-    int shadowRegionDraws;
+    /// <summary>The shadow map drew still scenery that had just joined on top of what it keeps.</summary>
+    public void CountShadowRegionAddedTo() => shadowRegionAdds++;
+
+    int shadowRegionDraws, shadowRegionAdds;
 
     /// <summary>One draw call of <paramref name="triangleCount"/> triangles.</summary>
     public void CountDraw(int triangleCount)
@@ -103,6 +112,8 @@ internal sealed unsafe class FrameReport
         {
             workMs.Add(workSeconds * 1000.0);
             frameNumbers.Add(frame);
+            compilingMs.Add((System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - frameStartCompiling).TotalMilliseconds);
+            collected.Add(GC.CollectionCount(0) != frameStartCollections);
         }
         drawCallTotal += drawCalls;
         triangleTotal += triangles;
@@ -125,16 +136,26 @@ internal sealed unsafe class FrameReport
     }
 
     /// <summary>
-    /// The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow, and
-    /// the garbage collections of the whole run.
+    /// The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow (the
+    /// time the window's thread spent compiling code in each, and whether a garbage collection ran),
+    /// and the garbage collections of the whole run.
     /// </summary>
     public string SlowestFrames(int count = 8)
     {
         var order = Enumerable.Range(0, workMs.Count).OrderByDescending(i => workMs[i]).Take(count);
-        return "Slowest frames: " + string.Join(", ", order.Select(i => string.Create(CultureInfo.InvariantCulture, $"#{frameNumbers[i]} {workMs[i]:0.0} ms")))
+        return "Slowest frames: " + string.Join(", ", order.Select(SlowFrame))
             + string.Create(CultureInfo.InvariantCulture, $"; on the window's thread {allocatedBytes.Count(b => b > 0)} of {allocatedBytes.Count} frames allocated, the median frame {Median(allocatedBytes)} bytes")
             + $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} (generations 0, 1, 2)"
-            + $"; the shadow map's still scenery drawn {shadowRegionDraws} times.";
+            + $"; the shadow map's still scenery drawn {shadowRegionDraws} times, added to {shadowRegionAdds} times.";
+    }
+
+    string SlowFrame(int i)
+    {
+        var text = string.Create(CultureInfo.InvariantCulture, $"#{frameNumbers[i]} {workMs[i]:0.0} ms");
+        var notes = new List<string>();
+        if (compilingMs[i] >= 0.1) notes.Add(string.Create(CultureInfo.InvariantCulture, $"compiling {compilingMs[i]:0.0}"));
+        if (collected[i]) notes.Add("a collection");
+        return notes.Count == 0 ? text : $"{text} ({string.Join(", ", notes)})";
     }
 
     static long Median(List<long> values)

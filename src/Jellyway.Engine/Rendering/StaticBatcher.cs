@@ -11,7 +11,7 @@ namespace Jellyway.Engine.Rendering;
 /// vertex colours; any other material has batches of its own. One that changes, or leaves the registry,
 /// leaves its batch at once and that batch is rebuilt. A backend draws the batches plus every renderer
 /// for which <see cref="IsBatched"/> is false, and so never needs the scene to say what is static.
-/// Steady frames allocate nothing.
+/// What physics moves never joins: standing still is only a pause for it. Steady frames allocate nothing.
 /// </summary>
 public sealed class StaticBatcher
 {
@@ -39,6 +39,7 @@ public sealed class StaticBatcher
         public int Layer;
         public ShadowMode ShadowMode;
         public bool ReceiveShadows;
+        public Bounds Bounds;
         public int StillFrames;
         public long SeenFrame;
         public readonly List<StaticBatch> In = [];
@@ -52,7 +53,11 @@ public sealed class StaticBatcher
     readonly List<StaticBatch> batches = [];
     readonly List<Renderer> gone = [];
     readonly List<MeshPiece> pieces = [];
-    long frame;
+    readonly List<CasterChange> casterChanges = new(KeptCasterChanges);
+    long droppedCasterChanges, frame;
+
+    // The latest caster changes; a reader that fell further behind starts afresh.
+    const int KeptCasterChanges = 512;
 
     /// <summary>The batches to draw, each a world-space mesh with one material.</summary>
     public IReadOnlyList<StaticBatch> Batches => batches;
@@ -65,6 +70,21 @@ public sealed class StaticBatcher
 
     /// <summary>Like <see cref="Version"/>, for batches that cast shadows only (a cached shadow map cares for no others).</summary>
     public int CasterVersion { get; private set; }
+
+    /// <summary>How many caster changes there have been; a reader keeps it to ask for what came after.</summary>
+    public long CasterChangeCount => droppedCasterChanges + casterChanges.Count;
+
+    /// <summary>
+    /// The caster changes after the first <paramref name="seen"/> ones, oldest first; false when some
+    /// of them are no longer kept.
+    /// </summary>
+    public bool TryGetCasterChanges(long seen, out ReadOnlySpan<CasterChange> changes)
+    {
+        changes = default;
+        if (seen < droppedCasterChanges || seen > CasterChangeCount) return false;
+        changes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(casterChanges)[(int)(seen - droppedCasterChanges)..];
+        return true;
+    }
 
     /// <summary>True when <paramref name="renderer"/> is drawn by a batch and must not be drawn on its own.</summary>
     public bool IsBatched(Renderer renderer) => tracked.TryGetValue(renderer, out var t) && t.In.Count > 0;
@@ -91,7 +111,9 @@ public sealed class StaticBatcher
                 t.StillFrames = 0;
                 continue;
             }
-            if (t.In.Count == 0 && ++t.StillFrames >= StableFrames && joinBudget > 0) joinBudget -= Join(renderer, mesh, t);
+            if (t.In.Count > 0 || ++t.StillFrames < StableFrames || joinBudget <= 0) continue;
+            if (MovedByPhysics(renderer.Transform)) t.StillFrames = 0; // looked at again after another pause
+            else joinBudget -= Join(renderer, mesh, t);
         }
 
         foreach (var (renderer, t) in tracked)
@@ -128,6 +150,13 @@ public sealed class StaticBatcher
         return true;
     }
 
+    static bool MovedByPhysics(Transform transform)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+            if (t.HasPhysicsPose) return true;
+        return false;
+    }
+
     static bool Same(Renderer renderer, Mesh mesh, Tracked t)
     {
         if (!ReferenceEquals(mesh, t.Mesh) || mesh.Version != t.MeshVersion || renderer.LocalToWorld != t.Pose) return false;
@@ -143,6 +172,7 @@ public sealed class StaticBatcher
         t.Mesh = mesh;
         t.MeshVersion = mesh.Version;
         t.Pose = renderer.LocalToWorld;
+        t.Bounds = renderer.Bounds;
         t.Layer = renderer.SceneObject.Layer;
         t.ShadowMode = renderer.ShadowMode;
         t.ReceiveShadows = renderer.ReceiveShadows;
@@ -184,14 +214,16 @@ public sealed class StaticBatcher
             batch.Dirty = true;
             if (!t.In.Contains(batch)) t.In.Add(batch);
         }
+        if (t.ShadowMode != ShadowMode.Off) Record(new CasterChange(t.Bounds, mesh, t.Pose));
         return rebuilt;
     }
 
     // Only the colour reaches the mesh shader from such a material, so it can live in the vertices.
     static bool IsPlainColour(Material material) => material.Textures.Count == 0 && material.Keywords.Count == 0;
 
-    static void Leave(Tracked t)
+    void Leave(Tracked t)
     {
+        if (t.In.Count > 0 && t.ShadowMode != ShadowMode.Off) Record(new CasterChange(t.Bounds, null, t.Pose));
         foreach (var batch in t.In)
         {
             for (var i = batch.Members.Count - 1; i >= 0; i--)
@@ -203,6 +235,16 @@ public sealed class StaticBatcher
             batch.Dirty = true;
         }
         t.In.Clear();
+    }
+
+    void Record(in CasterChange change)
+    {
+        if (casterChanges.Count == KeptCasterChanges)
+        {
+            casterChanges.RemoveRange(0, KeptCasterChanges / 2);
+            droppedCasterChanges += KeptCasterChanges / 2;
+        }
+        casterChanges.Add(change);
     }
 
     void Rebuild(StaticBatch batch)

@@ -101,6 +101,60 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Casters_that_join_or_leave_are_journalled_with_their_place_and_a_lagging_reader_is_told()
+    {
+        using var t = new TestWorld();
+        var stays = Box(t, Vector3.Zero, Red);
+        var goes = Box(t, new Vector3(5f, 0f, 0f), Red);
+        var shadowless = Box(t, new Vector3(9f, 0f, 0f), Red);
+        shadowless.ShadowMode = ShadowMode.Off;
+        var batcher = new StaticBatcher();
+        Settle(t, batcher);
+
+        Assert.True(batcher.TryGetCasterChanges(0, out var joined));
+        Assert.Equal(2, joined.Length);
+        Assert.All(joined.ToArray(), c => Assert.False(c.Left));
+        Assert.Same(stays.Mesh, joined[0].Joined);
+        Assert.Equal(goes.LocalToWorld, joined[1].Pose);
+        Assert.Equal(goes.Bounds, joined[1].Bounds);
+
+        var seen = batcher.CasterChangeCount;
+        t.World.Destroy(goes.SceneObject);
+        Settle(t, batcher, 2);
+        Assert.True(batcher.TryGetCasterChanges(seen, out var left));
+        var change = Assert.Single(left.ToArray());
+        Assert.True(change.Left);
+        Assert.Equal(new Bounds(new Vector3(5f, 0f, 0f), Vector3.One), change.Bounds);
+
+        // Moving a caster back and forth for long enough pushes the oldest changes out.
+        for (var i = 0; i < 600; i++)
+        {
+            stays.Transform.Position = new Vector3(0f, i % 2, 0f);
+            Settle(t, batcher);
+        }
+        Assert.False(batcher.TryGetCasterChanges(0, out _));
+        Assert.True(batcher.TryGetCasterChanges(batcher.CasterChangeCount, out var none));
+        Assert.True(none.IsEmpty);
+    }
+
+    [Fact]
+    public void What_physics_moves_never_joins_however_long_it_rests()
+    {
+        using var t = new TestWorld();
+        var resting = Box(t, Vector3.Zero, Red);
+        resting.SceneObject.AddComponent<Jellyway.Engine.Physics.Rigidbody>().UseGravity = false;
+        var carried = Box(t, Vector3.One, Red);
+        carried.Transform.SetParent(resting.Transform);
+        var batcher = new StaticBatcher();
+
+        Settle(t, batcher, 3 * StaticBatcher.StableFrames);
+
+        Assert.False(batcher.IsBatched(resting));
+        Assert.False(batcher.IsBatched(carried));
+        Assert.Empty(batcher.Batches);
+    }
+
+    [Fact]
     public void Transparent_and_blob_body_materials_are_never_batched()
     {
         using var t = new TestWorld();
