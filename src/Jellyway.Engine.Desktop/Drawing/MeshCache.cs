@@ -110,7 +110,9 @@ internal sealed unsafe class MeshCache : IDisposable
     static ReadOnlySpan<Vector3> NormalsOf(EngineMesh mesh) =>
         mesh.Normals.Length == mesh.VertexCount ? mesh.Normals : new Vector3[mesh.VertexCount];
 
+#if !AHEAD_OF_TIME
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+#endif
     static Mesh Upload(EngineMesh source, int subMesh)
     {
         var n = source.VertexCount;

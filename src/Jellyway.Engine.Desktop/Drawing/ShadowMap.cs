@@ -20,11 +20,14 @@ internal sealed unsafe class ShadowMap : IDisposable
     Raylib_cs.Material depthMaterial;
 
     const float FocusStep = 2f;
+
+    // The still-scenery region's box: twice the sun's box across, as deep.
+    static readonly Matrix4x4 RegionProjection = EngineCamera.OrthographicProjection(2f * Reach, 1f, 0.1f, Reach * 6f);
     const int ReadFramebuffer = 0x8CA8, DepthBufferBit = 0x100;
 
     // The still scenery's depth over a region twice the box's width at the same texel size, drawn
-    // when the box leaves it, the sun turns or still scenery in it goes; scenery that joins is drawn
-    // on top of what it holds.
+    // when the box leaves it or the sun turns. Scenery that joins is drawn on top of what it holds;
+    // where scenery left, that part alone is cleared and drawn again.
     readonly uint staticFramebuffer, staticDepth;
     Matrix4x4 staticView;
     ViewVolume staticVolume;
@@ -90,7 +93,6 @@ internal sealed unsafe class ShadowMap : IDisposable
         var focus = Snap(eye + camera.Transform.Forward * (Reach * 0.6f), FocusStep);
         var direction = lighting.Direction;
         var texel = 2f * Reach / Size;
-        var staticProjection = EngineCamera.OrthographicProjection(2f * Reach, 1f, 0.1f, Reach * 6f);
         var offset = Vector2.Zero;
         var redraw = !staticReady || direction != staticDirection;
         if (!redraw)
@@ -101,12 +103,15 @@ internal sealed unsafe class ShadowMap : IDisposable
             redraw = MathF.Abs(offset.X) > Reach || MathF.Abs(offset.Y) > Reach;
         }
         var joins = 0;
-        if (!redraw) redraw = !ChangesKeepRegion(batcher, out joins);
-        if (!redraw && joins > 0)
+        var vacated = TexelRect.Empty;
+        if (!redraw) redraw = !ReadChanges(batcher, out joins, out vacated);
+        if (!redraw && (joins > 0 || !vacated.IsEmpty))
         {
             Rlgl.DrawRenderBatchActive();
-            BeginDepthPass(staticFramebuffer, StaticSize, staticView, staticProjection, clear: false);
+            BeginDepthPass(staticFramebuffer, StaticSize, staticView, RegionProjection, clear: false);
+            // Joins first: something that joined and left since is then cleared with what it left.
             DrawJoinedCasters(batcher, meshes, report);
+            if (!vacated.IsEmpty) RedrawVacated(vacated, batcher, meshes, report);
             Rlgl.DrawRenderBatchActive();
             report.CountShadowRegionAddedTo();
         }
@@ -118,10 +123,10 @@ internal sealed unsafe class ShadowMap : IDisposable
             regionView.M41 = MathF.Round(regionView.M41 / texel) * texel;
             regionView.M42 = MathF.Round(regionView.M42 / texel) * texel;
             Rlgl.DrawRenderBatchActive();
-            BeginDepthPass(staticFramebuffer, StaticSize, regionView, staticProjection);
-            DrawStaticCasters(batcher, meshes, ViewVolume.From(regionView * staticProjection), report);
+            BeginDepthPass(staticFramebuffer, StaticSize, regionView, RegionProjection);
+            DrawStaticCasters(batcher, meshes, ViewVolume.From(regionView * RegionProjection), report);
             Rlgl.DrawRenderBatchActive();
-            (staticView, staticVolume, staticDirection, staticReady) = (regionView, ViewVolume.From(regionView * staticProjection), direction, true);
+            (staticView, staticVolume, staticDirection, staticReady) = (regionView, ViewVolume.From(regionView * RegionProjection), direction, true);
             offset = Vector2.Zero;
             report.CountShadowRegionDrawn();
         }
@@ -172,19 +177,55 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
-    // True when the region's depth stays right after the casters' changes since it was last brought
-    // up to date: nothing in it left (what left elsewhere was never drawn into it), and not so much
-    // joined that drawing it all afresh is cheaper. Counts the joins it holds.
-    bool ChangesKeepRegion(StaticBatcher batcher, out int joins)
+    // Reads the casters' changes since the region was last brought up to date: the joins inside it
+    // and the texels that what left could have darkened (what left elsewhere was never drawn into
+    // it). False when drawing it all afresh is needed or cheaper.
+    bool ReadChanges(StaticBatcher batcher, out int joins, out TexelRect vacated)
     {
         joins = 0;
+        vacated = TexelRect.Empty;
         if (!batcher.TryGetCasterChanges(staticChanges, out var changes)) return false;
         foreach (ref readonly var change in changes)
         {
             if (!staticVolume.Intersects(change.Bounds)) continue;
-            if (change.Left || ++joins > MostJoinsAdded) return false;
+            if (change.Left) vacated = vacated.Union(TexelsUnder(change.Bounds));
+            else if (++joins > MostJoinsAdded) return false;
         }
-        return true;
+        return vacated.Area <= StaticSize * StaticSize / 2;
+    }
+
+    // The region's texels that a box's depth can reach, one more on every side for the filtered lookup.
+    TexelRect TexelsUnder(in Bounds box)
+    {
+        var toRegion = staticView * RegionProjection;
+        Vector2 low = new(float.MaxValue), high = new(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var p = Vector3.Transform(corner, toRegion); // orthographic: w stays 1
+            low = Vector2.Min(low, new Vector2(p.X, p.Y));
+            high = Vector2.Max(high, new Vector2(p.X, p.Y));
+        }
+        low = (low * 0.5f + new Vector2(0.5f)) * StaticSize;
+        high = (high * 0.5f + new Vector2(0.5f)) * StaticSize;
+        return TexelRect.Clamped((int)MathF.Floor(low.X) - 1, (int)MathF.Floor(low.Y) - 1, (int)MathF.Ceiling(high.X) + 1, (int)MathF.Ceiling(high.Y) + 1, StaticSize);
+    }
+
+    // Clears the texels and draws into them again every batch whose depth can reach them.
+    void RedrawVacated(TexelRect texels, StaticBatcher batcher, MeshCache meshes, FrameReport report)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(texels.X0, texels.Y0, texels.X1 - texels.X0, texels.Y1 - texels.Y0);
+        Rlgl.ClearScreenBuffers();
+        // The part of the sun's region over those texels: the region's projection stretched onto them.
+        Vector2 low = new Vector2(texels.X0, texels.Y0) / StaticSize * 2f - Vector2.One, high = new Vector2(texels.X1, texels.Y1) / StaticSize * 2f - Vector2.One;
+        var centre = (low + high) * 0.5f;
+        var half = (high - low) * 0.5f;
+        var onto = Matrix4x4.CreateTranslation(-centre.X, -centre.Y, 0f) * Matrix4x4.CreateScale(1f / half.X, 1f / half.Y, 1f);
+        DrawStaticCasters(batcher, meshes, ViewVolume.From(staticView * RegionProjection * onto), report);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     void DrawJoinedCasters(StaticBatcher batcher, MeshCache meshes, FrameReport report)

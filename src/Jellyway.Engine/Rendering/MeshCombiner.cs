@@ -16,8 +16,11 @@ public static class MeshCombiner
     /// <summary>The most vertices a combined mesh takes (16-bit indices on the desktop).</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    // Runs rarely but over many vertices, so it is compiled optimised at once rather than warming up slowly.
+    // Runs rarely but over many vertices, so without code compiled ahead of time it is compiled
+    // optimised at once rather than warming up slowly.
+#if !AHEAD_OF_TIME
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+#endif
     public static Mesh Combine(IReadOnlyList<MeshPiece> pieces, string name = "Combined")
     {
         ArgumentNullException.ThrowIfNull(pieces);

@@ -30,6 +30,46 @@ public sealed class DrawingWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_still_box_casts_its_shadow_once_it_has_settled_and_takes_it_along_when_it_goes()
+    {
+        scene.World.FindFirst<Light>()!.Shadows = true;
+        var white = new EngineColor(0.8f, 0.8f, 0.8f);
+        scene.AddBox(new Vector3(0f, -0.05f, 4f), new Vector3(12f, 0.1f, 12f), white);
+        var settled = StaticBatcher.StableFrames + 4;
+        var bare = scene.Capture(settled);
+        var pillar = scene.AddBox(new Vector3(0.5f, 0.6f, 1.5f), new Vector3(0.3f, 1.2f, 0.3f), white);
+        var shaded = scene.Capture(settled);
+        var (left, top, right, bottom) = ScreenBox(pillar.GetComponent<MeshRenderer>()!.Bounds);
+        scene.World.Destroy(pillar);
+        var gone = scene.Capture(frames: 2);
+
+        int Darkened(Pixels after)
+        {
+            var count = 0;
+            for (var y = 0; y < WindowScene.Height; y++)
+                for (var x = 0; x < WindowScene.Width; x++)
+                    if ((x < left || x > right || y < top || y > bottom) && Brightness(bare[x, y]) - Brightness(after[x, y]) > 40) count++;
+            return count;
+        }
+        Assert.True(Darkened(shaded) > 100, $"the settled box's shadow lies on the ground ({Darkened(shaded)} darkened pixels beside it)");
+        Assert.Equal(0, Darkened(gone));
+    }
+
+    static int Brightness(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
+
+    // The screen rectangle (origin top-left) around a world box, two pixels wider on every side.
+    (int Left, int Top, int Right, int Bottom) ScreenBox(Bounds box)
+    {
+        int left = int.MaxValue, top = int.MaxValue, right = int.MinValue, bottom = int.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var (x, y) = scene.PixelOf(new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z));
+            (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+        }
+        return (left - 2, top - 2, right + 2, bottom + 2);
+    }
+
+    [Fact]
     public void Interface_images_land_where_their_rectangles_are_counted_from_the_bottom_left()
     {
         var canvas = scene.World.UI.CreateCanvas();

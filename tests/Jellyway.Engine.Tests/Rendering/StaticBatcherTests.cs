@@ -92,8 +92,11 @@ public class StaticBatcherTests
         Assert.Equal(1, batcher.Batches.Single().MemberCount);
         Assert.Equal(rebuilds + 1, batcher.Rebuilds);
 
-        // Standing still again, the moved box comes back; nothing changes in steady frames.
+        // Standing still again, the moved box comes back, after twice the wait since it has moved
+        // once; nothing changes in steady frames.
         Settle(t, batcher);
+        Assert.False(batcher.IsBatched(moving));
+        Settle(t, batcher, StaticBatcher.StableFrames);
         Assert.True(batcher.IsBatched(moving));
         rebuilds = batcher.Rebuilds;
         Settle(t, batcher, 5);
@@ -126,12 +129,11 @@ public class StaticBatcherTests
         Assert.True(change.Left);
         Assert.Equal(new Bounds(new Vector3(5f, 0f, 0f), Vector3.One), change.Bounds);
 
-        // Moving a caster back and forth for long enough pushes the oldest changes out.
-        for (var i = 0; i < 600; i++)
-        {
-            stays.Transform.Position = new Vector3(0f, i % 2, 0f);
-            Settle(t, batcher);
-        }
+        // Enough scenery coming and going pushes the oldest changes out.
+        var crowd = Enumerable.Range(0, 300).Select(i => Box(t, new Vector3(i, 3f, 0f), Red)).ToList();
+        Settle(t, batcher);
+        foreach (var box in crowd) t.World.Destroy(box.SceneObject);
+        Settle(t, batcher, 2);
         Assert.False(batcher.TryGetCasterChanges(0, out _));
         Assert.True(batcher.TryGetCasterChanges(batcher.CasterChangeCount, out var none));
         Assert.True(none.IsEmpty);
