@@ -11,18 +11,15 @@ namespace Jellyway.Engine.Rendering;
 /// vertex colours; any other material has batches of its own. One that changes, or leaves the registry,
 /// leaves its batch at once and that batch is rebuilt. A backend draws the batches plus every renderer
 /// for which <see cref="IsBatched"/> is false, and so never needs the scene to say what is static.
-/// What physics moves never joins: standing still is only a pause for it. Something that leaves its
-/// batch by moving or changing shape waits twice as long before it joins again, each time, so a piece that moves
-/// now and then (a bulging crown) soon stays out instead of rebuilding its batch at every move.
+/// What physics moves never joins: standing still is only a pause for it. Nor does something that
+/// left its batch by moving or changing shape: a piece that moves now and then (a bulging crown) is
+/// cheaper drawn on its own than rebuilt into its batch, with its shadow, at every move.
 /// Steady frames allocate nothing.
 /// </summary>
 public sealed class StaticBatcher
 {
     /// <summary>Frames a renderer must stand still before it is batched.</summary>
     public const int StableFrames = 20;
-
-    // The longest wait after moves: StableFrames doubled this many times (about five seconds at 120 fps).
-    const int MostDoublings = 5;
 
     /// <summary>Edge of the grid cells that split a material's batch, in world units.</summary>
     public const float CellSize = 32f;
@@ -47,7 +44,7 @@ public sealed class StaticBatcher
         public bool ReceiveShadows;
         public Bounds Bounds;
         public int StillFrames;
-        public int Departures;
+        public bool MovedOnce;
         public long SeenFrame;
         public readonly List<StaticBatch> In = [];
     }
@@ -113,13 +110,13 @@ public sealed class StaticBatcher
             t.SeenFrame = frame;
             if (!Same(renderer, mesh, t))
             {
-                if (t.In.Count > 0 && (renderer.LocalToWorld != t.Pose || !ReferenceEquals(mesh, t.Mesh) || mesh.Version != t.MeshVersion)) t.Departures++;
+                if (t.In.Count > 0 && (renderer.LocalToWorld != t.Pose || !ReferenceEquals(mesh, t.Mesh) || mesh.Version != t.MeshVersion)) t.MovedOnce = true;
                 Leave(t);
                 Snapshot(renderer, mesh, t);
                 t.StillFrames = 0;
                 continue;
             }
-            if (t.In.Count > 0 || ++t.StillFrames < StableFrames << Math.Min(t.Departures, MostDoublings) || joinBudget <= 0) continue;
+            if (t.In.Count > 0 || t.MovedOnce || ++t.StillFrames < StableFrames || joinBudget <= 0) continue;
             if (MovedByPhysics(renderer.Transform)) t.StillFrames = 0; // looked at again after another pause
             else joinBudget -= Join(renderer, mesh, t);
         }

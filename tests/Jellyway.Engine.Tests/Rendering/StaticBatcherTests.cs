@@ -69,7 +69,7 @@ public class StaticBatcherTests
     }
 
     [Fact]
-    public void A_renderer_that_moves_changes_material_or_is_switched_off_leaves_its_batch_at_once()
+    public void A_renderer_that_moves_changes_material_or_is_switched_off_leaves_its_batch_at_once_and_one_that_moved_stays_out()
     {
         using var t = new TestWorld();
         var moving = Box(t, Vector3.Zero, Red);
@@ -92,12 +92,11 @@ public class StaticBatcherTests
         Assert.Equal(1, batcher.Batches.Single().MemberCount);
         Assert.Equal(rebuilds + 1, batcher.Rebuilds);
 
-        // Standing still again, the moved box comes back, after twice the wait since it has moved
-        // once; nothing changes in steady frames.
-        Settle(t, batcher);
+        // The moved box stays out however long it stands still; the recoloured one comes back, and
+        // then nothing changes in steady frames.
+        Settle(t, batcher, 10 * StaticBatcher.StableFrames);
         Assert.False(batcher.IsBatched(moving));
-        Settle(t, batcher, StaticBatcher.StableFrames);
-        Assert.True(batcher.IsBatched(moving));
+        Assert.True(batcher.IsBatched(recoloured));
         rebuilds = batcher.Rebuilds;
         Settle(t, batcher, 5);
         Assert.Equal(rebuilds, batcher.Rebuilds);

@@ -33,7 +33,23 @@ public sealed class ArenaTower : Component
 
     public int Launched { get; private set; }
 
-    protected override void OnFirstUpdate() => StartRoutine(ILaunch());
+    protected override void OnFirstUpdate()
+    {
+        WarmUp();
+        StartRoutine(ILaunch());
+    }
+
+    // The first copy of a template pays for loading and compiling what its pieces need: a copy of each
+    // is made far below the floor and removed again on the round's first frame, behind its opening
+    // fade, so the first launch does not stall the match.
+    void WarmUp()
+    {
+        foreach (var template in (ReadOnlySpan<Template?>)[Bot, Bomb])
+        {
+            if (template is null) continue;
+            World.Destroy(World.Instantiate(template, new Vector3(0f, -100f, 0f), Quaternion.Identity));
+        }
+    }
 
     IEnumerator ILaunch()
     {
