@@ -35,6 +35,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     long staticChanges;
     bool staticReady;
 
+    readonly List<(Engine.Rendering.Mesh Mesh, Matrix4x4 Pose)> vacatedCasters = [];
+
     // More joins than this in the region at once (a scene's scenery settling) are drawn afresh.
     const int MostJoinsAdded = 48;
 
@@ -211,7 +213,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         return TexelRect.Clamped((int)MathF.Floor(low.X) - 1, (int)MathF.Floor(low.Y) - 1, (int)MathF.Ceiling(high.X) + 1, (int)MathF.Ceiling(high.Y) + 1, StaticSize);
     }
 
-    // Clears the texels and draws into them again every batch whose depth can reach them.
+    // Clears the texels and draws into them again every batched caster whose depth can reach them, each
+    // on its own: a few small meshes cost far less than the whole batches they are in.
     void RedrawVacated(TexelRect texels, StaticBatcher batcher, MeshCache meshes, FrameReport report)
     {
         Rlgl.DrawRenderBatchActive();
@@ -223,7 +226,15 @@ internal sealed unsafe class ShadowMap : IDisposable
         var centre = (low + high) * 0.5f;
         var half = (high - low) * 0.5f;
         var onto = Matrix4x4.CreateTranslation(-centre.X, -centre.Y, 0f) * Matrix4x4.CreateScale(1f / half.X, 1f / half.Y, 1f);
-        DrawStaticCasters(batcher, meshes, ViewVolume.From(staticView * RegionProjection * onto), report);
+        vacatedCasters.Clear();
+        batcher.FindBatchedCasters(ViewVolume.From(staticView * RegionProjection * onto), vacatedCasters);
+        foreach (var (mesh, pose) in vacatedCasters)
+        {
+            var drawn = MeshDetailChoice.Pick(mesh, PixelsPerUnit * MeshDetailChoice.LargestScale(pose));
+            var placement = Matrix4x4.Transpose(pose);
+            foreach (var part in meshes.Get(drawn)) DrawCaster(part, placement, report);
+        }
+        vacatedCasters.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }

@@ -90,6 +90,18 @@ public sealed class StaticBatcher
         return true;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> the mesh and placement of every renderer in a shadow-casting
+    /// batch whose box meets <paramref name="volume"/>: the same geometry as those batches, for
+    /// redrawing a small part of a cache of their depth without sending whole batches.
+    /// </summary>
+    public void FindBatchedCasters(in ViewVolume volume, List<(Mesh Mesh, Matrix4x4 Pose)> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var t in tracked.Values)
+            if (t.In.Count > 0 && t.ShadowMode != ShadowMode.Off && t.Mesh is { } mesh && volume.Intersects(t.Bounds)) into.Add((mesh, t.Pose));
+    }
+
     /// <summary>True when <paramref name="renderer"/> is drawn by a batch and must not be drawn on its own.</summary>
     public bool IsBatched(Renderer renderer) => tracked.TryGetValue(renderer, out var t) && t.In.Count > 0;
 
