@@ -115,7 +115,8 @@ public sealed unsafe class JellyBodyPass : IDisposable
         }
 
         // All tiles in one buffer, group after group (whole tiles as points, then cut ones as
-        // triangles); the groups drawn by blob count, so each program is bound once.
+        // triangles); the groups drawn by blob count, so each program is bound once. Last comes one
+        // point off the screen, for warming a program.
         var points = BodyGl.Available;
         buffer.Clear();
         for (var g = 0; g < groups; g++)
@@ -129,6 +130,8 @@ public sealed unsafe class JellyBodyPass : IDisposable
             groupEnd[g] = buffer.VertexCount;
             groupOrder[g] = g;
         }
+        var offScreen = buffer.VertexCount;
+        buffer.AddPoint(new Vector2(4f, 4f));
         buffer.Upload();
         SortByBlobCount(groupOrder.AsSpan(0, groups));
 
@@ -136,10 +139,35 @@ public sealed unsafe class JellyBodyPass : IDisposable
         {
             var count = 0;
             for (var mask = tiles.Mask(g); mask != 0; mask &= mask - 1) slots[count++] = BitOperations.TrailingZeroCount(mask);
-            Use(Program(count, depthOnly), body, view, light);
+            var program = Program(count, depthOnly);
+            Use(program, body, view, light);
+            program.HasDrawn = true;
             SetBlobs(body, count, new Vector2(tiles.MarchStart(g), tiles.MarchEnd(g)));
             buffer.DrawPoints(groupPoints[g], groupTriangles[g] - groupPoints[g]);
             buffer.DrawTriangles(groupTriangles[g], groupEnd[g] - groupTriangles[g]);
+        }
+        WarmOneProgram(body, view, light, depthOnly, offScreen);
+    }
+
+    // A program, and the rasterizer's code for it, is built the first time it draws: a few
+    // milliseconds each on a software rasterizer, a hitch when a part breaks off and a new blob count
+    // turns up mid-run. So each frame one program this body may come to need (any count up to its
+    // own) that has not drawn yet draws a point off the screen, which builds everything and shows
+    // nothing.
+    void WarmOneProgram(BlobBody body, in BodyView view, in BodyLighting light, bool depthOnly, int offScreen)
+    {
+        var present = 0;
+        for (var i = 0; i < body.Count; i++)
+            if (body.Radii[i] > 0f) present++;
+        for (var count = 1; count <= present; count++)
+        {
+            if (programs.TryGetValue((count, depthOnly), out var made) && made.HasDrawn) continue;
+            var program = Program(count, depthOnly);
+            Use(program, body, view, light);
+            SetBlobs(body, 0, Vector2.Zero);
+            buffer.DrawPoints(offScreen, 1);
+            program.HasDrawn = true;
+            return;
         }
     }
 

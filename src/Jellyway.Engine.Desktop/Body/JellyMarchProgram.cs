@@ -32,6 +32,9 @@ internal sealed class JellyMarchProgram : IDisposable
 
     public int Blobs { get; }
     public bool DepthOnly { get; }
+
+    /// <summary>Whether it has drawn (so the rasterizer has built its code for it).</summary>
+    public bool HasDrawn { get; set; }
     public Shader Shader { get; }
     /// <summary>Entries of "_Blobs" per blob (the shader's ENTRIES); the march span follows the last blob.</summary>
     public const int EntriesPerBlob = 9;
