@@ -7,8 +7,10 @@ namespace Jellyway.Engine.Platform;
 /// The analytics calls the game makes: the publisher's game started and game finished, and the
 /// progression event. Each call is kept in <see cref="Events"/> (the latest <see cref="RecordCapacity"/>,
 /// so a long session does not grow with every round), written to the log and appended as one JSON
-/// line to "analytics.jsonl" in the data folder (no file without a data folder). A file that cannot
-/// be written is reported in the log; the call is still kept and logged.
+/// line to "analytics.jsonl" in the data folder (no file without a data folder). A file that would
+/// pass <see cref="MaxFileBytes"/> moves aside to "analytics.jsonl.1" first (replacing the one there),
+/// so a game played for years keeps at most two files' worth. A file that cannot be written is
+/// reported in the log; the call is still kept and logged.
 /// </summary>
 public sealed class Analytics
 {
@@ -16,6 +18,9 @@ public sealed class Analytics
 
     /// <summary>How many recent calls are kept in memory.</summary>
     public const int RecordCapacity = 1024;
+
+    /// <summary>Size the file may reach before it moves aside (about four thousand rounds at the default).</summary>
+    public long MaxFileBytes { get; set; } = 1024 * 1024;
 
     readonly World world;
     readonly List<AnalyticsEvent> events = [];
@@ -130,11 +135,27 @@ public sealed class Analytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            MoveAsideIfFull(path, Encoding.UTF8.GetByteCount(line) + 1);
             File.AppendAllText(path, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             world.Log.Error($"Analytics: cannot write {path}: {e.Message}");
+        }
+    }
+
+    // A file that cannot move aside goes on growing (and the move is tried again at the next call).
+    void MoveAsideIfFull(string path, long adding)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists || file.Length + adding <= MaxFileBytes) return;
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"Analytics: cannot move the full {path} aside: {e.Message}");
         }
     }
 }

@@ -77,6 +77,24 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_full_file_moves_aside_and_the_newest_lines_are_all_in_the_two_files()
+    {
+        using var world = WorldWithDataFolder();
+        world.Analytics.MaxFileBytes = 600;
+
+        for (var i = 0; i < 20; i++) world.Analytics.GameStarted($"{i} is started");
+
+        var path = Path.Combine(folder, Analytics.FileName);
+        var current = File.ReadAllLines(path);
+        var older = File.ReadAllLines(path + ".1");
+        Assert.True(new FileInfo(path).Length <= 600 && new FileInfo(path + ".1").Length <= 600);
+        Assert.False(File.Exists(path + ".2"));
+        var texts = older.Concat(current).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("text").GetString()).ToList();
+        Assert.Equal("19 is started", texts[^1]);
+        Assert.Equal(Enumerable.Range(20 - texts.Count, texts.Count).Select(i => $"{i} is started"), texts);
+    }
+
+    [Fact]
     public void Property_that_is_not_json_is_written_as_text_and_the_call_kept()
     {
         using var world = WorldWithDataFolder();
