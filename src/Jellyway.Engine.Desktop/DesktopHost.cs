@@ -82,6 +82,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Where the jelly body was drawn on the screen in the last frame (diagnostics).</summary>
     public Body.JellyBodyBounds LastBodyBounds => presenter?.LastBodyBounds ?? default;
 
+    /// <summary>Textures the window holds on the GPU (for tests).</summary>
+    internal int TexturesOnGpu => presenter?.Textures.Count ?? 0;
+
     /// <summary>Opens the window, the sound device and the drawing resources; the world's presenter becomes this window.</summary>
     public void Open()
     {

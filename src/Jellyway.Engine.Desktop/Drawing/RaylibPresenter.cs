@@ -79,6 +79,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     internal MeshCache Meshes => meshes;
 
+    internal TextureCache Textures => textures;
+
     public void Present(World w)
     {
         batcher.Update(world.Graphics);
@@ -96,6 +98,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             TakePendingScreenshot();
             Raylib.EndDrawing();
             meshes.EndFrame();
+            textures.EndFrame();
             FramesPresented++;
             report.Mark(FramePass.Present);
         }

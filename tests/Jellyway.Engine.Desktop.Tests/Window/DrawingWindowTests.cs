@@ -70,6 +70,27 @@ public sealed class DrawingWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_texture_no_longer_drawn_leaves_the_gpu_and_comes_back_when_drawn_again()
+    {
+        var box = scene.AddBox(new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 1f), EngineColor.White);
+        var pixel = new Texture(1, 1);
+        pixel.SetPixel(0, 0, EngineColor.Red);
+        box.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = pixel;
+        scene.Capture(frames: 2);
+        var held = scene.Host.TexturesOnGpu;
+        Assert.True(held >= 1);
+
+        box.SetActive(false);
+        for (var i = 0; i < Drawing.TextureCache.EvictAfterFrames + 240; i++) scene.Host.RunFrame();
+        Assert.Equal(held - 1, scene.Host.TexturesOnGpu);
+
+        box.SetActive(true);
+        var face = scene.Capture(frames: 2)[scene.PixelOf(new Vector3(0f, 1f, -0.5f))];
+        Assert.Equal(held, scene.Host.TexturesOnGpu);
+        Assert.True(face.R > 100 && face.G < 80, $"the box is red again (got {face})");
+    }
+
+    [Fact]
     public void Interface_images_land_where_their_rectangles_are_counted_from_the_bottom_left()
     {
         var canvas = scene.World.UI.CreateCanvas();

@@ -26,7 +26,8 @@ internal sealed class WindowScene : IDisposable
         var sun = World.CreateObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
         sun.Shadows = false;
-        Host = new DesktopHost(World, new DesktopHostOptions { Width = Width, Height = Height, Hidden = true, Sound = false, FixedDelta = 1f / 60f });
+        // A frame limit with the fixed step: frames run as fast as they can instead of at 60 a second.
+        Host = new DesktopHost(World, new DesktopHostOptions { Width = Width, Height = Height, Hidden = true, Sound = false, FixedDelta = 1f / 60f, Frames = int.MaxValue });
         Host.Open();
     }
 
