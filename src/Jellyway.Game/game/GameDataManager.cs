@@ -2,11 +2,16 @@ using System.Globalization;
 using Jellyway.Engine;
 using Jellyway.Engine.Platform;
 using Jellyway.Engine.Services;
+using Jellyway.Game;
 using LogSystem;
 
 namespace Game.Managers;
 
-/// <summary>Reports a level's result to analytics and, on a win, advances the saved level and writes the save file.</summary>
+/// <summary>
+/// Reports a level's result to analytics and, on a win, advances the saved level and writes the save
+/// file. A level file from disk (<c>--level FILE</c>) reports under its file name and leaves the saved
+/// level, the player's place among the built-in levels, where it was.
+/// </summary>
 public class GameDataManager : Component
 {
     public const float WinScore = 1000f, LossScore = 0f;
@@ -17,9 +22,11 @@ public class GameDataManager : Component
     /// <summary>A mode with no levels of its own (the arena) reports under this name and never touches the saved level.</summary>
     public string? ModeName;
 
+    string? LevelFileName() => GameLaunch.Of(World).LevelFile is { } file ? Path.GetFileName(file) : null;
+
     public void SaveProgress(bool isWin)
     {
-        if (ModeName is { } mode)
+        if ((ModeName ?? LevelFileName()) is { } mode)
         {
             World.Analytics.GameFinished(isWin, isWin ? WinScore : LossScore, mode);
             World.Analytics.Progression(isWin ? ProgressionStatus.Complete : ProgressionStatus.Fail, $"Lvl {mode} is {(isWin ? "completed" : "failed")}");

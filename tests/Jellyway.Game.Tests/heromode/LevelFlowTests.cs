@@ -62,6 +62,21 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_win_of_a_level_file_reports_the_file_and_leaves_the_saved_level_alone()
+    {
+        using var w = new WesternWorld(pieces: [], savedLevel: 5);
+        w.Test.Frames(1);
+        w.World.Analytics.Clear();
+        w.Round.Manager.WinGame();
+
+        Assert.Equal(
+            [new GameFinishedEvent(true, 1000f, "test-level.json", null).ToString(), new ProgressionEvent(ProgressionStatus.Complete, "Lvl test-level.json is completed").ToString()],
+            w.World.Analytics.Events.Select(e => (e with { Frame = 0, Time = 0 }).ToString()));
+        Assert.Equal(5, w.SavedLevel);
+        Assert.Equal(5, new Tovrin.Utils.PrefsManager().LoadUserData()!.Progress.Level);
+    }
+
+    [Fact]
     public void A_loss_reports_the_failure_leaves_the_save_alone_and_shows_game_over_a_second_later_with_retry()
     {
         using var w = new WesternWorld(savedLevel: 5);
