@@ -20,15 +20,15 @@ internal sealed unsafe class ShadowMap : IDisposable
     Raylib_cs.Material depthMaterial;
 
     const float FocusStep = 2f;
-
-    // The still-scenery region's box: twice the sun's box across, as deep.
-    static readonly Matrix4x4 RegionProjection = EngineCamera.OrthographicProjection(2f * Reach, 1f, 0.1f, Reach * 6f);
     const int ReadFramebuffer = 0x8CA8, DepthBufferBit = 0x100;
 
     // The still scenery's depth over a region twice the box's width at the same texel size, drawn
     // when the box leaves it or the sun turns. Scenery that joins is drawn on top of what it holds;
     // where scenery left, that part alone is cleared and drawn again.
     readonly uint staticFramebuffer, staticDepth;
+
+    // The still-scenery region's box: twice the sun's box across, as deep.
+    static readonly Matrix4x4 RegionProjection = EngineCamera.OrthographicProjection(2f * Reach, 1f, 0.1f, Reach * 6f);
     Matrix4x4 staticView;
     ViewVolume staticVolume;
     Vector3 staticDirection;
@@ -115,7 +115,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             DrawJoinedCasters(batcher, meshes, report);
             if (!vacated.IsEmpty) RedrawVacated(vacated, batcher, meshes, report);
             Rlgl.DrawRenderBatchActive();
-            report.CountShadowRegionAddedTo();
+            report.CountShadowRegionMended();
         }
         staticChanges = batcher.CasterChangeCount;
         if (redraw)
@@ -147,9 +147,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             if (!renderer.CastsShadows || renderer.DrawnMesh is not { } mesh || batcher.IsBatched(renderer)) continue;
             if (renderer.SharedMaterial is { BlobLayout: not null } || !volume.Intersects(renderer.Bounds)) continue;
-            var placement = renderer.DrawnLocalToWorld;
-            var drawn = MeshDetailChoice.Pick(mesh, PixelsPerUnit * MeshDetailChoice.LargestScale(placement));
-            foreach (var part in meshes.Get(drawn)) DrawCaster(part, Matrix4x4.Transpose(placement), report);
+            DrawPlacedCaster(mesh, renderer.DrawnLocalToWorld, meshes, report);
         }
         drawExtraCasters?.Invoke(View, Projection);
 
@@ -228,12 +226,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var onto = Matrix4x4.CreateTranslation(-centre.X, -centre.Y, 0f) * Matrix4x4.CreateScale(1f / half.X, 1f / half.Y, 1f);
         vacatedCasters.Clear();
         batcher.FindBatchedCasters(ViewVolume.From(staticView * RegionProjection * onto), vacatedCasters);
-        foreach (var (mesh, pose) in vacatedCasters)
-        {
-            var drawn = MeshDetailChoice.Pick(mesh, PixelsPerUnit * MeshDetailChoice.LargestScale(pose));
-            var placement = Matrix4x4.Transpose(pose);
-            foreach (var part in meshes.Get(drawn)) DrawCaster(part, placement, report);
-        }
+        foreach (var (mesh, pose) in vacatedCasters) DrawPlacedCaster(mesh, pose, meshes, report);
         vacatedCasters.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -244,10 +237,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (!batcher.TryGetCasterChanges(staticChanges, out var changes)) return;
         foreach (ref readonly var change in changes)
         {
-            if (change.Joined is not { } mesh || !staticVolume.Intersects(change.Bounds)) continue;
-            var drawn = MeshDetailChoice.Pick(mesh, PixelsPerUnit * MeshDetailChoice.LargestScale(change.Pose));
-            var placement = Matrix4x4.Transpose(change.Pose);
-            foreach (var part in meshes.Get(drawn)) DrawCaster(part, placement, report);
+            if (change.Joined is { } mesh && staticVolume.Intersects(change.Bounds)) DrawPlacedCaster(mesh, change.Pose, meshes, report);
         }
     }
 
@@ -263,6 +253,14 @@ internal sealed unsafe class ShadowMap : IDisposable
             var parts = meshes.Get(MeshDetailChoice.Pick(batch.Mesh, PixelsPerUnit));
             if (parts.Length > 0) DrawCaster(parts[0], identity, report);
         }
+    }
+
+    // A mesh at its own placement, in the coarsest stand-in the map's texels cannot tell apart.
+    void DrawPlacedCaster(Engine.Rendering.Mesh mesh, Matrix4x4 placement, MeshCache meshes, FrameReport report)
+    {
+        var drawn = MeshDetailChoice.Pick(mesh, PixelsPerUnit * MeshDetailChoice.LargestScale(placement));
+        var transposed = Matrix4x4.Transpose(placement);
+        foreach (var part in meshes.Get(drawn)) DrawCaster(part, transposed, report);
     }
 
     void DrawCaster(Raylib_cs.Mesh part, Matrix4x4 placementTransposed, FrameReport report)

@@ -84,9 +84,9 @@ internal sealed unsafe class FrameReport
     public void CountShadowRegionDrawn() => shadowRegionDraws++;
 
     /// <summary>The shadow map brought the still scenery it keeps up to date in part (what joined, where something left).</summary>
-    public void CountShadowRegionAddedTo() => shadowRegionAdds++;
+    public void CountShadowRegionMended() => shadowRegionMends++;
 
-    int shadowRegionDraws, shadowRegionAdds;
+    int shadowRegionDraws, shadowRegionMends;
 
     /// <summary>One draw call of <paramref name="triangleCount"/> triangles.</summary>
     public void CountDraw(int triangleCount)
@@ -146,7 +146,7 @@ internal sealed unsafe class FrameReport
         return "Slowest frames: " + string.Join(", ", order.Select(SlowFrame))
             + string.Create(CultureInfo.InvariantCulture, $"; on the window's thread {allocatedBytes.Count(b => b > 0)} of {allocatedBytes.Count} frames allocated, the median frame {Median(allocatedBytes)} bytes")
             + $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} (generations 0, 1, 2)"
-            + $"; the shadow map's still scenery drawn {shadowRegionDraws} times, mended {shadowRegionAdds} times.";
+            + $"; the shadow map's still scenery drawn {shadowRegionDraws} times, mended {shadowRegionMends} times.";
     }
 
     string SlowFrame(int i)

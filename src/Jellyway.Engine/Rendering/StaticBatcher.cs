@@ -72,9 +72,6 @@ public sealed class StaticBatcher
     /// <summary>Changes whenever a batch is rebuilt or goes, so a cache of what the batches drew knows when it is stale.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Like <see cref="Version"/>, for batches that cast shadows only (a cached shadow map cares for no others).</summary>
-    public int CasterVersion { get; private set; }
-
     /// <summary>How many caster changes there have been; a reader keeps it to ask for what came after.</summary>
     public long CasterChangeCount => droppedCasterChanges + casterChanges.Count;
 
@@ -151,7 +148,6 @@ public sealed class StaticBatcher
                 groups[(GroupKey)batch.Key].Remove(batch);
                 batches.RemoveAt(i);
                 Version++;
-                if (batch.CastsShadows) CasterVersion++;
                 continue;
             }
             Rebuild(batch);
@@ -283,7 +279,6 @@ public sealed class StaticBatcher
         batch.Dirty = false;
         Rebuilds++;
         Version++;
-        if (batch.CastsShadows) CasterVersion++;
     }
 
     const int MaxStandIns = 3;
