@@ -22,11 +22,12 @@ public class GameDataManager : Component
     /// <summary>A mode with no levels of its own (the arena) reports under this name and never touches the saved level.</summary>
     public string? ModeName;
 
-    string? LevelFileName() => GameLaunch.Of(World).LevelFile is { } file ? Path.GetFileName(file) : null;
+    /// <summary>The name a round is reported under instead of the saved level: the mode's, or a level file's; null for a built-in level.</summary>
+    public string? ReportName => ModeName ?? (GameLaunch.Of(World).LevelFile is { } file ? Path.GetFileName(file) : null);
 
     public void SaveProgress(bool isWin)
     {
-        if ((ModeName ?? LevelFileName()) is { } mode)
+        if (ReportName is { } mode)
         {
             World.Analytics.GameFinished(isWin, isWin ? WinScore : LossScore, mode);
             World.Analytics.Progression(isWin ? ProgressionStatus.Complete : ProgressionStatus.Fail, $"Lvl {mode} is {(isWin ? "completed" : "failed")}");

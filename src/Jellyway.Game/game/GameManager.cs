@@ -54,7 +54,7 @@ public class GameManager : Component
     {
         GameEnd = false;
         World.Display.TargetFrameRate = PlayFrameRate;
-        World.Analytics.GameStarted((GameDataManager?.ModeName ?? SavedLevel().ToString(System.Globalization.CultureInfo.InvariantCulture)) + " is started");
+        World.Analytics.GameStarted((GameDataManager?.ReportName ?? SavedLevel().ToString(System.Globalization.CultureInfo.InvariantCulture)) + " is started");
     }
 
     #endregion

@@ -62,10 +62,11 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void A_win_of_a_level_file_reports_the_file_and_leaves_the_saved_level_alone()
+    public void A_level_file_is_reported_by_its_name_and_its_win_leaves_the_saved_level_alone()
     {
         using var w = new WesternWorld(pieces: [], savedLevel: 5);
         w.Test.Frames(1);
+        Assert.Equal("test-level.json is started", w.World.Analytics.Events.OfType<GameStartedEvent>().Last().Text);
         w.World.Analytics.Clear();
         w.Round.Manager.WinGame();
 
