@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Raylib_cs;
 
 namespace Jellyway.Engine.Desktop.Hosting;
 
@@ -66,9 +67,37 @@ internal sealed unsafe class FrameReport
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         frameStartCompiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         frameStartCollections = GC.CollectionCount(0);
-        if (sampling && glFinish is not null) glFinish();
+        if (sampling && glFinish is not null)
+        {
+            glFinish();
+            MeasureFlush();
+        }
         lastMark = clock.ElapsedTicks;
     }
+
+    // How long the rasterizer takes to flush a draw that changes no pixel (every write masked off):
+    // the wait that each timed pass with any draw pays on top of its own work.
+    void MeasureFlush()
+    {
+        var start = clock.ElapsedTicks;
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.Vertex2f(0f, 1f);
+        Rlgl.Vertex2f(1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        glFinish();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(true, true, true, true);
+        flushMsThisFrame = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    double flushMsThisFrame, flushMsTotal;
 
     /// <summary>Charges the time since the last mark to <paramref name="pass"/>.</summary>
     public void Mark(FramePass pass)
@@ -106,6 +135,7 @@ internal sealed unsafe class FrameReport
             // Waiting at every pass makes this frame slower than a played one, so it gives the pass
             // times but stays out of the frame times.
             for (var p = 0; p < PassCount; p++) passTotalMs[p] += passThisFrameMs[p];
+            flushMsTotal += flushMsThisFrame;
             sampledFrames++;
         }
         else
@@ -131,7 +161,8 @@ internal sealed unsafe class FrameReport
         var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"Frame passes (mean ms per frame, {sampledFrames} frames timed pass by pass):"));
         for (var p = 0; p < PassCount; p++)
             text.Append(CultureInfo.InvariantCulture, $" {PassName((FramePass)p)} {passTotalMs[p] / sampled:0.00}{(p < PassCount - 1 ? "," : ";")}");
-        text.Append(CultureInfo.InvariantCulture, $" draw calls {drawCallTotal / (double)n:0}, triangles {triangleTotal / (double)n:0} per frame.");
+        text.Append(CultureInfo.InvariantCulture, $" draw calls {drawCallTotal / (double)n:0}, triangles {triangleTotal / (double)n:0} per frame;");
+        text.Append(CultureInfo.InvariantCulture, $" each timed pass that draws also waits about {flushMsTotal / sampled:0.00} ms for the rasterizer's flush (a draw that changes nothing).");
         return text.ToString();
     }
 
