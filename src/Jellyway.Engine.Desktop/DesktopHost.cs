@@ -90,7 +90,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (IsOpen) return;
         var glyphs = FontLibrary.StartRasterizing();
-        GameWindow.Open(options, world.Display.VSyncCount > 0);
+        GameWindow.Open(options, world.Display.VSyncCount > 0, world.Log.Warning);
         IsOpen = true;
 
         fonts = new FontLibrary(glyphs);

@@ -9,8 +9,16 @@ internal static unsafe class GameWindow
 {
     const int MinimumSide = 160;
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display or no usable driver.</summary>
-    public static void Open(DesktopHostOptions options, bool vsync)
+    // A display busy with other programs' windows now and then refuses a context and gives one a
+    // moment later; raylib cleans up after a failed open, so it can simply be tried again.
+    const int OpenAttempts = 3;
+
+    /// <summary>
+    /// Opens the window; throws <see cref="InvalidOperationException"/> when there is no display or no
+    /// usable driver. A refused open is tried again (twice, a little later each time), said through
+    /// <paramref name="warn"/>.
+    /// </summary>
+    public static void Open(DesktopHostOptions options, bool vsync, Action<string>? warn = null)
     {
         if (!DisplayProbe.HasDisplay(out var problem)) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -18,8 +26,14 @@ internal static unsafe class GameWindow
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+        for (var attempt = 1; ; attempt++)
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == OpenAttempts) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+            warn?.Invoke($"The window could not be opened (attempt {attempt} of {OpenAttempts}); trying again.");
+            Thread.Sleep(100 * attempt);
+        }
         Raylib.SetWindowMinSize(MinimumSide, MinimumSide);
         if (options.Icon is { } icon) SetIcon(icon);
         // Esc belongs to the game (pause, back), not to raylib's close-the-window default.
