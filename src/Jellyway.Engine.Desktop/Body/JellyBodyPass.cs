@@ -30,6 +30,9 @@ public sealed unsafe class JellyBodyPass : IDisposable
     Vector4 viewport;
     JellyMarchProgram? current;
 
+    // Per kind (shaded, depth-only): every program up to this blob count has drawn.
+    readonly int[] warmedThrough = new int[2];
+
     public JellyBodyPass()
     {
         // Compiled now, so a broken shader is reported at start-up rather than in the first frame.
@@ -156,12 +159,18 @@ public sealed unsafe class JellyBodyPass : IDisposable
     // nothing.
     void WarmOneProgram(BlobBody body, in BodyView view, in BodyLighting light, bool depthOnly, int offScreen)
     {
+        var kind = depthOnly ? 1 : 0;
+        if (body.Count <= warmedThrough[kind]) return;
         var present = 0;
         for (var i = 0; i < body.Count; i++)
             if (body.Radii[i] > 0f) present++;
-        for (var count = 1; count <= present; count++)
+        for (var count = warmedThrough[kind] + 1; count <= present; count++)
         {
-            if (programs.TryGetValue((count, depthOnly), out var made) && made.HasDrawn) continue;
+            if (programs.TryGetValue((count, depthOnly), out var made) && made.HasDrawn)
+            {
+                if (count == warmedThrough[kind] + 1) warmedThrough[kind] = count;
+                continue;
+            }
             var program = Program(count, depthOnly);
             Use(program, body, view, light);
             SetBlobs(body, 0, Vector2.Zero);
