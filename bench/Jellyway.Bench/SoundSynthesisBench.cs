@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Game.Audio;
 using Jellyway.Engine.Audio;
+using Jellyway.Game.Shared.Audio;
 
 namespace Jellyway.Bench;
 

@@ -1,5 +1,9 @@
 using Jellyway.Engine;
-using Jellyway.Game.Content;
+using Jellyway.Game.App;
+using Jellyway.Game.App.Opening;
+using Jellyway.Game.Modes.Arena;
+using Jellyway.Game.Modes.BlobTrail;
+using Jellyway.Game.Modes.JellyRun;
 
 namespace Jellyway.Game;
 
@@ -20,7 +24,7 @@ public static class GameSetup
         JellyRunScene.Register(world);
 
         // Growing-hero mode: the "Western" round and the level layouts "Levels/1" to "Levels/3".
-        WesternScene.Register(world);
+        BlobTrailScene.Register(world);
 
         // The arena: orbit the tower, stomp the launched bots, dodge the bombs.
         ArenaScene.Register(world);

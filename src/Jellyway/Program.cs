@@ -1,13 +1,15 @@
 using System.Diagnostics;
-using Game.Audio;
 using Jellyway.Engine;
 using Jellyway.Engine.Desktop;
 using Jellyway.Engine.Hosting;
 using Jellyway.Engine.Input;
 using Jellyway.Engine.Storage;
 using Jellyway.Game;
-using Jellyway.Game.Content;
-using SceneUtils;
+using Jellyway.Game.App.BodyLab;
+using Jellyway.Game.Modes.BlobTrail;
+using Jellyway.Game.Shared.Audio;
+using Jellyway.Game.Shared.Levels;
+using Jellyway.Game.Shared.Scenes;
 
 namespace Jellyway;
 
@@ -30,18 +32,18 @@ public static class Program
         // A level maker hears about a broken level file at once, before any window opens.
         if (options.LevelFile is { } levelFile)
         {
-            if (options.Scene is { } named && named != WesternScene.Name)
-                return UsageError($"--level plays in the scene {WesternScene.Name}, not {named}");
+            if (options.Scene is { } named && named != BlobTrailScene.Name)
+                return UsageError($"--level plays in the scene {BlobTrailScene.Name}, not {named}");
             try
             {
-                Jellyway.Game.Levels.LevelReader.Default.ReadFile(levelFile);
+                LevelReader.Default.ReadFile(levelFile);
             }
-            catch (Jellyway.Game.Levels.LevelFileException e)
+            catch (LevelFileException e)
             {
                 Console.Error.WriteLine($"Jellyway: the level file cannot be played:{Environment.NewLine}{e.Message}");
                 return ExitUsage;
             }
-            options = options with { Scene = WesternScene.Name, LevelFile = Path.GetFullPath(levelFile) };
+            options = options with { Scene = BlobTrailScene.Name, LevelFile = Path.GetFullPath(levelFile) };
         }
         // Opening a window with no display crashes the process natively, so this comes first.
         if (!options.Headless && !DisplayProbe.HasDisplay(out var problem))

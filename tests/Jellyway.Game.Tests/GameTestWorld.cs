@@ -1,3 +1,5 @@
+using Jellyway.Game.Shared.Data;
+
 namespace Jellyway.Game.Tests;
 
 /// <summary>
@@ -6,5 +8,5 @@ namespace Jellyway.Game.Tests;
 /// </summary>
 public sealed class GameTestWorld : TestWorld
 {
-    public GameTestWorld(int seed = 1234, bool drawsFrames = true) : base(seed, drawsFrames: drawsFrames) => Tovrin.Utils.PrefsManager.FallbackDataFolder = TempFolder;
+    public GameTestWorld(int seed = 1234, bool drawsFrames = true) : base(seed, drawsFrames: drawsFrames) => PrefsManager.FallbackDataFolder = TempFolder;
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jellyway.Game.Content;
+using Jellyway.Game.App.BodyLab;
 
 namespace Jellyway.Tests;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Jellyway.Engine.UI;
 using Jellyway.Game;
-using Jellyway.Game.Content;
-using SceneUtils;
+using Jellyway.Game.App.Menu;
+using Jellyway.Game.Shared.Scenes;
 
 namespace Jellyway.Tests;
 

@@ -5,7 +5,8 @@ using Jellyway.Engine;
 using Jellyway.Engine.Storage;
 using Jellyway.Engine.UI;
 using Jellyway.Game;
-using Tovrin.Utils;
+using Jellyway.Game.Shared.Data;
+using Jellyway.Game.Shared.Settings;
 using Xunit.Abstractions;
 
 namespace Jellyway.Tests;

@@ -1,6 +1,6 @@
 using Jellyway.Engine;
 using Jellyway.Game;
-using Jellyway.Game.Content;
+using Jellyway.Game.Modes.JellyRun;
 
 namespace Jellyway.Bench.Game;
 

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Jellyway.Engine;
 using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
+using Jellyway.Game.Shared.View;
 
 namespace Jellyway.Bench.Game;
 

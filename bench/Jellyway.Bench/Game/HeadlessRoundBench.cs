@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Jellyway.Engine;
 using Jellyway.Game;
-using Jellyway.Game.Content;
+using Jellyway.Game.Modes.JellyRun;
 
 namespace Jellyway.Bench.Game;
 

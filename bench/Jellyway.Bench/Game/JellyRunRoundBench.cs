@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Jellyway.Engine;
-using Jellyway.Game.Content;
+using Jellyway.Game.Modes.JellyRun;
 
 namespace Jellyway.Bench.Game;
 

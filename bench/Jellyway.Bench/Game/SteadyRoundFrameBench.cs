@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Jellyway.Engine;
+using Jellyway.Game.Modes.JellyRun.Body;
+using Jellyway.Game.Shared.Pieces;
 
 namespace Jellyway.Bench.Game;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jellyway.Engine;
 using Jellyway.Engine.Physics;
-using Jellyway.Game.Content;
-using Raggdoll;
+using Jellyway.Game.Modes.Arena;
 
 namespace Jellyway.Bench.Physics;
 

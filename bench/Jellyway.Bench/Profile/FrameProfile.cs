@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Jellyway.Engine;
 using Jellyway.Game;
-using Jellyway.Game.Content;
+using Jellyway.Game.Modes.JellyRun;
+using Jellyway.Game.Modes.JellyRun.Body;
 
 namespace Jellyway.Bench.Profile;
 

@@ -1,5 +1,7 @@
 using Jellyway.Engine;
 using Jellyway.Game;
+using Jellyway.Game.Modes.JellyRun.Body;
+using Jellyway.Game.Shared.Pieces;
 
 namespace Jellyway.Bench.Profile;
 

@@ -3,7 +3,10 @@ using Jellyway.Engine;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Game;
-using Jellyway.Game.Content;
+using Jellyway.Game.Modes.JellyRun;
+using Jellyway.Game.Modes.JellyRun.Body;
+using Jellyway.Game.Modes.JellyRun.Course;
+using Jellyway.Game.Shared.View;
 
 namespace Jellyway.Bench.Profile;
 

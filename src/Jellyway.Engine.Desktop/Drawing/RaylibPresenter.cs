@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jellyway.Engine.Desktop.Body;
-using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Desktop.Hosting;
+using Jellyway.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Jellyway.Engine.Rendering.Camera;
 using EngineMaterial = Jellyway.Engine.Rendering.Material;

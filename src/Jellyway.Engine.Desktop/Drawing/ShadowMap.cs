@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jellyway.Engine.Rendering;
 using Jellyway.Engine.Desktop.Hosting;
+using Jellyway.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Jellyway.Engine.Rendering.Camera;
 

@@ -1,0 +1,50 @@
+using Jellyway.Engine;
+using Jellyway.Game.Shared.Settings;
+using Jellyway.Game.Shared.Ui;
+
+namespace Jellyway.Game.App.Menu;
+
+/// <summary>
+/// The menu's "Quit the game?" question. Esc or a gamepad's B asks (or, while the settings panel is
+/// open, closes the panel first); Esc or B again, or No, goes back; Yes asks the backend to end the run.
+/// </summary>
+public class QuitPrompt : Component
+{
+    #region Settings
+
+    public SceneObject Overlay = null!;
+    public ButtonBase YesButton = null!;
+    public ButtonBase NoButton = null!;
+
+    /// <summary>Optional: a settings panel that Esc closes before it asks.</summary>
+    public MainMenuSettings? Settings;
+
+    #endregion
+
+    public bool IsAsking => Overlay.ActiveSelf;
+
+    protected override void OnFirstUpdate()
+    {
+        Overlay.SetActive(false);
+        YesButton.OnClickEvent += Quit;
+        NoButton.OnClickEvent += Dismiss;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!World.Input.BackDown) return;
+        if (IsAsking) Dismiss();
+        else if (Settings is { IsAlive: true, IsOpen: true } settings) settings.Close();
+        else Ask();
+    }
+
+    public void Ask() => Overlay.SetActive(true);
+
+    public void Dismiss() => Overlay.SetActive(false);
+
+    public void Quit()
+    {
+        World.Log.Info("Quit requested from the menu.");
+        World.Display.RequestQuit();
+    }
+}

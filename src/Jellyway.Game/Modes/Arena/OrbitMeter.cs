@@ -1,0 +1,34 @@
+using Jellyway.Engine;
+
+namespace Jellyway.Game.Modes.Arena;
+
+/// <summary>
+/// Counts how far the player has gone round the tower since the round began (positive to the right,
+/// that is clockwise seen from above) and logs every quarter turn of it, so a recorded session shows how
+/// the player moved.
+/// </summary>
+public sealed class OrbitMeter : Component
+{
+    const float Mark = 90f;
+
+    float last = float.NaN;
+    int logged;
+
+    /// <summary>Degrees travelled round the tower, clockwise seen from above.</summary>
+    public float Orbited { get; private set; }
+
+    protected override void OnUpdate()
+    {
+        var now = ArenaBot.AngleRound(Transform.Position);
+        if (!float.IsNaN(last))
+        {
+            var step = (now - last) % 360f;
+            Orbited -= (step + 540f) % 360f - 180f;
+        }
+        last = now;
+        var marks = (int)(Orbited / Mark);
+        if (marks == logged) return;
+        logged = marks;
+        World.Log.Info($"Arena: the player has orbited {marks * (int)Mark}°.");
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Input;
+
+namespace Jellyway.Game.Modes.BlobTrail;
+
+/// <summary>
+/// Keys or a gamepad as a stand-in for the finger on the growing hero's steering: Up, W, Space or the
+/// gamepad's A held is a finger held (the hero runs); Left/Right (or A/D, the d-pad, the stick) slide
+/// that finger sideways, and holding them alone holds it too. It stays out of the way while a real
+/// pointer is down.
+/// </summary>
+public class SwipeKeyboard : Component
+{
+    /// <summary>Screen widths per second the keys slide the virtual finger: 0.6 moves the lane 9 units a second.</summary>
+    public const float SlideRate = 0.6f;
+
+    /// <summary>The finger index the keys report as (real pointers are 0 and up).</summary>
+    public const int KeyFinger = -1;
+
+    public SwipeController? controller;
+
+    bool _held;
+    float _x, _heldFor;
+
+    protected override void OnFirstUpdate() => controller ??= GetComponent<SwipeController>() ?? World.FindFirst<SwipeController>();
+
+    protected override void OnUpdate()
+    {
+        if (controller is not { IsAlive: true } steering) return;
+        var input = World.Input;
+        var pointerDown = input.Pointers.Any(p => p.IsPressed);
+        var side = input.GetAxisRaw(InputSystem.HorizontalAxis);
+        var run = input.GetKey(Key.UpArrow) || input.GetKey(Key.W) || input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.A) || side != 0f;
+        var width = Math.Max(1, World.Display.ScreenWidth);
+        var y = World.Display.ScreenHeight * 0.3f;
+
+        if (run && !pointerDown)
+        {
+            if (!_held)
+            {
+                _held = true;
+                _heldFor = 0f;
+                _x = width * 0.5f;
+                steering.OnFingerDown(new FingerEvent(KeyFinger, new Vector2(_x, y), Vector2.Zero, new Vector2(_x, y), 0f));
+            }
+            _heldFor += Time.Delta;
+            if (side != 0f)
+            {
+                var dx = side * SlideRate * width * Time.Delta;
+                _x += dx;
+                steering.OnFingerMove(new FingerEvent(KeyFinger, new Vector2(_x, y), new Vector2(dx, 0f), new Vector2(width * 0.5f, y), _heldFor));
+            }
+        }
+        else if (_held)
+        {
+            _held = false;
+            steering.OnFingerUp(new FingerEvent(KeyFinger, new Vector2(_x, y), Vector2.Zero, new Vector2(width * 0.5f, y), _heldFor));
+        }
+    }
+}

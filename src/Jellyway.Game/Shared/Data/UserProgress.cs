@@ -1,0 +1,9 @@
+namespace Jellyway.Game.Shared.Data;
+
+/// <summary>How far the player got: the level reached (counted from 1) and a money count.</summary>
+public sealed class UserProgress
+{
+    public int Level { get; set; }
+
+    public int Money { get; set; }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Tweens;
+using Jellyway.Engine.UI;
+
+namespace Jellyway.Game.Shared.Effects;
+
+/// <summary>
+/// One health bar: a fill whose amount and colour follow the health ratio, an outline that pulses on
+/// hits, a power bar whose outline pulses, and the health number. The fill colour follows the gradient
+/// while a fill tween runs; afterwards it stays as last set.
+/// </summary>
+public class HealthBarBehaviour : Component
+{
+    const float HitOutlineScale = 2f, OutlineGrowSeconds = 0.5f, OutlineShrinkDelay = 0.5f, OutlineShrinkSeconds = 0.5f;
+    const float FillSeconds = 0.15f;
+    const float PowerPulseScale = 1.3f, PowerPulseSeconds = 0.5f;
+
+    #region Settings
+
+    /// <summary>The fill colour by health ratio, 0 to 1.</summary>
+    public Gradient gradient = Gradient.Between(Color.Red, Color.Green);
+    public Image? fill;
+    public Image? outline;
+    public Image? fillPower;
+    public Image? outlinePower;
+    public Label? HealthText;
+
+    #endregion
+
+    bool isHealthColorActive;
+
+    /// <summary>The last visibility set by <see cref="ChangeVisiblity"/>.</summary>
+    public bool isActive;
+
+    public Tween? OutlineTween;
+    public Tween? FillTween;
+    Tween? powerTween;
+    // The grow of a hit pulse, still running when the fill's completion puts the shrink in OutlineTween.
+    Tween? outlineGrow;
+
+    #region Hooks
+
+    protected override void OnUpdate()
+    {
+        if (isHealthColorActive && fill is not null) fill.Color = gradient.Evaluate(fill.FillAmount);
+    }
+
+    #endregion
+
+    #region Operations
+
+    public void ChangeVisiblity(bool isVisible)
+    {
+        if (outline is not null) outline.Enabled = isVisible;
+        if (fill is not null) fill.Enabled = isVisible;
+        isActive = isVisible;
+    }
+
+    public void ChangePowerVisibility(bool isVisible)
+    {
+        if (fillPower is not null) fillPower.Enabled = isVisible;
+        if (outlinePower is not null) outlinePower.Enabled = isVisible;
+    }
+
+    /// <summary>Shows a new health value; a <paramref name="maxHealth"/> of 0 or less shows an empty bar.</summary>
+    public void SetHealth(int health, int maxHealth, bool anim)
+    {
+        if (HealthText is not null) HealthText.Text = health.ToString(CultureInfo.InvariantCulture);
+        isHealthColorActive = true;
+        OutlineTween?.Kill();
+        outlineGrow?.Kill();
+        FillTween?.Kill();
+        OutlineTween = outlineGrow = null;
+
+        var outlineTransform = outline?.Transform;
+        if (outlineTransform is not null)
+        {
+            // Without the hit animation the outline goes back to its size, so a killed pulse never leaves it enlarged.
+            OutlineTween = anim
+                ? outlineGrow = outlineTransform.TweenScale(HitOutlineScale, OutlineGrowSeconds)
+                : outlineTransform.LocalScale == Vector3.One ? null : outlineTransform.TweenScale(1f, FillSeconds);
+        }
+
+        if (fill is null) return;
+        var ratio = maxHealth > 0 ? Math.Clamp((float)health / maxHealth, 0f, 1f) : 0f;
+        FillTween = fill.TweenFillAmount(ratio, FillSeconds).OnComplete(() =>
+        {
+            // The frame hook ran before this last step of the tween: colour the final amount too.
+            fill.Color = gradient.Evaluate(fill.FillAmount);
+            isHealthColorActive = false;
+            if (anim && outlineTransform is not null)
+                OutlineTween = outlineTransform.TweenScale(1f, OutlineShrinkSeconds).SetDelay(OutlineShrinkDelay);
+        });
+    }
+
+    /// <summary>Pulses the power bar's outline; each call pulses again (<paramref name="value"/> is not used).</summary>
+    public void SetPower(int value)
+    {
+        if (outlinePower is null) return;
+        powerTween?.Kill();
+        var t = outlinePower.Transform;
+        t.LocalScale = Vector3.One;
+        powerTween = t.TweenScale(PowerPulseScale, PowerPulseSeconds).SetLoops(2, LoopType.Yoyo);
+    }
+
+    #endregion
+}

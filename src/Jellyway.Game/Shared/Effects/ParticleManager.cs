@@ -1,0 +1,101 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.Rendering;
+using Jellyway.Game.Shared.Foundation;
+
+namespace Jellyway.Game.Shared.Effects;
+
+/// <summary>
+/// The scene's effect spawner: copies the template of a <see cref="ParticleType"/> at a world position,
+/// with a chosen or the template's own rotation, optionally under a parent and optionally destroyed after
+/// a time. A copy without a destroy time is removed once every particle system in it has finished (a
+/// looping effect stays). An unknown type or a template left empty logs a warning and spawns nothing.
+/// </summary>
+public class ParticleManager : Component
+{
+    static readonly WorldSlot<ParticleManager?> singletonSlot = new(lifetime: SlotLifetime.Scene);
+
+    /// <summary>The most recent manager to start up in this scene.</summary>
+    public static ParticleManager? singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
+
+    #region Settings
+
+    public Template? BulletBload;
+    public Template? DeathBload;
+    public Template? Soul;
+    public Template? FuseBomb;
+    public Template? LauncherGranade;
+    public Template? BulletHitWall;
+    public Template? BullletHitPlayer;
+
+    #endregion
+
+    /// <summary>Template by the identifier's integer value, filled at creation.</summary>
+    public Dictionary<int, Template?> ParticleObjects = [];
+
+    readonly HashSet<int> warned = [];
+
+    #region Hooks
+
+    protected override void OnCreated()
+    {
+        ParticleObjects = new Dictionary<int, Template?>
+        {
+            [(int)ParticleType.BulletBload] = BulletBload,
+            [(int)ParticleType.DeathBload] = DeathBload,
+            [(int)ParticleType.Soul] = Soul,
+            [(int)ParticleType.FuseBomb] = FuseBomb,
+            [(int)ParticleType.LauncherGranade] = LauncherGranade,
+            [(int)ParticleType.BulletHitWall] = BulletHitWall,
+            [(int)ParticleType.BullletHitPlayer] = BullletHitPlayer,
+        };
+        singleton = this;
+    }
+
+    #endregion
+
+    #region Operations
+
+    public void SpawnParticle(ParticleType particle, Vector3 pos) => Spawn(particle, pos, null, null, null);
+
+    /// <summary>With <see cref="Space.Self"/>, <paramref name="pos"/> is in <paramref name="parent"/>'s own coordinates; any other space spawns nothing.</summary>
+    public void SpawnParticle(ParticleType particle, Vector3 pos, Transform parent, Space space)
+    {
+        switch (space)
+        {
+            case Space.World: Spawn(particle, pos, null, parent, null); break;
+            case Space.Self: Spawn(particle, parent.TransformPoint(pos), null, parent, null); break;
+        }
+    }
+
+    public void SpawnParticle(ParticleType particle, Vector3 pos, Quaternion rot) => Spawn(particle, pos, rot, null, null);
+
+    public void SpawnParticle(ParticleType particle, Vector3 pos, Quaternion rot, Transform parent) => Spawn(particle, pos, rot, parent, null);
+
+    public void SpawnParticle(ParticleType particle, Vector3 pos, float DestroyTime, Quaternion rot) => Spawn(particle, pos, rot, null, DestroyTime);
+
+    public void SpawnParticle(ParticleType particle, Vector3 pos, float DestroyTime, Quaternion rot, Transform parent) => Spawn(particle, pos, rot, parent, DestroyTime);
+
+    public void SpawnParticle(ParticleType particle, Vector3 pos, float DestroyTime) => Spawn(particle, pos, null, null, DestroyTime);
+
+    public void SpawnParticle(ParticleType particle, Vector3 pos, float DestroyTime, Transform parent) => Spawn(particle, pos, null, parent, DestroyTime);
+
+    #endregion
+
+    void Spawn(ParticleType particle, Vector3 position, Quaternion? rotation, Transform? parent, float? destroyTime)
+    {
+        if (!ParticleObjects.TryGetValue((int)particle, out var template) || template is null)
+        {
+            // Said once per identifier, so a missing effect hit every frame does not flood the log.
+            if (warned.Add((int)particle))
+                LogManager.LogWarning(this, $"No effect template for particle type {particle}; nothing is spawned.");
+            return;
+        }
+        // The template's own rotation is the one its builder gives the copy, kept when none is chosen.
+        var copy = World.Templates.Instantiate(template, position, rotation);
+        if (parent is not null && parent.IsAlive) copy.Transform.SetParent(parent, keepWorldPose: true);
+        if (destroyTime is float seconds) World.Destroy(copy, seconds);
+        else if (copy.GetComponentsInChildren<ParticleSystem>(includeInactive: true) is { Count: > 0 } systems && systems.TrueForAll(s => !s.Looping))
+            copy.AddComponent<EffectReclaimer>();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using Jellyway.Engine;
+using Jellyway.Engine.Services;
+using Jellyway.Game.Modes.BlobTrail;
+using Jellyway.Game.Shared.Data;
+using Jellyway.Game.Shared.Effects;
+using Jellyway.Game.Shared.Foundation;
+using Jellyway.Game.Shared.Levels;
+using Jellyway.Game.Shared.Scenes;
+
+namespace Jellyway.Game.Shared.Flow;
+
+/// <summary>
+/// The game scene's installer: binds the scene's managers and the hero, reads the save file, and
+/// binds the level layout: one placed in the scene, else a copy of the template "Levels/1" to
+/// "Levels/3" chosen from the saved level (or the level file the command line named). A layout
+/// that cannot be had leaves <see cref="LevelProblem"/> saying why instead of failing the scene.
+/// </summary>
+public class GameInstaller : Installer
+{
+    public const string LevelsPath = "Levels/";
+    public const int LayoutCount = 3;
+
+    static readonly WorldSlot<ServiceContainer?> containerSlot = new();
+
+    /// <summary>The service container of the game scene installed last.</summary>
+    public static ServiceContainer? GameContainer { get => containerSlot.Value; set => containerSlot.Value = value; }
+
+    #region Settings
+
+    public GameDataManager GameDataManager = null!;
+    public GameManager GameManager = null!;
+    public UIManager UIManager = null!;
+    public Hero Hero = null!;
+    public SceneTransition? SceneTransition;
+    public ParticleManager? ParticleManager;
+    public DamageHealPopUpManager? DamageHealPopUpManager;
+
+    /// <summary>The player's data; empty takes the app's, so the menu sees what the round saved.</summary>
+    public UserDataManager? userDataManager;
+
+    /// <summary>Makes a layout template from a level file read from disk (the scene's level builder).</summary>
+    public Func<LevelDefinition, Template>? TemplateForLevel;
+
+    #endregion
+
+    /// <summary>Why no layout was bound (a missing template, a broken level file); null when one was.</summary>
+    public string? LevelProblem { get; private set; }
+
+    public override void InstallBindings(ServiceContainer container)
+    {
+        container.BindInstance(GameManager).AsSingle().NonLazy();
+        container.BindInstance(GameDataManager).AsSingle();
+        container.BindInstance(UIManager).AsSingle();
+        userDataManager ??= container.TryResolve<UserDataManager>(out var app) ? app : SceneObject.AddComponent<UserDataManager>();
+        container.Rebind<UserDataManager>().FromInstance(userDataManager).AsSingle();
+        if (ParticleManager is not null) container.BindInstance(ParticleManager).AsSingle();
+        if (DamageHealPopUpManager is not null) container.BindInstance(DamageHealPopUpManager).AsSingle();
+        container.BindInstance(Hero).AsSingle().NonLazy();
+        container.BindInstance(this).AsSingle();
+        userDataManager.Setup();
+
+        if (World.FindFirst<Level>(includeInactive: true) is not null)
+        {
+            container.Bind<Level>().FromComponentInHierarchy().AsSingle().NonLazy();
+            if (SceneTransition is not null) container.BindInstance(SceneTransition).AsSingle().NonLazy();
+        }
+        else BindFromResources(container);
+        GameContainer = container;
+    }
+
+    /// <summary>The layout for a saved level: 1, 2, 3 play Levels/1, 2, 3; 4 plays Levels/1 again; 0 plays Levels/3.</summary>
+    public static string LayoutPath(int savedLevel)
+    {
+        var n = ((savedLevel % LayoutCount) + LayoutCount) % LayoutCount;
+        if (n == 0) n = LayoutCount;
+        return LevelsPath + n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void BindFromResources(ServiceContainer container)
+    {
+        var path = LayoutPath(userDataManager?.UserData?.Progress?.Level ?? 1);
+        Template? template = null;
+        if (GameLaunch.Of(World).LevelFile is { } file) template = FromFile(file);
+        else if (World.Templates.TryGet(path, out var found)) template = found;
+        else Problem($"There is no level layout at \"{path}\"" + (BuiltInLevels.All.FirstOrDefault(l => l.TemplatePath == path)?.Fault is { } fault ? ": " + fault.Message : "."));
+        if (template is not null) container.Rebind<Level>().FromComponentInNewTemplate(template).AsSingle().NonLazy();
+    }
+
+    Template? FromFile(string file)
+    {
+        if (TemplateForLevel is null)
+        {
+            Problem($"This scene cannot play the level file {file}.");
+            return null;
+        }
+        try
+        {
+            return TemplateForLevel(LevelReader.Default.ReadFile(file));
+        }
+        catch (LevelFileException e)
+        {
+            Problem(e.Message);
+            return null;
+        }
+    }
+
+    void Problem(string message)
+    {
+        LevelProblem = message;
+        LogManager.LogError(this, message);
+    }
+}

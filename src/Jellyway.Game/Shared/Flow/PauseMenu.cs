@@ -1,0 +1,86 @@
+using Jellyway.Engine;
+using Jellyway.Engine.Input;
+using Jellyway.Game.Shared.Scenes;
+using Jellyway.Game.Shared.Ui;
+
+namespace Jellyway.Game.Shared.Flow;
+
+/// <summary>
+/// Esc (or a gamepad's Start) pauses a game scene: game time stops and an overlay offers Resume and
+/// Menu; Esc or Start again, the gamepad's B, or Resume goes on. Menu leaves for the menu through the scene transition. Time runs again whenever
+/// the overlay goes, also when the scene itself goes while paused, so no later scene starts frozen.
+/// The overlay's buttons should animate in real time (<see cref="ButtonBase.UnscaledTime"/>).
+/// </summary>
+public class PauseMenu : Component
+{
+    #region Settings
+
+    /// <summary>The overlay shown while paused; it covers the game so clicks do not reach it.</summary>
+    public SceneObject Overlay = null!;
+
+    public ButtonBase ResumeButton = null!;
+    public ButtonBase MenuButton = null!;
+
+    /// <summary>The scene the Menu button leads to.</summary>
+    public QuentaScene MenuScene = QuentaScene.Menu;
+
+    #endregion
+
+    private float _timeScaleBefore = 1f;
+    private bool _leaving;
+
+    public bool IsPaused { get; private set; }
+
+    protected override void OnFirstUpdate()
+    {
+        Overlay.SetActive(false);
+        ResumeButton.OnClickEvent += Resume;
+        MenuButton.OnClickEvent += BackToMenu;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_leaving) return;
+        var input = World.Input;
+        if (input.PauseDown)
+        {
+            if (IsPaused) Resume();
+            else Pause();
+        }
+        else if (IsPaused && input.GetGamepadButtonDown(GamepadButton.B)) Resume();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (IsPaused && World.Time.TimeScale == 0f) World.Time.TimeScale = _timeScaleBefore;
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        _timeScaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
+        Time.TimeScale = 0f;
+        Overlay.SetActive(true);
+        World.Log.Info("Round paused.");
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Time.TimeScale = _timeScaleBefore;
+        Overlay.SetActive(false);
+        World.Log.Info("Round resumed.");
+    }
+
+    /// <summary>Lets time run again and leaves for the menu; further presses are ignored.</summary>
+    public void BackToMenu()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Resume();
+        if (SceneTransition.Singleton is { IsAlive: true } transition) transition.TranslateScene(MenuScene);
+        else QuentaSceneManager.LoadScene(MenuScene);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Jellyway.Game.Shared.Levels;
+
+/// <summary>One fault of a level file: where it is (file, line, the value's path) and the rule it breaks.</summary>
+public readonly record struct LevelError(string File, int Line, string Path, string Rule)
+{
+    public override string ToString() => Path.Length == 0 ? $"{File}:{Line}: {Rule}" : $"{File}:{Line}: {Path}: {Rule}";
+}
+
+/// <summary>A level file that cannot be played; <see cref="Exception.Message"/> lists every fault, one a line.</summary>
+public sealed class LevelFileException : Exception
+{
+    public LevelFileException(IReadOnlyList<LevelError> errors) : base(string.Join(Environment.NewLine, errors)) => Errors = errors;
+
+    public LevelFileException(LevelError error) : this([error]) { }
+
+    public IReadOnlyList<LevelError> Errors { get; }
+}

@@ -1,9 +1,0 @@
-namespace Dto;
-
-/// <summary>How far the player got: the level reached (counted from 1) and a money count.</summary>
-public sealed class UserProgress
-{
-    public int Level { get; set; }
-
-    public int Money { get; set; }
-}
