@@ -19,10 +19,10 @@ namespace Jellyway.Engine;
 /// <summary>
 /// One running engine: its scenes and objects, its clock and all its systems. <see cref="Step"/>
 /// runs one frame in the documented order. The world that runs on the current thread is
-/// <see cref="Current"/>, so static game code (singletons, the scene loader) can reach it: a world
+/// <c>Current</c>, so static game code (singletons, the scene loader) can reach it: a world
 /// becomes current when it is made and at each step, and is current while it builds a scene or a
 /// template copy and while it runs a component hook. Engine systems never read
-/// <see cref="Current"/>; they use the world they belong to.
+/// <c>Current</c>; they use the world they belong to.
 /// </summary>
 public sealed class World : IDisposable
 {

@@ -43,8 +43,11 @@ public sealed class WorldSlot<T>
     /// <summary>The value in the world running on this thread.</summary>
     public T Value
     {
+        // The static slots of the design's names (singletons, static events) are this front.
+#pragma warning disable RS0030
         get => Cell(World.Current).Value;
         set => Cell(World.Current).Value = value;
+#pragma warning restore RS0030
     }
 
     /// <summary>The value in <paramref name="world"/>.</summary>

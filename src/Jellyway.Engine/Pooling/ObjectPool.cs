@@ -37,7 +37,9 @@ public sealed class ObjectPool
     public static ObjectPool For(World world) => pools.GetValue(world, static w => new ObjectPool(w));
 
     /// <summary>The pool of the world running on this thread.</summary>
+#pragma warning disable RS0030 // the static front that pooled game code calls
     public static ObjectPool Current => For(World.Current);
+#pragma warning restore RS0030
 
     /// <summary>
     /// Makes copies until <paramref name="count"/> free copies of <paramref name="template"/> wait in the

@@ -7,7 +7,7 @@ namespace Jellyway.Engine.Tweens;
 /// the handle to it. A tween is registered with its world's <see cref="TweenRunner"/> when it is
 /// made and advances every frame in game time. Its start value is read when it starts, that is on
 /// its first update once its delay has passed. Settings are chained with the methods of
-/// <see cref="TweenSettings"/>; the static methods here make tweens in <see cref="World.Current"/>.
+/// <see cref="TweenSettings"/>; the static methods here make tweens in the world running on this thread.
 /// </summary>
 public abstract class Tween
 {
@@ -240,7 +240,9 @@ public abstract class Tween
 
     #region Making tweens in the current world
 
+#pragma warning disable RS0030 // the static tween calls of the game's design run in the current world
     static TweenRunner Runner => World.Current.Tweens;
+#pragma warning restore RS0030
 
     /// <summary>Tweens a float read by <paramref name="get"/> and written by <paramref name="set"/> to <paramref name="end"/>.</summary>
     public static Tween To(Func<float> get, Action<float> set, float end, float duration) => Runner.To(get, set, end, duration);

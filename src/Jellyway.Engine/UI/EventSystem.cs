@@ -27,7 +27,9 @@ public sealed class EventSystem
     }
 
     /// <summary>The event system of the world running on this thread.</summary>
+#pragma warning disable RS0030 // the static front of the design's UI ray-cast
     public static EventSystem Current => World.Current.UI.EventSystem;
+#pragma warning restore RS0030
 
     /// <summary>How far, in screen pixels, a pressed pointer moves before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;

@@ -36,7 +36,9 @@ public partial class JoystickController : Component
     static readonly WorldSlot<JoystickController?> singletonSlot = new(lifetime: SlotLifetime.Scene);
 
     /// <summary>The scene's joystick controller, set when it is created.</summary>
+#pragma warning disable IDE1006 // the design's name
     public static JoystickController? singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
+#pragma warning restore IDE1006
 
     #region Settings
 

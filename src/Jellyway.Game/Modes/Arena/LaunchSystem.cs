@@ -21,9 +21,13 @@ public static class LaunchSystem
             this.timeToTarget = timeToTarget;
         }
 
+#pragma warning disable IDE1006 // the design's name
         public Vector3 initialVelocity { get; }
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the design's name
         public float timeToTarget { get; }
+#pragma warning restore IDE1006
 
         /// <summary>Why no arc exists; null for a valid launch.</summary>
         public string? Failure { get; private init; }

@@ -75,7 +75,9 @@ public class RaggdollActivator : Component
         OnDeath?.Invoke(Transform);
     }
 
+#pragma warning disable IDE1006 // the design's name
     public bool isRagdollActive() => activateRagdoll;
+#pragma warning restore IDE1006
 
     /// <summary>Moves every limb collider's object to the "DeadAI" layer, so it no longer hurts anyone.</summary>
     internal void DisableCollisions()

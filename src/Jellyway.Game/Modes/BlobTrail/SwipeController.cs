@@ -28,7 +28,9 @@ public class SwipeController : Component
     static readonly WorldSlot<SwipeController?> singletonSlot = new(lifetime: SlotLifetime.Scene);
 
     /// <summary>The scene's steering component, registered before its first update.</summary>
+#pragma warning disable IDE1006 // the design's name
     public static SwipeController? singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
+#pragma warning restore IDE1006
 
     #region Settings
 

@@ -16,7 +16,9 @@ public class ParticleManager : Component
     static readonly WorldSlot<ParticleManager?> singletonSlot = new(lifetime: SlotLifetime.Scene);
 
     /// <summary>The most recent manager to start up in this scene.</summary>
+#pragma warning disable IDE1006 // the design's name
     public static ParticleManager? singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
+#pragma warning restore IDE1006
 
     #region Settings
 

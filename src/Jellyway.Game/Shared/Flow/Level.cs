@@ -14,7 +14,9 @@ public class Level : Component
     static readonly WorldSlot<Level?> singletonSlot = new(lifetime: SlotLifetime.Scene);
 
     /// <summary>The level that started last.</summary>
+#pragma warning disable IDE1006 // the design's name
     public static Level? singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
+#pragma warning restore IDE1006
 
     #region Settings
 

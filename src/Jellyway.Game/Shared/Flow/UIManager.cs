@@ -24,7 +24,9 @@ public class UIManager : Component
     static readonly WorldSlot<UIManager?> singletonSlot = new(lifetime: SlotLifetime.Scene);
 
     /// <summary>The UIManager created last.</summary>
+#pragma warning disable IDE1006 // the design's name
     public static UIManager? singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
+#pragma warning restore IDE1006
 
     #region Settings
 

@@ -31,7 +31,9 @@ public class LootContainer : Component
     static readonly WorldSlot<LootContainer?> singletonSlot = new();
 
     /// <summary>The last pickup of this world that started with <see cref="isSingleton"/> set (it may since have been destroyed).</summary>
+#pragma warning disable IDE1006 // the design's name
     public static LootContainer? singleton { get => singletonSlot.Value; set => singletonSlot.Value = value; }
+#pragma warning restore IDE1006
 
     #region Settings
 

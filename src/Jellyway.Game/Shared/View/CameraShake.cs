@@ -18,10 +18,14 @@ public class CameraShake : Component
     static readonly WorldSlot<float> amountSlot = new(() => InitialAmount, SlotLifetime.Scene);
 
     /// <summary>Remaining shake time in seconds; the camera shakes while it is above 0.</summary>
+#pragma warning disable IDE1006 // the design's name
     public static float shakeDuration { get => durationSlot.Value; set => durationSlot.Value = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The current shake radius in world units.</summary>
+#pragma warning disable IDE1006 // the design's name
     public static float shakeAmount { get => amountSlot.Value; set => amountSlot.Value = value; }
+#pragma warning restore IDE1006
 
     #region Settings
 

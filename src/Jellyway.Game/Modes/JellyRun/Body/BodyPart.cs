@@ -59,7 +59,9 @@ public class BodyPart : Component
     public bool HasBroken => hasBroken;
 
     /// <summary>Which part this is (the scene-set <see cref="bodyState"/>).</summary>
+#pragma warning disable IDE1006 // the design's name
     public BodyPartState currentState => bodyState;
+#pragma warning restore IDE1006
 
     #region Hooks
 

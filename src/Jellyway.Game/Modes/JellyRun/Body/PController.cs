@@ -52,7 +52,9 @@ public class PController : Component
     Vector2 _direction;
 
     /// <summary>The current gait, written by the gait routine.</summary>
+#pragma warning disable IDE1006 // the design's name
     public PlayerState currentState { get; private set; } = PlayerState.OnStandRun;
+#pragma warning restore IDE1006
 
     /// <summary>The latest joystick direction (zeroed on release and at the limits).</summary>
     public Vector2 Direction => _direction;

@@ -35,13 +35,19 @@ public class RaymarchingRenderer : Component
     #endregion
 
     /// <summary>The buffer attached to each camera.</summary>
+#pragma warning disable IDE1006 // the design's name
     public IReadOnlyDictionary<Camera, CommandBuffer> cameras_ => _cameras;
+#pragma warning restore IDE1006
 
     /// <summary>The quad that is drawn; made on first need.</summary>
+#pragma warning disable IDE1006 // the design's name
     public Mesh? quad_ => _quad;
+#pragma warning restore IDE1006
 
     /// <summary>The point at which the current buffers are attached.</summary>
+#pragma warning disable IDE1006 // the design's name
     public CameraEvent pass_ => _pass;
+#pragma warning restore IDE1006
 
     // Its buffers only tell the cameras to draw the body.
     public RaymarchingRenderer() => DrawingOnly = true;
