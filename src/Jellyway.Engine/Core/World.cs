@@ -30,15 +30,16 @@ public sealed class World : IDisposable
 
     // Counts every assignment of a current world on any thread. Reading a thread-static costs a call
     // into the runtime here, so the hook loop reads this plain counter and looks at the thread's
-    // current world only when something may have changed it.
+    // current world only when something may have changed it. Worlds on other threads bump it too
+    // (a needless look, never a missed one), and the increment is atomic so no thread's bump is lost.
     static int currentAssignments;
 
-    internal static int CurrentAssignments => currentAssignments;
+    internal static int CurrentAssignments => Volatile.Read(ref currentAssignments);
 
     static void SetCurrent(World? world)
     {
         current = world;
-        currentAssignments++;
+        Interlocked.Increment(ref currentAssignments);
     }
 
     internal readonly Lifecycle Lifecycle;

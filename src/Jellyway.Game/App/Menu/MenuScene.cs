@@ -178,7 +178,7 @@ public static class MenuScene
         start.Button = button;
         start.Scene = mode.Scene;
         start.PreparationSteps = world => LoadingSteps.For(world, mode.Scene);
-        start.OnUnavailable = m =>
+        start.OnUnavailable += m =>
         {
             if (m.Button.AnimationObject?.SceneObject.GetComponent<Image>() is { } f) f.Color = UiKit.Muted;
             foreach (var label in m.Button.AnimationObject?.SceneObject.GetComponentsInChildren<Label>() ?? [])

@@ -21,7 +21,7 @@ public class ModeButton : Component
     public Func<World, SceneRequireMethod[]?>? PreparationSteps;
 
     /// <summary>Called when the mode's scene is not in the build (scene content greys the button).</summary>
-    public Action<ModeButton>? OnUnavailable;
+    public event Action<ModeButton>? OnUnavailable;
 
     #endregion
 

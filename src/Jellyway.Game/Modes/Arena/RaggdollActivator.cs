@@ -35,7 +35,7 @@ public class RaggdollActivator : Component
     public Animator? animator;
 
     /// <summary>Raised with this object's transform when the ragdoll is enabled.</summary>
-    public Action<Transform>? OnDeath;
+    public event Action<Transform>? OnDeath;
 
     public bool activateRagdoll;
 

@@ -71,7 +71,7 @@ public class Hero : SingleInstance<Hero>
     public bool collide;
 
     /// <summary>Raised after each size step up, each non-fatal hit and the death: hook points for effects and sound.</summary>
-    public Action<Hero>? OnGrew, OnDamaged, OnKilled;
+    public event Action<Hero>? OnGrew, OnDamaged, OnKilled;
 
     bool _dead;
 

@@ -28,13 +28,16 @@ public class UserDataManager : Component
     private PrefsManager? _prefsManager;
 
     /// <summary>Raised with true at the end of every <see cref="Init"/>.</summary>
-    public Action<bool>? OnLocalDataLoaded;
+    public event Action<bool>? OnLocalDataLoaded;
 
-    public Action<bool>? OnServerLoginCompleted;
+    // The login events stay for callers that listen; nothing in the game signs in, so nothing raises them.
+#pragma warning disable CS0067
+    public event Action<bool>? OnServerLoginCompleted;
 
-    public Action<bool>? OnAuthCompleted;
+    public event Action<bool>? OnAuthCompleted;
 
-    public Action<bool>? OnLoginResultReceived;
+    public event Action<bool>? OnLoginResultReceived;
+#pragma warning restore CS0067
 
     /// <summary>True once <see cref="Setup"/> has run.</summary>
     public bool IsSetUp => _prefsManager is not null;

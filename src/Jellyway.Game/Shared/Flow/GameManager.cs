@@ -38,7 +38,7 @@ public class GameManager : Component
     public bool RoundEnded => _roundEnded;
 
     /// <summary>Raised once when the level ends, with true for a win.</summary>
-    public Action<bool>? OnRoundEnded;
+    public event Action<bool>? OnRoundEnded;
 
     #region Hooks
 

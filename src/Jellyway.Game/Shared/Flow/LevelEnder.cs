@@ -8,7 +8,7 @@ namespace Jellyway.Game.Shared.Flow;
 public class LevelEnder : Component
 {
     /// <summary>Raised when the hero crosses the finish (before the win is reported).</summary>
-    public Action<LevelEnder>? OnReached;
+    public event Action<LevelEnder>? OnReached;
 
     protected override void OnTriggerEnter(Collider other)
     {

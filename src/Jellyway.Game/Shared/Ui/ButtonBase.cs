@@ -54,10 +54,10 @@ public class ButtonBase : Component, IPointerClickHandler, IPointerEnterHandler,
     #endregion
 
     /// <summary>Raised by a click.</summary>
-    public Action? OnClickEvent;
+    public event Action? OnClickEvent;
 
     /// <summary>Raised when a pointer goes down on the button.</summary>
-    public Action? OnFingerDownEvent;
+    public event Action? OnFingerDownEvent;
 
     private bool _isPressed;
     private Tween? _tween;

@@ -216,7 +216,7 @@ public class ArenaRoundTests
 
         // Again plays a new round: the scene is built afresh and the game has not ended in it.
         var first = a.Arena;
-        a.Round.Screens.NextButton!.OnClickEvent!.Invoke();
+        a.Round.Screens.NextButton!.OnSubmit();
         a.Seconds(0.1f);
         Assert.NotSame(first, a.Arena);
         Assert.False(GameManager.GameEnd);

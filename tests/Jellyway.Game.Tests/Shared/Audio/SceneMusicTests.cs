@@ -151,13 +151,13 @@ public sealed class SceneMusicTests : IDisposable
         Assert.Single(MusicVoices);
 
         var sound = World.FindFirst<MainMenuSettings>()!.SoundButton;
-        sound.OnClickEvent!();
+        sound.OnSubmit();
         data.Frames(1);
         Assert.Equal(1f, World.Audio.ListenerVolume);
         Assert.Equal(OpeningAudio.MusicLevel, Level(GameMixer.MusicVolume));
         Assert.Equal(0f, Level(GameMixer.EffectsVolume));
 
-        sound.OnClickEvent!();
+        sound.OnSubmit();
         data.Frames(1);
         Assert.Equal(0f, World.Audio.ListenerVolume);
         Assert.Equal(-80f, Level(GameMixer.MusicVolume));

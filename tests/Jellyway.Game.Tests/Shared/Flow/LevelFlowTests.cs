@@ -57,7 +57,7 @@ public class LevelFlowTests
         Assert.False(ui.GameOverUI!.ActiveSelf);
 
         // Next reloads the scene, which plays the layout of level 6.
-        ui.NextButton!.OnClickEvent!.Invoke();
+        ui.NextButton!.OnSubmit();
         w.Test.Frames(2);
         Assert.Equal("Outlaw Pass", w.Level.Definition!.Name);
         Assert.False(GameManager.GameEnd);
@@ -96,7 +96,7 @@ public class LevelFlowTests
         Assert.True(w.RunUntil(() => ui.GameOverUI!.ActiveSelf, 2f));
         Assert.Equal(1.0, w.World.Time.Now - ended, 1);
         Assert.False(ui.InGameUI!.ActiveSelf);
-        ui.RetryButton!.OnClickEvent!.Invoke();
+        ui.RetryButton!.OnSubmit();
         w.Test.Frames(2);
         Assert.Equal("Cactus Canyon", w.Level.Definition!.Name);
     }

@@ -10,14 +10,14 @@ public class ButtonBaseTests
     /// <summary>A button on a canvas whose animation object (its face) starts at scale 1.</summary>
     sealed class Rig : IDisposable
     {
-        public Rig(bool withFace = true)
+        public Rig(bool withFace = true, bool handled = true)
         {
             var canvas = World.UI.CreateCanvas();
             var hit = World.UI.CreateGraphic<Image>("Button", canvas.Transform);
             hit.RectTransform.SizeDelta = new Vector2(200f);
             Button = hit.SceneObject.AddComponent<ButtonBase>();
             if (withFace) Button.AnimationObject = World.UI.CreateElement("Face", hit.Transform).Transform;
-            Button.OnClickEvent += () => Clicks++;
+            if (handled) Button.OnClickEvent += () => Clicks++;
             Test.Frames(1);
         }
 
@@ -76,16 +76,18 @@ public class ButtonBaseTests
         Assert.Equal(0, r.Clicks);
     }
 
-    [Fact]
-    public void A_click_with_no_handlers_plays_the_haptic_pulse()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_plays_one_soft_pulse_and_raises_the_click_whether_or_not_anyone_listens(bool handled)
     {
-        using var r = new Rig(withFace: false);
-        r.Button.OnClickEvent = null;
+        using var r = new Rig(withFace: false, handled);
 
         r.Click();
 
         var pulse = Assert.Single(r.World.Haptics.Pulses);
         Assert.Equal(Jellyway.Engine.Platform.HapticKind.SoftImpact, pulse.Kind);
+        Assert.Equal(handled ? 1 : 0, r.Clicks);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class Pipe : Component
     #endregion
 
     /// <summary>Raised when a hero enters: true when it goes through, false when it is refused.</summary>
-    public Action<Pipe, bool>? OnHeroEntered;
+    public event Action<Pipe, bool>? OnHeroEntered;
 
     #region Hooks
 

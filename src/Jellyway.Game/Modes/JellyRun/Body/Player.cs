@@ -18,7 +18,7 @@ public class Player : Component
     bool _hasDead;
 
     /// <summary>Raised at every check of the death watch while all parts are broken.</summary>
-    public Action? OnPlayerDead;
+    public event Action? OnPlayerDead;
 
     public BodyPart[] BodyParts => _bodyParts;
     public bool HasDead => _hasDead;
