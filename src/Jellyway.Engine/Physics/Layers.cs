@@ -12,9 +12,6 @@ public sealed class Layers
     public const int IgnoreRaycast = 1;
     public const int UI = 2;
 
-    /// <summary>The layer the ragdoll moves its dead limbs to.</summary>
-    public const int DeadAI = 8;
-
     /// <summary>The first layer number <see cref="Add"/> hands out.</summary>
     public const int FirstGameLayer = 8;
 
@@ -31,7 +28,6 @@ public sealed class Layers
         names[Default] = "Default";
         names[IgnoreRaycast] = "Ignore Raycast";
         names[UI] = "UI";
-        names[DeadAI] = "DeadAI";
         Array.Fill(collides, uint.MaxValue);
     }
 

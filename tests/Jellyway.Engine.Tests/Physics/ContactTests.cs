@@ -158,9 +158,10 @@ public class ContactTests
     public void Moving_an_object_to_an_ignored_layer_ends_its_contacts_and_moving_it_back_raises_again()
     {
         using var z = new Zone();
-        z.T.World.Physics.Layers.IgnoreLayerCollision(Layers.DeadAI, Layers.Default);
+        var ignored = z.T.World.Physics.Layers.Add("Ignored");
+        z.T.World.Physics.Layers.IgnoreLayerCollision(ignored, Layers.Default);
         z.MoveBall(0f);
-        z.Ball.SceneObject.Layer = z.T.World.Physics.Layers.NameToLayer("DeadAI");
+        z.Ball.SceneObject.Layer = ignored;
         z.T.Steps(2);
         z.Ball.SceneObject.Layer = Layers.Default;
         z.T.Steps(1);

@@ -9,13 +9,14 @@ public class LayersTests
     {
         var layers = new Layers();
         Assert.Equal(0, layers.NameToLayer("Default"));
-        Assert.Equal(Layers.DeadAI, layers.NameToLayer("DeadAI"));
-        Assert.Equal("DeadAI", layers.LayerToName(Layers.DeadAI));
+        layers.Define(Layers.FirstGameLayer, "Dead");
+        Assert.Equal(Layers.FirstGameLayer, layers.NameToLayer("Dead"));
+        Assert.Equal("Dead", layers.LayerToName(Layers.FirstGameLayer));
         Assert.Equal(-1, layers.NameToLayer("Nothing"));
         Assert.Equal("", layers.LayerToName(31));
 
         var pickups = layers.Add("Pickups");
-        Assert.Equal(9, pickups); // 8 holds "DeadAI"
+        Assert.Equal(Layers.FirstGameLayer + 1, pickups); // the first game layer holds "Dead"
         Assert.Equal(pickups, layers.NameToLayer("Pickups"));
         layers.Define(20, "Track");
         Assert.Equal(20, layers.NameToLayer("Track"));
@@ -26,12 +27,12 @@ public class LayersTests
     public void Bad_names_and_numbers_are_refused_with_a_clear_error()
     {
         var layers = new Layers();
-        Assert.Contains("exists already", Assert.Throws<ArgumentException>(() => layers.Add("DeadAI")).Message);
+        Assert.Contains("exists already", Assert.Throws<ArgumentException>(() => layers.Add("UI")).Message);
         Assert.Throws<ArgumentException>(() => layers.Add(" "));
         Assert.Contains("'Nope'", Assert.Throws<ArgumentException>(() => layers.GetMask("Default", "Nope")).Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => layers.LayerToName(32));
         Assert.Throws<ArgumentOutOfRangeException>(() => layers.IgnoreLayerCollision(-1, 0));
-        for (var i = 0; i < 23; i++) layers.Add("Extra" + i);
+        for (var i = Layers.FirstGameLayer; i < Layers.Count; i++) layers.Add("Extra" + i);
         Assert.Throws<InvalidOperationException>(() => layers.Add("One too many"));
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Animation;
@@ -27,7 +28,7 @@ public static class ArenaPieces
     public readonly record struct Bone(string Name, string? Parent, Vector3 Joint, Shape Shape, Vector3 Centre, Vector3 Size, float Mass,
         Vector3 Axis, float Swing, float TwistMin, float TwistMax);
 
-    public static readonly Bone[] Skeleton =
+    public static readonly ImmutableArray<Bone> Skeleton =
     [
         new("Pelvis", null, new(0f, 0.5f, 0f), Shape.Box, new(0f, 0.04f, 0f), new(0.42f, 0.22f, 0.26f), 2f, default, 0f, 0f, 0f),
         new("Chest", "Pelvis", new(0f, 0.14f, 0f), Shape.Box, new(0f, 0.16f, 0f), new(0.5f, 0.32f, 0.3f), 2.5f, Vector3.UnitY, 30f, -25f, 25f),
@@ -49,9 +50,9 @@ public static class ArenaPieces
     public static (int Bot, int Player) Layers(World world)
     {
         var layers = world.Physics.Layers;
+        var dead = RaggdollActivator.DeadLayer(world);
         var bot = layers.NameToLayer(BotLayerName) is >= 0 and var b ? b : layers.Add(BotLayerName);
         var player = layers.NameToLayer(PlayerLayerName) is >= 0 and var p ? p : layers.Add(PlayerLayerName);
-        var dead = Jellyway.Engine.Physics.Layers.DeadAI;
         // Bots and the player meet by distance, not by pushing; the dead lie on the ground and hurt no one.
         layers.IgnoreLayerCollision(bot, player);
         layers.IgnoreLayerCollision(bot, bot);
@@ -73,7 +74,7 @@ public static class ArenaPieces
     }
 
     /// <summary>The particle bursts the arena's effects use: the path, the colour, and how many drops.</summary>
-    public static readonly (string Path, Color Color, int Count)[] Bursts =
+    public static readonly ImmutableArray<(string Path, Color Color, int Count)> Bursts =
     [
         ("Arena/Effects/Splat", ArenaLayout.Bot, 28),
         ("Arena/Effects/Blast", ArenaLayout.Fuse, 40),

@@ -79,11 +79,24 @@ public class RaggdollActivator : Component
     public bool isRagdollActive() => activateRagdoll;
 #pragma warning restore IDE1006
 
+    /// <summary>The number of the "DeadAI" layer in <paramref name="world"/>, the first game layer, named on first use.</summary>
+    public static int DeadLayer(World world)
+    {
+        var layers = world.Physics.Layers;
+        var layer = layers.NameToLayer(DeadLayerName);
+        if (layer >= 0) return layer;
+        if (layers.LayerToName(Layers.FirstGameLayer).Length == 0)
+        {
+            layers.Define(Layers.FirstGameLayer, DeadLayerName);
+            return Layers.FirstGameLayer;
+        }
+        return layers.Add(DeadLayerName);
+    }
+
     /// <summary>Moves every limb collider's object to the "DeadAI" layer, so it no longer hurts anyone.</summary>
     internal void DisableCollisions()
     {
-        var layer = World.Physics.Layers.NameToLayer(DeadLayerName);
-        if (layer < 0) layer = Layers.DeadAI;
+        var layer = DeadLayer(World);
         foreach (var collider in colliders)
             if (collider is { IsAlive: true }) collider.SceneObject.Layer = layer;
     }

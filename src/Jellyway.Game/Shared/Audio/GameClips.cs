@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Jellyway.Game.Shared.Audio;
 
 /// <summary>The run's synthesized sounds: a light looping tune and the pickup chime.</summary>
@@ -5,7 +6,7 @@ public static class GameClips
 {
     public readonly record struct Entry(AudioType Type, Func<ClipSynth> Make, float Volume, bool IsMusic);
 
-    public static readonly Entry[] Catalogue =
+    public static readonly ImmutableArray<Entry> Catalogue =
     [
         new(AudioType.GameMusic, Music, 0.45f, true),
         new(AudioType.CollectGold, Chime, 0.7f, false),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Jellyway.Engine;
 using Jellyway.Engine.Animation;
 using Jellyway.Engine.Mathematics;
@@ -27,7 +28,7 @@ public static class EffectTemplates
     /// <summary>How long the win confetti's animator state lasts before it removes the effect.</summary>
     public const float WinConfettiSeconds = 2.5f;
 
-    public static readonly EffectLook[] Looks =
+    public static readonly ImmutableArray<EffectLook> Looks =
     [
         new(ParticleType.BulletBload, "HitSplash",
             [new(34, 2.5f, 5.5f, 0.4f, 0.75f, 0.16f, 0.34f, 1.2f, Hit, HitFade, Radius: 0.25f)], PitchDegrees: 0f),

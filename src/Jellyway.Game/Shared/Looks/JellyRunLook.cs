@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Rendering;
@@ -43,7 +44,7 @@ public static class JellyRunLook
     public static readonly Color Trunk = Color.FromBytes(150, 96, 70);
 
     /// <summary>Round tree tops along the meadow, in turn.</summary>
-    public static readonly Color[] TreeTops =
+    public static readonly ImmutableArray<Color> TreeTops =
     [
         Color.FromBytes(60, 170, 90),
         Color.FromBytes(255, 140, 190),
@@ -58,7 +59,7 @@ public static class JellyRunLook
     public static readonly Color Shadow = new(0.12f, 0.1f, 0.25f, 0.28f);
 
     /// <summary>The pickups' colours, one per pickup in turn.</summary>
-    public static readonly Color[] PickupColors =
+    public static readonly ImmutableArray<Color> PickupColors =
     [
         Color.FromBytes(255, 84, 160),
         Color.FromBytes(90, 220, 255),

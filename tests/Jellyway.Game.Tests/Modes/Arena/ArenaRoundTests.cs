@@ -69,7 +69,7 @@ public class ArenaRoundTests
 
         var ragdoll = bot.GetComponent<RaggdollActivator>()!;
         Assert.True(ragdoll.isRagdollActive());
-        Assert.All(ragdoll.colliders, c => Assert.Equal(Layers.DeadAI, c.SceneObject.Layer));
+        Assert.All(ragdoll.colliders, c => Assert.Equal(RaggdollActivator.DeadLayer(c.World), c.SceneObject.Layer));
         Assert.All(ragdoll.bones, b => Assert.False(b.IsKinematic));
 
         // The limbs tumble and come to rest on the floor with every joint holding, well before the body is cleared.

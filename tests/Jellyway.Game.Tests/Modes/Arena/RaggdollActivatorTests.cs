@@ -84,7 +84,7 @@ public class RaggdollActivatorTests
         var doll = Build(t, withAnimator: false);
         t.Frames(1);
         doll.Activator.DisableCollisions();
-        Assert.All(doll.Colliders, c => Assert.Equal(Layers.DeadAI, c.SceneObject.Layer));
+        Assert.All(doll.Colliders, c => Assert.Equal(RaggdollActivator.DeadLayer(c.World), c.SceneObject.Layer));
         Assert.Equal("DeadAI", t.World.Physics.Layers.LayerToName(doll.Colliders[0].SceneObject.Layer));
     }
 }

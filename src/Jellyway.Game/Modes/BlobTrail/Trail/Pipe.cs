@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Numerics;
 using Jellyway.Engine;
@@ -22,7 +23,7 @@ public class Pipe : Component
     public const float Bulge = 100f, RewardScale = 372f, RewardJumpHeight = 3f, RewardJumpSeconds = 1f;
     public const float ThinSeconds = 0.25f, WobbleStepSeconds = 0.15f;
     public const float RefusalSpeed = 10f, RefusalTimer = 2f, RefusalHoldSeconds = 1f;
-    public static readonly float[] Wobble = [-5f, 15f, 0f];
+    public static readonly ImmutableArray<float> Wobble = [-5f, 15f, 0f];
 
     #region Settings
 

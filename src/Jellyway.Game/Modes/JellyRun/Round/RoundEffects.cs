@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Physics;
@@ -37,7 +38,7 @@ public class RoundEffects : Component
     public int padSparks = 30;
     public int confettiPerColour = 22;
     public Color padColour = Color.White;
-    public Color[] confettiColours = [];
+    public ImmutableArray<Color> confettiColours = [];
 
     /// <summary>Streaks left behind the runner while a boost lasts.</summary>
     public ParticleSystem? streaks;
