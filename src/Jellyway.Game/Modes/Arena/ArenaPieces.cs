@@ -79,6 +79,7 @@ public static class ArenaPieces
         ("Arena/Effects/Splat", ArenaLayout.Bot, 28),
         ("Arena/Effects/Blast", ArenaLayout.Fuse, 40),
         ("Arena/Effects/Hit", ArenaLayout.RingEdge, 18),
+        ("Arena/Effects/Launch", ArenaLayout.Tower, 14),
     ];
 
     static void BuildBot(SceneObject root, int layer)

@@ -60,6 +60,7 @@ public static class ArenaScene
             DeathBload = world.Templates.Get(ArenaPieces.Bursts[0].Path),
             FuseBomb = world.Templates.Get(ArenaPieces.Bursts[1].Path),
             BullletHitPlayer = world.Templates.Get(ArenaPieces.Bursts[2].Path),
+            LauncherGranade = world.Templates.Get(ArenaPieces.Bursts[3].Path),
         });
         var popUps = flow.AddComponent(new DamageHealPopUpManager { DamegePopUpObj = world.Templates.Get(ArenaPieces.NumberPath) });
         var round = flow.AddComponent(new ArenaRound

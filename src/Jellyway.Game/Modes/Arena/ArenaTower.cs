@@ -106,6 +106,7 @@ public sealed class ArenaTower : Component
             fuse.Particles = Particles;
         }
         Launched++;
+        Particles?.SpawnParticle(ParticleType.LauncherGranade, start);
         Round?.Sounds?.Launch();
         Crown?.TweenPunchScale(new Vector3(0.18f), 0.35f, 6);
         return copy;

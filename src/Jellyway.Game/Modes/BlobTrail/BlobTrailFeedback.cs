@@ -24,6 +24,8 @@ namespace Jellyway.Game.Modes.BlobTrail;
 public class BlobTrailFeedback : Component
 {
     public const float HitShakeSeconds = 0.25f, HitShakeAmount = 0.25f, DeathShakeSeconds = 0.6f, DeathShakeAmount = 0.55f;
+    // The soul rises for this long after the death burst, then the effect is removed.
+    const float SoulSeconds = 2f;
     const float NumberHeight = 1.6f;
 
     #region Settings
@@ -98,7 +100,7 @@ public class BlobTrailFeedback : Component
     void Grew(Hero hero)
     {
         PopUps?.HealPopUp(Above, 1);
-        Particles?.SpawnParticle(ParticleType.Soul, hero.center?.Position ?? hero.Transform.Position);
+        Particles?.SpawnParticle(ParticleType.PickupSparkle, hero.center?.Position ?? hero.Transform.Position);
         HealthBar?.SetPower(1);
         ShowSize(anim: false);
     }
@@ -115,6 +117,7 @@ public class BlobTrailFeedback : Component
     {
         PopUps?.DamagePopUp(Above, 1, 0, 0, isCrit: true);
         Particles?.SpawnParticle(ParticleType.DeathBload, hero.center?.Position ?? hero.Transform.Position);
+        Particles?.SpawnParticle(ParticleType.Soul, hero.center?.Position ?? hero.Transform.Position, SoulSeconds);
         CameraShake.Shake(DeathShakeSeconds, DeathShakeAmount);
         HealthBar?.SetHealth(0, Math.Max(1, hero.CharacterSizeDatas.Count), true);
     }
@@ -133,12 +136,12 @@ public class BlobTrailFeedback : Component
     IEnumerator RewardConfetti(Pipe pipe)
     {
         yield return new WaitForSeconds(pipe.waitTime * 0.5f);
-        if (pipe.IsAlive) Particles?.SpawnParticle(ParticleType.FuseBomb, pipe.Transform.Position + pipe.Transform.Forward * LevelBuilder.PipeLength);
+        if (pipe.IsAlive) Particles?.SpawnParticle(ParticleType.RewardConfetti, pipe.Transform.Position + pipe.Transform.Forward * LevelBuilder.PipeLength);
     }
 
     void RoundEnded(bool win)
     {
-        if (win) Particles?.SpawnParticle(ParticleType.LauncherGranade, Hero.Transform.Position + new Vector3(0f, 0.5f, 3f));
+        if (win) Particles?.SpawnParticle(ParticleType.WinConfetti, Hero.Transform.Position + new Vector3(0f, 0.5f, 3f));
         if (Guide is not null) Guide.SceneObject.SetActive(false);
     }
 

@@ -29,6 +29,9 @@ public class ParticleManager : Component
     public Template? LauncherGranade;
     public Template? BulletHitWall;
     public Template? BullletHitPlayer;
+    public Template? WinConfetti;
+    public Template? PickupSparkle;
+    public Template? RewardConfetti;
 
     #endregion
 
@@ -50,6 +53,9 @@ public class ParticleManager : Component
             [(int)ParticleType.LauncherGranade] = LauncherGranade,
             [(int)ParticleType.BulletHitWall] = BulletHitWall,
             [(int)ParticleType.BullletHitPlayer] = BullletHitPlayer,
+            [(int)ParticleType.WinConfetti] = WinConfetti,
+            [(int)ParticleType.PickupSparkle] = PickupSparkle,
+            [(int)ParticleType.RewardConfetti] = RewardConfetti,
         };
         singleton = this;
     }

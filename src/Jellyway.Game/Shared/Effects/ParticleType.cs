@@ -10,4 +10,9 @@ public enum ParticleType
     LauncherGranade = 4,
     BulletHitWall = 5,
     BullletHitPlayer = 6,
+
+    // The game's own effects beside the design's seven, named for what they show.
+    WinConfetti = 7,
+    PickupSparkle = 8,
+    RewardConfetti = 9,
 }

@@ -20,7 +20,7 @@ public class PController : Component
 {
     public const string FinishTag = "AFinish";
     public const string SpeedTag = "ASpeed";
-    public const string SmoothParameter = "_Smooth";
+    public const string SmoothParameter = BodyShaderParameters.Smooth;
 
     const float GaitCheckInterval = 0.1f;
     const float FinishRestartDelay = 15f;
