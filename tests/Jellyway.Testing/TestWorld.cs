@@ -15,8 +15,7 @@ public class TestWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    readonly Lazy<string> tempFolder = new(() =>
-        Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "jellyway-test-" + Guid.NewGuid().ToString("N"))).FullName);
+    readonly Lazy<TempFolder> tempFolder = new(() => new TempFolder());
 
     readonly WorldOptions options;
 
@@ -37,7 +36,7 @@ public class TestWorld : IDisposable
     public float FrameSeconds { get; set; } = Frame;
 
     /// <summary>A folder of this world alone, made on first use and removed on dispose.</summary>
-    public string TempFolder => tempFolder.Value;
+    public string TempFolder => tempFolder.Value.Path;
 
     /// <summary>Disposes the world and starts a new one with the same seed and data folder.</summary>
     public void Restart()
@@ -97,15 +96,8 @@ public class TestWorld : IDisposable
     {
         if (!disposing) return;
         World.Dispose();
-        if (!tempFolder.IsValueCreated) return;
-        try
-        {
-            Directory.Delete(tempFolder.Value, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file a test left open; the temporary folder is the system's to clear.
-        }
+        // A file a test left open stays; the temporary folder is the system's to clear.
+        if (tempFolder.IsValueCreated) tempFolder.Value.Dispose();
     }
 }
 

@@ -16,11 +16,9 @@ public sealed class ArenaExecutableTests : IDisposable
     const float FrameSeconds = 1f / 60f;
     const int Width = 540, Height = 960, Frames = 160;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-arena-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("arena");
 
-    public ArenaExecutableTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void An_autoplayed_headless_round_ends_with_its_result_and_quits_cleanly()

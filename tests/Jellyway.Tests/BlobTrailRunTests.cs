@@ -14,11 +14,9 @@ public sealed class BlobTrailRunTests : IDisposable
     const float FrameSeconds = 1f / 60f;
     const int Width = 540, Height = 960;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-western-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("western");
 
-    public BlobTrailRunTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_broken_level_file_exits_with_status_2_and_says_where_and_why_without_opening_a_window()

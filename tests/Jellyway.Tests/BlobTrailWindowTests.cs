@@ -30,11 +30,9 @@ public sealed class BlobTrailWindowTests : IDisposable
           "pieces": [ {"kind": "barrel", "x": 0, "z": 10}, {"kind": "finish", "x": 0, "z": 58} ] }
         """;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-western-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("western");
 
-    public BlobTrailWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_hit_shows_a_splash_of_particles_and_a_floating_damage_number()

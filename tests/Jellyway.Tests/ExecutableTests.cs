@@ -7,11 +7,9 @@ namespace Jellyway.Tests;
 [Collection(JellyRunWindowTests.WindowCollection)]
 public sealed class ExecutableTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-exe-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("exe");
 
-    public ExecutableTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_with_status_2()

@@ -7,11 +7,9 @@ namespace Jellyway.Tests;
 [Collection(JellyRunWindowTests.WindowCollection)]
 public sealed class HeadlessAndShutdownTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-headless-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("headless");
 
-    public HeadlessAndShutdownTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     string Data => Path.Combine(folder, "data");
 

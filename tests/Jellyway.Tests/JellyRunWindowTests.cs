@@ -18,11 +18,9 @@ public sealed class JellyRunWindowTests : IDisposable
     const float FrameSeconds = 1f / 60f;
     const int Width = 540;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-run-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("run");
 
-    public JellyRunWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Theory]
     [InlineData(1)]

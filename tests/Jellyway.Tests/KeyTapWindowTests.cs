@@ -7,11 +7,9 @@ public sealed class KeyTapWindowTests : IDisposable
 {
     const int Taps = 5;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-keys-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("keys");
 
-    public KeyTapWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Every_quick_tap_reaches_the_game_and_its_recording_and_F12_saves_into_the_data_folder()

@@ -33,11 +33,9 @@ public sealed class KeyboardOnlyWindowTests : IDisposable
         (490, Key.Enter),
     ];
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-keys-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("keys");
 
-    public KeyboardOnlyWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Settings_a_slider_a_mode_the_pause_and_the_way_back_to_the_menu_all_work_with_keys_alone()

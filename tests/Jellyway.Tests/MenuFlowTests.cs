@@ -23,11 +23,9 @@ public sealed class MenuFlowTests : IDisposable
     const int FramesBeforeClick = 60, FramesHeld = 3;
     const int FramesAfterClick = 150;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-menu-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("menu");
 
-    public MenuFlowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_menu_follows_the_splash_and_a_click_on_the_jelly_button_reaches_the_jelly_run()

@@ -27,11 +27,11 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     const int Clicks = 120;
     const string SaveLine = "Save user data to local storage";
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-kill-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("kill");
 
     string DataFolder => Path.Combine(folder, "data");
 
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     static int Kills => int.TryParse(Environment.GetEnvironmentVariable("JELLYWAY_KILLS"), CultureInfo.InvariantCulture, out var n) && n > 0 ? n : KillsInCi;
 

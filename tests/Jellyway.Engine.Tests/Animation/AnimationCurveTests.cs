@@ -1,10 +1,12 @@
 using Jellyway.Engine.Animation;
-using static Jellyway.Engine.Tests.Animation.AnimationRig;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Engine.Tests.Animation;
 
 public class AnimationCurveTests
 {
+    const float Tolerance = 1e-3f;
+
     [Theory]
     [InlineData(-1f, 0f)]     // before the first key: held
     [InlineData(0f, 0f)]
@@ -17,7 +19,7 @@ public class AnimationCurveTests
     {
         // Keys given out of order are sorted.
         var curve = new AnimationCurve(new Keyframe(2, 5), new Keyframe(0, 0), new Keyframe(1, 10));
-        Near(expected, curve.Evaluate(time));
+        Near(expected, curve.Evaluate(time), Tolerance);
     }
 
     [Theory]
@@ -27,13 +29,13 @@ public class AnimationCurveTests
     [InlineData(1f, 1f)]
     [InlineData(3f, 1f)]
     public void Smooth_curve_with_two_keys_eases_in_and_out(float time, float expected) =>
-        Near(expected, AnimationCurve.Smooth(new Keyframe(0, 0), new Keyframe(1, 1)).Evaluate(time));
+        Near(expected, AnimationCurve.Smooth(new Keyframe(0, 0), new Keyframe(1, 1)).Evaluate(time), Tolerance);
 
     [Fact]
     public void Smooth_curve_passes_through_its_keys_and_follows_the_neighbours_slope()
     {
         var curve = AnimationCurve.Smooth(new Keyframe(0, 0), new Keyframe(1, 1), new Keyframe(2, 2));
-        Near(1f, curve.Evaluate(1f));
+        Near(1f, curve.Evaluate(1f), Tolerance);
         // The inner key's tangent is the slope between its neighbours (1 per second), so the curve
         // runs straight through it rather than pausing there.
         Near(0.01f, curve.Evaluate(1.01f) - curve.Evaluate(1f), 1e-4f);
@@ -46,8 +48,8 @@ public class AnimationCurveTests
     public void Keys_at_the_same_time_make_a_step_and_bad_keys_are_refused()
     {
         var step = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 0), new Keyframe(1, 5), new Keyframe(2, 5));
-        Near(0f, step.Evaluate(0.999f));
-        Near(5f, step.Evaluate(1.001f));
+        Near(0f, step.Evaluate(0.999f), Tolerance);
+        Near(5f, step.Evaluate(1.001f), Tolerance);
 
         Assert.Throws<ArgumentException>(() => new AnimationCurve());
         Assert.Throws<ArgumentException>(() => new AnimationCurve(new Keyframe(float.NaN, 1)));

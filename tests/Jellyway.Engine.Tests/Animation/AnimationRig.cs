@@ -22,9 +22,6 @@ internal static class AnimationRig
         return (o, animator);
     }
 
-    public static void Near(float expected, float actual, float eps = 1e-3f) =>
-        Assert.True(MathF.Abs(expected - actual) < eps, $"expected {expected}, got {actual}");
-
     public static int Warnings(TestWorld t, string text) =>
         t.World.Log.Recent.Count(e => e.Level == Logging.LogLevel.Warning && e.Message.Contains(text, StringComparison.Ordinal));
 

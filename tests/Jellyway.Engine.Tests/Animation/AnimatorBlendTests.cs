@@ -2,11 +2,14 @@ using System.Numerics;
 using Jellyway.Engine.Animation;
 using Jellyway.Engine.Mathematics;
 using static Jellyway.Engine.Tests.Animation.AnimationRig;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Engine.Tests.Animation;
 
 public class AnimatorBlendTests
 {
+    const float Tolerance = 1e-3f;
+
     // "A" holds x = 0 and faces forward; "B" holds x = 10, turned 90 degrees right, with its
     // child "Arm" raised; "C" holds x = 20.
     static AnimatorController ThreeStates()
@@ -40,9 +43,9 @@ public class AnimatorBlendTests
         Assert.True(a.IsInState("B"));
         Assert.False(a.IsInTransition);
         t.Frames(1);
-        Near(10f, X(hero));
-        Near(90f, Rotations.ToEuler(hero.Transform.LocalRotation).Y);
-        Near(4f, arm.Transform.LocalPosition.Y);
+        Near(10f, X(hero), Tolerance);
+        Near(90f, Rotations.ToEuler(hero.Transform.LocalRotation).Y, Tolerance);
+        Near(4f, arm.Transform.LocalPosition.Y, Tolerance);
     }
 
     [Fact]
@@ -54,18 +57,18 @@ public class AnimatorBlendTests
         a.CrossFade("B", 1f);
         t.World.StepFrames(10, 0.05f); // 0.5 s
         Assert.True(a.IsInTransition);
-        Near(0.5f, a.TransitionProgress);
-        Near(5f, X(hero));
+        Near(0.5f, a.TransitionProgress, Tolerance);
+        Near(5f, X(hero), Tolerance);
         // Rotations blend along the arc: halfway between 0 and 90 degrees of yaw.
         Near(45f, Rotations.Angle(Quaternion.Identity, hero.Transform.LocalRotation), 0.01f);
         Near(45f, Rotations.ToEuler(hero.Transform.LocalRotation).Y, 0.01f);
         // Only B animates the arm: it blends from the pose it had when bound.
-        Near(2.5f, arm.Transform.LocalPosition.Y);
+        Near(2.5f, arm.Transform.LocalPosition.Y, Tolerance);
 
         t.World.StepFrames(10, 0.05f);
         Assert.False(a.IsInTransition);
         Assert.True(a.IsInState("B"));
-        Near(10f, X(hero));
+        Near(10f, X(hero), Tolerance);
     }
 
     [Fact]
@@ -90,22 +93,22 @@ public class AnimatorBlendTests
         t.Frames(1);
         a.CrossFade("B", 1f);
         t.World.StepFrames(10, 0.05f);
-        Near(5f, X(hero));
+        Near(5f, X(hero), Tolerance);
 
         a.CrossFade("C", 1f);
         Assert.True(a.IsInState("C"));
         t.World.StepFrames(1, 0.05f);
-        Near(5f + 15f * 0.05f, X(hero)); // no jump back to A or B
+        Near(5f + 15f * 0.05f, X(hero), Tolerance); // no jump back to A or B
         t.World.StepFrames(9, 0.05f);
-        Near(12.5f, X(hero));
+        Near(12.5f, X(hero), Tolerance);
         t.World.StepFrames(11, 0.05f);
-        Near(20f, X(hero));
+        Near(20f, X(hero), Tolerance);
 
         // Fading again to the state a running fade already heads for does not restart it.
         a.CrossFade("A", 1f);
         t.World.StepFrames(4, 0.05f);
         a.CrossFade("A", 1f);
-        Near(0.2f, a.TransitionProgress);
+        Near(0.2f, a.TransitionProgress, Tolerance);
     }
 
     [Fact]
@@ -116,16 +119,16 @@ public class AnimatorBlendTests
         c.AddState("Ramp", RampX("Ramp", 1f));
         var (hero, a) = Animated(t, c);
         t.World.StepFrames(5, 0.05f);
-        Near(0.25f, X(hero));
+        Near(0.25f, X(hero), Tolerance);
 
         a.Speed = 0f;
         t.World.StepFrames(10, 0.05f);
-        Near(0.25f, X(hero));
-        Near(0.25f, a.NormalizedTime);
+        Near(0.25f, X(hero), Tolerance);
+        Near(0.25f, a.NormalizedTime, Tolerance);
 
         a.Speed = 2f;
         t.World.StepFrames(2, 0.05f);
-        Near(0.45f, X(hero));
+        Near(0.45f, X(hero), Tolerance);
         Assert.Throws<ArgumentOutOfRangeException>(() => a.Speed = -1f);
     }
 
@@ -140,8 +143,8 @@ public class AnimatorBlendTests
         menuAnimator.UseUnscaledTime = true;
         t.World.Time.TimeScale = 0f;
         t.World.StepFrames(4, 0.05f);
-        Near(0f, X(game));
-        Near(0.2f, X(menu));
+        Near(0f, X(game), Tolerance);
+        Near(0.2f, X(menu), Tolerance);
     }
 
     [Fact]
@@ -152,18 +155,18 @@ public class AnimatorBlendTests
         c.AddState("Ramp", RampX("Ramp", 1f));
         var (hero, a) = Animated(t, c);
         t.World.StepFrames(4, 0.05f);
-        Near(0.2f, X(hero));
+        Near(0.2f, X(hero), Tolerance);
 
         a.Enabled = false;
         Assert.Equal(0, t.World.Animation.Count);
         hero.Transform.LocalPosition = new Vector3(99, 0, 0);
         a.SetBool("missing", true); // parameters may still be touched
         t.World.StepFrames(10, 0.05f);
-        Near(99f, X(hero));
+        Near(99f, X(hero), Tolerance);
 
         a.Enabled = true;
         t.World.StepFrames(1, 0.05f);
-        Near(0.25f, X(hero));
+        Near(0.25f, X(hero), Tolerance);
     }
 
     [Fact]
@@ -182,17 +185,17 @@ public class AnimatorBlendTests
         var shapes = t.Create("Mesh", hero.Transform).AddComponent<BlendShapes>();
 
         t.Frames(1);
-        Near(0f, shapes.Weight);
+        Near(0f, shapes.Weight, Tolerance);
         a.CrossFade("Thin", 1f);
         t.World.StepFrames(10, 0.05f);
-        Near(50f, shapes.Weight);
+        Near(50f, shapes.Weight, Tolerance);
         t.World.StepFrames(10, 0.05f);
-        Near(100f, shapes.Weight);
+        Near(100f, shapes.Weight, Tolerance);
 
         // The hero itself has no blend shapes: that curve is skipped with one warning.
         a.Play("Bogus");
         t.Frames(3);
-        Near(100f, shapes.Weight);
+        Near(100f, shapes.Weight, Tolerance);
         Assert.Equal(1, Warnings(t, "animates 'weight' at ''"));
     }
 

@@ -1,10 +1,13 @@
 using Jellyway.Engine.Animation;
 using static Jellyway.Engine.Tests.Animation.AnimationRig;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Engine.Tests.Animation;
 
 public class AnimatorTransitionTests
 {
+    const float Tolerance = 1e-3f;
+
     static readonly string[] Gaits = ["Stand", "Left", "Right", "Crawl"];
 
     // Four gait states, each reached from any state when its flag is on, like a limping runner.
@@ -40,7 +43,7 @@ public class AnimatorTransitionTests
             Raise(a, gait);
             t.Frames(1);
             Assert.Equal(gait, a.CurrentStateName);
-            Near(x, X(o));
+            Near(x, X(o), Tolerance);
             // A flag that stays on does not restart its state over and over.
             t.Frames(30);
             Assert.Equal(gait, a.CurrentStateName);
@@ -63,7 +66,7 @@ public class AnimatorTransitionTests
         t.Seconds(0.3f);
         Assert.False(a.IsInTransition);
         Assert.True(a.IsInState("Crawl"));
-        Near(30f, X(o));
+        Near(30f, X(o), Tolerance);
     }
 
     [Fact]

@@ -1,10 +1,13 @@
 using Jellyway.Engine.Animation;
 using static Jellyway.Engine.Tests.Animation.AnimationRig;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Engine.Tests.Animation;
 
 public class StateBehaviourTests
 {
+    const float Tolerance = 1e-3f;
+
     sealed class Recorder : StateBehaviour
     {
         public readonly List<string> Calls = [];
@@ -96,7 +99,7 @@ public class StateBehaviourTests
         t.Frames(1);
         a.CrossFade("B", 0f);
         t.Frames(1);
-        Near(7f, X(hero));
+        Near(7f, X(hero), Tolerance);
         Assert.True(t.World.Log.Contains("state behaviour", Logging.LogLevel.Error));
     }
 

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Jellyway.Engine.Physics;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Engine.Tests.Core;
 
 /// <summary>What physics moves is drawn between its last two physics poses; gameplay keeps the physics pose.</summary>
 public class DrawnPoseTests
 {
+    const float Tolerance = 1e-5f;
+
     sealed class StepMover : Component
     {
         public Vector3 Velocity = new(0f, 0f, 5f);
@@ -81,16 +84,15 @@ public class DrawnPoseTests
         var lead = new Vector3(2f, 0f, 5f);
 
         mover.Transform.LeadDrawnMotion(lead);
-        Near(physics + lead * 0.01f, mover.Transform.DrawnPosition);
-        Near(mover.Transform.DrawnPosition + Vector3.UnitX, child.Transform.DrawnPosition);
+        Near(physics + lead * 0.01f, mover.Transform.DrawnPosition, Tolerance);
+        Near(mover.Transform.DrawnPosition + Vector3.UnitX, child.Transform.DrawnPosition, Tolerance);
         Assert.Equal(physics, mover.Transform.Position);
 
         child.Transform.GetDrawnPose(out var position, out var rotation);
         Assert.Equal((child.Transform.DrawnPosition, child.Transform.DrawnRotation), (position, rotation));
 
         mover.Transform.LeadDrawnMotion(null);
-        Near(physics - new Vector3(0f, 0f, 0.05f), mover.Transform.DrawnPosition); // half way from the step before
+        Near(physics - new Vector3(0f, 0f, 0.05f), mover.Transform.DrawnPosition, Tolerance); // half way from the step before
     }
 
-    static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, drawn at {actual}");
 }

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Jellyway.Engine.Mathematics;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Engine.Tests.Core;
 
 public class TransformTests
 {
-    static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+    const float Tolerance = 1e-4f;
 
     [Fact]
     public void Setting_the_value_a_transform_has_keeps_its_version_and_its_childrens_and_any_other_bit_moves_them()
@@ -65,9 +65,9 @@ public class TransformTests
         var child = t.Create("c", parent.Transform);
         child.Transform.LocalPosition = new Vector3(0, 0, 1);
         // Forward of a parent turned 90 degrees right is +x; scale 2 doubles the offset.
-        Near(new Vector3(3, 0, 0), child.Transform.Position);
-        Near(new Vector3(1, 0, 0), child.Transform.Forward * 0 + parent.Transform.Forward);
-        Near(new Vector3(2, 2, 2), child.Transform.LossyScale);
+        Near(new Vector3(3, 0, 0), child.Transform.Position, Tolerance);
+        Near(new Vector3(1, 0, 0), child.Transform.Forward * 0 + parent.Transform.Forward, Tolerance);
+        Near(new Vector3(2, 2, 2), child.Transform.LossyScale, Tolerance);
     }
 
     [Fact]
@@ -83,9 +83,9 @@ public class TransformTests
         b.Transform.LocalScale = new Vector3(3, 3, 3);
         var worldPos = a.Transform.Position;
         a.Transform.SetParent(b.Transform);
-        Near(worldPos, a.Transform.Position);
+        Near(worldPos, a.Transform.Position, Tolerance);
         Assert.True(Rotations.Angle(Rotations.Euler(0, 30, 0), a.Transform.Rotation) < 0.01f);
-        Near(Vector3.One, a.Transform.LossyScale);
+        Near(Vector3.One, a.Transform.LossyScale, Tolerance);
         Assert.Same(b.Transform, a.Transform.Parent);
         Assert.DoesNotContain(a, t.World.Scenes.ActiveScene!.Roots);
     }
@@ -95,7 +95,7 @@ public class TransformTests
     [InlineData(90, 0, 0, 0, -1, 0)]
     [InlineData(0, -90, 0, -1, 0, 0)]
     public void Euler_angles_turn_forward_as_documented(float x, float y, float z, float fx, float fy, float fz) =>
-        Near(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, Rotations.Euler(x, y, z)));
+        Near(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, Rotations.Euler(x, y, z)), Tolerance);
 
     [Theory]
     [InlineData(10, 20, 30)]
@@ -114,10 +114,10 @@ public class TransformTests
         using var t = new TestWorld();
         var o = t.Create();
         o.Transform.LookAt(new Vector3(0, 0, -5));
-        Near(new Vector3(0, 0, -1), o.Transform.Forward);
+        Near(new Vector3(0, 0, -1), o.Transform.Forward, Tolerance);
         o.Transform.LookAt(new Vector3(3, 0, 0));
-        Near(Vector3.UnitX, o.Transform.Forward);
-        Near(Vector3.UnitY, o.Transform.Up);
+        Near(Vector3.UnitX, o.Transform.Forward, Tolerance);
+        Near(Vector3.UnitY, o.Transform.Up, Tolerance);
     }
 
     [Fact]

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Jellyway.Engine.Physics;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Engine.Tests.Physics;
 
 public class CharacterControllerTests
 {
-    static void Near(float expected, float actual, float tolerance = 0.02f, string what = "") =>
-        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"{what} expected {expected} ± {tolerance}, was {actual}");
-
     [Fact]
     public void Move_slides_along_a_wall_and_reports_the_hit()
     {

@@ -5,12 +5,9 @@ namespace Jellyway.Engine.Tests.Platform;
 
 public sealed class AnalyticsTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "jellyway-analytics-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new("analytics");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => folder.Dispose();
 
     World WorldWithDataFolder() => new(WorldOptions.Headless() with { DataFolder = folder });
 

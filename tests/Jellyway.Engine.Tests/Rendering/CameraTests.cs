@@ -1,12 +1,12 @@
 using System.Numerics;
 using Jellyway.Engine.Rendering;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Engine.Tests.Rendering;
 
 public class CameraTests
 {
-    static void Near(Vector3 expected, Vector3 actual, float eps = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+    const float Tolerance = 1e-3f;
 
     static Camera MakeCamera(TestWorld t, Vector3 position, Vector3 euler, int width = 540, int height = 960)
     {
@@ -30,8 +30,8 @@ public class CameraTests
         cam.Orthographic = orthographic;
         var ahead = cam.Transform.Position + cam.Transform.Forward * 7f;
 
-        Near(new Vector3(0.5f, 0.5f, 7f), cam.WorldToViewportPoint(ahead));
-        Near(new Vector3(270, 480, 7f), cam.WorldToScreenPoint(ahead));
+        Near(new Vector3(0.5f, 0.5f, 7f), cam.WorldToViewportPoint(ahead), Tolerance);
+        Near(new Vector3(270, 480, 7f), cam.WorldToScreenPoint(ahead), Tolerance);
         Assert.True(cam.WorldToViewportPoint(cam.Transform.Position - cam.Transform.Forward).Z < 0, "a point behind has negative depth");
     }
 
@@ -60,8 +60,8 @@ public class CameraTests
         var cam = MakeCamera(t, new Vector3(1, 5, -2), new Vector3(30, 45, 0));
         var ray = cam.ScreenPointToRay(new Vector2(270, 480));
 
-        Near(cam.Transform.Forward, ray.Direction);
-        Near(cam.Transform.Position + cam.Transform.Forward * cam.Near, ray.Origin);
+        Near(cam.Transform.Forward, ray.Direction, Tolerance);
+        Near(cam.Transform.Position + cam.Transform.Forward * cam.Near, ray.Origin, Tolerance);
     }
 
     [Theory]
@@ -76,14 +76,14 @@ public class CameraTests
         cam.Rect = new Rect(0.5f, 0f, 0.5f, 1f);
 
         var world = cam.ViewportToWorldPoint(new Vector3(x, y, depth));
-        Near(new Vector3(x, y, depth), cam.WorldToViewportPoint(world));
+        Near(new Vector3(x, y, depth), cam.WorldToViewportPoint(world), Tolerance);
         var screen = cam.ViewportToScreenPoint(new Vector3(x, y, depth));
         Assert.Equal(400 + x * 400, screen.X, 2);
-        Near(world, cam.ScreenToWorldPoint(screen));
+        Near(world, cam.ScreenToWorldPoint(screen), Tolerance);
         // The ray through a viewport point passes through every world point seen there.
         var ray = cam.ViewportPointToRay(new Vector3(x, y, 0));
         var along = Vector3.Dot(world - ray.Origin, ray.Direction);
-        Near(world, ray.GetPoint(along));
+        Near(world, ray.GetPoint(along), Tolerance);
     }
 
     [Fact]
@@ -100,13 +100,13 @@ public class CameraTests
             var c = Vector4.Transform(new Vector4(p, 1), m);
             return new Vector3(c.X, c.Y, c.Z) / c.W;
         }
-        Near(new Vector3(0, 0, -1), Ndc(new Vector3(2.5f, 1, 0), vp));
+        Near(new Vector3(0, 0, -1), Ndc(new Vector3(2.5f, 1, 0), vp), Tolerance);
         Near(new Vector3(0, 0, 1), Ndc(new Vector3(52f, 1, 0), vp), 1e-2f);
-        Near(new Vector3(0, 0, 3), Vector3.Transform(new Vector3(5, 1, 0), cam.ViewMatrix));
+        Near(new Vector3(0, 0, 3), Vector3.Transform(new Vector3(5, 1, 0), cam.ViewMatrix), Tolerance);
         Assert.Equal(540f / 960f, cam.Aspect, 4);
 
         cam.Orthographic = true;
-        Near(new Vector3(0, 0, -1), Ndc(new Vector3(2.5f, 1, 0), cam.ViewProjectionMatrix));
+        Near(new Vector3(0, 0, -1), Ndc(new Vector3(2.5f, 1, 0), cam.ViewProjectionMatrix), Tolerance);
         Near(new Vector3(0, 1, 1), Ndc(new Vector3(52f, 1 + cam.OrthographicSize, 0), cam.ViewProjectionMatrix), 1e-3f);
     }
 

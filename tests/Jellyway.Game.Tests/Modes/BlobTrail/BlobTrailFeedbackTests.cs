@@ -16,7 +16,7 @@ namespace Jellyway.Game.Tests.Modes.BlobTrail;
 public sealed class BlobTrailFeedbackTests : IDisposable
 {
     const string SceneName = "BlobTrailFeedbackUnderTest";
-    readonly string folder = Path.Combine(Path.GetTempPath(), "jellyway-feedback-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new("feedback");
     readonly GameTestWorld t = new(seed: 3);
     BlobTrailParts round = null!;
 
@@ -24,8 +24,7 @@ public sealed class BlobTrailFeedbackTests : IDisposable
 
     void Start(int world, params string[] pieces)
     {
-        Directory.CreateDirectory(folder);
-        var file = Path.Combine(folder, "level.json");
+        var file = folder.File("level.json");
         var sizes = string.Join(", ", Enumerable.Range(0, 8).Select(i => string.Create(CultureInfo.InvariantCulture, $$"""{"blendShapeValue": {{30 + 5 * i}}, "scale": {{1 + 0.1 * i}}}""")));
         File.WriteAllText(file, $$"""
             { "formatVersion": 1, "mode": "hero", "world": {{world}}, "track": { "length": 120, "width": 10 },
@@ -159,6 +158,6 @@ public sealed class BlobTrailFeedbackTests : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        folder.Dispose();
     }
 }

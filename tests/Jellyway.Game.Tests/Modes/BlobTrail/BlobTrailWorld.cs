@@ -19,13 +19,12 @@ public sealed class BlobTrailWorld : IDisposable
     public const string SceneName = "WesternUnderTest";
     const int TestBuildIndex = 30;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "jellyway-western-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new("blob-trail");
 
     /// <param name="pieces">Pieces of a test level (JSON objects), or null for the built-in level the save chooses.</param>
     /// <param name="savedLevel">The saved level the round starts from.</param>
     public BlobTrailWorld(string[]? pieces = null, int savedLevel = 1, bool autoplay = false, int sizes = 12, int seed = 1)
     {
-        Directory.CreateDirectory(folder);
         Test = new GameTestWorld(seed);
         string? levelFile = null;
         if (pieces is not null)
@@ -99,6 +98,6 @@ public sealed class BlobTrailWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        folder.Dispose();
     }
 }

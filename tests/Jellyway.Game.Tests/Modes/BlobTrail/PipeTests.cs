@@ -41,7 +41,7 @@ public class PipeTests
         Assert.Equal(pipe.Transform.Position.X, w.Steering.TargetWorldPos.X, 3);
         var reward = LootContainer.singleton!;
 
-        bool At(double seconds) => w.RunUntil(() => w.World.Time.Now - entered >= seconds, 10f);
+        void At(double seconds) => Assert.True(w.RunUntil(() => w.World.Time.Now - entered >= seconds, 10f), $"the round never reached {seconds} s after the pipe");
         At(Wait / 2f - 0.05f);
         Assert.Equal(0f, reward.Transform.LocalScale.X);
         At(Wait / 2f + 0.05f);
@@ -83,18 +83,18 @@ public class PipeTests
         var entered = RunIntoPipe(w);
         var z = w.Hero.Transform.Position.Z;
 
-        bool At(double seconds) => w.RunUntil(() => w.World.Time.Now - entered >= seconds, 10f);
+        void At(double seconds) => Assert.True(w.RunUntil(() => w.World.Time.Now - entered >= seconds, 10f), $"the round never reached {seconds} s after the pipe");
         At(0.16f);
         // The push starts with the wobble's second step, with an immediate switch to "BackFall".
         Assert.Equal(Pipe.BackFallState, w.Steering.Animator!.CurrentStateName);
         Assert.True(w.Steering.isDamaged);
         // The first step's -5 shows as 0 (a blend weight is never below 0); the second peaks at 15, the third settles at 0.
         var peak = 0f;
-        w.RunUntil(() =>
+        Assert.True(w.RunUntil(() =>
         {
             peak = MathF.Max(peak, pipe.mRenderer!.GetBlendShapeWeight(0));
             return w.World.Time.Now - entered >= 0.5;
-        }, 1f);
+        }, 1f));
         Assert.Equal(15f, peak, 0);
         Assert.Equal(0f, pipe.mRenderer!.GetBlendShapeWeight(0), 1);
         At(1.3f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jellyway.Engine.Mathematics;
 using Jellyway.Game.Modes.JellyRun.Body;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Game.Tests.Modes.JellyRun.Body;
 
@@ -32,9 +33,9 @@ public class BodyPartTests
         f.Test.Seconds(1.9f);
         Assert.True(Vector3.Distance(end, container.Transform.Position) > 1e-3f, "still sliding before 2 s");
         f.Test.Seconds(0.2f);
-        AssertNear(end, container.Transform.Position);
+        Near(end, container.Transform.Position, Tolerance);
         f.Test.Seconds(1f);
-        AssertNear(end, container.Transform.Position);
+        Near(end, container.Transform.Position, Tolerance);
     }
 
     [Fact]
@@ -50,7 +51,7 @@ public class BodyPartTests
         Assert.True(head.HasBroken);
         var container = Assert.Single(f.Containers());
         Assert.Same(container.Transform, head.Transform.Parent);
-        AssertNear(before, head.Transform.Position);
+        Near(before, head.Transform.Position, Tolerance);
         f.Test.Seconds(0.55f);
         // The jiggle has not begun its first move far enough to matter yet; the part is near the centre.
         Assert.True(head.Transform.LocalPosition.Length() < 0.05f);
@@ -121,7 +122,7 @@ public class BodyPartTests
         Assert.False(leg.HasBroken);
         Assert.Same(first.Transform, head.Transform.Parent);
         f.Test.Seconds(2.2f);
-        AssertNear(new Vector3(legAt.X, JellyContainer.RestHeight, legAt.Z + 2f), empty.Transform.Position);
+        Near(new Vector3(legAt.X, JellyContainer.RestHeight, legAt.Z + 2f), empty.Transform.Position, Tolerance);
     }
 
     [Theory]
@@ -191,6 +192,4 @@ public class BodyPartTests
         Assert.Equal(0.5f, f.Material.GetFloat(head.ShaderParam));
     }
 
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
 }

@@ -3,11 +3,14 @@ using Jellyway.Engine;
 using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Game.Modes.JellyRun.Body;
+using static Jellyway.Testing.Approx;
 
 namespace Jellyway.Game.Tests.Modes.JellyRun.Body;
 
 public class ShaderFeedTests
 {
+    const float Tolerance = 1e-4f;
+
     /// <summary>A setting whose seventeen scales are 1 to 17 in declaration order.</summary>
     static ShaderSetting NumberedSetting() => new()
     {
@@ -151,9 +154,9 @@ public class ShaderFeedTests
         t.Frames(1);
 
         Assert.Equal(atScaleOne, material.GetMatrix("_HeadMatrix"));
-        AssertNear(Vector3.Zero, Vector3.Transform(head.Transform.Position, atScaleOne));
+        Near(Vector3.Zero, Vector3.Transform(head.Transform.Position, atScaleOne), Tolerance);
         // One unit along the head's forward (world +x after the quarter turn) is one unit along local +z.
-        AssertNear(new Vector3(0f, 0f, 1f), Vector3.Transform(head.Transform.Position + head.Transform.Forward, atScaleOne));
+        Near(new Vector3(0f, 0f, 1f), Vector3.Transform(head.Transform.Position + head.Transform.Forward, atScaleOne), Tolerance);
         Assert.True(material.HasMatrix("_LeftArmUpperMatrix"));
     }
 
@@ -171,7 +174,7 @@ public class ShaderFeedTests
 
         t.Frames(3);
 
-        AssertNear(Vector3.Zero, Vector3.Transform(head.Transform.Position, material.GetMatrix("_HeadMatrix")));
+        Near(Vector3.Zero, Vector3.Transform(head.Transform.Position, material.GetMatrix("_HeadMatrix")), Tolerance);
     }
 
     [Fact]
@@ -198,6 +201,4 @@ public class ShaderFeedTests
         protected override void OnUpdate() => target!.Position += new Vector3(0.5f, 0f, 0.25f);
     }
 
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
