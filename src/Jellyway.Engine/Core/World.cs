@@ -47,7 +47,7 @@ public sealed class World : IDisposable
     {
         Options = options ?? new WorldOptions();
         SetCurrent(this);
-        Log = new EngineLog { WriteToConsole = Options.LogToConsole };
+        Log = new EngineLog { WriteToConsole = Options.LogToConsole, ConsoleLevel = Options.ConsoleLevel };
         Log.BindFrameCounter(() => Time.FrameCount);
         if (Options.DataFolder is { } folder)
         {

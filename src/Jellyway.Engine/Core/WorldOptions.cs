@@ -1,3 +1,5 @@
+using Jellyway.Engine.Logging;
+
 namespace Jellyway.Engine;
 
 /// <summary>How a world is set up: where it keeps its files, its random seed, whether it logs to the console.</summary>
@@ -10,6 +12,9 @@ public sealed record WorldOptions
     public int? Seed { get; init; }
 
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The lowest log level the console shows (the log file gets every line).</summary>
+    public LogLevel ConsoleLevel { get; init; } = LogLevel.Information;
 
     /// <summary>
     /// False for a world whose frames are never drawn (a headless run): it skips the per-frame hooks of
