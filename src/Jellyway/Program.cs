@@ -107,10 +107,10 @@ public static class Program
             LogToConsole = true,
             ConsoleLevel = options.Verbose ? LogLevel.Information : LogLevel.Warning,
             DrawsFrames = !options.Headless,
+            StartLine = $"Jellyway {GameVersion.Current} starting on {RuntimeInformation.OSDescription}, {RuntimeInformation.OSArchitecture}: data folder {dataFolder}"
+                + $"{(seed is { } s ? $", seed {s}" : "")}{(options.Headless ? ", headless" : "")}.",
         });
         crashes.Attach(dataFolder, world.Log);
-        world.Log.Announce($"Jellyway {GameVersion.Current} starting on {RuntimeInformation.OSDescription}, {RuntimeInformation.OSArchitecture}: data folder {dataFolder}"
-            + $"{(seed is { } s ? $", seed {s}" : "")}{(options.Headless ? ", headless" : "")}.");
         RegisterGame(world);
 
         var scene = options.Scene ?? replay?.Scene ?? FirstScene(world);

@@ -54,6 +54,7 @@ public sealed class World : IDisposable
             Directory.CreateDirectory(folder);
             Log.OpenFile(Path.Combine(folder, Options.LogFileName));
         }
+        if (Options.StartLine is { } startLine) Log.Announce(startLine);
         Random = new EngineRandom(Options.Seed);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);

@@ -22,6 +22,12 @@ public sealed record WorldOptions
     /// </summary>
     public bool DrawsFrames { get; init; } = true;
 
+    /// <summary>
+    /// A line the log starts with (shown on the console whatever its level), written before the
+    /// world's parts start, which may log already while they load: the game's version and start.
+    /// </summary>
+    public string? StartLine { get; init; }
+
     /// <summary>File name of the log inside the data folder.</summary>
     public string LogFileName { get; init; } = "jellyway.log";
 
