@@ -154,9 +154,9 @@ public sealed class DesktopHost : IDisposable
         if (options.RememberWindow) WindowSettings.SavePlacement(world.Settings, fullScreen.WindowedPlacement);
         if (frameReport.Enabled)
         {
-            world.Log.Info(frameReport.Line(GameWindow.Width, GameWindow.Height, display.TargetFrameRate));
-            world.Log.Info(frameReport.PassSummary());
-            world.Log.Info(frameReport.SlowestFrames());
+            world.Log.Announce(frameReport.Line(GameWindow.Width, GameWindow.Height, display.TargetFrameRate));
+            world.Log.Announce(frameReport.PassSummary());
+            world.Log.Announce(frameReport.SlowestFrames());
         }
     }
 

@@ -23,7 +23,8 @@ public static class CommandLine
     /// <summary>Reads a value into the options, or says what is wrong with it.</summary>
     delegate LaunchOptions ReadValue(LaunchOptions options, string name, string value, ref string? error);
 
-    sealed record Option(string Name, string? ValueName, string Help, ReadValue Read, string? Alias = null)
+    /// <summary>A <paramref name="Hidden"/> option works but is left out of the usage text (test switches).</summary>
+    sealed record Option(string Name, string? ValueName, string Help, ReadValue Read, string? Alias = null, bool Hidden = false)
     {
         public bool IsFlag => ValueName is null;
     }
@@ -46,7 +47,12 @@ public static class CommandLine
         Value("--height", "H", $"window height in pixels (default {LaunchOptions.DefaultHeight})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } h ? o with { Height = h, WindowSizeGiven = true } : o),
         Flag("--full-screen-march", "raymarch the jelly body over the whole screen (for comparison)", o => o with { FullScreenMarch = true }),
         Flag("--no-body-pass", "leave the jelly body out (to measure what it costs)", o => o with { SkipBodyPass = true }),
+        Flag("--verbose", "print every log line on the terminal, as the log file gets them\n(without it: the start line, warnings and errors)", o => o with { Verbose = true }),
+        Flag("--version", "print the game's version and quit", o => o with { Version = true }),
         Flag("--help", "print this text", o => o with { Help = true }, alias: "-h"),
+        // Makes the game fail as a fault would, to check the crash report: "main" throws on the game's
+        // thread outside the frame's guard, "thread" on a thread of its own.
+        new("--crash-test", "WHERE", "", ReadCrashTest, Hidden: true),
     ];
 
     public static string Usage { get; } = BuildUsage();
@@ -109,6 +115,14 @@ public static class CommandLine
 
     static Option Value(string name, string valueName, string help, ReadValue read) => new(name, valueName, help, read);
 
+    static LaunchOptions ReadCrashTest(LaunchOptions options, string name, string value, ref string? error)
+    {
+        var where = value switch { "main" => CrashTest.Main, "thread" => CrashTest.Thread, _ => CrashTest.None };
+        if (where != CrashTest.None) return options with { CrashTest = where };
+        error = $"option {name} needs main or thread, not '{value}'";
+        return options;
+    }
+
     static LaunchOptions ReadFixedDt(LaunchOptions options, string name, string value, ref string? error)
     {
         if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f)
@@ -133,7 +147,7 @@ public static class CommandLine
     static string BuildUsage()
     {
         var text = new StringBuilder("Usage: Jellyway [options]\n\n");
-        foreach (var option in Options)
+        foreach (var option in Options.Where(o => !o.Hidden))
         {
             var head = option.IsFlag ? option.Name : $"{option.Name} {option.ValueName}";
             var lines = option.Help.Split('\n');

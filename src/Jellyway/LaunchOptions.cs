@@ -55,4 +55,16 @@ public sealed record LaunchOptions
     public bool WindowSizeGiven { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the version and quit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>The terminal gets every log line, not only the start line, warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>A hidden test switch: fail on purpose, to check the crash report.</summary>
+    public CrashTest CrashTest { get; init; }
 }
+
+/// <summary>Where <c>--crash-test</c> makes the game fail.</summary>
+public enum CrashTest { None, Main, Thread }

@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Jellyway.Engine;
 using Jellyway.Engine.Desktop;
 using Jellyway.Engine.Hosting;
 using Jellyway.Engine.Input;
+using Jellyway.Engine.Logging;
+using Jellyway.Engine.Platform;
 using Jellyway.Engine.Storage;
 using Jellyway.Game;
 using Jellyway.Game.App.BodyLab;
@@ -16,17 +19,24 @@ namespace Jellyway;
 /// <summary>The executable: reads the command line, then wires the world, the desktop window (or the headless loop) and the game.</summary>
 public static class Program
 {
-    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitCrash = 3;
 
     public static int Main(string[] args)
     {
         var started = ProcessStartUtc();
+        // The Windows build is a windowed program: started from a terminal, it writes to that one.
+        ParentConsole.Attach();
         var parsed = CommandLine.Parse(args);
         if (!parsed.IsValid) return UsageError(parsed.Error!);
         var options = parsed.Options;
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Jellyway {GameVersion.Current}");
             return ExitOk;
         }
         // A level maker hears about a broken level file at once, before any window opens.
@@ -55,10 +65,20 @@ public static class Program
         // it off the way to the first frame. The clips are immutable, so any thread may make them.
         _ = Task.Run(() => GameSoundCatalogue.Library);
         using var shutdown = new ShutdownSignals();
-        return Run(options, started, shutdown);
+        var crashes = new CrashRecorder();
+        crashes.WatchEveryThread();
+        try
+        {
+            return Run(options, started, shutdown, crashes);
+        }
+        // The filter writes the report before the stack unwinds, while the world and its log still stand.
+        catch (Exception e) when (crashes.Record(e, "the game's thread"))
+        {
+            return ExitCrash;
+        }
     }
 
-    static int Run(LaunchOptions options, DateTime started, ShutdownSignals shutdown)
+    static int Run(LaunchOptions options, DateTime started, ShutdownSignals shutdown, CrashRecorder crashes)
     {
         InputReplay? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -82,7 +102,17 @@ public static class Program
 
         // A recording needs a known seed so that its replay draws the same random numbers.
         var seed = options.Seed ?? replay?.Seed ?? (options.RecordPath is not null ? Environment.TickCount & int.MaxValue : null);
-        using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed, LogToConsole = true, DrawsFrames = !options.Headless });
+        using var world = new World(new WorldOptions
+        {
+            DataFolder = dataFolder,
+            Seed = seed,
+            LogToConsole = true,
+            ConsoleLevel = options.Verbose ? LogLevel.Information : LogLevel.Warning,
+            DrawsFrames = !options.Headless,
+            StartLine = $"Jellyway {GameVersion.Current} starting on {RuntimeInformation.OSDescription}, {RuntimeInformation.OSArchitecture}: data folder {dataFolder}"
+                + $"{(seed is { } s ? $", seed {s}" : "")}{(options.Headless ? ", headless" : "")}.",
+        });
+        crashes.Attach(dataFolder, world.Log);
         RegisterGame(world);
 
         var scene = options.Scene ?? replay?.Scene ?? FirstScene(world);
@@ -111,7 +141,7 @@ public static class Program
         using var input = new InputFeed(world, replay, recorder);
 
         GameLaunch.Set(world, GameLaunch.Of(world) with { Autoplay = options.Autoplay, LevelFile = options.LevelFile });
-        world.Log.Info($"Jellyway starting: scene {scene}, data folder {dataFolder}{(seed is { } s ? $", seed {s}" : "")}{(options.Headless ? ", headless" : "")}.");
+        world.Log.Info($"Opening the scene {scene}.");
         if (lockProblem is not null) world.Log.Warning(lockProblem);
         if (leftovers > 0) world.Log.Info($"Removed {leftovers} temporary file(s) an interrupted save left in the data folder.");
         if (replay is not null && options.FixedDt is null && !options.Headless)
@@ -135,6 +165,7 @@ public static class Program
             Stop = shutdown.Token,
         }, input);
         world.Scenes.Load(scene);
+        if (options.CrashTest != CrashTest.None) CrashOnPurpose(options.CrashTest, world, () => world.Step(HeadlessHostOptions.DefaultFixedDelta));
         host.Run();
         return host.Frames;
     }
@@ -168,8 +199,27 @@ public static class Program
         }
         host.UseInput(input);
         world.Scenes.Load(scene);
+        CrashNotice.ShowIfNew(world);
+        if (options.CrashTest != CrashTest.None) CrashOnPurpose(options.CrashTest, world, host.RunFrame);
         host.Run();
         return host.Frames;
+    }
+
+    /// <summary>
+    /// The hidden test switch: runs a few frames, so the log has something to carry, then fails
+    /// outside the frame's guard, on the game's thread or on one of its own (which ends the process
+    /// through the runtime, as any thread's unhandled exception does).
+    /// </summary>
+    static void CrashOnPurpose(CrashTest where, World world, Action runFrame)
+    {
+        const int FramesFirst = 10;
+        for (var i = 0; i < FramesFirst; i++) runFrame();
+        world.Log.Info($"Crash test: failing on purpose ({where.ToString().ToLowerInvariant()}).");
+        var failure = new InvalidOperationException($"Crash test ({where.ToString().ToLowerInvariant()}): the game fails on purpose.");
+        if (where == CrashTest.Main) throw failure;
+        var thread = new Thread(() => throw failure) { Name = "crash test" };
+        thread.Start();
+        thread.Join();
     }
 
     /// <summary>

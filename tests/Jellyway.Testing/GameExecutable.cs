@@ -13,6 +13,8 @@ public sealed record ExecutableRun(int ExitCode, string Output, string Error)
 /// Starts the real executable (Jellyway.dll beside the test assembly) as a player or a script would.
 /// <see cref="Run"/> waits for it to finish; <see cref="Start"/> leaves it running for real input
 /// (<see cref="RunningGame"/>). A run that hangs is killed after its timeout and fails the test.
+/// Runs are verbose unless asked otherwise: the terminal then gets every log line, as the log file
+/// does, so a test can wait for a line while the game runs.
 /// </summary>
 public static class GameExecutable
 {
@@ -21,10 +23,10 @@ public static class GameExecutable
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Jellyway.dll");
 
     /// <summary>Runs the executable with <paramref name="args"/> to its end.</summary>
-    public static ExecutableRun Run(IEnumerable<string> args, bool withoutDisplay = false, TimeSpan? timeout = null)
+    public static ExecutableRun Run(IEnumerable<string> args, bool withoutDisplay = false, TimeSpan? timeout = null, bool verbose = true)
     {
         var list = args.ToList();
-        using var process = Process.Start(StartInfo(list, withoutDisplay))!;
+        using var process = Process.Start(StartInfo(list, withoutDisplay, verbose))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? DefaultTimeout))
@@ -45,9 +47,9 @@ public static class GameExecutable
     }
 
     /// <summary>Starts the executable with <paramref name="args"/> and returns while it runs.</summary>
-    public static RunningGame Start(IEnumerable<string> args) => new(Process.Start(StartInfo(args.ToList(), withoutDisplay: false))!);
+    public static RunningGame Start(IEnumerable<string> args) => new(Process.Start(StartInfo(args.ToList(), withoutDisplay: false, verbose: true))!);
 
-    internal static ProcessStartInfo StartInfo(IReadOnlyList<string> args, bool withoutDisplay)
+    internal static ProcessStartInfo StartInfo(IReadOnlyList<string> args, bool withoutDisplay, bool verbose)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -56,6 +58,7 @@ public static class GameExecutable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(DllPath);
+        if (verbose && !args.Contains("--verbose")) info.ArgumentList.Add("--verbose");
         foreach (var a in args) info.ArgumentList.Add(a);
         if (withoutDisplay)
         {

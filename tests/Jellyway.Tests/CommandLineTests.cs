@@ -29,6 +29,10 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--headless"]).Options.Headless);
         Assert.Equal("level.json", CommandLine.Parse(["--level", "level.json"]).Options.LevelFile);
         Assert.False(o.Help);
+        Assert.False(o.Verbose);
+        Assert.True(CommandLine.Parse(["--verbose"]).Options.Verbose);
+        Assert.True(CommandLine.Parse(["--version"]).Options.Version);
+        Assert.Equal(CrashTest.Thread, CommandLine.Parse(["--crash-test", "thread"]).Options.CrashTest);
     }
 
     [Fact]
@@ -50,6 +54,9 @@ public class CommandLineTests
         Assert.Contains("  --data-dir DIR        folder for settings", CommandLine.Usage);
         Assert.Contains("\n                        (default: the platform's data folder", CommandLine.Usage);
         Assert.Contains("  --headless            run with no window", CommandLine.Usage);
+        Assert.Contains("  --version             print the game's version", CommandLine.Usage);
+        // The test switch works but is not offered to players.
+        Assert.DoesNotContain("crash", CommandLine.Usage, StringComparison.OrdinalIgnoreCase);
     }
 
     [Theory]
@@ -67,6 +74,8 @@ public class CommandLineTests
     [InlineData("--record and --replay cannot be used together", "--record", "a", "--replay", "b")]
     [InlineData("--screenshot needs a window; --headless draws nothing", "--headless", "--screenshot", "a.png")]
     [InlineData("option --autoplay takes no value", "--autoplay=1")]
+    [InlineData("option --crash-test needs main or thread, not 'Main'", "--crash-test", "Main")]
+    [InlineData("option --crash-test needs main or thread, not '1'", "--crash-test", "1")]
     public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
     {
         var result = CommandLine.Parse(args);

@@ -22,7 +22,8 @@ public sealed class HeadlessAndShutdownTests : IDisposable
         Assert.Contains("Headless run: 120 frames, 2.00 s of game time", run.Output);
         Assert.DoesNotContain("Window open", run.Output);
         var log = GameLog.Read(Data);
-        Assert.Equal(0, log.FrameOf("Jellyway starting: scene JellyRun"));
+        Assert.Equal(0, log.FrameOf($"Jellyway {Jellyway.Engine.Platform.GameVersion.Current} starting on "));
+        Assert.Equal(0, log.FrameOf("Opening the scene JellyRun."));
         Assert.Equal(120, log.FrameOf("Jellyway quits after 120 frames."));
         Assert.True(File.Exists(Path.Combine(Data, "PlayerProgress_{0}.dat")), "the save file is written");
     }

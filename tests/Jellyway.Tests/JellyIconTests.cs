@@ -18,4 +18,35 @@ public class JellyIconTests
         // The edge is blended, not cut: some pixels are partly covered.
         Assert.Contains(Enumerable.Range(0, 64 * 64), i => icon.Rgba[i * 4 + 3] is > 0 and < 255);
     }
+
+    [Fact]
+    public void The_packages_icons_are_the_game_s_own_icon_as_drawn_now()
+    {
+        // Made by packaging/icons/MakeIcons.cs; run it again when the icon changes.
+        var icons = Path.Combine(RepositoryRoot(), "packaging", "icons");
+        var drawn = JellyIcon.Draw(256);
+        var png = Png.Load(Path.Combine(icons, "Jellyway.png"));
+
+        Assert.Equal((256, 256), (png.Width, png.Height));
+        var differing = 0;
+        for (var y = 0; y < 256; y++)
+            for (var x = 0; x < 256; x++)
+            {
+                var (r, g, b, a) = drawn[x, y];
+                var c = png[(x, y)];
+                if (c.A != a || (a > 0 && (c.R != r || c.G != g || c.B != b))) differing++;
+            }
+        Assert.True(differing == 0, $"{differing} pixels of packaging/icons/Jellyway.png differ from JellyIcon.Draw(256)");
+        // The Windows and macOS icons carry that same 256-pixel image among their sizes.
+        var pngBytes = File.ReadAllBytes(Path.Combine(icons, "Jellyway.png"));
+        Assert.True(File.ReadAllBytes(Path.Combine(icons, "Jellyway.ico")).AsSpan().IndexOf(pngBytes) > 0, "Jellyway.ico");
+        Assert.True(File.ReadAllBytes(Path.Combine(icons, "Jellyway.icns")).AsSpan().IndexOf(pngBytes) > 0, "Jellyway.icns");
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Jellyway.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("No Jellyway.slnx above " + AppContext.BaseDirectory);
+    }
 }

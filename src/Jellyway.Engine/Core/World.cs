@@ -48,13 +48,14 @@ public sealed class World : IDisposable
     {
         Options = options ?? new WorldOptions();
         SetCurrent(this);
-        Log = new EngineLog { WriteToConsole = Options.LogToConsole };
+        Log = new EngineLog { WriteToConsole = Options.LogToConsole, ConsoleLevel = Options.ConsoleLevel };
         Log.BindFrameCounter(() => Time.FrameCount);
         if (Options.DataFolder is { } folder)
         {
             Directory.CreateDirectory(folder);
             Log.OpenFile(Path.Combine(folder, Options.LogFileName));
         }
+        if (Options.StartLine is { } startLine) Log.Announce(startLine);
         Random = new EngineRandom(Options.Seed);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);

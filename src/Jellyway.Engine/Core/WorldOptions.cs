@@ -1,3 +1,5 @@
+using Jellyway.Engine.Logging;
+
 namespace Jellyway.Engine;
 
 /// <summary>How a world is set up: where it keeps its files, its random seed, whether it logs to the console.</summary>
@@ -11,11 +13,20 @@ public sealed record WorldOptions
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>The lowest log level the console shows (the log file gets every line).</summary>
+    public LogLevel ConsoleLevel { get; init; } = LogLevel.Information;
+
     /// <summary>
     /// False for a world whose frames are never drawn (a headless run): it skips the per-frame hooks of
     /// components marked <see cref="Component.DrawingOnly"/>, whose results only drawing reads.
     /// </summary>
     public bool DrawsFrames { get; init; } = true;
+
+    /// <summary>
+    /// A line the log starts with (shown on the console whatever its level), written before the
+    /// world's parts start, which may log already while they load: the game's version and start.
+    /// </summary>
+    public string? StartLine { get; init; }
 
     /// <summary>File name of the log inside the data folder.</summary>
     public string LogFileName { get; init; } = "jellyway.log";

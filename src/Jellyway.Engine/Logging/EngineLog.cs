@@ -7,8 +7,9 @@ public enum LogLevel { Information, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Message, long Frame);
 
 /// <summary>
-/// The engine log: every line goes to the console (when enabled) and to the log file in the data
-/// folder (when one is set), and the latest lines are kept in memory for tests and debug views.
+/// The engine log: every line goes to the log file in the data folder (when one is set) and to the
+/// console (when enabled, from <see cref="ConsoleLevel"/> up, plus the lines written through
+/// <see cref="Announce"/>), and the latest lines are kept in memory for tests and debug views.
 /// A file line is "TIME LEVEL #FRAME MESSAGE", so a run at a fixed time step can be timed in frames.
 /// Logging never throws into the game: a log file that cannot be written (a full disk, a folder gone)
 /// is reported once on the console and left, and the game goes on. The file rotates: when it reaches
@@ -40,6 +41,9 @@ public sealed class EngineLog : IDisposable
 
     /// <summary>Write lines to standard output as well.</summary>
     public bool WriteToConsole { get; set; } = true;
+
+    /// <summary>The lowest level the console shows; the file and memory get every line whatever it is.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Information;
 
     /// <summary>The size at which the log file is rotated.</summary>
     public long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
@@ -79,7 +83,12 @@ public sealed class EngineLog : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    /// <summary>An information line the console shows even when it is kept to warnings: a run's start, a summary asked for.</summary>
+    public void Announce(string message) => Write(LogLevel.Information, message, toConsole: true);
+
+    public void Write(LogLevel level, string message) => Write(level, message, toConsole: level >= ConsoleLevel);
+
+    void Write(LogLevel level, string message, bool toConsole)
     {
         long frameNumber;
         try { frameNumber = frame(); }
@@ -89,7 +98,7 @@ public sealed class EngineLog : IDisposable
         {
             recent.Enqueue(entry);
             while (recent.Count > RecentCapacity) recent.Dequeue();
-            if (WriteToConsole) WriteConsoleLine(entry);
+            if (WriteToConsole && toConsole) WriteConsoleLine(entry);
             if (file is not null) WriteFileLine(entry);
         }
         RaiseLineWritten(entry);

@@ -193,6 +193,7 @@ public static class MenuScene
         var bg = UiKit.Fill(screen, "SettingsBg", UiKit.Ink.WithAlpha(0f), takesPointer: true);
         var panel = UiKit.Box(bg.Transform, "Panel", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner).RectTransform;
         UiKit.Title(panel.Transform, "Heading", "Settings", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly);
+        UiKit.Text(panel.Transform, "Version", "Version " + Jellyway.Engine.Platform.GameVersion.Current, new Vector2(250f, -530f), new Vector2(280f, 50f), 34f, UiKit.Muted, TextAnchor.MiddleRight);
 
         var close = UiKit.Button(panel.Transform, "CloseButton", "\u2715", CloseAt, CloseSize, UiKit.Coral, UiKit.Cream, CloseFont);
         var sound = Switch(panel.Transform, "Sound", SoundAt, out var soundOn, out var soundOff);
