@@ -81,7 +81,10 @@ public class LevelReaderTests
         { Level(version: "2"), "bad.json:2: formatVersion: format version 2 is not read by this game, which reads version 1" },
         { Level(mode: "\"kart\""), "bad.json:3: mode: unknown mode \"kart\"" },
         { Level(track: """{ "length": 100, "width": 100 }"""), "bad.json:5: track.width: width 100 is out of range" },
-        { Level([Pickup, "{ \"kind\": \"pipe\" \"z\": 3 }", Finish]), "bad.json:9: the file is not valid JSON" },
+        { Level([Pickup, "{ \"kind\": \"pipe\" \"z\": 3 }", Finish]), "bad.json:9: the file is not valid JSON (column 22): '\"' is invalid after a value. Expected either ',', '}', or ']'." },
+        { Level([Pickup, """{ "kind": "pickup\ud800", "z": 30 }""", Finish]), "bad.json:9: pieces[1].kind: a text holds an escape that is not a character" },
+        { Level([Pickup, """{ "kind": "pickup", "\udc00": 30 }""", Finish]), "bad.json:9: pieces[1]: a name holds an escape that is not a character" },
+        { Level([Pickup, """{ "kind": "pickup", "z": 1e400 }""", Finish]), "bad.json:9: pieces[1].z: the number 1e400 is too large for any field" },
     };
 
     [Theory]

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Jellyway.Engine.Storage;
 
 namespace Jellyway.Game.Levels;
 
@@ -24,13 +26,21 @@ public sealed class LevelReader(IReadOnlyList<LevelMode> modes)
 
     public IReadOnlyList<LevelMode> Modes { get; } = modes;
 
-    /// <summary>Reads a file from disk.</summary>
+    /// <summary>A level file far larger than the longest track's pieces is not a level; it is not read into memory.</summary>
+    public const int MaxFileBytes = 8 << 20;
+
+    /// <summary>Reads a file from disk: only a plain file (or a link to one), and never more than <see cref="MaxFileBytes"/>.</summary>
     /// <exception cref="LevelFileException">The file cannot be read or breaks a rule.</exception>
     public LevelDefinition ReadFile(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        try
+        {
+            var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes) ?? throw new FileNotFoundException("there is no such file");
+            if (bytes.Length == 0) throw new InvalidDataException(RegularFile.NothingToRead);
+            text = Encoding.UTF8.GetString(bytes);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new LevelFileException(new LevelError(path, 0, "", "the file cannot be read: " + e.Message));
         }
