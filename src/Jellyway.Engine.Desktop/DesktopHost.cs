@@ -198,6 +198,9 @@ public sealed class DesktopHost : IDisposable
         pacer.WaitForNextFrame(display.TargetFrameRate);
     }
 
+    /// <summary>What went wrong with the latest screenshot (such as the one asked for at quit); null when it was saved.</summary>
+    public string? ScreenshotFailure => presenter?.LastScreenshotFailure;
+
     /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path)
     {

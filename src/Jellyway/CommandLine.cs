@@ -17,7 +17,10 @@ public readonly record struct CommandLineResult(LaunchOptions Options, string? E
 public static class CommandLine
 {
     const int MinWindowSide = 64;
-    const int MaxWindowSide = 16384;
+    // The largest window drawn: an 8K screen's side, and its area. Each buffer the window and its
+    // passes keep grows with the area; at 16384 by 16384 they took gigabytes.
+    const int MaxWindowSide = 7680;
+    const long MaxWindowPixels = 7680L * 4320;
     const int HelpColumn = 24;
 
     /// <summary>Reads a value into the options, or says what is wrong with it.</summary>
@@ -97,6 +100,8 @@ public static class CommandLine
             return Fail(options, "--record and --replay cannot be used together");
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail(options, "--screenshot needs a window; --headless draws nothing");
+        if ((long)options.Width * options.Height > MaxWindowPixels)
+            return Fail(options, $"a window of {options.Width}x{options.Height} is larger than the game draws: at most {MaxWindowPixels} pixels, such as 7680x4320 or 4320x7680");
         return new CommandLineResult(options, null);
     }
 

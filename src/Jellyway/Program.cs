@@ -9,7 +9,9 @@ using Jellyway.Engine.Platform;
 using Jellyway.Engine.Storage;
 using Jellyway.Game;
 using Jellyway.Game.App.BodyLab;
+using Jellyway.Game.Modes.Arena;
 using Jellyway.Game.Modes.BlobTrail;
+using Jellyway.Game.Modes.JellyRun;
 using Jellyway.Game.Shared.Audio;
 using Jellyway.Game.Shared.Levels;
 using Jellyway.Game.Shared.Scenes;
@@ -125,6 +127,10 @@ public static class Program
         // The loading view only shows another scene's load; opened alone it would wait forever.
         if (scene == QuentaSceneManager.LoadingSceneName)
             return UsageError($"the scene '{scene}' only shows another scene's load; open the menu or a game scene instead");
+        // Only a round's result ends an autoplayed run; elsewhere a headless one would never end.
+        if (options.Headless && options.Autoplay && options.Frames is null && options.ReplayPath is null && !AutoplayScenes.Contains(scene))
+            return UsageError($"--autoplay ends a headless run when a round's result shows, and the scene '{scene}' has no round;"
+                + $" open one of {string.Join(", ", AutoplayScenes)} with --scene, or give --frames N");
 
         InputRecorder? recorder = null;
         if (options.RecordPath is { } recordPath)
@@ -142,25 +148,33 @@ public static class Program
 
         GameLaunch.Set(world, GameLaunch.Of(world) with { Autoplay = options.Autoplay, LevelFile = options.LevelFile });
         world.Log.Info($"Opening the scene {scene}.");
-        if (lockProblem is not null) world.Log.Warning(lockProblem);
+        if ((lockProblem ?? folderLock?.Problem) is { } lockWarning) world.Log.Warning(lockWarning);
         if (leftovers > 0) world.Log.Info($"Removed {leftovers} temporary file(s) an interrupted save left in the data folder.");
         if (replay is not null && options.FixedDt is null && !options.Headless)
             world.Log.Info($"Replaying {options.ReplayPath} with its recorded frame times.");
 
-        var frames = options.Headless ? RunHeadless(world, options, input, scene, shutdown) : RunInWindow(world, options, input, scene, started, shutdown);
+        var frames = options.Headless ? RunHeadless(world, options, input, replay, scene, shutdown) : RunInWindow(world, options, input, scene, started, shutdown);
         if (frames is null) return ExitFailure;
         if (shutdown.Received is { } signal) world.Log.Info($"Stopped by {signal}; shutting down.");
+        input.Dispose();
+        if (recorder?.Failure is { } recordingFailure)
+        {
+            world.Log.Error($"Jellyway quits after {frames} frames; the recording {recorder.Path} is incomplete: {recordingFailure}.");
+            return Failure($"the recording {recorder.Path} could not be written in full: {recordingFailure}");
+        }
         world.Log.Info($"Jellyway quits after {frames} frames.");
         return ExitOk;
     }
 
-    static long RunHeadless(World world, LaunchOptions options, InputFeed input, string scene, ShutdownSignals shutdown)
+    static long RunHeadless(World world, LaunchOptions options, InputFeed input, InputReplay? replay, string scene, ShutdownSignals shutdown)
     {
         world.Display.ScreenWidth = options.Width;
         world.Display.ScreenHeight = options.Height;
+        // With no window to close, a replay with no frame limit ends with its last recorded frame.
+        var frames = options.Frames ?? (replay is not null ? (int)Math.Clamp(replay.LastFrame + 1, 1, int.MaxValue) : null);
         var host = new HeadlessHost(world, new HeadlessHostOptions
         {
-            Frames = options.Frames,
+            Frames = frames,
             FixedDelta = options.FixedDt ?? (input.IsReplaying ? null : HeadlessHostOptions.DefaultFixedDelta),
             Stop = shutdown.Token,
         }, input);
@@ -202,6 +216,12 @@ public static class Program
         CrashNotice.ShowIfNew(world);
         if (options.CrashTest != CrashTest.None) CrashOnPurpose(options.CrashTest, world, host.RunFrame);
         host.Run();
+        // A script that asked for the last frame must hear that it did not get it.
+        if (options.ScreenshotPath is not null && host.ScreenshotFailure is { } shotProblem)
+        {
+            Console.Error.WriteLine($"Jellyway: {shotProblem}");
+            return null;
+        }
         return host.Frames;
     }
 
@@ -244,6 +264,9 @@ public static class Program
             + "Close it first, or give this copy a folder of its own with --data-dir.");
         return false;
     }
+
+    /// <summary>The scenes whose round a built-in player plays to its result.</summary>
+    static readonly string[] AutoplayScenes = [JellyRunScene.Name, BlobTrailScene.Name, ArenaScene.Name];
 
     /// <summary>Puts the game's scenes into the world's build.</summary>
     static void RegisterGame(World world)

@@ -37,6 +37,69 @@ public static class GameExecutable
         return new ExecutableRun(process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>The user id of "nobody", whom <see cref="RunUnprivileged"/> runs as.</summary>
+    public const int NobodyId = 65534;
+
+    /// <summary>
+    /// Runs the executable as a user without privileges, on <paramref name="dataFolder"/>, as permission
+    /// faults only show there (root reads any file). Run as root, the folder is handed to "nobody" and the
+    /// run goes through setpriv; run as anyone else, the run is plain. Null when root has no setpriv.
+    /// </summary>
+    public static ExecutableRun? RunUnprivileged(IEnumerable<string> args, string dataFolder, TimeSpan? timeout = null)
+    {
+        List<string> list = ["--data-dir", dataFolder, .. args];
+        if (!IsRoot()) return Run(list, withoutDisplay: true, timeout);
+        var setpriv = new[] { "/usr/bin/setpriv", "/bin/setpriv" }.FirstOrDefault(File.Exists);
+        if (setpriv is null) return null;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(dataFolder, "*", SearchOption.AllDirectories).Append(dataFolder))
+            Chown(entry);
+        var info = StartInfo(list, withoutDisplay: true, verbose: true);
+        var dotnet = info.FileName;
+        info.FileName = setpriv;
+        info.ArgumentList.Insert(0, $"--reuid={NobodyId}");
+        info.ArgumentList.Insert(1, $"--regid={NobodyId}");
+        info.ArgumentList.Insert(2, "--clear-groups");
+        info.ArgumentList.Insert(3, "env");
+        info.ArgumentList.Insert(4, $"HOME={dataFolder}");
+        info.ArgumentList.Insert(5, $"DOTNET_CLI_HOME={dataFolder}");
+        info.ArgumentList.Insert(6, ResolveOnPath(dotnet));
+        return Finish(Process.Start(info)!, list, timeout);
+    }
+
+    static bool IsRoot() => !OperatingSystem.IsWindows() && Environment.UserName == "root";
+
+    static void Chown(string path)
+    {
+        using var chown = Process.Start(new ProcessStartInfo("chown", ["-h", $"{NobodyId}:{NobodyId}", path]) { UseShellExecute = false })!;
+        chown.WaitForExit();
+    }
+
+    static string ResolveOnPath(string program)
+    {
+        if (Path.IsPathRooted(program)) return program;
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return program;
+    }
+
+    static ExecutableRun Finish(Process process, IReadOnlyList<string> list, TimeSpan? timeout)
+    {
+        using (process)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout ?? DefaultTimeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TestTimeoutException($"Jellyway {string.Join(' ', list)} did not finish.");
+            }
+            return new ExecutableRun(process.ExitCode, output.Result, error.Result);
+        }
+    }
+
     /// <summary>Copies a test's screenshot into the folder JELLYWAY_KEEP_SHOTS names, when it names one, to look at after the run.</summary>
     public static void KeepScreenshot(string shot, string name)
     {

@@ -56,6 +56,16 @@ public sealed class HeadlessAndShutdownTests : IDisposable
         Assert.DoesNotContain("Window open", run.Output);
     }
 
+    [Fact]
+    [Trait("Category", "Display")]
+    public void A_screenshot_that_cannot_be_saved_exits_with_status_1_and_says_why()
+    {
+        var run = GameExecutable.Run(["--data-dir", Data, "--scene", "BodyLab", "--frames", "3", "--screenshot", "/proc/jellyway-nope/shot.png"]);
+
+        Assert.True(run.ExitCode == 1, run.Printed);
+        Assert.Contains("Screenshot could not be saved to /proc/jellyway-nope/shot.png", run.Error);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -62,6 +62,9 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     /// <summary>Save the next frame to this PNG file (consumed by that frame).</summary>
     public string? PendingScreenshot { get; set; }
 
+    /// <summary>What went wrong with the latest screenshot; null when it was saved (or none was taken).</summary>
+    public string? LastScreenshotFailure { get; private set; }
+
     /// <summary>Raised after a requested screenshot was written (or failed: the text says which).</summary>
     public event Action<string>? ScreenshotTaken;
 
@@ -391,8 +394,10 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         {
             message = $"Screenshot could not be saved to {path}: {e.Message}";
         }
-        if (message.StartsWith("Screenshot saved", StringComparison.Ordinal)) world.Log.Info(message);
+        var saved = message.StartsWith("Screenshot saved", StringComparison.Ordinal);
+        if (saved) world.Log.Info(message);
         else world.Log.Error(message);
+        LastScreenshotFailure = saved ? null : message;
         ScreenshotTaken?.Invoke(message);
     }
 

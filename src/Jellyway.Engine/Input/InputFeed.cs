@@ -12,6 +12,7 @@ public sealed class InputFeed : IDisposable
     readonly InputReplay? replay;
     InputRecorder? recorder;
     bool replayEndLogged;
+    bool recordingFailureLogged;
 
     public InputFeed(World world, InputReplay? replay = null, InputRecorder? recorder = null)
     {
@@ -45,7 +46,15 @@ public sealed class InputFeed : IDisposable
                 world.Log.Info($"Replay finished after frame {replay.LastFrame}; the devices are ignored until quit.");
             }
         }
-        recorder?.Write(frame, dt, device);
+        if (recorder is not null)
+        {
+            recorder.Write(frame, dt, device);
+            if (recorder.Failure is { } failure && !recordingFailureLogged)
+            {
+                recordingFailureLogged = true;
+                world.Log.Error($"The recording {recorder.Path} stopped at frame {frame}: {failure}; the game goes on without it.");
+            }
+        }
         return dt;
     }
 

@@ -6,30 +6,78 @@ namespace Jellyway.Engine.Input;
 /// Writes the device input of every frame to a text file: a header line with the seed and scene,
 /// then one line per frame, "FRAME&lt;tab&gt;SECONDS&lt;tab&gt;INPUT" (the frame number, the frame's time
 /// step, and <see cref="InputFrame.ToLine"/>). Replaying the file with the same seed runs the same frames.
+/// Only a plain file is recorded to (a FIFO or a device is refused at once); a write that fails later
+/// (a full disk) stops the recording, and <see cref="Failure"/> says why, for the caller to report.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
     public const string Header = "# jellyway input v1";
     readonly StreamWriter writer;
+    bool closed;
 
+    /// <exception cref="IOException">The file cannot be made, or is not a plain file.</exception>
     public InputRecorder(string path, int seed, string? scene)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        Path = path;
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        writer = new StreamWriter(path, append: false) { AutoFlush = false };
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Header} seed={seed}{(scene is null ? "" : $" scene={scene}")}"));
+        FileStream stream;
+        try
+        {
+            stream = Storage.RegularFile.OpenForWriting(path, append: false);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new IOException(e.Message, e);
+        }
+        writer = new StreamWriter(stream) { AutoFlush = false };
+        Guard(() => writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Header} seed={seed}{(scene is null ? "" : $" scene={scene}")}")));
     }
+
+    public string Path { get; }
+
+    /// <summary>Why the recording stopped short (a write failed); null while it is whole.</summary>
+    public string? Failure { get; private set; }
 
     public void Write(long frame, float seconds, InputFrame input)
     {
-        writer.Write(frame.ToString(CultureInfo.InvariantCulture));
-        writer.Write('\t');
-        writer.Write(seconds.ToString("R", CultureInfo.InvariantCulture));
-        writer.Write('\t');
-        writer.WriteLine(input.ToLine());
+        if (Failure is not null) return;
+        Guard(() =>
+        {
+            writer.Write(frame.ToString(CultureInfo.InvariantCulture));
+            writer.Write('\t');
+            writer.Write(seconds.ToString("R", CultureInfo.InvariantCulture));
+            writer.Write('\t');
+            writer.WriteLine(input.ToLine());
+        });
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        if (Failure is null) Guard(writer.Flush);
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException)
+        {
+            // The flush above already said what went wrong; closing the file is all that is left.
+        }
+    }
+
+    void Guard(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or UnauthorizedAccessException)
+        {
+            Failure ??= e.Message;
+        }
+    }
 }
 
 /// <summary>A recording read back: its seed and scene, and the input and time step of each frame.</summary>
@@ -53,10 +101,36 @@ public sealed class InputReplay
 
     public int FrameCount => frames.Count;
 
-    /// <summary>Reads a recording; a malformed line throws a <see cref="FormatException"/> naming the file and line.</summary>
+    /// <summary>A recording far longer than hours of play at a high frame rate is not one; it is not read into memory.</summary>
+    public const int MaxFileBytes = 256 << 20;
+
+    /// <summary>
+    /// Reads a recording: only a plain file (or a link to one), and never more than <see cref="MaxFileBytes"/>.
+    /// A malformed line throws a <see cref="FormatException"/> naming the file and line; a file that cannot
+    /// be read, an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+    /// </summary>
     public static InputReplay Load(string path)
     {
-        var lines = File.ReadAllLines(path);
+        byte[] bytes;
+        try
+        {
+            bytes = Storage.RegularFile.ReadAllBytes(path, MaxFileBytes) ?? throw new FileNotFoundException("there is no such file", path);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new FormatException($"{path}: {e.Message}.", e);
+        }
+        if (bytes.Length == 0) throw new FormatException($"{path}: {Storage.RegularFile.NothingToRead}.");
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes), path);
+    }
+
+    /// <summary>Reads the text of a recording; <paramref name="source"/> names it in messages.</summary>
+    public static InputReplay Parse(string text, string source)
+    {
+        var path = source;
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+            if (lines[i].EndsWith('\r')) lines[i] = lines[i][..^1];
         if (lines.Length == 0 || !lines[0].StartsWith(InputRecorder.Header, StringComparison.Ordinal))
             throw new FormatException($"{path}: not an input recording (the first line must start with \"{InputRecorder.Header}\").");
         int? seed = null;
@@ -77,8 +151,8 @@ public sealed class InputReplay
             var parts = line.Split('\t');
             if (parts.Length != 3
                 || !long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 0
-                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0f))
-                throw new FormatException($"{path}, line {i + 1}: expected FRAME<tab>SECONDS<tab>INPUT.");
+                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0f) || !float.IsFinite(seconds))
+                throw new FormatException($"{path}, line {i + 1}: expected FRAME<tab>SECONDS<tab>INPUT, with a frame number from 0 and a finite step from 0 seconds.");
             try
             {
                 probe.Load(parts[2]);
@@ -87,7 +161,9 @@ public sealed class InputReplay
             {
                 throw new FormatException($"{path}, line {i + 1}: {e.Message}", e);
             }
-            frames[frame] = (seconds, parts[2]);
+            // Frames may come in any order (they are looked up by number); one frame twice is a damaged file.
+            if (!frames.TryAdd(frame, (seconds, parts[2])))
+                throw new FormatException($"{path}, line {i + 1}: frame {frame} is recorded twice.");
             last = Math.Max(last, frame);
         }
         return new InputReplay(seed, scene, frames, last);

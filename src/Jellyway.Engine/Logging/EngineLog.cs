@@ -239,7 +239,18 @@ public sealed class EngineLog : IDisposable
         catch (Exception e) when (IsFileError(e)) { consoleBroken = true; }
     }
 
-    static Stream OpenForAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    // Only a plain file: a FIFO in the log's place would hold the game in the open call forever.
+    static Stream OpenForAppend(string path)
+    {
+        try
+        {
+            return Storage.RegularFile.OpenForWriting(path, append: true);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new IOException(e.Message, e);
+        }
+    }
 
     static bool IsFileError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException

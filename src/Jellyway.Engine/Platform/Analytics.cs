@@ -129,6 +129,8 @@ public sealed class Analytics
         w.WriteEndObject();
     }
 
+    bool writeFailing;
+
     void Append(string line)
     {
         if (FilePath is not { } path) return;
@@ -136,11 +138,16 @@ public sealed class Analytics
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             MoveAsideIfFull(path, Encoding.UTF8.GetByteCount(line) + 1);
-            File.AppendAllText(path, line + "\n");
+            // Only a plain file: a FIFO in its place would hold the game in the open call forever.
+            using var file = Storage.RegularFile.OpenForWriting(path, append: true);
+            file.Write(Encoding.UTF8.GetBytes(line + "\n"));
+            writeFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            world.Log.Error($"Analytics: cannot write {path}: {e.Message}");
+            // Said once until a write works again: every call of a round would repeat it.
+            if (!writeFailing) world.Log.Error($"Analytics: cannot write {path}: {e.Message}");
+            writeFailing = true;
         }
     }
 

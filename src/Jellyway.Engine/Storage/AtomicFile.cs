@@ -5,23 +5,29 @@ using System.Text;
 namespace Jellyway.Engine.Storage;
 
 /// <summary>
-/// Writes whole files so that a crash or a full disk never leaves half a file: the bytes go to a
-/// temporary file in the same folder, are flushed to the disk, and the temporary file is then
-/// renamed over the target. On failure the previous file is untouched, the temporary file is
-/// removed, and the error is thrown as an <see cref="IOException"/> naming the target.
+/// Writes whole files so that a crash, a power cut or a full disk never leaves half a file: the bytes go
+/// to a temporary file in the same folder and are flushed to the disk, the temporary file is renamed
+/// over the target, and the folder is flushed too (where the system allows), since only then is the
+/// rename itself on the disk. After a power cut the target holds the old bytes or the new, never none.
+/// A link is written through: the file it leads to is replaced, in that file's folder, and the link stays.
+/// On failure the previous file is untouched, the temporary file is removed, and the error is thrown
+/// as an <see cref="IOException"/> naming the target.
 /// </summary>
 public static class AtomicFile
 {
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, null);
+
+    /// <summary>The steps of a write, in order, for a test to see which ones ran: "file flushed", "renamed", "folder flushed".</summary>
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action<string>? step)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        string target, temp;
+        string target, temp, folder;
         try
         {
-            target = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(target) ?? throw new IOException($"'{path}' has no folder.");
+            target = FinalTarget(Path.GetFullPath(path));
+            folder = Path.GetDirectoryName(target) ?? throw new IOException($"'{path}' has no folder.");
             // Same folder, so the rename never crosses file systems and stays atomic.
             temp = Path.Combine(folder, TemporaryName(Path.GetFileName(target)));
         }
@@ -37,12 +43,43 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            step?.Invoke("file flushed");
             File.Move(temp, target, overwrite: true);
+            step?.Invoke("renamed");
         }
         catch (Exception e) when (IsFileError(e))
         {
             TryDelete(temp);
             throw new IOException($"Cannot write '{target}': {e.Message}", e);
+        }
+        if (FlushFolder(folder)) step?.Invoke("folder flushed");
+    }
+
+    /// <summary>Where a link at <paramref name="path"/> finally leads (a missing target is made there); the path itself when it is no link.</summary>
+    static string FinalTarget(string path)
+    {
+        var entry = new FileInfo(path);
+        if (entry.LinkTarget is null) return path;
+        // A loop of links throws here, and the write fails naming the path.
+        return entry.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+    }
+
+    /// <summary>
+    /// Flushes the folder's entries so the rename survives a power cut. Windows flushes no folder this
+    /// way (its rename is journalled); a system that refuses leaves the new file written but the rename
+    /// perhaps not yet on the disk, which is no worse than before the write.
+    /// </summary>
+    static bool FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        try
+        {
+            using var open = UnixFolder.Open(folder);
+            return open.Flush();
+        }
+        catch (Exception e) when (e is IOException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
         }
     }
 

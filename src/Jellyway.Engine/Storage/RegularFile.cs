@@ -1,9 +1,9 @@
 namespace Jellyway.Engine.Storage;
 
 /// <summary>
-/// Reads the game's own small files without trusting what sits at their path. A FIFO would block the
+/// Reads and opens the game's files without trusting what sits at their path. A FIFO would block the
 /// start forever and a link to a device would fill the memory, so only something that looks like a
-/// plain file is opened, and never more than a cap is read.
+/// plain file is read, never more than a cap, and only a plain file is written to.
 /// </summary>
 /// <remarks>
 /// .NET reports no file type on Unix, so "plain file" is decided from what it does report: links are
@@ -55,6 +55,43 @@ public static class RegularFile
             if (read > maxBytes) throw new InvalidDataException($"it holds more than the {maxBytes} bytes such a file ever needs");
         }
         return read == buffer.Length ? buffer : buffer[..read];
+    }
+
+    /// <summary>
+    /// Opens the plain file at <paramref name="path"/> for writing, making it when it is missing: at its end
+    /// with <paramref name="append"/>, else emptied. Throws an <see cref="InvalidDataException"/> when the
+    /// entry is not a plain file, and an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
+    /// when it cannot be opened. The stream is unbuffered: what a write could not put on the disk fails
+    /// there, never later in a flush at close.
+    /// </summary>
+    /// <remarks>
+    /// The open asks for reading too: a write-only open of a FIFO waits for a reader forever, a read-write
+    /// one returns at once. A FIFO or socket then cannot seek, and a device cannot be given a length.
+    /// </remarks>
+    public static FileStream OpenForWriting(string path, bool append, FileShare share = FileShare.ReadWrite)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Directory.Exists(path)) throw new InvalidDataException("it is a folder, not a file");
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, share, bufferSize: 0);
+        try
+        {
+            if (!stream.CanSeek) throw new InvalidDataException("it is not a plain file");
+            try
+            {
+                stream.SetLength(append ? stream.Length : 0);
+            }
+            catch (IOException)
+            {
+                throw new InvalidDataException("it is not a plain file");
+            }
+            if (append) stream.Seek(0, SeekOrigin.End);
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
     }
 
     static int ReadInto(Stream stream, byte[] buffer, int read)

@@ -7,8 +7,11 @@ namespace Jellyway.Engine.Storage;
 /// "settings.json" there, a flat JSON object of integers, read when the world starts and written
 /// atomically every time a value changes, so they survive the process without an explicit
 /// <see cref="Save"/>. A file that cannot be read as settings is moved aside
-/// ("settings.json.corrupt-&lt;timestamp&gt;") with a warning and the settings start empty; a write
-/// that fails is logged and the previous file stays. Without a data folder they are kept in memory.
+/// ("settings.json.corrupt-&lt;timestamp&gt;") with a warning, and what could be read of it is written
+/// back at once, so a start that changes no setting still leaves a settings file. A file that cannot be
+/// opened at all (no permission), or a corrupt one that cannot be moved aside, is never overwritten: the
+/// settings live in memory for the session, with a warning. A write that fails is logged and the
+/// previous file stays. Without a data folder they are kept in memory.
 /// </summary>
 public sealed class StoredSettings
 {
@@ -54,7 +57,7 @@ public sealed class StoredSettings
     /// <summary>Writes the settings to the data folder now (they are also written whenever they change).</summary>
     public void Save()
     {
-        if (FilePath is null) return;
+        if (FilePath is null || KeptInMemory) return;
         try
         {
             AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values, JsonOptions));
@@ -80,6 +83,12 @@ public sealed class StoredSettings
     /// </summary>
     public bool StartedEmpty { get; private set; } = true;
 
+    /// <summary>
+    /// True when a settings file is there that could not be read nor moved aside: it is left untouched,
+    /// and changes are kept in memory for this session only.
+    /// </summary>
+    public bool KeptInMemory { get; private set; }
+
     /// <summary>A settings file far larger than a few keys is not ours; it is not read into memory.</summary>
     public const int MaxFileBytes = 1 << 20;
 
@@ -99,10 +108,13 @@ public sealed class StoredSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Possibly a passing fault: keep the file where it is, and the values it may hold.
+            // Possibly a passing fault (or a permission a person can mend): the file, and the values it
+            // may hold, stay as they are; nothing this session changes is written over it.
             LoadedWithProblems = true;
             StartedEmpty = false;
-            world.Log.Warning($"Stored settings could not be read from {FilePath}: {e.Message}");
+            KeptInMemory = true;
+            world.Log.Warning($"Stored settings could not be read from {FilePath} ({e.Message}); the file is left as it is,"
+                + " and settings changed now are kept for this session only.");
             return;
         }
         StartedEmpty = values.Count == 0;
@@ -122,8 +134,15 @@ public sealed class StoredSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Warning($"Stored settings file {FilePath} is corrupt ({problem}) and could not be moved aside: {e.Message}");
+            KeptInMemory = true;
+            world.Log.Warning($"Stored settings file {FilePath} is corrupt ({problem}) and could not be moved aside ({e.Message});"
+                + " it is left as it is, and settings changed now are kept for this session only.");
+            return;
         }
+        // What was readable goes back at once: with no settings file at all the next start would take the
+        // settings for cleared. With nothing readable the first change writes the file; an empty one would
+        // say "cleared" just the same.
+        if (values.Count > 0) Save();
     }
 
     /// <summary>Fills <see cref="values"/> from the file's bytes; returns what is wrong with them, or null.</summary>

@@ -56,3 +56,36 @@ public class AtomicFileLeftoverTests
         Assert.Single(Directory.GetDirectories(folder.Path));
     }
 }
+
+public class AtomicFileDurabilityTests
+{
+    [Fact]
+    public void The_folder_is_flushed_after_the_rename_so_a_power_cut_leaves_the_old_file_or_the_new()
+    {
+        using var folder = new TempFolder();
+        var steps = new List<string>();
+
+        AtomicFile.WriteAllBytes(folder.File("save.dat"), [1, 2, 3], steps.Add);
+
+        string[] expected = OperatingSystem.IsWindows() ? ["file flushed", "renamed"] : ["file flushed", "renamed", "folder flushed"];
+        Assert.Equal(expected, steps);
+    }
+
+    [Fact]
+    public void A_link_is_written_through_to_its_target_and_stays_a_link()
+    {
+        if (OperatingSystem.IsWindows()) return; // links need a privilege there
+        using var folder = new TempFolder();
+        var elsewhere = Directory.CreateDirectory(folder.File("cloud")).FullName;
+        var target = Path.Combine(elsewhere, "save.dat");
+        File.WriteAllText(target, "old");
+        var link = folder.File("save.dat");
+        File.CreateSymbolicLink(link, Path.Combine("cloud", "save.dat")); // relative, as a person makes them
+
+        AtomicFile.WriteAllText(link, "new");
+
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp", SearchOption.AllDirectories));
+    }
+}

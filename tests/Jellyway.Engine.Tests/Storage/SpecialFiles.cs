@@ -28,4 +28,12 @@ public static class SpecialFiles
         File.CreateSymbolicLink(path, "/dev/zero");
         return true;
     }
+
+    /// <summary>Makes a link at <paramref name="path"/> to /dev/full, where every write fails as on a full disk; false where there is none.</summary>
+    public static bool TryLinkToFullDevice(string path)
+    {
+        if (!File.Exists("/dev/full")) return false;
+        File.CreateSymbolicLink(path, "/dev/full");
+        return true;
+    }
 }

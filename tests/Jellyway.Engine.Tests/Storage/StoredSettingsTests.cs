@@ -27,23 +27,32 @@ public class StoredSettingsTests
     }
 
     [Theory]
-    [InlineData("{ \"AppLoading\": 1, ")]        // cut short
-    [InlineData("[1, 2]")]                       // not an object
-    [InlineData("{ \"AppLoading\": \"one\" }")]  // not an integer
-    public void A_corrupt_file_is_kept_aside_and_the_settings_start_from_what_was_readable(string text)
+    [InlineData("{ \"AppLoading\": 1, ", null)]        // cut short
+    [InlineData("[1, 2]", null)]                       // not an object
+    [InlineData("{ \"AppLoading\": \"one\" }", null)]  // not an integer
+    [InlineData("{ \"AppLoading\": \"one\", \"UserContent\": 1, \"NewUI\": 1 }", "UserContent")] // a bad entry before good ones
+    [InlineData("{ \"UserContent\": 1, \"Sound\": true }", "UserContent")]                     // a bad entry after a good one
+    public void A_corrupt_file_is_kept_aside_and_what_was_readable_is_written_back_at_once(string text, string? kept)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), text);
 
-        using var world = NewWorld(folder.Path);
+        using (var world = NewWorld(folder.Path))
+        {
+            Assert.False(world.Settings.HasKey("AppLoading"));
+            Assert.True(world.Log.Contains("is corrupt", LogLevel.Warning));
+            var aside = Assert.Single(Directory.GetFiles(folder.Path, "settings.json.corrupt-*"));
+            Assert.Equal(text, File.ReadAllText(aside));
+            // A start that changes no setting must still leave the readable values on disk.
+            Assert.Equal(kept is not null, File.Exists(folder.File("settings.json")));
+            if (kept is not null) Assert.Equal(1, world.Settings.GetInt(kept));
+        }
 
-        Assert.False(world.Settings.HasKey("AppLoading"));
-        Assert.True(world.Log.Contains("is corrupt", LogLevel.Warning));
-        var aside = Assert.Single(Directory.GetFiles(folder.Path, "settings.json.corrupt-*"));
-        Assert.Equal(text, File.ReadAllText(aside));
-        Assert.False(File.Exists(folder.File("settings.json")));
-
-        world.Settings.SetInt("UserContent", 2);
+        using var next = NewWorld(folder.Path);
+        Assert.Equal(kept is null, next.Settings.StartedEmpty);
+        Assert.False(next.Settings.LoadedWithProblems);
+        if (kept is not null) Assert.Equal(1, next.Settings.GetInt(kept));
+        next.Settings.SetInt("UserContent", 2);
         Assert.Contains("\"UserContent\": 2", File.ReadAllText(folder.File("settings.json")));
     }
 
@@ -105,14 +114,31 @@ public class StoredSettingsTests
     public void A_write_failure_is_logged_and_the_game_goes_on()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(folder.File("settings.json")); // a folder where the file belongs: reads and writes fail
         using var world = NewWorld(folder.Path);
+        Directory.Delete(folder.Path, recursive: true); // the folder is gone under the running game
 
         world.Settings.SetInt("NewUI", 1);
 
         Assert.Equal(1, world.Settings.GetInt("NewUI"));
         Assert.True(world.Log.Contains("Stored settings were not saved", LogLevel.Error));
-        Assert.True(Directory.Exists(folder.File("settings.json")));
+    }
+
+    [Fact]
+    public void An_entry_that_can_be_neither_read_nor_moved_aside_is_never_written_over()
+    {
+        using var folder = new TempFolder();
+        var entry = folder.File("settings.json");
+        Directory.CreateDirectory(entry); // a folder where the file belongs: it cannot be read, and the move aside fails
+        File.WriteAllText(Path.Combine(entry, "inside"), "kept");
+        using var world = NewWorld(folder.Path);
+
+        world.Settings.SetInt("NewUI", 1);
+
+        Assert.Equal(1, world.Settings.GetInt("NewUI"));
+        Assert.True(world.Settings.KeptInMemory);
+        Assert.True(world.Log.Contains("kept for this session only", LogLevel.Warning));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(entry, "inside")));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
     [Fact]

@@ -106,7 +106,8 @@ public class SwipeController : Component
         if (isControlEnabled && !isDamaged)
         {
             var goal = isFingerDown ? MaxSpeed : 0f;
-            SpeedZ += (goal - SpeedZ) * (dt * DriveRate);
+            // At most the whole gap in one frame: past dt * DriveRate = 2 the step overshot and grew without end.
+            SpeedZ += (goal - SpeedZ) * MathF.Min(dt * DriveRate, 1f);
             TargetWorldPos = new Vector3(PositionRespectToWith, hero.Y, PlayerRail.Transform.Position.Z);
         }
         var marker = LookAtObj.Transform;

@@ -23,6 +23,9 @@ public class PrefsManager
 
     static readonly WorldSlot<string?> fallbackSlot = new();
 
+    /// <summary>Set when a newer game's save could not be copied aside: it is then never written over.</summary>
+    bool holdSaves;
+
     /// <summary>
     /// The folder used when the world keeps no data folder (tests set it), for the world that runs on
     /// the calling thread; null means a "Jellyway" folder in the temporary folder.
@@ -51,6 +54,11 @@ public class PrefsManager
     public bool SaveUserData(User user)
     {
         LogManager.Log(this, "Save user data to local storage");
+        if (holdSaves)
+        {
+            LogManager.LogWarning(this, $"The save file {UserDataPath} is a newer game's and has no copy; it is not written over.");
+            return false;
+        }
         var bytes = NrbfStringRecord.Encode(UserJson.Write(user));
         // The size, not the text: a log that repeats every save grows without bound and carries the player's name.
         LogManager.Log(this, $"Save User Data => {bytes.Length} bytes");
@@ -77,7 +85,12 @@ public class PrefsManager
             var bytes = RegularFile.ReadAllBytes(UserDataPath, MaxFileBytes);
             if (bytes is null) return null;
             if (bytes.Length == 0) throw new InvalidDataException(RegularFile.NothingToRead);
-            return UserJson.Read(NrbfStringRecord.Decode(new MemoryStream(bytes, writable: false)));
+            var text = NrbfStringRecord.Decode(new MemoryStream(bytes, writable: false));
+            var user = UserJson.Read(text);
+            // A newer game's file that this game would not write byte for byte is copied before any save;
+            // one this game wrote itself (after such a load) holds nothing it would lose.
+            if (UserJson.FormatVersion(user) > UserJson.SaveFormatVersion && UserJson.Write(user) != text) KeepNewerCopy(bytes, UserJson.FormatVersion(user));
+            return user;
         }
         catch (InvalidDataException e)
         {
@@ -119,6 +132,35 @@ public class PrefsManager
     {
         LogManager.Log(this, "Delete user prefs");
         if (File.Exists(UserDataPath)) MoveAside("discarded", $"is discarded ({reason})", "a new player starts");
+    }
+
+    /// <summary>
+    /// A save from a newer game loads (what this game does not know is written back unchanged), but its
+    /// next save is written by a game that may get the newer format wrong: a copy of the file as it was is
+    /// kept first (".newer-&lt;UTC time&gt;", once per content), and the player is told.
+    /// </summary>
+    void KeepNewerCopy(byte[] bytes, int version)
+    {
+        var folder = Path.GetDirectoryName(UserDataPath)!;
+        var prefix = FileName + ".newer-";
+        try
+        {
+            foreach (var existing in Directory.EnumerateFiles(folder, prefix + "*"))
+                if (new FileInfo(existing).Length == bytes.Length && File.ReadAllBytes(existing).AsSpan().SequenceEqual(bytes)) return;
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var copy = $"{UserDataPath}.newer-{stamp}";
+            for (var n = 2; File.Exists(copy) || Directory.Exists(copy); n++)
+                copy = $"{UserDataPath}.newer-{stamp}-{n}";
+            AtomicFile.WriteAllBytes(copy, bytes);
+            LogManager.LogWarning(this, $"The save file {UserDataPath} was written by a newer version of the game (save format {version}; this game writes {UserJson.SaveFormatVersion})."
+                + $" A copy is kept at {copy}; the progress loads, and what this version does not know is kept in the file.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            holdSaves = true;
+            LogManager.LogWarning(this, $"The save file {UserDataPath} was written by a newer version of the game (save format {version}), and no copy of it could be kept ({e.Message});"
+                + " this session's progress is not saved over it.");
+        }
     }
 
     /// <summary>Keeps a save file under a name that says why, for a person to look at.</summary>

@@ -11,4 +11,7 @@ public sealed class User
 
     /// <summary>Empty (null) until the owner fills it; every loaded or new record has one.</summary>
     public UserConfig User_Config { get; set; } = null!;
+
+    /// <summary>Members of the save file this game does not know (a newer game's), as name and JSON text; written back unchanged.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> UnknownMembers { get; set; } = [];
 }

@@ -10,9 +10,18 @@ namespace Jellyway.Game.Shared.Data;
 /// Written by hand so the order and the compact form never depend on a serializer's choices, and so
 /// the text stays plain UTF-8: only what JSON requires is escaped (quote, backslash, control
 /// characters), so "Zoë" or "&lt;b&gt;" read back byte for byte in any reader of the format.
+/// Members a newer game wrote that this one does not know are read as they are and written back after
+/// the known ones, so a save from a newer game loses nothing here.
 /// </summary>
 internal static class UserJson
 {
+    /// <summary>The save format this game writes; it writes no "Version", and a file without one is of this format.</summary>
+    public const int SaveFormatVersion = 1;
+
+    static readonly string[] UserMembers = ["UserName", "Progress", "User_Config"];
+    static readonly string[] ProgressMembers = ["Money", "Level"];
+    static readonly string[] ConfigMembers = ["Music", "Vibration"];
+
     public static string Write(User user)
     {
         ArgumentNullException.ThrowIfNull(user);
@@ -23,17 +32,48 @@ internal static class UserJson
         if (user.Progress is { } progress)
         {
             json.Append("{\"Money\":").Append(progress.Money.ToString(CultureInfo.InvariantCulture))
-                .Append(",\"Level\":").Append(progress.Level.ToString(CultureInfo.InvariantCulture)).Append('}');
+                .Append(",\"Level\":").Append(progress.Level.ToString(CultureInfo.InvariantCulture));
+            AppendUnknown(json, progress.UnknownMembers);
+            json.Append('}');
         }
         else json.Append("null");
         json.Append(",\"User_Config\":");
         if (user.User_Config is { } config)
         {
             json.Append("{\"Music\":").Append(config.Music ? "true" : "false")
-                .Append(",\"Vibration\":").Append(config.Vibration ? "true" : "false").Append('}');
+                .Append(",\"Vibration\":").Append(config.Vibration ? "true" : "false");
+            AppendUnknown(json, config.UnknownMembers);
+            json.Append('}');
         }
         else json.Append("null");
+        AppendUnknown(json, user.UnknownMembers);
         return json.Append('}').ToString();
+    }
+
+    /// <summary>The save format a record's file says it has: its "Version" when that is a whole number, else <see cref="SaveFormatVersion"/>.</summary>
+    public static int FormatVersion(User user)
+    {
+        foreach (var (name, json) in user.UnknownMembers)
+            if (name == "Version" && int.TryParse(json, NumberStyles.Integer, CultureInfo.InvariantCulture, out var version)) return version;
+        return SaveFormatVersion;
+    }
+
+    static void AppendUnknown(StringBuilder json, IReadOnlyList<KeyValuePair<string, string>> members)
+    {
+        foreach (var (name, value) in members)
+        {
+            json.Append(',');
+            AppendString(json, name);
+            json.Append(':').Append(value);
+        }
+    }
+
+    static List<KeyValuePair<string, string>> Unknown(JsonElement parent, string[] known)
+    {
+        var unknown = new List<KeyValuePair<string, string>>();
+        foreach (var member in parent.EnumerateObject())
+            if (Array.IndexOf(known, member.Name) < 0) unknown.Add(new(member.Name, member.Value.GetRawText()));
+        return unknown;
     }
 
     /// <summary>
@@ -72,7 +112,8 @@ internal static class UserJson
     }
 
     /// <summary>
-    /// Reads the members by name (others are ignored). Text that is not JSON, or not an object of this
+    /// Reads the members by name (others are kept as they are, in <see cref="User.UnknownMembers"/> and its
+    /// parts' lists). Text that is not JSON, or not an object of this
     /// shape with every member present and of its type, throws an <see cref="InvalidDataException"/>.
     /// </summary>
     public static User Read(string text)
@@ -94,12 +135,15 @@ internal static class UserJson
                 {
                     Money = Int(progress, "Money"),
                     Level = Int(progress, "Level"),
+                    UnknownMembers = Unknown(progress, ProgressMembers),
                 },
                 User_Config = new UserConfig
                 {
                     Music = Bool(config, "Music"),
                     Vibration = Bool(config, "Vibration"),
+                    UnknownMembers = Unknown(config, ConfigMembers),
                 },
+                UnknownMembers = Unknown(root, UserMembers),
             };
         }
         catch (JsonException e)

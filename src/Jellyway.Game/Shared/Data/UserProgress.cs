@@ -6,4 +6,7 @@ public sealed class UserProgress
     public int Level { get; set; }
 
     public int Money { get; set; }
+
+    /// <summary>Members of "Progress" this game does not know, as name and JSON text; written back unchanged.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> UnknownMembers { get; set; } = [];
 }

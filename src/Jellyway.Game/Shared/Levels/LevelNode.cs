@@ -70,18 +70,20 @@ public sealed class LevelNode
         try
         {
             if (!reader.Read()) throw new LevelFileException(new LevelError(file, 1, "", "the file is empty"));
-            var root = ReadValue(ref reader, lines, "");
+            var root = ReadValue(ref reader, lines, "", file);
             if (reader.Read()) throw new LevelFileException(new LevelError(file, lines.At(reader.TokenStartIndex), "", "there is more after the level's closing brace"));
             return root;
         }
         catch (JsonException e)
         {
+            // The parser counts lines and columns from 0; the message names them from 1, as editors do.
             var line = (int)(e.LineNumber ?? 0) + 1;
-            throw new LevelFileException(new LevelError(file, line, "", "the file is not valid JSON: " + FirstSentence(e.Message)));
+            var column = e.BytePositionInLine is { } b ? $" (column {b + 1})" : "";
+            throw new LevelFileException(new LevelError(file, line, "", $"the file is not valid JSON{column}: " + FirstSentence(e.Message)));
         }
     }
 
-    static LevelNode ReadValue(ref Utf8JsonReader reader, LineCounter lines, string path)
+    static LevelNode ReadValue(ref Utf8JsonReader reader, LineCounter lines, string path, string file)
     {
         var line = lines.At(reader.TokenStartIndex);
         switch (reader.TokenType)
@@ -91,10 +93,10 @@ public sealed class LevelNode
                     var node = new LevelNode(LevelNodeKind.Object, line, path);
                     while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                     {
-                        var name = reader.GetString()!;
                         var nameLine = lines.At(reader.TokenStartIndex);
+                        var name = TextOf(ref reader, file, nameLine, path, "a name");
                         reader.Read();
-                        var child = ReadValue(ref reader, lines, path.Length == 0 ? name : path + "." + name);
+                        var child = ReadValue(ref reader, lines, path.Length == 0 ? name : path + "." + name, file);
                         child.Line = nameLine;
                         node.members!.Add(new(name, child));
                     }
@@ -104,13 +106,16 @@ public sealed class LevelNode
                 {
                     var node = new LevelNode(LevelNodeKind.Array, line, path);
                     while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                        node.items!.Add(ReadValue(ref reader, lines, $"{path}[{node.items.Count}]"));
+                        node.items!.Add(ReadValue(ref reader, lines, $"{path}[{node.items.Count}]", file));
                     return node;
                 }
             case JsonTokenType.String:
-                return new LevelNode(LevelNodeKind.String, line, path) { Text = reader.GetString() };
+                return new LevelNode(LevelNodeKind.String, line, path) { Text = TextOf(ref reader, file, line, path, "a text") };
             case JsonTokenType.Number:
-                return new LevelNode(LevelNodeKind.Number, line, path) { Number = reader.GetDouble() };
+                // A number beyond a double's range (1e400) is refused here; the rules never see an infinity.
+                if (!reader.TryGetDouble(out var number) || !double.IsFinite(number))
+                    throw new LevelFileException(new LevelError(file, line, path, "the number " + Encoding.UTF8.GetString(reader.ValueSpan) + " is too large for any field"));
+                return new LevelNode(LevelNodeKind.Number, line, path) { Number = number };
             case JsonTokenType.True or JsonTokenType.False:
                 return new LevelNode(LevelNodeKind.Boolean, line, path) { Boolean = reader.TokenType == JsonTokenType.True };
             default:
@@ -118,9 +123,24 @@ public sealed class LevelNode
         }
     }
 
+    /// <summary>A string token as text; an escape that makes no text (a lone surrogate, "\ud800") is a fault of the file.</summary>
+    static string TextOf(ref Utf8JsonReader reader, string file, int line, string path, string what)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new LevelFileException(new LevelError(file, line, path, $"{what} holds an escape that is not a character (a lone UTF-16 surrogate such as \\ud800)"));
+        }
+    }
+
+    /// <summary>The parser's reason without the position it appends, which counts from 0 and would contradict the line named.</summary>
     static string FirstSentence(string message)
     {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         return (cut > 0 ? message[..cut] : message).Trim();
     }
 

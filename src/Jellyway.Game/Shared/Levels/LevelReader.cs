@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Jellyway.Engine.Storage;
 using Jellyway.Game.Modes.BlobTrail.Trail;
 using Jellyway.Game.Modes.JellyRun.Course;
 
@@ -26,13 +28,21 @@ public sealed class LevelReader(IReadOnlyList<LevelMode> modes)
 
     public IReadOnlyList<LevelMode> Modes { get; } = modes;
 
-    /// <summary>Reads a file from disk.</summary>
+    /// <summary>A level file far larger than the longest track's pieces is not a level; it is not read into memory.</summary>
+    public const int MaxFileBytes = 8 << 20;
+
+    /// <summary>Reads a file from disk: only a plain file (or a link to one), and never more than <see cref="MaxFileBytes"/>.</summary>
     /// <exception cref="LevelFileException">The file cannot be read or breaks a rule.</exception>
     public LevelDefinition ReadFile(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        try
+        {
+            var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes) ?? throw new FileNotFoundException("there is no such file");
+            if (bytes.Length == 0) throw new InvalidDataException(RegularFile.NothingToRead);
+            text = Encoding.UTF8.GetString(bytes);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new LevelFileException(new LevelError(path, 0, "", "the file cannot be read: " + e.Message));
         }
@@ -159,10 +169,10 @@ public sealed class LevelReader(IReadOnlyList<LevelMode> modes)
         // Without a valid track there is nothing to stand on; the track's own fault is reported already.
         if (length <= 0f || width <= 0f) return piece;
         if (z < 0f || z > length)
-            errors.Add(new LevelError(file, node["z"]!.Line, node.Path + ".z", $"the piece is off the track: z {Format(z)} is outside 0 to the track's length {Format(length)}"));
+            errors.Add(new LevelError(file, node["z"]!.Line, node.Path + ".z", $"the piece is off the track: z {Apart(z, z < 0f ? 0f : length)} is outside 0 to the track's length {Format(length)}"));
         else if (reach > width * 0.5f + 1e-4f)
             errors.Add(new LevelError(file, (node["x"] ?? node).Line, node.Path + ".x",
-                $"the piece is off the track: a {kind.Name} at x {Format(x)} reaches {Format(reach)} from the centre line, and the track's half width is {Format(width * 0.5f)}"));
+                $"the piece is off the track: a {kind.Name} at x {Format(x)} reaches {Apart(reach, width * 0.5f)} from the centre line, and the track's half width is {Format(width * 0.5f)}"));
         return errors.Count > before ? null : piece;
     }
 
@@ -224,18 +234,33 @@ public sealed class LevelReader(IReadOnlyList<LevelMode> modes)
         var node = parent[name];
         if (Math.Floor(value) != value)
         {
-            errors.Add(new LevelError(file, node!.Line, node.Path, $"{name} is a whole number, not {Format(value)}"));
+            errors.Add(new LevelError(file, node!.Line, node.Path, $"{name} is a whole number, not {Apart(value, Math.Round(value))}"));
             return null;
         }
         if (value < min || value > max)
         {
-            errors.Add(new LevelError(file, node!.Line, node.Path, $"{name} {Format(value)} is out of range: it is {min} to {max}"));
+            errors.Add(new LevelError(file, node!.Line, node.Path, $"{name} {Apart(value, value < min ? min : max)} is out of range: it is {min} to {max}"));
             return null;
         }
         return errors.Count > before ? null : (int)value;
     }
 
     internal static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// <paramref name="value"/> with as many decimals as it takes to differ from <paramref name="limit"/>, so a
+    /// message never says "5 is out of range: it is 0 to 5" about a value of 5.0001.
+    /// </summary>
+    internal static string Apart(double value, double limit)
+    {
+        for (var decimals = 3; decimals <= 15; decimals++)
+        {
+            var pattern = "0." + new string('#', decimals);
+            var text = value.ToString(pattern, CultureInfo.InvariantCulture);
+            if (text != limit.ToString(pattern, CultureInfo.InvariantCulture)) return text;
+        }
+        return value.ToString("R", CultureInfo.InvariantCulture);
+    }
 
     static string Quoted(IEnumerable<string> names) => string.Join(", ", names.Select(n => $"\"{n}\""));
 

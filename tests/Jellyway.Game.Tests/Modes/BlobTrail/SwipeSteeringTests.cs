@@ -29,6 +29,23 @@ public class SwipeSteeringTests
         Assert.Equal(lane, w.Steering.PositionRespectToWith, 3);
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.3f)]       // a frame time the command line allows
+    [InlineData(1f / 3f)]    // the longest frame the engine lets through
+    public void The_drive_settles_at_its_goal_for_any_frame_time_the_engine_allows(float frame)
+    {
+        using var w = Ready();
+        w.Test.FrameSeconds = frame;
+        w.Hold();
+        w.Test.Frames(30);
+        Assert.Equal(w.Steering.MaxSpeed, w.Steering.SpeedZ, 3);
+        w.Release();
+        w.Test.Frames(30);
+        Assert.Equal(0f, w.Steering.SpeedZ, 3);
+        Assert.DoesNotContain(w.World.Log.Recent, e => e.Level == Jellyway.Engine.Logging.LogLevel.Error);
+    }
+
     [Fact]
     public void Lifting_the_finger_makes_the_next_drag_start_from_where_the_hero_is()
     {

@@ -77,12 +77,15 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void Reading_matches_members_by_name_and_ignores_others()
+    public void Reading_matches_members_by_name_and_writes_the_others_back_unchanged()
     {
-        var user = UserJson.Read("""{"Extra":[1],"User_Config":{"Vibration":false,"Music":true},"Progress":{"Level":4,"Money":-2},"UserName":"Z"}""");
+        var user = UserJson.Read("""{"Extra":[1, {"a":"é"}],"User_Config":{"Vibration":false,"Music":true,"Haptics":2},"Progress":{"Level":4,"Stars":null,"Money":-2},"UserName":"Z"}""");
 
         Assert.Equal(("Z", 4, -2, true, false),
             (user.UserName, user.Progress.Level, user.Progress.Money, user.User_Config.Music, user.User_Config.Vibration));
+        Assert.Equal(UserJson.SaveFormatVersion, UserJson.FormatVersion(user));
+        Assert.Equal("""{"UserName":"Z","Progress":{"Money":-2,"Level":4,"Stars":null},"User_Config":{"Music":true,"Vibration":false,"Haptics":2},"Extra":[1, {"a":"é"}]}""",
+            UserJson.Write(user));
     }
 
     [Fact]

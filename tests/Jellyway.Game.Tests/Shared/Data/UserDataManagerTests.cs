@@ -89,19 +89,73 @@ public class UserDataManagerTests
         Assert.Equal(1, f.World.Settings.GetInt("NewUI"));
     }
 
-    [Fact]
-    public void Unreadable_settings_do_not_cost_the_player_their_save()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"UserContent\":1,\"Sound\":true}")] // set aside, and a start that writes no setting once left no settings file
+    public void Unreadable_settings_do_not_cost_the_player_their_save_at_this_start_or_the_next(string settings)
     {
         using var f = new SaveDataFixture();
         new PrefsManager(f.Folder).SaveUserData(Player(7));
-        File.WriteAllText(Path.Combine(f.Folder, "settings.json"), "{ not json");
+        File.WriteAllText(Path.Combine(f.Folder, "settings.json"), settings);
         f.Restart();
 
         var manager = f.NewManager();
         manager.Setup();
-
         Assert.Equal(7, manager.UserData.Progress.Level);
-        Assert.True(f.World.Log.Contains("the save file is kept", LogLevel.Warning));
+
+        f.Restart();
+        var next = f.NewManager();
+        next.Setup();
+        Assert.Equal(7, next.UserData.Progress.Level);
+        Assert.Empty(Directory.GetFiles(f.Folder, SaveDataFixture.SaveFileName + ".discarded-*"));
+    }
+
+    [Fact]
+    public void A_newer_games_save_loads_keeps_what_this_game_does_not_know_and_leaves_a_copy()
+    {
+        using var f = new SaveDataFixture();
+        const string newer = """{"Version":3,"UserName":"Ann","Progress":{"Money":5,"Level":7,"Stars":[3,2]},"User_Config":{"Music":true,"Vibration":false},"Gems":40,"Inventory":{"hat":true}}""";
+        var original = NrbfStringRecord.Encode(newer);
+        File.WriteAllBytes(f.SaveFile, original);
+        f.World.Settings.SetInt(UserDataManager.UserContentKey, 1);
+
+        var manager = f.NewManager();
+        manager.Setup();
+        Assert.True(f.World.Log.Contains("written by a newer version of the game (save format 3; this game writes 1). A copy is kept at", LogLevel.Warning));
+        manager.UserData.Progress.Level++;
+        Assert.True(manager.Save());
+        f.Restart();
+        f.NewManager().Setup(); // a second start makes no second copy
+
+        Assert.Contains("""
+            "Progress":{"Money":5,"Level":8,"Stars":[3,2]}
+            """, NrbfStringRecord.Decode(new MemoryStream(File.ReadAllBytes(f.SaveFile))));
+        Assert.EndsWith("""
+            "Version":3,"Gems":40,"Inventory":{"hat":true}}
+            """, NrbfStringRecord.Decode(new MemoryStream(File.ReadAllBytes(f.SaveFile))));
+        var copy = Assert.Single(Directory.GetFiles(f.Folder, SaveDataFixture.SaveFileName + ".newer-*"));
+        Assert.Equal(original, File.ReadAllBytes(copy));
+    }
+
+    [Fact]
+    public void A_linked_save_file_is_written_through_the_link()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var f = new SaveDataFixture();
+        var synced = Directory.CreateDirectory(Path.Combine(f.Folder, "synced")).FullName;
+        var target = Path.Combine(synced, "progress.dat");
+        new PrefsManager(synced).SaveUserData(Player(4));
+        File.Move(Path.Combine(synced, SaveDataFixture.SaveFileName), target);
+        File.CreateSymbolicLink(f.SaveFile, target);
+        f.World.Settings.SetInt(UserDataManager.UserContentKey, 1);
+
+        var manager = f.NewManager();
+        manager.Setup();
+        manager.UserData.Progress.Level = 5;
+        manager.Save();
+
+        Assert.NotNull(new FileInfo(f.SaveFile).LinkTarget);
+        Assert.Equal(5, UserJson.Read(NrbfStringRecord.Decode(new MemoryStream(File.ReadAllBytes(target)))).Progress.Level);
     }
 
     [Theory]

@@ -12,13 +12,14 @@ public class LevelReaderTests
     const string ThreeSizes = """[ {"blendShapeValue": 30, "scale": 1}, {"blendShapeValue": 40, "scale": 1.1}, {"blendShapeValue": 50, "scale": 1.2} ]""";
 
     /// <summary>A small level whose pieces start on line 8, one a line.</summary>
-    static string Level(string[]? pieces = null, string sizes = ThreeSizes, string version = "1", string mode = "\"hero\"", string track = """{ "length": 100, "width": 10 }""") => $$"""
+    static string Level(string[]? pieces = null, string sizes = ThreeSizes, string version = "1", string mode = "\"hero\"",
+        string track = """{ "length": 100, "width": 10 }""", string world = "1", string grow = "0") => $$"""
         {
           "formatVersion": {{version}},
           "mode": {{mode}},
-          "world": 1,
+          "world": {{world}},
           "track": {{track}},
-          "hero": { "growIndex": 0, "sizes": {{sizes}} },
+          "hero": { "growIndex": {{grow}}, "sizes": {{sizes}} },
           "pieces": [
             {{string.Join(",\n    ", pieces ?? [Pickup, Pipe, Finish])}}
           ]
@@ -67,6 +68,25 @@ public class LevelReaderTests
         }
     }
 
+    /// <summary>The largest size table a level may have, 64 steps.</summary>
+    static readonly string LargestSizes = "[ " + string.Join(", ", Enumerable.Range(0, 64).Select(i => $$"""{"blendShapeValue": {{i}}, "scale": 1}""")) + " ]";
+
+    public static TheoryData<string, string> LevelsAtTheLimits => new()
+    {
+        { "a piece exactly at the track's end", Level([Pickup, Pipe, """{ "kind": "finish", "z": 100 }""", """{ "kind": "cactus", "x": 4.55, "z": 100 }"""]) },
+        { "the last world", Level(world: "5") },
+        { "the highest pipe index", Level([Pickup, """{ "kind": "pipe", "z": 20, "index": 63, "waitTime": 1 }""", Finish], LargestSizes, grow: "62") },
+        { "the highest start step, where a pickup keeps the hero at the top", Level([Pickup, Finish], LargestSizes, grow: "63") },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelsAtTheLimits))]
+    public void A_level_with_values_at_their_limits_is_accepted(string what, string text)
+    {
+        var level = LevelReader.Default.Read(text, what + ".json");
+        Assert.Single(level.OfRole(LevelPieceRole.Finish));
+    }
+
     public static TheoryData<string, string> BrokenLevels => new()
     {
         { Level([Pickup, """{ "kind": "rock", "z": 20 }""", Finish]), "bad.json:9: pieces[1].kind: unknown piece kind \"rock\"" },
@@ -81,9 +101,20 @@ public class LevelReaderTests
         { Level([Pickup, """{ "kind": "pickup", "z": 30, "colour": 3 }""", Finish]), "bad.json:9: pieces[1].colour: a pickup has no field \"colour\"" },
         { Level([Pickup, """{ "kind": "fence", "z": 30 }""", Finish]), "bad.json:9: pieces[1].width: \"width\" is missing" },
         { Level(version: "2"), "bad.json:2: formatVersion: format version 2 is not read by this game, which reads version 1" },
+        { Level(version: "0"), "bad.json:2: formatVersion: format version 0 is not read by this game" },
+        { Level(version: "-1"), "bad.json:2: formatVersion: format version -1 is not read by this game" },
+        { Level(world: "6"), "bad.json:4: world: world 6 is out of range: it is 0 to 5" },
+        { Level(world: "4.9999"), "bad.json:4: world: world is a whole number, not 4.9999" },
+        { Level([Pickup, Pipe, """{ "kind": "finish", "z": 100.0001 }"""]), "bad.json:10: pieces[2].z: the piece is off the track: z 100.0001 is outside 0 to the track's length 100" },
+        { Level(["""{ "kind": "pickup", "z": 20 }""", Pipe, Finish]), "bad.json:9: pieces[1].index: no hero can reach pipe index 1: a hero starting at step 0 is at most at step 0 here" },
+        { Level(sizes: """[ {"blendShapeValue": 30, "scale": 0}, {"blendShapeValue": 40, "scale": 1.1}, {"blendShapeValue": 50, "scale": 1.2} ]"""), "bad.json:6: hero.sizes[0].scale: scale 0 is out of range: it is 0.01 to 10" },
+        { Level([Pickup, Finish], LargestSizes, grow: "64"), "bad.json:6: hero.growIndex: growIndex 64 is out of range: it is 0 to 63" },
         { Level(mode: "\"kart\""), "bad.json:3: mode: unknown mode \"kart\"" },
         { Level(track: """{ "length": 100, "width": 100 }"""), "bad.json:5: track.width: width 100 is out of range" },
-        { Level([Pickup, "{ \"kind\": \"pipe\" \"z\": 3 }", Finish]), "bad.json:9: the file is not valid JSON" },
+        { Level([Pickup, "{ \"kind\": \"pipe\" \"z\": 3 }", Finish]), "bad.json:9: the file is not valid JSON (column 22): '\"' is invalid after a value. Expected either ',', '}', or ']'." },
+        { Level([Pickup, """{ "kind": "pickup\ud800", "z": 30 }""", Finish]), "bad.json:9: pieces[1].kind: a text holds an escape that is not a character" },
+        { Level([Pickup, """{ "kind": "pickup", "\udc00": 30 }""", Finish]), "bad.json:9: pieces[1]: a name holds an escape that is not a character" },
+        { Level([Pickup, """{ "kind": "pickup", "z": 1e400 }""", Finish]), "bad.json:9: pieces[1].z: the number 1e400 is too large for any field" },
     };
 
     [Theory]

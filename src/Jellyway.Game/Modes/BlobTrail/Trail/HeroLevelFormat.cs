@@ -113,8 +113,9 @@ public static class HeroLevelFormat
 
         var pickups = check.Pieces.Count(p => p.Kind.Role == LevelPieceRole.Pickup);
         var gates = Gates(check.Pieces).Count();
+        // A hero at the table's top step stays there, so a table of the largest size is long enough for any level.
         var needed = grow + pickups + gates + 1;
-        if (sizes.Count < needed)
+        if (sizes.Count < Math.Min(needed, MaxSizeSteps))
             check.Error(sizesNode!, $"the size table is too short: it has {Steps(sizes.Count)}, and a hero starting at step {grow} that takes all {pickups} pickups"
                 + $" and {gates} pipe rewards reaches step {needed - 1}, so it needs {needed}");
 
