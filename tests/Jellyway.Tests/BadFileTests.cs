@@ -79,7 +79,7 @@ public sealed class BadFileTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return; // an open file cannot be deleted there
         using var first = GameExecutable.Start(["--headless", "--scene", "JellyRun", "--data-dir", Data, "--frames", "100000000"]);
-        first.WaitForOutput("Jellyway starting");
+        first.WaitForOutput("Opening the scene");
         File.Delete(Path.Combine(Data, "jellyway.lock"));
 
         var second = GameExecutable.Run(["--headless", "--scene", "JellyRun", "--data-dir", Data, "--frames", "5"], withoutDisplay: true, timeout: Quick);
