@@ -50,7 +50,7 @@ public static class GameExecutable
         List<string> list = ["--data-dir", dataFolder, .. args];
         if (!IsRoot()) return Run(list, withoutDisplay: true, timeout);
         var setpriv = new[] { "/usr/bin/setpriv", "/bin/setpriv" }.FirstOrDefault(File.Exists);
-        if (setpriv is null) return null;
+        if (setpriv is null || !OthersCanRun(DllPath)) return null;
         foreach (var entry in Directory.EnumerateFileSystemEntries(dataFolder, "*", SearchOption.AllDirectories).Append(dataFolder))
             Chown(entry);
         var info = StartInfo(list, withoutDisplay: true, verbose: true);
@@ -64,6 +64,16 @@ public static class GameExecutable
         info.ArgumentList.Insert(5, $"DOTNET_CLI_HOME={dataFolder}");
         info.ArgumentList.Insert(6, ResolveOnPath(dotnet));
         return Finish(Process.Start(info)!, list, timeout);
+    }
+
+    /// <summary>Whether a user other than the owner can reach and read the build (not so under a private home folder).</summary>
+    static bool OthersCanRun(string dll)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        if (!File.GetUnixFileMode(dll).HasFlag(UnixFileMode.OtherRead)) return false;
+        for (var dir = Path.GetDirectoryName(dll); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if (!File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute)) return false;
+        return true;
     }
 
     static bool IsRoot() => !OperatingSystem.IsWindows() && Environment.UserName == "root";

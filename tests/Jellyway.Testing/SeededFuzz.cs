@@ -5,7 +5,9 @@ namespace Jellyway.Testing;
 /// <summary>
 /// Runs a generator's cases from a fixed seed, so a run is the same on every machine, and hands the
 /// first failure to CsCheck to shrink: its report is the smallest failing input it finds and the seed
-/// that gives it. Set the count and seed from the environment (see <see cref="Cases"/>, <see cref="Seed"/>).
+/// that gives it. Set the count and seed from the environment (see <see cref="Cases"/>, <see cref="Seed"/>);
+/// JELLYWAY_FUZZ_DUMP names a folder that receives every case as a file ("case-N.txt"), to feed the
+/// executable the same inputs.
 /// </summary>
 public static class SeededFuzz
 {
@@ -21,11 +23,13 @@ public static class SeededFuzz
 
     public static void Check<T>(Gen<T> gen, Action<T> property, uint seed, long cases, Action<string> writeLine, Func<T, string> print)
     {
+        var dump = Environment.GetEnvironmentVariable("JELLYWAY_FUZZ_DUMP") is { Length: > 0 } folder ? Directory.CreateDirectory(folder).FullName : null;
         for (var i = 0L; i < cases; i++)
         {
             var pcg = new PCG(seed, (ulong)i);
             var caseSeed = pcg.ToString();
             var value = gen.Generate(pcg, null!, out _);
+            if (dump is not null) File.WriteAllText(Path.Combine(dump, $"case-{i}.txt"), print(value));
             try
             {
                 property(value);

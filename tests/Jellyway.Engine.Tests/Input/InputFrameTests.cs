@@ -11,6 +11,7 @@ public class InputFrameTests
         var frame = new InputFrame { HasMouse = true, MousePosition = new Vector2(120.5f, 1f / 3f), Scroll = new Vector2(0, -1), ScreenWidth = 540, ScreenHeight = 960 };
         frame.SetKey(Key.A, true);
         frame.SetKey(Key.Space, true);
+        frame.SetKey(Enum.GetValues<Key>().Max(), true); // the enumeration's last name, where an off-by-one in the tables would cut
         frame.TapKey(Key.F12);
         frame.SetMouseButton(0, true);
         frame.TapMouseButton(2);
@@ -21,6 +22,7 @@ public class InputFrameTests
         frame.GamepadStick = new Vector2(0.5f, -1f);
         frame.SetGamepadButton(GamepadButton.A, true);
         frame.TapGamepadButton(GamepadButton.Start);
+        frame.SetGamepadButton(Enum.GetValues<GamepadButton>().Max(), true);
 
         var line = frame.ToLine();
         Assert.DoesNotContain('\n', line);
@@ -28,6 +30,8 @@ public class InputFrameTests
         Assert.Equal(line, copy.ToLine());
         Assert.Equal(frame.MousePosition, copy.MousePosition);
         Assert.True(copy.IsKeyTapped(Key.F12) && copy.IsKeyHeld(Key.Space) && !copy.IsKeyHeld(Key.F12));
+        Assert.True(copy.IsKeyHeld(Key.RightAlt) && copy.IsGamepadButtonHeld(Enum.GetValues<GamepadButton>().Max()));
+        Assert.Contains("RightAlt", line);
         Assert.Equal(frame.Touches, copy.Touches);
         Assert.Equal((true, new Vector2(0.5f, -1f)), (copy.HasGamepad, copy.GamepadStick));
         Assert.True(copy.IsGamepadButtonHeld(GamepadButton.A) && copy.IsGamepadButtonTapped(GamepadButton.Start) && !copy.IsGamepadButtonHeld(GamepadButton.Start));

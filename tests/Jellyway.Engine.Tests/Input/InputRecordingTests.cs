@@ -39,11 +39,28 @@ public sealed class InputRecordingTests : IDisposable
         Assert.False(device.IsMouseButtonHeld(0));
     }
 
+    [Fact]
+    public void Frames_out_of_order_replay_by_their_numbers()
+    {
+        var replay = InputReplay.Parse("# jellyway input v1 seed=1\n5\t0.02\tkeys=B\n0\t0.01\tkeys=A\r\n3\t0.03\t\n", "shuffled.txt");
+        var device = new InputFrame();
+
+        Assert.Equal((5L, 3), (replay.LastFrame, replay.FrameCount));
+        Assert.True(replay.TryApply(0, device, out var first));
+        Assert.Equal(0.01f, first);
+        Assert.True(device.IsKeyHeld(Key.A));
+        Assert.True(replay.TryApply(5, device, out _));
+        Assert.True(device.IsKeyHeld(Key.B) && !device.IsKeyHeld(Key.A));
+    }
+
     [Theory]
     [InlineData("not a recording\n", "not an input recording")]
     [InlineData("# jellyway input v1 seed=1\n0\t0.016\tkeys=A\nfive\t0.016\t\n", "line 3")]
     [InlineData("# jellyway input v1 seed=1\n0\t0.016\tkeys=NoSuchKey\n", "line 2")]
     [InlineData("# jellyway input v1 seed=1\n0\t-1\t\n", "line 2")]
+    [InlineData("# jellyway input v1 seed=1\n0\tNaN\t\n", "line 2")]
+    [InlineData("# jellyway input v1 seed=1\n0\tInfinity\t\n", "line 2")]
+    [InlineData("# jellyway input v1 seed=1\n0\t0.016\t\n1\t0.016\t\n0\t0.016\tkeys=A\n", "line 4: frame 0 is recorded twice")]
     public void A_bad_recording_is_refused_naming_the_file_and_line(string text, string expected)
     {
         File.WriteAllText(path, text);

@@ -33,17 +33,38 @@ public class CharacterControllerTests
         Assert.True(hits.Hits.Count <= 20, "at most one hit per collider per move");
     }
 
-    [Fact]
-    public void Move_stops_in_a_corner_of_two_walls()
+    /// <summary>
+    /// Two walls meeting at (2, 2): "East" with its face on x = 2, and one that leaves the corner at
+    /// <c>angle</c> degrees to it (90: the face z = 2; 120: bending back toward the hero, an open corner).
+    /// Pushed into the right-angled corner the hero stops in it; one long move along the first wall of
+    /// the open corner slides on along the second, as a crease rule the wrong way round would not let it.
+    /// </summary>
+    [Theory]
+    [InlineData(90f, 0f, 30, 0.3f, 0.2f)]
+    [InlineData(120f, -2f, 1, 0.1f, 6f)]
+    public void In_a_corner_of_two_walls_the_hero_stops_or_slides_on_along_the_second(float angle, float startZ, int moves, float pushX, float pushZ)
     {
         using var t = new TestWorld();
-        t.Box("East", new Vector3(2.5f, 1f, 0f), new Vector3(1f, 4f, 10f));
-        t.Box("North", new Vector3(0f, 1f, 2.5f), new Vector3(10f, 4f, 1f));
-        var controller = t.Controller(new Vector3(0f, 1f, 0f));
-        for (var i = 0; i < 30; i++) controller.Move(new Vector3(0.3f, 0f, 0.2f));
+        t.Box("East", new Vector3(2.5f, 1f, -3.75f), new Vector3(1f, 4f, 12.5f));
+        var bend = (180f - angle) * MathF.PI / 180f;
+        var along = new Vector3(-MathF.Sin(bend), 0f, MathF.Cos(bend));   // the second wall's face, leaving the corner
+        var normal = new Vector3(-MathF.Cos(bend), 0f, -MathF.Sin(bend)); // toward the hero
+        var corner = new Vector3(2f, 1f, 2f);
+        var second = t.Box("Second", corner + along * 6f - normal * 0.5f, new Vector3(1f, 4f, 12f));
+        second.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -bend);
+        var controller = t.Controller(new Vector3(angle == 90f ? 0f : 1.49f, 1f, startZ));
+
+        for (var i = 0; i < moves; i++) controller.Move(new Vector3(pushX, 0f, pushZ));
+
         var p = controller.Transform.Position;
-        Near(1.49f, p.X, 0.01f, "x");
-        Near(1.49f, p.Z, 0.01f, "z");
+        var fromSecond = Vector3.Dot(p - corner, normal);
+        Near(0.5f + controller.SkinWidth, fromSecond, 0.02f, "distance from the second wall");
+        if (angle == 90f)
+        {
+            Near(1.49f, p.X, 0.01f, "x");
+            Near(1.49f, p.Z, 0.01f, "z");
+        }
+        else Assert.True(Vector3.Dot(p - corner, along) > 1f, $"slid on along the second wall to {p}");
     }
 
     [Fact]

@@ -133,4 +133,21 @@ public class HeroGrowthTests
         saw.Tag = "Untagged";
         Assert.True(w.RunUntil(() => w.Hero.GrowIndex == 1, 6f));
     }
+
+    [Fact]
+    public void A_saw_that_sweeps_into_a_hero_standing_still_hurts_it()
+    {
+        // The hero's controller never moves (its steering is off), so it meets nothing itself: only the saw's
+        // own motion brings the contact, and only the saw's killer can answer it.
+        using var w = new BlobTrailWorld(["""{ "kind": "saw", "x": 0, "z": 0, "amplitude": 4, "period": 2, "phase": 0.25 }"""]);
+        w.Hero.ScaleUp();
+        w.Hero.ScaleUp();
+        w.Test.Frames(2);
+        w.Steering.Enabled = false;
+        var start = w.Hero.Transform.Position;
+        var saw = w.Level.Hazards.Single();
+        Assert.True(MathF.Abs(saw.Transform.Position.X - start.X) > 2f, $"the saw starts clear of the hero, at x {saw.Transform.Position.X}");
+
+        Assert.True(w.RunUntil(() => w.Hero.GrowIndex == 1, 3f), $"the sweeping saw never hurt the still hero (saw at {saw.Transform.Position}, hero at {w.Hero.Transform.Position})");
+    }
 }
