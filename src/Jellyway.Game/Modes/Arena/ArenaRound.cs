@@ -71,6 +71,7 @@ public sealed class ArenaRound : Component
 
     protected override void OnUpdate()
     {
+        if (!IsStarted && !GameEnd && Time.TimeScale > 0f && ArenaStartKeys.Pressed(World.Input)) StartMatch();
         if (!IsStarted) return;
         if (!announced)
         {
