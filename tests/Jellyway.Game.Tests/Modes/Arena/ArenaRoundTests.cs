@@ -267,4 +267,19 @@ public class ArenaRoundTests
         Assert.True(a.Round.IsStarted, press + " did not start the match");
         Assert.True(a.World.Log.Contains("Arena: the match starts."));
     }
+
+    [Fact]
+    public void Esc_on_a_result_does_not_pause_over_it()
+    {
+        using var a = new ArenaWorld();
+        a.Seconds(0.2f);
+        a.Round.StartMatch();
+        a.Seconds(0.2f);
+        a.Round.Flow!.LooseGame();
+        a.Seconds(1.5f);
+        a.World.Input.SimulateKeyTap(Key.Escape);
+        a.Seconds(0.1f);
+        Assert.False(a.Arena.Pause.IsPaused);
+        Assert.True(a.Round.Screens!.GameOverUI!.ActiveSelf);
+    }
 }

@@ -175,6 +175,7 @@ public class RoundHud : Component
     {
         if (_banner is not null || banner is not { IsAlive: true }) return;
         _banner = banner.Transform;
+        Jellyway.Game.Shared.Flow.PauseMenu.RoundOver = true;
         _bannerLabels = banner.GetComponentsInChildren<Label>(includeInactive: true).ToArray();
         _bannerFontSizes = Array.ConvertAll(_bannerLabels, l => l.FontSize);
         banner.SetActive(true);
