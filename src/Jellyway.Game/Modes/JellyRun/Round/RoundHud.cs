@@ -181,8 +181,8 @@ public class RoundHud : Component
         banner.SetActive(true);
         entrance(_banner);
         if (!_hintGone) HideHint();
-        // The banner is the round's result: an autoplayed run ends here.
-        Jellyway.Game.GameLaunch.RoundResultShown(World);
+        // The splat is the round's result: an autoplayed run ends here (a finish ends at its result card).
+        if (banner == deathBanner) Jellyway.Game.GameLaunch.RoundResultShown(World);
     }
 
     // A happy pop: the banner swells past its size and wobbles back.
