@@ -44,6 +44,9 @@ public sealed class BlobTrailRunTests : IDisposable
         var won = first.Output.Split('\n').First(l => l.Contains("\"game_finished\"", StringComparison.Ordinal));
         var time = double.Parse(won[(won.IndexOf("\"time\":", StringComparison.Ordinal) + 7)..].Split(',')[0], CultureInfo.InvariantCulture);
         Assert.InRange(time, 10, 60);
+        // Level 1 is in world 1: its win pays that world's reward into the save's money.
+        Assert.Contains("Money: +200 for level 1, 200 in all.", first.Output);
+        Assert.Contains("\"Money\":200", File.ReadAllText(Path.Combine(data, "PlayerProgress_{0}.dat")));
 
         var second = Start(["--data-dir", data, "--scene", "Western", "--headless", "--autoplay"]);
         Assert.True(second.ExitCode == 0, second.Output + second.Error);

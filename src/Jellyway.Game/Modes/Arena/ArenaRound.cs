@@ -127,6 +127,8 @@ public sealed class ArenaRound : Component
     {
         Won = won;
         World.Log.Info(won ? $"Arena: the round is won with {Health} health and {Stomps} stomps." : $"Arena: the round is lost after {Stomps} stomps.");
+        ArenaRecord.Round(World, won, RoundSeconds - TimeLeft);
+        if (won) Jellyway.Game.Shared.Data.Wallet.Earn(World, ArenaRecord.WinReward, "an arena win");
     }
 
     void ShowTime()

@@ -77,7 +77,7 @@ public static class ArenaScreensBuilder
 
         var buttons = new List<ButtonBase>();
         var menus = new List<ButtonBase>();
-        ui.WinUI = Result(screen, "WinUI", "You made it!", "The tower gives up.", "Again", UiKit.Mint, buttons, menus, out var next);
+        ui.WinUI = Result(screen, "WinUI", "You made it!", $"The tower gives up.  +{ArenaRecord.WinReward} $", "Again", UiKit.Mint, buttons, menus, out var next);
         ui.GameOverUI = Result(screen, "GameOverUI", "Splat!", "The bots got you.", "Retry", UiKit.Coral, buttons, menus, out var retry);
         ui.NextButton = next;
         ui.RetryButton = retry;
