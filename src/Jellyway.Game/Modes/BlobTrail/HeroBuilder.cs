@@ -78,6 +78,8 @@ public static class HeroBuilder
         hero.Blob2 = Blob(root, layers, new Vector3(0.2f, 0.5f, 0.1f));
         hero.particle = Splash(root);
         hero.damageParticle = Sparks(root);
+        // Blinks after a hit, and keeps the hazard that hit from hitting again until the hero is clear of it.
+        root.AddComponent(new HitGrace { Body = mover, AlongRun = true, Blink = [.. pivot.GetComponentsInChildren<Renderer>()] });
 
         var steering = Steering(world, hero, mover, body, animator, trackWidth);
         return new HeroRig(hero, steering);
