@@ -73,6 +73,7 @@ public static class ArenaScene
             Sounds = flow.AddComponent<ArenaSounds>(),
         });
         controller.GameManager = manager;
+        round.Grace = player.AddComponent(new HitGrace { ShieldSeconds = ArenaLayout.HitShieldSeconds, Blink = [.. player.GetComponentsInChildren<Renderer>()] });
 
         var stick = flow.AddComponent(new ArenaStick { Touch = controls.Joystick });
         var jumper = player.AddComponent(new ArenaJumper { Controller = controller, Round = round, JumpButton = controls.Jump });

@@ -26,13 +26,16 @@ public sealed class HitGrace : Component
     /// <summary>For a hero running along +z: clear means beside the hazard or past it, not only apart from it.</summary>
     public bool AlongRun;
 
+    /// <summary>Seconds after a hit in which nothing else hits either (0: other hazards may hit at once).</summary>
+    public float ShieldSeconds;
+
     /// <summary>What blinks: the hero's look.</summary>
     public Renderer[] Blink = [];
 
     #endregion
 
     SceneObject? _last;
-    float _blinkLeft;
+    float _blinkLeft, _shieldLeft;
 
     /// <summary>The hazard that hit last and is not yet cleared, if any.</summary>
     public SceneObject? Pending => _last;
@@ -42,15 +45,18 @@ public sealed class HitGrace : Component
     /// <summary>True when <paramref name="hazard"/> may hit now; then it is the one to clear, and the blink starts.</summary>
     public bool TryHit(SceneObject? hazard)
     {
+        if (_shieldLeft > 0f) return false;
         if (hazard is not null && hazard == _last && !IsClearOf(hazard)) return false;
         _last = hazard;
         _blinkLeft = BlinkSeconds;
+        _shieldLeft = ShieldSeconds;
         return true;
     }
 
     protected override void OnUpdate()
     {
         if (_last is { } last && (!last.IsAlive || (IsClearOf(last) && (Collider(last) is not null || _blinkLeft <= 0f)))) _last = null;
+        _shieldLeft = MathF.Max(0f, _shieldLeft - Time.Delta);
         if (_blinkLeft <= 0f) return;
         _blinkLeft -= Time.Delta;
         var shown = _blinkLeft <= 0f || (int)(_blinkLeft * BlinkRate) % 2 == 0;
