@@ -86,7 +86,7 @@ public static class RoundHudBuilder
         var panel = UiKit.Box(canvas, "Hint", new Vector2(0f, HintY), new Vector2(560f, 190f), UiKit.Ink.WithAlpha(0.4f), cornerRadius: 60f);
         UiKit.Text(panel.Transform, "Arrows", "\u2190      \u2192", new Vector2(0f, 38f), new Vector2(520f, 80f), 64f, UiKit.Cream.WithAlpha(0.85f));
         UiKit.Box(panel.Transform, "Finger", new Vector2(0f, 38f), new Vector2(54f, 54f), UiKit.Cream.WithAlpha(0.9f), ImageShape.Circle);
-        UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, -48f), new Vector2(520f, 70f), 56f, UiKit.Cream);
+        DeviceHint.On(UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, -48f), new Vector2(520f, 70f), 56f, UiKit.Cream), JellyRunHints.Steer);
         return panel.SceneObject;
     }
 
