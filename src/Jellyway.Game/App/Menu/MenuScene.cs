@@ -60,7 +60,7 @@ public static class MenuScene
     const float CardChipFont = 36f;
     static readonly Vector2 CardArrowAt = new(370f, 0f), CardArrowSize = new(90f);
 
-    static readonly Vector2 SettingsAt = new(-230f, -790f), QuitAt = new(230f, -790f), FooterSize = new(400f, 130f);
+    static readonly Vector2 SettingsAt = new(-310f, -790f), WardrobeAt = new(0f, -790f), QuitAt = new(310f, -790f), FooterSize = new(290f, 130f);
     const float FooterFont = 52f;
     const float QuitAlpha = 0.85f;
 
@@ -118,20 +118,30 @@ public static class MenuScene
         SplashAnimation.AddTo(header.SceneObject);
         // Each mode's progress is on its own card; the line under the logo is the money the wins earned.
         var money = UiKit.Text(screen, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
-        world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
+        var moneyLine = world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
 
         var courses = CoursePicker.Build(screen, buttons);
         for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i, courses, buttons));
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
+        var dress = UiKit.Button(screen, "WardrobeButton", "Wardrobe", WardrobeAt, FooterSize, UiKit.Mint, UiKit.Ink, FooterFont);
         buttons.Add(open);
+        buttons.Add(dress);
         buttons.Add(quit);
+        var wardrobe = WardrobePanel.Build(screen, buttons);
+        dress.OnClickEvent += wardrobe.Show;
+        wardrobe.Changed = () =>
+        {
+            moneyLine.Refresh();
+            if (world.FindObject("JellyFigure") is { } figure) JellyWardrobe.Dress(world, figure.Transform);
+        };
 
         var settings = SettingsPanel(screen, open, buttons);
         var prompt = QuitPromptOverlay(screen, buttons);
         prompt.Settings = settings;
         prompt.Panels.Add(courses.CloseIfOpen);
+        prompt.Panels.Add(wardrobe.CloseIfOpen);
         quit.OnClickEvent += prompt.Ask;
 
         world.CreateObject("ButtonSounds").AddComponent<ButtonSounds>().Buttons = buttons;
@@ -159,6 +169,7 @@ public static class MenuScene
         sun.Transform.Rotation = Jellyway.Engine.Mathematics.Rotations.Euler(45f, 30f, 0f);
         var figure = AvatarBuilder.BuildFigure(world, Vector3.Zero, GaitAnimations.IdleController);
         figure.Transform.Rotation = Jellyway.Engine.Mathematics.Rotations.Euler(0f, 200f, 0f);
+        JellyWardrobe.Dress(world, figure.Transform);
     }
 
     // A card: a coloured rounded face with a jelly drop, the mode's title in the display face, the

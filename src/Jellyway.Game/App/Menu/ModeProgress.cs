@@ -47,5 +47,8 @@ public sealed class MenuProgressLabel : Component
     public Jellyway.Engine.UI.Label Label = null!;
     public Func<World, string> Text = _ => "";
 
-    protected override void OnFirstUpdate() => Label.Text = Text(World);
+    protected override void OnFirstUpdate() => Refresh();
+
+    /// <summary>Reads the text again (after a purchase, say).</summary>
+    public void Refresh() => Label.Text = Text(World);
 }

@@ -68,6 +68,7 @@ public static class JellyRunScene
         var track = TrackBuilder.Build(world, layers, course);
         var avatar = AvatarBuilder.Build(world, new Vector3(0f, 0f, TrackBuilder.StartZ), new Vector2(-TrackBuilder.SteerLimit, TrackBuilder.SteerLimit),
             container, layers);
+        JellyWardrobe.Dress(world, avatar.Root.Transform);
 
         // Wide enough that a portrait window shows the whole track across at the runner.
         var lens = RoundSetup.MainCamera(world, fieldOfView: 70f, near: 0.2f, far: 160f, JellyRunLook.Sky);
