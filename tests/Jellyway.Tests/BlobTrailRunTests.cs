@@ -81,7 +81,9 @@ public sealed class BlobTrailRunTests : IDisposable
 
         Assert.True(still.Count > 1500 && dragged.Count > 1500, $"the hero is on screen ({still.Count} and {dragged.Count} pixels)");
         Assert.InRange(still.X, Width * 0.4f, Width * 0.6f);
-        Assert.True(side * (dragged.X - still.X) > 60f, $"the hero went from x {still.X:0} to {dragged.X:0}");
+        // A fifth of the screen moves the lane 3 units; in a portrait window the camera slides after a hero
+        // that far out, so on screen it moves a little less.
+        Assert.True(side * (dragged.X - still.X) > 40f, $"the hero went from x {still.X:0} to {dragged.X:0}");
     }
 
     readonly record struct Centre(int Count, float X);

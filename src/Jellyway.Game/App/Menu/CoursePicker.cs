@@ -43,6 +43,7 @@ public sealed class CoursePicker : Component
 
     public void Show()
     {
+        Overlay.SetActive(true);
         var reached = CourseProgress.Reached(World);
         for (var i = 0; i < Rows.Length; i++)
         {
@@ -60,7 +61,6 @@ public sealed class CoursePicker : Component
                 }
             }
         }
-        Overlay.SetActive(true);
     }
 
     public void Hide() => Overlay.SetActive(false);

@@ -120,8 +120,15 @@ public static class MenuScene
         var money = UiKit.Text(screen, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
         var moneyLine = world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
 
+        // The course list is built after the cards, so it is drawn over them.
+        var chips = new List<(ButtonBase Chip, ModeButton Start)>();
+        for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i, chips, buttons));
         var courses = CoursePicker.Build(screen, buttons);
-        for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i, courses, buttons));
+        foreach (var (chip, start) in chips)
+        {
+            chip.OnClickEvent += courses.Show;
+            courses.Launch = start.Launch;
+        }
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
@@ -174,7 +181,7 @@ public static class MenuScene
 
     // A card: a coloured rounded face with a jelly drop, the mode's title in the display face, the
     // line saying what it is, and an arrow.
-    static ButtonBase Card(Transform screen, MenuMode mode, Vector2 position, CoursePicker courses, List<ButtonBase> buttons)
+    static ButtonBase Card(Transform screen, MenuMode mode, Vector2 position, List<(ButtonBase Chip, ModeButton Start)> chips, List<ButtonBase> buttons)
     {
         var button = UiKit.Button(screen, mode.Title + " Button", "", position, CardSize, mode.Colour, UiKit.Cream);
         var face = button.AnimationObject!;
@@ -204,9 +211,8 @@ public static class MenuScene
             button.OnClickEvent += () => CourseProgress.Pick(screen.World, 0);
             // Beside the card's face rather than on it, so the card's own captions stay the card's.
             var chip = UiKit.Button(screen, "CoursesButton", "Courses", position + CardChipAt, CardChipSize, UiKit.Cream, mode.Colour, CardChipFont);
-            chip.OnClickEvent += courses.Show;
             buttons.Add(chip);
-            courses.Launch = start.Launch;
+            chips.Add((chip, start));
         }
         start.PreparationSteps = world => LoadingSteps.For(world, mode.Scene);
         start.OnUnavailable = m =>

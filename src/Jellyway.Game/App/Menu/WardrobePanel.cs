@@ -47,8 +47,8 @@ public sealed class WardrobePanel : Component
     public void Show()
     {
         if (Message is not null) Message.Text = "";
-        Refresh();
         Overlay.SetActive(true);
+        Refresh();
     }
 
     public void Hide() => Overlay.SetActive(false);

@@ -12,7 +12,7 @@ namespace Jellyway.Game.Modes.BlobTrail;
 public class PlayerFollower : Component
 {
     /// <summary>The share of the view's half width the hero may use before the rig slides after it.</summary>
-    public const float KeepShare = 0.7f;
+    public const float KeepShare = 0.8f;
 
     /// <summary>How quickly the rig catches up sideways, per second: fast enough that a steering hero stays in view.</summary>
     public const float SlideRate = 12f;
@@ -26,7 +26,7 @@ public class PlayerFollower : Component
     public Camera? view;
 
     /// <summary>How far the hero reaches out from its centre at scale 1, label and all.</summary>
-    public float heroHalfWidth = 1.1f;
+    public float heroHalfWidth = 0.9f;
 
     #endregion
 
