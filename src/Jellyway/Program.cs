@@ -98,7 +98,12 @@ public static class Program
         if (!DataFolder.TryResolve(options.DataDir, out var dataFolder, out var folderProblem)) return Failure(folderProblem);
 
         // One game per data folder: a second copy would overwrite the first one's saves and cut its log lines.
-        if (!HoldDataFolder(dataFolder, out var folderLock, out var lockProblem)) return ExitFailure;
+        if (!HoldDataFolder(dataFolder, out var folderLock, out var lockProblem))
+        {
+            // Started from a desktop icon nobody sees the terminal: a small window says it for a moment.
+            if (!options.Headless) NoticeWindow.Show("Jellyway", "Jellyway is already running", ["Another copy of the game is open on this data folder.", "Switch to it, or close it and start again."], 3.0);
+            return ExitFailure;
+        }
         using var heldFolder = folderLock;
         var leftovers = folderLock is null ? 0 : AtomicFile.RemoveLeftovers(dataFolder);
 

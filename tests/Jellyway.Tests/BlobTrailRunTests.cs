@@ -42,6 +42,9 @@ public sealed class BlobTrailRunTests : IDisposable
         var won = first.Output.Split('\n').First(l => l.Contains("\"game_finished\"", StringComparison.Ordinal));
         var time = double.Parse(won[(won.IndexOf("\"time\":", StringComparison.Ordinal) + 7)..].Split(',')[0], CultureInfo.InvariantCulture);
         Assert.InRange(time, 10, 60);
+        // Level 1 is in world 1: its win pays that world's reward into the save's money.
+        Assert.Contains("Money: +200 for level 1, 200 in all.", first.Output);
+        Assert.Contains("\"Money\":200", File.ReadAllText(Path.Combine(data, "PlayerProgress_{0}.dat")));
 
         var second = Start(["--data-dir", data, "--scene", "Western", "--headless", "--autoplay"]);
         Assert.True(second.ExitCode == 0, second.Output + second.Error);
@@ -76,7 +79,9 @@ public sealed class BlobTrailRunTests : IDisposable
 
         Assert.True(still.Count > 1500 && dragged.Count > 1500, $"the hero is on screen ({still.Count} and {dragged.Count} pixels)");
         Assert.InRange(still.X, Width * 0.4f, Width * 0.6f);
-        Assert.True(side * (dragged.X - still.X) > 60f, $"the hero went from x {still.X:0} to {dragged.X:0}");
+        // A fifth of the screen moves the lane 3 units; in a portrait window the camera slides after a hero
+        // that far out, so on screen it moves a little less.
+        Assert.True(side * (dragged.X - still.X) > 40f, $"the hero went from x {still.X:0} to {dragged.X:0}");
     }
 
     readonly record struct Centre(int Count, float X);

@@ -7,7 +7,7 @@ namespace Jellyway.Tests;
 
 /// <summary>
 /// The game in its window, played with the keys alone through its own replay at a fixed frame time:
-/// Tab to the settings, Enter, arrows down to the music slider and one step left, Esc; Tab round to
+/// Tab to the settings (past the course list's chip and the mode cards), Enter, arrows down to the music slider and one step left, Esc; Tab round to
 /// the first mode and Enter; Esc pauses the round, the arrows reach Menu and Enter goes back. Times
 /// are frame numbers read from the log.
 /// </summary>
@@ -21,12 +21,12 @@ public sealed class KeyboardOnlyWindowTests : IDisposable
     /// <summary>The key presses, a frame apart enough for each to settle; the mode has loaded long before the pause.</summary>
     static readonly (int Frame, Key Key)[] Presses =
     [
-        (30, Key.Tab), (40, Key.Tab), (50, Key.Tab), (60, Key.Tab), // three mode cards, then Settings
+        (20, Key.Tab), (30, Key.Tab), (40, Key.Tab), (50, Key.Tab), (60, Key.Tab), // the course list's chip, three mode cards, then Settings
         (70, Key.Enter),                                              // the panel opens, the focus inside it
         (110, Key.DownArrow), (120, Key.DownArrow), (130, Key.DownArrow), (140, Key.DownArrow), // down to Music
         (150, Key.LeftArrow),                                         // 100 % to 90 %
         (160, Key.Escape),                                            // closed; the focus back on Settings
-        (200, Key.Tab), (210, Key.Tab),                               // Quit, then round to the first mode
+        (195, Key.Tab), (200, Key.Tab), (205, Key.Tab), (210, Key.Tab), // Wardrobe, Quit, round to the chip, then the first mode
         (220, Key.Enter),                                             // Jelly Run
         (450, Key.Escape),                                            // pause
         (470, Key.DownArrow), (480, Key.DownArrow),                  // Resume shows the focus, then Menu

@@ -295,11 +295,28 @@ public sealed class InputSystem
 
         UpdateAxes(world.Time.UnscaledDelta);
         UpdatePointers();
+        UpdateLastDevice();
 
         foreach (var p in pointers) Gestures.Raise(p);
     }
 
+    /// <summary>The device the player used last: a key press, a gamepad button or a stick moved, or a pointer pressed or moved.</summary>
+    public InputDevice LastDevice { get; private set; }
+
     #region Private
+
+    void UpdateLastDevice()
+    {
+        var now = LastDevice;
+        for (var i = 1; i < keysNow.Length; i++)
+            if (keysNow[i] && !keysBefore[i]) { now = InputDevice.Keyboard; break; }
+        for (var i = 1; i < padNow.Length; i++)
+            if (padNow[i] && !padBefore[i]) { now = InputDevice.Gamepad; break; }
+        if (current.HasGamepad && GamepadStick.LengthSquared() > 0.25f) now = InputDevice.Gamepad;
+        foreach (var p in pointers)
+            if (p.WentDown || (p.Delta.LengthSquared() > 4f && p.Id == 0)) { now = InputDevice.Pointer; break; }
+        LastDevice = now;
+    }
 
     // Keys first, then the d-pad, then the stick (the only source between -1 and 1).
     float RawHorizontal() => FirstOf(Direction(Key.RightArrow, Key.D, Key.LeftArrow, Key.A), PadDirection(GamepadButton.DPadRight, GamepadButton.DPadLeft), GamepadStick.X);

@@ -8,8 +8,8 @@ namespace Jellyway.Engine.UI;
 /// keys or d-pad go to the nearest control that way, Tab and Shift+Tab step through the controls in
 /// reading order (top to bottom, then left to right, wrapping round), and Enter, Space or A press the
 /// focused control. A control counts only while a pointer at its centre would reach it, so a dialog
-/// that covers the screen keeps the focus inside itself. The first press shows the focus without
-/// acting; a pointer press hides it again. When the focused control is covered or hidden, the focus
+/// that covers the screen keeps the focus inside itself. With no focus showing, an arrow or Tab shows
+/// it without moving, and Enter presses the control the focus lands on; a pointer press hides it again. When the focused control is covered or hidden, the focus
 /// goes back to the control that had it before, or else to the one that asks to be first
 /// (<see cref="IFocusable.FocusFirst"/>), or the first in reading order.
 /// </summary>
@@ -81,9 +81,10 @@ public sealed class FocusNavigator
         {
             if (asked || now <= refocusUntil) PlaceFocus();
             if (Focused is not null) refocusUntil = double.NegativeInfinity;
-            return;
+            // Enter presses the control it lands on: the same key does the same thing whether a focus showed or not.
+            if (!submit || Focused is null) return;
         }
-        if (!asked) return;
+        else if (!asked) return;
 
         var control = ControlOf(Focused)!;
         if (submit)

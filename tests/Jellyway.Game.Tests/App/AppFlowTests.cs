@@ -117,6 +117,17 @@ public sealed class AppFlowTests : IDisposable
         var cover = World.FindObject("Cover")!.GetComponent<Jellyway.Engine.UI.Image>()!;
         Assert.False(cover.Enabled);
         Assert.Equal(0f, cover.Alpha);
+        // Nothing of the blob is left at the centre.
+        Assert.Equal(System.Numerics.Vector3.Zero, World.FindObject("Blob")!.Transform.LocalScale with { Z = 0f });
+    }
+
+    [Fact]
+    public void The_transition_blob_never_turns_inside_out_while_it_shrinks()
+    {
+        var clip = TransitionCover.CreateController().GetState(TransitionCover.TranslateState).Clip!;
+        var scale = clip.Curves.First(c => c.Path == "Blob" && c.Property == Jellyway.Engine.Animation.AnimatedProperty.LocalScaleX).Curve;
+        for (var t = 0f; t <= 1f; t += 0.005f) Assert.True(scale.Evaluate(t) > -1e-5f, $"the blob's scale is {scale.Evaluate(t)} at {t}");
+        Assert.Equal(0f, scale.Evaluate(0.999f));
     }
 
     [Fact]

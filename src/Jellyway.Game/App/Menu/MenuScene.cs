@@ -6,6 +6,7 @@ using Jellyway.Engine.UI;
 using Jellyway.Game.App.Loading;
 using Jellyway.Game.App.Opening;
 using Jellyway.Game.Modes.JellyRun.Body;
+using Jellyway.Game.Modes.JellyRun.Course;
 using Jellyway.Game.Shared.Audio;
 using Jellyway.Game.Shared.Scenes;
 using Jellyway.Game.Shared.Settings;
@@ -15,8 +16,8 @@ namespace Jellyway.Game.App.Menu;
 
 /// <summary>
 /// "Menu": the logo, the jelly runner itself bouncing and waving above the mode cards (one card per
-/// row of <see cref="Modes"/>; a mode whose scene is not in the build shows "soon"), the level
-/// reached, the settings panel with its sound and vibration switches, and a quit button. Esc asks
+/// row of <see cref="Modes"/>, each with its own progress; a mode whose scene is not in the build shows
+/// "soon"; the jelly run's card opens its course list), the money the wins earned, the settings panel with its sound and vibration switches, and a quit button. Esc asks
 /// before quitting. Every button clicks through the audio manager, and the music fades in. The
 /// background is the camera's clear colour, so the runner shows through the see-through canvas.
 /// </summary>
@@ -52,10 +53,14 @@ public static class MenuScene
     static readonly Vector2 FirstCardAt = new(0f, -70f), CardStep = new(0f, -250f), CardSize = new(900f, 220f);
     const float CardCorner = 70f, CardTitleFont = 80f, CardBlurbFont = 36f;
     static readonly Vector2 CardIconAt = new(-330f, 0f), CardIconSize = new(130f);
-    static readonly Vector2 CardTitleAt = new(60f, 34f), CardBlurbAt = new(60f, -50f), CardTextSize = new(560f, 90f);
+    static readonly Vector2 CardTitleAt = new(60f, 48f), CardBlurbAt = new(60f, -14f), CardTextSize = new(560f, 70f);
+    static readonly Vector2 CardProgressAt = new(60f, -66f), CardProgressSize = new(560f, 50f);
+    const float CardProgressFont = 38f;
+    static readonly Vector2 CardChipAt = new(300f, 62f), CardChipSize = new(210f, 70f);
+    const float CardChipFont = 36f;
     static readonly Vector2 CardArrowAt = new(370f, 0f), CardArrowSize = new(90f);
 
-    static readonly Vector2 SettingsAt = new(-230f, -790f), QuitAt = new(230f, -790f), FooterSize = new(400f, 130f);
+    static readonly Vector2 SettingsAt = new(-310f, -790f), WardrobeAt = new(0f, -790f), QuitAt = new(310f, -790f), FooterSize = new(290f, 130f);
     const float FooterFont = 52f;
     const float QuitAlpha = 0.85f;
 
@@ -111,19 +116,39 @@ public static class MenuScene
         UiKit.Title(header.Transform, "TitleShadow", "Jellyway", LogoShadowOffset, LogoSize, LogoFont, UiKit.Ink.WithAlpha(0.18f));
         UiKit.Title(header.Transform, "Title", "Jellyway", Vector2.Zero, LogoSize, LogoFont, UiKit.Jelly);
         SplashAnimation.AddTo(header.SceneObject);
-        var level = UiKit.Text(screen, "Level", "Level 1", LevelAt, LevelSize, LevelFont, UiKit.Ink);
-        world.CreateObject("LevelLabel").AddComponent<MenuLevelLabel>().Label = level;
+        // Each mode's progress is on its own card; the line under the logo is the money the wins earned.
+        var money = UiKit.Text(screen, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
+        var moneyLine = world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
 
-        for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i));
+        // The course list is built after the cards, so it is drawn over them.
+        var chips = new List<(ButtonBase Chip, ModeButton Start)>();
+        for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i, chips, buttons));
+        var courses = CoursePicker.Build(screen, buttons);
+        foreach (var (chip, start) in chips)
+        {
+            chip.OnClickEvent += courses.Show;
+            courses.Launch = start.Launch;
+        }
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
+        var dress = UiKit.Button(screen, "WardrobeButton", "Wardrobe", WardrobeAt, FooterSize, UiKit.Mint, UiKit.Ink, FooterFont);
         buttons.Add(open);
+        buttons.Add(dress);
         buttons.Add(quit);
+        var wardrobe = WardrobePanel.Build(screen, buttons);
+        dress.OnClickEvent += wardrobe.Show;
+        wardrobe.Changed = () =>
+        {
+            moneyLine.Refresh();
+            if (world.FindObject("JellyFigure") is { } figure) JellyWardrobe.Dress(world, figure.Transform);
+        };
 
         var settings = SettingsPanel(screen, open, buttons);
         var prompt = QuitPromptOverlay(screen, buttons);
         prompt.Settings = settings;
+        prompt.Panels.Add(courses.CloseIfOpen);
+        prompt.Panels.Add(wardrobe.CloseIfOpen);
         quit.OnClickEvent += prompt.Ask;
 
         world.CreateObject("ButtonSounds").AddComponent<ButtonSounds>().Buttons = buttons;
@@ -151,11 +176,12 @@ public static class MenuScene
         sun.Transform.Rotation = Jellyway.Engine.Mathematics.Rotations.Euler(45f, 30f, 0f);
         var figure = AvatarBuilder.BuildFigure(world, Vector3.Zero, GaitAnimations.IdleController);
         figure.Transform.Rotation = Jellyway.Engine.Mathematics.Rotations.Euler(0f, 200f, 0f);
+        JellyWardrobe.Dress(world, figure.Transform);
     }
 
     // A card: a coloured rounded face with a jelly drop, the mode's title in the display face, the
     // line saying what it is, and an arrow.
-    static ButtonBase Card(Transform screen, MenuMode mode, Vector2 position)
+    static ButtonBase Card(Transform screen, MenuMode mode, Vector2 position, List<(ButtonBase Chip, ModeButton Start)> chips, List<ButtonBase> buttons)
     {
         var button = UiKit.Button(screen, mode.Title + " Button", "", position, CardSize, mode.Colour, UiKit.Cream);
         var face = button.AnimationObject!;
@@ -165,6 +191,8 @@ public static class MenuScene
         UiKit.Box(icon.Transform, "Shine", new Vector2(-16f, 12f), CardIconSize * 0.16f, UiKit.Cream, ImageShape.Circle);
         UiKit.Title(face, "Caption", mode.Title, CardTitleAt, CardTextSize, CardTitleFont, UiKit.Cream, TextAnchor.MiddleLeft);
         UiKit.Text(face, "Blurb", mode.Blurb, CardBlurbAt, CardTextSize, CardBlurbFont, UiKit.Cream.WithAlpha(0.85f), TextAnchor.MiddleLeft);
+        var progress = UiKit.Text(face, "Progress", "", CardProgressAt, CardProgressSize, CardProgressFont, UiKit.Cream, TextAnchor.MiddleLeft);
+        button.SceneObject.AddComponent(new MenuProgressLabel { Label = progress, Text = w => ModeProgress.For(w, mode.Scene) });
         UiKit.Text(face, "Arrow", "\u2192", CardArrowAt, CardArrowSize, CardTitleFont, UiKit.Cream);
         button.isPulse = mode.Pulse;
         // The transition's blob grows out of this card's drop: from the screen's centre it would open
@@ -177,6 +205,15 @@ public static class MenuScene
         var start = button.SceneObject.AddComponent<ModeButton>();
         start.Button = button;
         start.Scene = mode.Scene;
+        if (mode.Scene == QuentaScene.JellyRun)
+        {
+            // The card plays the course reached; its chip opens the list of courses to play again.
+            button.OnClickEvent += () => CourseProgress.Pick(screen.World, 0);
+            // Beside the card's face rather than on it, so the card's own captions stay the card's.
+            var chip = UiKit.Button(screen, "CoursesButton", "Courses", position + CardChipAt, CardChipSize, UiKit.Cream, mode.Colour, CardChipFont);
+            buttons.Add(chip);
+            chips.Add((chip, start));
+        }
         start.PreparationSteps = world => LoadingSteps.For(world, mode.Scene);
         start.OnUnavailable += m =>
         {

@@ -19,6 +19,9 @@ public class QuitPrompt : Component
     /// <summary>Optional: a settings panel that Esc closes before it asks.</summary>
     public MainMenuSettings? Settings;
 
+    /// <summary>Other panels over the menu: each closes itself when open and says so, and Esc then does no more.</summary>
+    public List<Func<bool>> Panels = [];
+
     #endregion
 
     public bool IsAsking => Overlay.ActiveSelf;
@@ -35,7 +38,7 @@ public class QuitPrompt : Component
         if (!World.Input.BackDown) return;
         if (IsAsking) Dismiss();
         else if (Settings is { IsAlive: true, IsOpen: true } settings) settings.Close();
-        else Ask();
+        else if (!Panels.Any(close => close())) Ask();
     }
 
     public void Ask() => Overlay.SetActive(true);

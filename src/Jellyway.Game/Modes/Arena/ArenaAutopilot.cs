@@ -25,10 +25,16 @@ public sealed class ArenaAutopilot : Component
     public ArenaStick? Stick;
     public ArenaJumper? Jumper;
 
+    /// <summary>A newcomer's play: it looks again only this often (0: every frame) ...</summary>
+    public float reactionSeconds;
+
+    /// <summary>... lets this share of the bots it could meet go by without a jump, and fails to see this share of the bombs.</summary>
+    public float missShare, bombBlindShare;
+
     #endregion
 
     float direction = 1f;
-    float waited;
+    float waited, nextLook;
     readonly List<ArenaBomb> bombs = [];
     readonly List<ArenaBot> bots = [];
 
@@ -41,18 +47,26 @@ public sealed class ArenaAutopilot : Component
             if (waited >= StartAfter) Round.StartMatch();
             return;
         }
+        Stick.AutopilotHeld = true;
+        Stick.AutopilotHorizontal = direction;
+        if (waited < nextLook) return;
+        nextLook = waited + reactionSeconds;
         var me = Transform.Position;
+        var random = World.Random;
         World.FindAll(bombs);
         foreach (var bomb in bombs)
-            if (bomb.IsTicking && Ahead(me, bomb.Transform.Position) is > 0f and < BombNear) direction = -direction;
-        Stick.AutopilotHeld = true;
+            if (bomb.IsTicking && Ahead(me, bomb.Transform.Position) is > 0f and < BombNear && (bombBlindShare <= 0f || random.Value >= bombBlindShare))
+            {
+                direction = -direction;
+                break;
+            }
         Stick.AutopilotHorizontal = direction;
         if (Jumper is null || !Jumper.IsGrounded) return;
         World.FindAll(bots);
         foreach (var bot in bots)
             if (bot.Now == ArenaBot.State.Walking && Ahead(me, bot.Transform.Position) is > JumpFrom and < JumpTo)
             {
-                Jumper.RequestJump();
+                if (missShare <= 0f || random.Value >= missShare) Jumper.RequestJump();
                 break;
             }
     }

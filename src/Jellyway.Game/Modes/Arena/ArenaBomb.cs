@@ -55,7 +55,7 @@ public sealed class ArenaBomb : Component
         if (Round is { } round && !ArenaRound.GameEnd && Controller?.rb is { } player)
         {
             var offset = player.Position - here;
-            if (new Vector2(offset.X, offset.Z).Length() < ArenaLayout.BlastRadius && player.Position.Y < ArenaLayout.BotHeight) round.Hurt(player.Position, "a blast");
+            if (new Vector2(offset.X, offset.Z).Length() < ArenaLayout.BlastRadius && player.Position.Y < ArenaLayout.BotHeight) round.Hurt(player.Position, "a blast", SceneObject);
         }
         Particles?.SpawnParticle(ParticleType.FuseBomb, here + new Vector3(0f, 0.4f, 0f), 2f);
         Round?.Sounds?.Blast();

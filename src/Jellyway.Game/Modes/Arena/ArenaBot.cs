@@ -103,7 +103,8 @@ public sealed class ArenaBot : Component
         var from = b.Position;
         var turn = AngleRound(player.Position) - AngleRound(from);
         turn = (turn % 360f + 540f) % 360f - 180f; // the short way round
-        var most = ArenaLayout.BotWalkSpeed * step;
+        var pace = Round is { } round ? ArenaLayout.GentleWalkSpeed + (ArenaLayout.BotWalkSpeed - ArenaLayout.GentleWalkSpeed) * round.Pressure : ArenaLayout.BotWalkSpeed;
+        var most = pace * step;
         turn = Math.Clamp(turn, -most, most);
         if (MathF.Abs(turn) < 1e-4f) return;
         var to = Vector3.Transform(from, Rotations.AngleAxis(turn, Vector3.UnitY));
@@ -125,7 +126,8 @@ public sealed class ArenaBot : Component
         }
         else if (Now == State.Walking && across < ArenaLayout.HitReach && feet < head)
         {
-            Round.Hurt(player.Position, "a bot");
+            // While the player blinks from a hit a bot walks on harmlessly; past it, it can still come back.
+            if (!Round.Hurt(player.Position, "a bot", SceneObject)) return;
             Now = State.Down;
             Particles?.SpawnParticle(ParticleType.DeathBload, b.Position + new Vector3(0f, ArenaLayout.BotHeight * 0.5f, 0f), 2f);
             World.Destroy(SceneObject);

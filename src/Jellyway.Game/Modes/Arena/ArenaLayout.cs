@@ -42,11 +42,20 @@ public static class ArenaLayout
     public const int MaxHealth = 3;
     public const float ResultDelay = 1f;
 
+    /// <summary>After a hit the player blinks this long, and no other hit counts meanwhile.</summary>
+    public const float HitShieldSeconds = 1.2f;
+
     #endregion
 
     #region Launches
 
-    public const float FirstLaunchDelay = 1.2f, FirstInterval = 2.2f, FastestInterval = 1.1f;
+    public const float FirstLaunchDelay = 1.2f, FirstInterval = 2.2f, FastestInterval = 1.3f;
+
+    /// <summary>
+    /// The round's gentle opening: for its first seconds launches come seldom, bots only, landing far off and
+    /// walking slowly; after it the pressure grows from <see cref="FirstInterval"/> to <see cref="FastestInterval"/>.
+    /// </summary>
+    public const float GentleSeconds = 15f, GentleInterval = 4.5f, GentleOffsetExtra = 25f, GentleWalkSpeed = 12f;
     public const int MaxBots = 5;
 
     /// <summary>Every third launch is a bomb.</summary>

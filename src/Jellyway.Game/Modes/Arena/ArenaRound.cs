@@ -32,6 +32,9 @@ public sealed class ArenaRound : Component
     public ParticleManager? Particles;
     public ArenaSounds? Sounds;
 
+    /// <summary>The player's blink after a hit, in which no other hit counts.</summary>
+    public HitGrace? Grace;
+
     #endregion
 
     // The time left in whole seconds, as shown, made once so a frame allocates nothing.
@@ -54,6 +57,15 @@ public sealed class ArenaRound : Component
 
     public int Stomps { get; private set; }
 
+    /// <summary>Seconds of the match played.</summary>
+    public float Elapsed => RoundSeconds - TimeLeft;
+
+    /// <summary>True in the round's gentle opening.</summary>
+    public bool IsGentle => Elapsed < ArenaLayout.GentleSeconds;
+
+    /// <summary>How far the pressure has grown: 0 up to the end of the gentle opening, 1 at the round's end.</summary>
+    public float Pressure => Math.Clamp((Elapsed - ArenaLayout.GentleSeconds) / MathF.Max(1f, RoundSeconds - ArenaLayout.GentleSeconds), 0f, 1f);
+
     #region Hooks
 
     protected override void OnCreated()
@@ -71,6 +83,7 @@ public sealed class ArenaRound : Component
 
     protected override void OnUpdate()
     {
+        if (!IsStarted && !GameEnd && Time.TimeScale > 0f && ArenaStartKeys.Pressed(World.Input)) StartMatch();
         if (!IsStarted) return;
         if (!announced)
         {
@@ -91,10 +104,14 @@ public sealed class ArenaRound : Component
     /// <summary>Starts the match as the first touch would (the built-in player and tests use it).</summary>
     public void StartMatch() => Flow?.StartMatch();
 
-    /// <summary>A bot or a blast (<paramref name="by"/>, for the log) got the player at <paramref name="where"/>.</summary>
-    public void Hurt(Vector3 where, string by = "something")
+    /// <summary>
+    /// A bot or a blast (<paramref name="by"/>, for the log; <paramref name="source"/>, the thing itself) got the
+    /// player at <paramref name="where"/>; false when the hit does not count (the player blinks from one just before).
+    /// </summary>
+    public bool Hurt(Vector3 where, string by = "something", SceneObject? source = null)
     {
-        if (GameEnd || Health == 0) return;
+        if (GameEnd || Health == 0) return false;
+        if (Grace is { IsAlive: true } grace && !grace.TryHit(source)) return false;
         Health--;
         Combo = 0;
         PopUps?.DamagePopUp(where + new Vector3(0f, 1.4f, 0f), 1, 0, 0, false);
@@ -105,6 +122,7 @@ public sealed class ArenaRound : Component
         CameraShake.shakeAmount = 0.18f;
         World.Log.Info($"Arena: the player is hit by {by}, {Health} health left.");
         if (Health == 0) Flow?.LooseGame();
+        return true;
     }
 
     /// <summary>A bot was stomped: the combo goes up, and its value is what the bounce jumps with.</summary>
@@ -126,6 +144,8 @@ public sealed class ArenaRound : Component
     {
         Won = won;
         World.Log.Info(won ? $"Arena: the round is won with {Health} health and {Stomps} stomps." : $"Arena: the round is lost after {Stomps} stomps.");
+        ArenaRecord.Round(World, won, RoundSeconds - TimeLeft);
+        if (won) Jellyway.Game.Shared.Data.Wallet.Earn(World, ArenaRecord.WinReward, "an arena win");
     }
 
     void ShowTime()

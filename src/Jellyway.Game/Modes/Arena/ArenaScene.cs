@@ -74,6 +74,7 @@ public static class ArenaScene
             Sounds = flow.AddComponent<ArenaSounds>(),
         });
         controller.GameManager = manager;
+        round.Grace = player.AddComponent(new HitGrace { ShieldSeconds = ArenaLayout.HitShieldSeconds, Blink = [.. player.GetComponentsInChildren<Renderer>()] });
 
         var stick = flow.AddComponent(new ArenaStick { Touch = controls.Joystick });
         var jumper = player.AddComponent(new ArenaJumper { Controller = controller, Round = round, JumpButton = controls.Jump });
@@ -154,9 +155,10 @@ public static class ArenaScene
         ArenaPieces.StandingCapsule(player, ArenaLayout.PlayerRadius, ArenaLayout.PlayerHeight);
         var body = player.AddComponent<Rigidbody>();
         body.Mass = 1f;
-        var blob = JellyRunLook.Shape(world, "Blob", player.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(ArenaLayout.Player),
+        var blob = JellyRunLook.Shape(world, "Blob", player.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(Wardrobe.Colour(world, ArenaLayout.Player)),
             new Vector3(0f, ArenaLayout.PlayerHeight * 0.5f, 0f), new Vector3(ArenaLayout.PlayerRadius * 2.2f, ArenaLayout.PlayerHeight, ArenaLayout.PlayerRadius * 2.2f));
         ArenaPieces.Eyes(blob.Transform, 0.55f);
+        Wardrobe.PutOnHat(world, player.Transform, ArenaLayout.PlayerHeight * 0.92f, ArenaLayout.PlayerRadius * 1.8f);
 
         var reference = world.CreateObject("Reference");
         var centre = world.CreateObject("Centre");

@@ -51,9 +51,8 @@ public static class ArenaScreensBuilder
         start.Stretch();
         UiKit.Box(start.Transform, "Panel", new Vector2(0f, 690f), new Vector2(940f, 440f), UiKit.Cream.WithAlpha(0.9f), cornerRadius: 60f);
         UiKit.Text(start.Transform, "Title", "Arena", new Vector2(0f, 830f), new Vector2(800f, 130f), 110f, UiKit.Jelly);
-        UiKit.Text(start.Transform, "How", "Drag left or right to run round the tower\nTap or Space to jump on the bots\nDodge the bombs for 45 seconds",
-            new Vector2(0f, 680f), new Vector2(900f, 200f), 44f, UiKit.Ink);
-        UiKit.Text(start.Transform, "Go", "Press to start", new Vector2(0f, 530f), new Vector2(800f, 90f), 60f, UiKit.Coral);
+        DeviceHint.On(UiKit.Text(start.Transform, "How", "", new Vector2(0f, 680f), new Vector2(900f, 200f), 44f, UiKit.Ink), ArenaHints.How);
+        DeviceHint.On(UiKit.Text(start.Transform, "Go", "Press to start", new Vector2(0f, 530f), new Vector2(800f, 90f), 60f, UiKit.Coral), ArenaHints.Start);
         ui.StartUI = start.SceneObject;
 
         var inGame = world.UI.CreateElement("InGameUI", screen);
@@ -77,7 +76,7 @@ public static class ArenaScreensBuilder
 
         var buttons = new List<ButtonBase>();
         var menus = new List<ButtonBase>();
-        ui.WinUI = Result(screen, "WinUI", "You made it!", "The tower gives up.", "Again", UiKit.Mint, buttons, menus, out var next);
+        ui.WinUI = Result(screen, "WinUI", "You made it!", $"The tower gives up.  +{ArenaRecord.WinReward} $", "Again", UiKit.Mint, buttons, menus, out var next);
         ui.GameOverUI = Result(screen, "GameOverUI", "Splat!", "The bots got you.", "Retry", UiKit.Coral, buttons, menus, out var retry);
         ui.NextButton = next;
         ui.RetryButton = retry;

@@ -13,7 +13,8 @@ namespace Jellyway.Game.Modes.Arena;
 /// The jelly tower: once the match starts it launches bots and fuse bombs from its crown along arcs
 /// that land them on the ring, bots well ahead of or behind the player, bombs close to it, faster as
 /// the round goes on. It aims at where the player will be when the launch comes down (the player
-/// keeps running meanwhile), so a bot never drops on a player who cannot see it coming.
+/// keeps running meanwhile), so a bot never drops on a player who cannot see it coming. The round opens
+/// gently (seldom, bots only, far off), and the pace grows after it.
 /// </summary>
 public sealed class ArenaTower : Component
 {
@@ -31,6 +32,7 @@ public sealed class ArenaTower : Component
     #endregion
 
     readonly List<ArenaBot> bots = [];
+    int afterGentle;
 
     public int Launched { get; private set; }
 
@@ -59,10 +61,13 @@ public sealed class ArenaTower : Component
         yield return new WaitForSeconds(ArenaLayout.FirstLaunchDelay);
         while (!ArenaRound.GameEnd)
         {
-            var bomb = (Launched + 1) % ArenaLayout.BombEvery == 0 || AliveBots() >= ArenaLayout.MaxBots;
+            // The gentle opening sends bots only; after it every third launch is a bomb, and one whenever the ring is full.
+            var gentle = Round.IsGentle;
+            var bomb = !gentle && (++afterGentle % ArenaLayout.BombEvery == 0 || AliveBots() >= ArenaLayout.MaxBots);
             Launch(bomb);
-            var progress = 1f - Math.Clamp(Round.TimeLeft / Round.RoundSeconds, 0f, 1f);
-            yield return new WaitForSeconds(ArenaLayout.FirstInterval + (ArenaLayout.FastestInterval - ArenaLayout.FirstInterval) * progress);
+            yield return new WaitForSeconds(gentle
+                ? ArenaLayout.GentleInterval
+                : ArenaLayout.FirstInterval + (ArenaLayout.FastestInterval - ArenaLayout.FirstInterval) * Round.Pressure);
         }
     }
 
@@ -74,6 +79,7 @@ public sealed class ArenaTower : Component
         var random = World.Random;
         var side = random.Range(0, 2) == 0 ? -1f : 1f;
         var offset = bomb ? random.Range(ArenaLayout.BombOffsetMin, ArenaLayout.BombOffsetMax) : random.Range(ArenaLayout.BotOffsetMin, ArenaLayout.BotOffsetMax);
+        if (Round is { IsGentle: true }) offset += ArenaLayout.GentleOffsetExtra;
         var apex = random.Range(ArenaLayout.ApexMin, ArenaLayout.ApexMax);
         // Every ring point is as high as any other, so the flight time is the same wherever the launch lands.
         var flight = LaunchSystem.CalculateLaunchData(Vector3.Zero, new Vector3(0f, -ArenaLayout.LaunchHeight, 0f), apex, World.Physics.Gravity.Y).timeToTarget;

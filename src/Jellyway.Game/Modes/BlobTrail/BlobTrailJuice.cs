@@ -37,7 +37,7 @@ public static class BlobTrailJuice
     public static (PlayerFollower Follower, CameraShake Shake) CameraRig(World world, Hero hero, Camera camera, Vector3 eye, Vector3 look)
     {
         var rig = world.CreateObject("CameraRig");
-        var follower = rig.AddComponent(new PlayerFollower { target = hero.Transform });
+        var follower = rig.AddComponent(new PlayerFollower { target = hero.Transform, view = camera });
         camera.Transform.SetParent(rig.Transform, keepWorldPose: false);
         camera.Transform.LocalPosition = eye;
         camera.Transform.LocalRotation = Rotations.LookRotation(look - eye);

@@ -7,6 +7,7 @@ using Jellyway.Engine.Services;
 using Jellyway.Engine.Tweens;
 using Jellyway.Game.Modes.BlobTrail.Trail;
 using Jellyway.Game.Shared.Data;
+using Jellyway.Game.Shared.Effects;
 using Jellyway.Game.Shared.Flow;
 using Jellyway.Game.Shared.Foundation;
 using Jellyway.Game.Shared.Pieces;
@@ -86,7 +87,7 @@ public class Hero : SingleInstance<Hero>
     protected override void OnControllerHit(ControllerHit hit)
     {
         var touched = hit.Collider.SceneObject;
-        if (touched.Tag == ObstacleTag || touched.GetComponent<Killer>() is not null) GetDamage();
+        if (touched.Tag == ObstacleTag || touched.GetComponent<Killer>() is not null) GetDamage(touched);
     }
 
     #endregion
@@ -108,6 +109,17 @@ public class Hero : SingleInstance<Hero>
         if (CharacterSizeDatas.Count == 0) return;
         GrowIndex = Math.Max(GrowIndex - 1, 0);
         Resize(-Overshoot);
+    }
+
+    /// <summary>
+    /// The touch of <paramref name="hazard"/>: a hit unless that same hazard hit last and the hero is not
+    /// yet clear of it (a held run button would push it straight back in), with the hit's blink.
+    /// </summary>
+    public void GetDamage(SceneObject hazard)
+    {
+        if (collide || _dead) return;
+        if (GetComponent<HitGrace>() is { } grace && !grace.TryHit(hazard)) return;
+        GetDamage();
     }
 
     /// <summary>A hazard's touch: a step down with a flash, a knock-back and a shed pickup; at step 0 the end.</summary>

@@ -20,6 +20,9 @@ namespace Jellyway.Game.Modes.BlobTrail;
 public static class HeroBuilder
 {
     public const float ControllerRadius = 0.5f, ControllerHeight = 1.1f;
+
+    /// <summary>Where the wardrobe's hat sits on the body and how wide it is.</summary>
+    const float HatHeight = 1.0f, HatSize = 0.75f;
     // The marker trails the lane point by about 2 / SmoothTime frames of motion, which slows the run: 14 gives about 9.5 units a second at 60 frames.
     public const float MaxSpeed = 14f, SmoothTime = 1f;
     const float EyeHeight = 0.62f, EyeSpacing = 0.16f, EyeSize = 0.12f;
@@ -61,12 +64,13 @@ public static class HeroBuilder
 
         var skin = world.CreateObject("Body", pivot.Transform).AddComponent<SkinnedMeshRenderer>();
         skin.SharedMesh = BodyMesh;
-        skin.SharedMaterial = JellyRunLook.Lit(BlobTrailLook.Jelly);
+        skin.SharedMaterial = JellyRunLook.Lit(Wardrobe.Colour(world, BlobTrailLook.Jelly));
         if (skin.Material is { } own) own.Name = "Hero body";
         var eyes = JellyRunLook.Lit(BlobTrailLook.Eye);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             JellyRunLook.Shape(world, "Eye", pivot.Transform, BlobTrailLook.Sphere, eyes, new Vector3(side * EyeSpacing, EyeHeight, 0.36f), new Vector3(EyeSize, EyeSize * 1.4f, EyeSize * 0.6f));
         Shine(world, pivot.Transform, skin);
+        Wardrobe.PutOnHat(world, pivot.Transform, HatHeight, HatSize);
         var center = world.CreateObject("Center", pivot.Transform);
         center.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
@@ -78,6 +82,8 @@ public static class HeroBuilder
         hero.Blob2 = Blob(root, layers, new Vector3(0.2f, 0.5f, 0.1f));
         hero.particle = Splash(root);
         hero.damageParticle = Sparks(root);
+        // Blinks after a hit, and keeps the hazard that hit from hitting again until the hero is clear of it.
+        root.AddComponent(new HitGrace { Body = mover, AlongRun = true, Blink = [.. pivot.GetComponentsInChildren<Renderer>()] });
 
         var steering = Steering(world, hero, mover, body, animator, trackWidth);
         return new HeroRig(hero, steering);

@@ -12,8 +12,11 @@ namespace Jellyway.Game.Modes.BlobTrail;
 /// </summary>
 public class SwipeKeyboard : Component
 {
-    /// <summary>Screen widths per second the keys slide the virtual finger: 0.6 moves the lane 9 units a second.</summary>
-    public const float SlideRate = 0.6f;
+    /// <summary>Screen widths per second the keys slide the virtual finger: 0.35 moves the lane about 5 units a second, across the trail in about two.</summary>
+    public const float SlideRate = 0.35f;
+
+    /// <summary>The step a press gives at once, in screen widths (0.05 is three quarters of a unit), so a quick tap moves the hero visibly.</summary>
+    public const float TapStep = 0.05f;
 
     /// <summary>The finger index the keys report as (real pointers are 0 and up).</summary>
     public const int KeyFinger = -1;
@@ -21,7 +24,7 @@ public class SwipeKeyboard : Component
     public SwipeController? controller;
 
     bool _held;
-    float _x, _heldFor;
+    float _x, _heldFor, _side;
 
     protected override void OnFirstUpdate() => controller ??= GetComponent<SwipeController>() ?? World.FindFirst<SwipeController>();
 
@@ -35,7 +38,8 @@ public class SwipeKeyboard : Component
         var width = Math.Max(1, World.Display.ScreenWidth);
         var y = World.Display.ScreenHeight * 0.3f;
 
-        if (run && !pointerDown)
+        var holding = run && !pointerDown;
+        if (holding)
         {
             if (!_held)
             {
@@ -48,6 +52,7 @@ public class SwipeKeyboard : Component
             if (side != 0f)
             {
                 var dx = side * SlideRate * width * Time.Delta;
+                if (MathF.Sign(side) != MathF.Sign(_side)) dx += MathF.Sign(side) * TapStep * width;
                 _x += dx;
                 steering.OnFingerMove(new FingerEvent(KeyFinger, new Vector2(_x, y), new Vector2(dx, 0f), new Vector2(width * 0.5f, y), _heldFor));
             }
@@ -57,5 +62,6 @@ public class SwipeKeyboard : Component
             _held = false;
             steering.OnFingerUp(new FingerEvent(KeyFinger, new Vector2(_x, y), Vector2.Zero, new Vector2(width * 0.5f, y), _heldFor));
         }
+        _side = holding ? side : 0f;
     }
 }

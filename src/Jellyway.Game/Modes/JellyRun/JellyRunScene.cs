@@ -20,7 +20,8 @@ namespace Jellyway.Game.Modes.JellyRun;
 /// mouse) dragged anywhere on the lower part of the screen slides it sideways through a floating
 /// joystick, and the arrow keys do the same. Obstacles tear parts off into jelly lumps, pickups put
 /// them back in their colour, speed pads double the pace, and the finish melts the body into a blob.
-/// The round restarts 2 s after the body is all gone, 15 s after the finish. Esc pauses. The menu's
+/// The round restarts 2 s after the body is all gone; after the finish a result card offers the next
+/// course, the same again or the menu, and 15 s after it the next course starts by itself. Esc pauses. The menu's
 /// music plays on, <see cref="RoundSounds"/> on the avatar plays the round's effects and
 /// <see cref="RoundHud"/> shows the progress, the parts left and how the round ended.
 /// </summary>
@@ -55,7 +56,7 @@ public static class JellyRunScene
     }
 
     /// <summary>Builds the round of the course the player has reached into the scene being built.</summary>
-    public static JellyRunParts Build(World world) => Build(world, JellyCourses.ForRound(world, CourseProgress.Reached(world)));
+    public static JellyRunParts Build(World world) => Build(world, JellyCourses.ForRound(world, CourseProgress.ForNextRound(world)));
 
     /// <summary>Builds a round of <paramref name="course"/> into the scene being built; returns what tests and tools look at.</summary>
     public static JellyRunParts Build(World world, JellyCourse course)
@@ -67,6 +68,7 @@ public static class JellyRunScene
         var track = TrackBuilder.Build(world, layers, course);
         var avatar = AvatarBuilder.Build(world, new Vector3(0f, 0f, TrackBuilder.StartZ), new Vector2(-TrackBuilder.SteerLimit, TrackBuilder.SteerLimit),
             container, layers);
+        JellyWardrobe.Dress(world, avatar.Root.Transform);
 
         // Wide enough that a portrait window shows the whole track across at the runner.
         var lens = RoundSetup.MainCamera(world, fieldOfView: 70f, near: 0.2f, far: 160f, JellyRunLook.Sky);
@@ -88,16 +90,17 @@ public static class JellyRunScene
         sounds.pickups = track.Pickups;
 
         RoundEffectsBuilder.Build(world, avatar, track, follow);
-        // A course the built-in player finishes is not the player's: it opens nothing.
+        // A course the built-in player finishes counts as played: it opens the next, as in the other modes.
         var autoplay = GameLaunch.Of(world).Autoplay;
-        avatar.Root.AddComponent<CourseRecorder>().course = autoplay ? 0 : course.Number;
+        avatar.Root.AddComponent<CourseRecorder>().course = course.Number;
         if (autoplay) avatar.Root.AddComponent<JellyAutopilot>();
 
         var joystick = Controls(world);
         var firstRounds = CourseProgress.StartRound(world);
         RoundHudBuilder.Build(world, avatar, joystick, course, showSteeringHint: firstRounds);
+        var result = CourseResultBuilder.Build(world, avatar, course);
         var pause = PauseOverlay.Build(world);
-        return new JellyRunParts(avatar, track, lens, joystick, manager, pause);
+        return new JellyRunParts(avatar, track, lens, joystick, manager, pause) { Result = result };
     }
 
     // Sun from behind the camera's left shoulder, a blue-sky background and fog that melts the far
@@ -116,4 +119,8 @@ public static class JellyRunScene
 }
 
 /// <summary>The built round: what tests and tools look at.</summary>
-public sealed record JellyRunParts(Avatar Avatar, Track Track, Camera Camera, FloatingJoystick Joystick, BlobGameManager Manager, PauseMenu Pause);
+public sealed record JellyRunParts(Avatar Avatar, Track Track, Camera Camera, FloatingJoystick Joystick, BlobGameManager Manager, PauseMenu Pause)
+{
+    /// <summary>The result card shown after the finish.</summary>
+    public CourseResult? Result { get; init; }
+}

@@ -44,7 +44,11 @@ public class GameDataManager : Component
             World.Analytics.GameFinished(true, WinScore, levelText);
             World.Analytics.Progression(ProgressionStatus.Complete, string.Format(CultureInfo.InvariantCulture, "Lvl {0} is completed", progress.Level));
             progress.Level += 1;
+            // The win screen shows the level's world reward: it goes into the player's money with the level.
+            var reward = WorldProperties.For(GameManager?.CurrentLevel?.WorldNumber ?? 0, World.Log).DollarReward;
+            progress.Money = (int)Math.Min(int.MaxValue, (long)progress.Money + reward);
             users.Save();
+            World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Money: +{0} for level {1}, {2} in all.", reward, progress.Level - 1, progress.Money));
         }
         else
         {

@@ -85,6 +85,7 @@ public class GameManager : Component
         }
         _roundEnded = true;
         GameEnd = true;
+        PauseMenu.RoundOver = true;
         if (GameDataManager is { IsAlive: true } data) data.SaveProgress(win);
         else LogManager.LogWarning(this, "No GameDataManager is bound; the result is neither reported nor saved.");
         if (UIManager.singleton is { IsAlive: true } ui) ui.StartRoutine(win ? ui.WinGame(true) : ui.GameOver());

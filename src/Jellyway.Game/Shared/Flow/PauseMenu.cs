@@ -26,6 +26,11 @@ public class PauseMenu : Component
 
     #endregion
 
+    static readonly WorldSlot<bool> roundOverSlot = new(lifetime: SlotLifetime.Scene);
+
+    /// <summary>True once this scene's round has ended: its result is showing, and Esc no longer pauses over it.</summary>
+    public static bool RoundOver { get => roundOverSlot.Value; set => roundOverSlot.Value = value; }
+
     private float _timeScaleBefore = 1f;
     private bool _leaving;
 
@@ -57,7 +62,7 @@ public class PauseMenu : Component
 
     public void Pause()
     {
-        if (IsPaused) return;
+        if (IsPaused || RoundOver) return;
         IsPaused = true;
         _timeScaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         Time.TimeScale = 0f;

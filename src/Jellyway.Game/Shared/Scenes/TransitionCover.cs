@@ -99,8 +99,10 @@ public static class TransitionCover
     static AnimationClip CreateClip()
     {
         var clip = new AnimationClip(TranslateState);
+        // The shrink's last key is the curve's last, so it lands flat on 0 and holds there: a key
+        // after it would give it a falling tangent that dips below 0, left on screen as a dot.
         var blobScale = AnimationCurve.Smooth(
-            new Keyframe(0f, 0f), new Keyframe(0.35f, 1f), new Keyframe(0.5f, 1f), new Keyframe(0.85f, 0f), new Keyframe(1f, 0f));
+            new Keyframe(0f, 0f), new Keyframe(0.35f, 1f), new Keyframe(0.5f, 1f), new Keyframe(0.85f, 0f));
         clip.AddCurve("Blob", AnimatedProperty.LocalScaleX, blobScale);
         clip.AddCurve("Blob", AnimatedProperty.LocalScaleY, blobScale);
         // The cover closes the corners just before the event and opens them just after; it ends

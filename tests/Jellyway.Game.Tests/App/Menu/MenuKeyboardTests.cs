@@ -67,6 +67,19 @@ public sealed class MenuKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void With_no_focus_showing_Esc_then_Enter_stays_at_once_as_it_does_with_the_focus_shown()
+    {
+        OpenMenu();
+        Assert.Null(Focused);
+        Tap(Key.Escape);
+        var prompt = World.FindFirst<QuitPrompt>()!;
+        Assert.True(prompt.IsAsking);
+        Tap(Key.Enter);
+        Assert.False(prompt.IsAsking);
+        Assert.False(World.Display.QuitRequested);
+    }
+
+    [Fact]
     public void The_sliders_and_the_full_screen_switch_are_kept_in_the_stored_settings_and_drive_the_mixer()
     {
         OpenMenu();

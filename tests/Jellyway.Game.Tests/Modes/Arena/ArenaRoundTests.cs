@@ -123,6 +123,8 @@ public class ArenaRoundTests
         input.Device.ScreenWidth = 540;
         input.Device.ScreenHeight = 960;
         var meter = a.Player.GetComponent<OrbitMeter>()!;
+        // The first arrow starts the match: no launches here, so nothing knocks the player about.
+        a.Arena.Tower.Enabled = false;
         a.Seconds(0.2f);
 
         input.SimulateKeyDown(Key.RightArrow);
@@ -240,5 +242,44 @@ public class ArenaRoundTests
         Assert.True(a.Round.Stomps > 0, "the built-in player stomped no bot");
         var screens = a.Round.Screens!;
         Assert.True(a.Round.Won == true ? screens.WinUI!.ActiveSelf : screens.GameOverUI!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("Enter")]
+    [InlineData("RightArrow")]
+    [InlineData("LeftArrow")]
+    [InlineData("pad A")]
+    [InlineData("pad stick")]
+    public void The_keyboard_and_the_gamepad_start_a_waiting_match(string press)
+    {
+        using var a = new ArenaWorld();
+        a.Seconds(0.5f);
+        Assert.False(a.Round.IsStarted);
+        var input = a.World.Input;
+        switch (press)
+        {
+            case "pad A": input.SimulateGamepadButtonTap(GamepadButton.A); break;
+            case "pad stick": input.SimulateGamepadStick(new Vector2(0.9f, 0f)); break;
+            default: input.SimulateKeyTap(Enum.Parse<Key>(press)); break;
+        }
+        a.Seconds(0.1f);
+        Assert.True(a.Round.IsStarted, press + " did not start the match");
+        Assert.True(a.World.Log.Contains("Arena: the match starts."));
+    }
+
+    [Fact]
+    public void Esc_on_a_result_does_not_pause_over_it()
+    {
+        using var a = new ArenaWorld();
+        a.Seconds(0.2f);
+        a.Round.StartMatch();
+        a.Seconds(0.2f);
+        a.Round.Flow!.LooseGame();
+        a.Seconds(1.5f);
+        a.World.Input.SimulateKeyTap(Key.Escape);
+        a.Seconds(0.1f);
+        Assert.False(a.Arena.Pause.IsPaused);
+        Assert.True(a.Round.Screens!.GameOverUI!.ActiveSelf);
     }
 }

@@ -52,10 +52,16 @@ public class PipeTests
         Assert.Equal(2, w.Hero.GrowIndex);
         At(Wait / 2f + Wait / 2.6f + 0.05f);
         Assert.True(w.Steering.isControlEnabled);
-        Assert.True(reward.GetComponent<SphereCollider>()!.Enabled);
         Assert.True(pipe.mRenderer!.GetBlendShapeWeight(0) is > 40f and < 100f);
+        // The reward comes down ahead of the running hero on the lane it ran through, and wakes there.
+        At(Wait / 2f + Pipe.RewardJumpSeconds + 0.05f);
+        Assert.True(reward.GetComponent<SphereCollider>()!.Enabled);
+        var landed = reward.Transform.Position;
+        Assert.Equal(pipe.Transform.Position.X, landed.X, 2);
+        Assert.True(landed.Z > w.Hero.Transform.Position.Z + 0.5f, $"the reward landed at z {landed.Z}, the hero is at {w.Hero.Transform.Position.Z}");
         At(2f * Wait + 0.05f);
         Assert.Equal(100f, pipe.mRenderer.GetBlendShapeWeight(0), 1);
+        Assert.True(w.RunUntil(() => w.Hero.GrowIndex == 3, 3f), "the running hero did not reach the reward");
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void The_game_over_screen_works_with_keys_alone_the_first_Enter_shows_the_focus_on_Retry_the_second_presses_it()
+    public void The_game_over_screen_works_with_keys_alone_the_first_Enter_presses_Retry()
     {
         using var w = new BlobTrailWorld(savedLevel: 5);
         w.Test.Frames(1);
@@ -114,8 +114,6 @@ public class LevelFlowTests
 
         w.Test.Input.TapKey(Key.Enter);
         Assert.Same(ui.RetryButton.SceneObject, w.World.UI.Focus.Focused);
-        Assert.Equal(0, retries);
-        w.Test.Input.TapKey(Key.Enter);
         Assert.Equal(1, retries);
     }
 

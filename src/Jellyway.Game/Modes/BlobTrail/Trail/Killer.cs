@@ -8,6 +8,6 @@ public class Killer : Component
 {
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.SceneObject.GetComponent<Hero>() is { } hero) hero.GetDamage();
+        if (collision.SceneObject.GetComponent<Hero>() is { } hero) hero.GetDamage(SceneObject);
     }
 }

@@ -13,7 +13,7 @@ namespace Jellyway.Game.Modes.BlobTrail.Trail;
 /// <summary>
 /// A soft pipe made for one size step of the hero (<see cref="index"/>). A hero at that step
 /// squeezes through: steering is taken over and pulls it to the pipe's centre line, the hero thins
-/// and the pipe bulges, and half-way the reward pickup pops out and jumps forward. A bigger hero
+/// and the pipe bulges, and half-way the reward pickup pops out and jumps ahead of the hero on its lane. A bigger hero
 /// passes the same way without the bulge and the reward; a smaller one makes the pipe wobble and is
 /// knocked back out. A pipe lets the hero through once.
 /// </summary>
@@ -22,6 +22,9 @@ public class Pipe : Component
     public const string RunPipeState = "RunPipe", BackFallState = "BackFall";
     public const float Bulge = 100f, RewardScale = 372f, RewardJumpHeight = 3f, RewardJumpSeconds = 1f;
     public const float ThinSeconds = 0.25f, WobbleStepSeconds = 0.15f;
+
+    /// <summary>How far ahead of the hero the reward comes down.</summary>
+    public const float RewardLead = 3f;
     public const float RefusalSpeed = 10f, RefusalTimer = 2f, RefusalHoldSeconds = 1f;
     public static readonly ImmutableArray<float> Wobble = [-5f, 15f, 0f];
 
@@ -36,6 +39,8 @@ public class Pipe : Component
     public float JumpDistance = 6f;
 
     #endregion
+
+    float _laneX;
 
     /// <summary>Raised when a hero enters: true when it goes through, false when it is refused.</summary>
     public event Action<Pipe, bool>? OnHeroEntered;
@@ -89,12 +94,13 @@ public class Pipe : Component
             Particle1?.SetActive(true);
             Particle2?.SetActive(true);
             reward.Transform.TweenScale(RewardScale, 0.5f);
-            reward.Transform.TweenJump(reward.Transform.Position + reward.Transform.Forward * JumpDistance, RewardJumpHeight, 1, RewardJumpSeconds);
+            var sphere = reward.GetComponent<SphereCollider>();
+            reward.Transform.TweenJump(RewardLanding(hero, reward.Transform.Position), RewardJumpHeight, 1, RewardJumpSeconds)
+                .OnComplete(() => { if (sphere is { IsAlive: true }) sphere.Enabled = true; });
             reward.StartIdleAnimation();
         }
         ThinHeroTo(hero, hero.CurrentSize.BlendShapeValue);
         yield return new WaitForSeconds(time / 2.6f);
-        if (sequise && reward is { IsAlive: true } && reward.GetComponent<SphereCollider>() is { } sphere) sphere.Enabled = true;
         if (SwipeController.singleton is { IsAlive: true } steering)
         {
             steering.isControlEnabled = true;
@@ -126,12 +132,24 @@ public class Pipe : Component
 
     #region Private routines
 
+    /// <summary>
+    /// Where the reward lands: on the lane the passage holds the hero to, ahead of where the hero will be
+    /// when it comes down, so the hero runs into it (the pickup wakes on landing).
+    /// </summary>
+    Vector3 RewardLanding(Hero hero, Vector3 from)
+    {
+        var speed = SwipeController.singleton is { IsAlive: true } steering ? MathF.Max(0f, steering.controller.Velocity.Z) : 0f;
+        var ahead = MathF.Max(from.Z, hero.Transform.Position.Z) + speed * RewardJumpSeconds + RewardLead;
+        return new Vector3(_laneX, from.Y, ahead);
+    }
+
     void LineUp(Hero hero, SwipeController steering)
     {
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, hero.center.Position.Y, p.Z);
         // Read before the collider leaves the world, where its bounds are no longer kept up.
         var centre = Collider.Bounds.Center;
+        _laneX = centre.X;
         Collider.Enabled = false;
         if (LootContainer.singleton is { IsAlive: true } reward)
             reward.Transform.Position = Transform.Position + Transform.Forward * JumpStartPos;

@@ -12,6 +12,41 @@ public static class CourseProgress
     public const string CourseKey = "JellyCourse";
     public const string RoundsKey = "JellyRounds";
 
+    /// <summary>Prefix of the keys that keep each course's best stars ("JellyStars1" …).</summary>
+    public const string StarsKeyPrefix = "JellyStars";
+
+    /// <summary>The course the next round plays when a player picked one (0: the one reached); it lasts across the round's reloads.</summary>
+    static readonly Jellyway.Engine.WorldSlot<int> playing = new();
+
+    /// <summary>The course the next round plays: the one picked (a replay, the next after a finish) while it is reached, else the one reached.</summary>
+    public static int ForNextRound(World world)
+    {
+        var picked = playing.Get(world);
+        return picked >= 1 && picked <= Reached(world) ? picked : Reached(world);
+    }
+
+    /// <summary>Picks the course the next rounds play; 0 goes back to the one reached.</summary>
+    public static void Pick(World world, int course) => playing.Set(world, Math.Max(0, course));
+
+    /// <summary>The best stars a course was finished with, 0 when it never was.</summary>
+    public static int BestStars(World world, int course) => Math.Clamp(world.Settings.GetInt(StarsKeyPrefix + course), 0, CourseStars.Most);
+
+    /// <summary>Keeps <paramref name="stars"/> for <paramref name="course"/> when they beat its best; true when they did.</summary>
+    public static bool RecordStars(World world, int course, int stars)
+    {
+        if (course < 1 || stars <= BestStars(world, course)) return false;
+        world.Settings.SetInt(StarsKeyPrefix + course, Math.Clamp(stars, 0, CourseStars.Most));
+        return true;
+    }
+
+    /// <summary>The stars of every course reached so far, added up.</summary>
+    public static int TotalStars(World world)
+    {
+        var total = 0;
+        for (var c = 1; c <= JellyCourses.All.Count; c++) total += BestStars(world, c);
+        return total;
+    }
+
     /// <summary>The steering hint shows on this many first rounds.</summary>
     public const int HintRounds = 3;
 

@@ -175,13 +175,14 @@ public class RoundHud : Component
     {
         if (_banner is not null || banner is not { IsAlive: true }) return;
         _banner = banner.Transform;
+        Jellyway.Game.Shared.Flow.PauseMenu.RoundOver = true;
         _bannerLabels = banner.GetComponentsInChildren<Label>(includeInactive: true).ToArray();
         _bannerFontSizes = Array.ConvertAll(_bannerLabels, l => l.FontSize);
         banner.SetActive(true);
         entrance(_banner);
         if (!_hintGone) HideHint();
-        // The banner is the round's result: an autoplayed run ends here.
-        Jellyway.Game.GameLaunch.RoundResultShown(World);
+        // The splat is the round's result: an autoplayed run ends here (a finish ends at its result card).
+        if (banner == deathBanner) Jellyway.Game.GameLaunch.RoundResultShown(World);
     }
 
     // A happy pop: the banner swells past its size and wobbles back.

@@ -53,8 +53,8 @@ public static class RoundHudBuilder
             hud.hint = Hint(canvas.Transform);
             Legend(top.Transform);
         }
-        hud.finishBanner = Banner(canvas.Transform, "FinishBanner", "Finished!", UiKit.Jelly);
-        hud.deathBanner = Banner(canvas.Transform, "DeathBanner", "Splat!", UiKit.Coral);
+        hud.finishBanner = Banner(canvas.Transform, "FinishBanner", "Finished!", UiKit.Jelly, restarting: false);
+        hud.deathBanner = Banner(canvas.Transform, "DeathBanner", "Splat!", UiKit.Coral, restarting: true);
         return hud;
     }
 
@@ -86,7 +86,7 @@ public static class RoundHudBuilder
         var panel = UiKit.Box(canvas, "Hint", new Vector2(0f, HintY), new Vector2(560f, 190f), UiKit.Ink.WithAlpha(0.4f), cornerRadius: 60f);
         UiKit.Text(panel.Transform, "Arrows", "\u2190      \u2192", new Vector2(0f, 38f), new Vector2(520f, 80f), 64f, UiKit.Cream.WithAlpha(0.85f));
         UiKit.Box(panel.Transform, "Finger", new Vector2(0f, 38f), new Vector2(54f, 54f), UiKit.Cream.WithAlpha(0.9f), ImageShape.Circle);
-        UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, -48f), new Vector2(520f, 70f), 56f, UiKit.Cream);
+        DeviceHint.On(UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, -48f), new Vector2(520f, 70f), 56f, UiKit.Cream), JellyRunHints.Steer);
         return panel.SceneObject;
     }
 
@@ -113,11 +113,12 @@ public static class RoundHudBuilder
     }
 
     // Small and high in the sky, under the progress bar: the runner and the track stay in view.
-    static SceneObject Banner(Transform canvas, string name, string title, Color titleColor)
+    // A finish goes on to its result card, not to a restart: only the splat says "Restarting…".
+    static SceneObject Banner(Transform canvas, string name, string title, Color titleColor, bool restarting)
     {
-        var panel = UiKit.Box(canvas, name, new Vector2(0f, BannerY), new Vector2(520f, 170f), UiKit.Cream.WithAlpha(0.92f), cornerRadius: 50f);
-        UiKit.Title(panel.Transform, "Title", title, new Vector2(0f, 22f), new Vector2(500f, 100f), 84f, titleColor);
-        UiKit.Text(panel.Transform, "Restarting", "Restarting\u2026", new Vector2(0f, -50f), new Vector2(500f, 44f), 34f, UiKit.Muted);
+        var panel = UiKit.Box(canvas, name, new Vector2(0f, BannerY), new Vector2(520f, restarting ? 170f : 130f), UiKit.Cream.WithAlpha(0.92f), cornerRadius: 50f);
+        UiKit.Title(panel.Transform, "Title", title, new Vector2(0f, restarting ? 22f : 0f), new Vector2(500f, 100f), 84f, titleColor);
+        if (restarting) UiKit.Text(panel.Transform, "Restarting", "Restarting\u2026", new Vector2(0f, -50f), new Vector2(500f, 44f), 34f, UiKit.Muted);
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }

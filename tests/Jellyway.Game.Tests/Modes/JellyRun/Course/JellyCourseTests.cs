@@ -140,7 +140,7 @@ public class JellyCourseTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void An_autoplayed_round_is_steered_by_the_built_in_player_and_asks_to_quit_once_its_result_shows()
+    public void An_autoplayed_round_is_steered_by_the_built_in_player_opens_the_next_course_and_asks_to_quit_once_its_card_shows()
     {
         using var t = new GameTestWorld();
         GameLaunch.Set(t.World, new GameLaunch { Autoplay = true });
@@ -153,8 +153,10 @@ public class JellyCourseTests(ITestOutputHelper output)
         while (!t.World.Display.QuitRequested && frames++ < 60 * 45) t.Frames(1);
         Assert.True(t.World.Display.QuitRequested);
         Assert.False(run.Avatar.Player.HasDead);
-        Assert.Equal(1, CourseProgress.Reached(t.World));
-        Assert.InRange(run.Avatar.Root.Transform.Position.Z, finish - 1f, finish + 1f);
+        // An autoplayed course counts as played: it opens the next; the run quits at its result card.
+        Assert.Equal(2, CourseProgress.Reached(t.World));
+        Assert.True(run.Result!.Shown);
+        Assert.True(run.Avatar.Root.Transform.Position.Z > finish);
     }
 
     [Fact]
