@@ -38,9 +38,9 @@ public sealed class ModeProgressTests : IDisposable
         picker.Show();
         Assert.True(picker.Rows[0].Enable && picker.Rows[1].Enable);
         Assert.False(picker.Rows[2].Enable);
-        picker.Rows[2].OnClickEvent!.Invoke();
+        picker.Rows[2].OnSubmit();
         Assert.True(picker.IsOpen, "a locked course is not played");
-        picker.Rows[0].OnClickEvent!.Invoke();
+        picker.Rows[0].OnSubmit();
         Assert.False(picker.IsOpen);
         Assert.Equal(1, CourseProgress.ForNextRound(world));
     }

@@ -36,7 +36,7 @@ public class CourseResultTests
         Assert.False(f.World.FindObject("FinishBanner")!.Transform.Find("Restarting") is not null);
 
         // Play again picks the same course for the rounds that follow; a worse run keeps the best stars.
-        result.again!.OnClickEvent!.Invoke();
+        result.again!.OnSubmit();
         Assert.Equal(1, CourseProgress.ForNextRound(f.World));
         Assert.False(CourseProgress.RecordStars(f.World, 1, 0));
     }
