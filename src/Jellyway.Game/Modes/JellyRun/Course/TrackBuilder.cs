@@ -160,7 +160,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
     // rounded, striped edge post where it meets the gap, so the edge reads as part of the hazard.
     void Block(Transform wall, string name, float x0, float x1)
     {
-        var colour = JellyRunLook.BodyHazard;
+        var colour = HazardPalettes.ColourOf(HazardPalettes.Current, HazardKind.Body);
         var size = new Vector3(x1 - x0, TrackBuilder.WallHeight, TrackBuilder.WallThickness);
         var block = JellyRunLook.Box(world, name, wall, new Vector3((x0 + x1) * 0.5f, size.Y * 0.5f, 0f), size, JellyRunLook.Lit(colour));
         Obstacle(block, Vector3.One);

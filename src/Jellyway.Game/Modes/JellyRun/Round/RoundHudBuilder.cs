@@ -97,9 +97,9 @@ public static class RoundHudBuilder
         var pill = UiKit.Box(top, "Legend", LegendAt, new Vector2(860f, 70f), UiKit.Cream.WithAlpha(0.75f), cornerRadius: 35f);
         (Color Colour, string Takes)[] chips =
         [
-            (JellyRunLook.LegHazard, "legs"),
-            (JellyRunLook.HeadHazard, "head"),
-            (JellyRunLook.BodyHazard, "body"),
+            (HazardPalettes.ColourOf(HazardPalettes.Current, HazardKind.Legs), "legs"),
+            (HazardPalettes.ColourOf(HazardPalettes.Current, HazardKind.Head), "head"),
+            (HazardPalettes.ColourOf(HazardPalettes.Current, HazardKind.Body), "body"),
             (JellyRunLook.Safe, "safe"),
         ];
         for (var i = 0; i < chips.Length; i++)
