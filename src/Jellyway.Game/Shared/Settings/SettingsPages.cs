@@ -13,8 +13,8 @@ namespace Jellyway.Game.Shared.Settings;
 /// Pressing a binding's button waits for the next key (or gamepad button), which becomes the
 /// action's; while it waits the focus stays put, and Esc or B with nothing pressed for
 /// <see cref="CaptureSeconds"/> cancels. A binding shared with an action used at the same moment is
-/// marked and named below the list. The interface scale sizes the whole screen, which is laid out
-/// to fill the reference screen at the largest scale, so it fits every window at every scale.
+/// marked and named below the list. The interface scale sizes the whole screen, text included: it is
+/// laid out to fill the reference screen at the largest scale, so it fits every window at every scale.
 /// </summary>
 public sealed class SettingsPages : Component
 {
@@ -39,8 +39,8 @@ public sealed class SettingsPages : Component
     public List<Choice> Choices = [];
     public List<Binding> Bindings = [];
 
-    /// <summary>Sized by the interface scale (LocalScale = scale / <see cref="LayoutScale"/>).</summary>
-    public Transform? Scaled;
+    /// <summary>The screen's own canvas, sized by the interface scale (its reference screen grows as the scale falls).</summary>
+    public Canvas? Canvas;
 
     public Slider? MasterSlider;
     public ButtonBase? ResetButton;
@@ -205,11 +205,7 @@ public sealed class SettingsPages : Component
     {
         foreach (var choice in Choices) choice.Caption.Text = choice.Text(settings.Get(choice.Key));
         MasterSlider?.SetValueWithoutNotify(settings.Get(PlayerSettings.MasterVolumeKey));
-        if (Scaled is not null)
-        {
-            var scale = settings.Get(PlayerSettings.UiScaleKey) / (float)LayoutScale;
-            Scaled.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
-        }
+        if (Canvas is not null) Canvas.ReferenceResolution = UiKit.ReferenceScreen * (LayoutScale / (float)settings.Get(PlayerSettings.UiScaleKey));
         ShowBindings();
         ShowGamepad();
     }

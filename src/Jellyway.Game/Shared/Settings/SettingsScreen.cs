@@ -30,7 +30,7 @@ public static class SettingsScreen
     static readonly Vector2 FirstTabAt = new(-255f, 660f), TabStep = new(510f, -140f), TabSize = new(480f, 120f);
     const float TabFont = 60f;
 
-    const float FirstRowY = 400f, RowStep = 148f;
+    const float FirstRowY = 380f, RowStep = 148f;
     static readonly Vector2 LabelOffset = new(-250f, 0f), LabelSize = new(500f, 130f);
     const float LabelFont = 62f;
     static readonly Vector2 ControlOffset = new(260f, 0f), ControlSize = new(460f, 124f);
@@ -54,21 +54,22 @@ public static class SettingsScreen
 
     public static readonly IReadOnlyList<string> PageNames = ["Display", "Sound", "Controls", "Accessibility"];
 
-    /// <summary>Builds the screen on <paramref name="screen"/>, closed; <paramref name="open"/> opens it. Every button goes into <paramref name="buttons"/> (for their sounds).</summary>
+    /// <summary>Builds the screen over <paramref name="screen"/>'s canvas, closed; <paramref name="open"/> opens it. Every button goes into <paramref name="buttons"/> (for their sounds).</summary>
     public static MainMenuSettings Build(Transform screen, ButtonBase open, List<ButtonBase> buttons)
     {
         var world = screen.World;
-        var bg = UiKit.Fill(screen, "SettingsBg", UiKit.Ink.WithAlpha(0f), takesPointer: true);
+        // Its own canvas over the screen's, so the interface scale sizes it (text too) and nothing else.
+        var canvas = UiKit.Canvas(world, "SettingsCanvas", (screen.SceneObject.GetComponentInParent<Canvas>()?.SortingOrder ?? 0) + 1);
+        var bg = UiKit.Fill(canvas.Transform, "SettingsBg", UiKit.Ink.WithAlpha(0f), takesPointer: true);
         var panel = world.UI.CreateElement("Panel", bg.Transform);
-        var scaled = world.UI.CreateElement("Scaled", panel.Transform);
-        var face = UiKit.Box(scaled.Transform, "Face", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
+        var face = UiKit.Box(panel.Transform, "Face", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
         var root = face.Transform;
         UiKit.Title(root, "Heading", "Settings", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly, TextAnchor.MiddleLeft);
         var close = UiKit.Button(root, "CloseButton", "\u2715", CloseAt, CloseSize, UiKit.Coral, UiKit.Cream, CloseFont);
         buttons.Add(close);
 
         var pages = world.CreateObject("SettingsPages").AddComponent<SettingsPages>();
-        pages.Scaled = scaled.Transform;
+        pages.Canvas = canvas;
         for (var i = 0; i < PageNames.Count; i++)
         {
             var at = FirstTabAt + new Vector2(TabStep.X * (i % 2), TabStep.Y * (i / 2));
@@ -104,8 +105,8 @@ public static class SettingsScreen
         Choice(page, "Vertical sync", Row(1), PlayerSettings.VSyncKey, OnOff, pages, buttons);
         Choice(page, "Frame cap", Row(2), PlayerSettings.FrameCapKey, FrameCapText, pages, buttons);
         Choice(page, "Render scale", Row(3), PlayerSettings.RenderScaleKey, Percent, pages, buttons);
-        Note(page, "Full screen is borderless, the size of the screen.", Row(4));
-        Note(page, "Frame cap 60 is a round's own pace.", Row(5));
+        Note(page, "Full screen: borderless, screen-sized.", Row(4));
+        Note(page, "At 60, a round keeps its own pace.", Row(5));
     }
 
     static void SoundPage(Transform page, SettingsPages pages, MainMenuSettings settings, List<ButtonBase> buttons)
@@ -155,7 +156,8 @@ public static class SettingsScreen
         Choice(page, "Game speed", Row(3), PlayerSettings.GameSpeedKey, Percent, pages, buttons);
         Choice(page, "Steering assist", Row(4), PlayerSettings.SteeringAssistKey, OnOff, pages, buttons);
         Choice(page, "Pause when away", Row(5), PlayerSettings.PauseOnFocusLossKey, OnOff, pages, buttons);
-        Note(page, "Hazards also wear a mark: spikes low, diamond tall, ring high.", Row(6));
+        Note(page, "Hazard marks: spikes low, diamond tall,", Row(6));
+        Note(page, "ring high, in every palette.", Row(6) + new Vector2(0f, -60f));
         Note(page, "Steering assist steers; you run and jump.", Row(7));
     }
 
