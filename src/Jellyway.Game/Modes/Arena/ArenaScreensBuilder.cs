@@ -51,7 +51,7 @@ public static class ArenaScreensBuilder
         start.Stretch();
         UiKit.Box(start.Transform, "Panel", new Vector2(0f, 690f), new Vector2(940f, 440f), UiKit.Cream.WithAlpha(0.9f), cornerRadius: 60f);
         UiKit.Text(start.Transform, "Title", "Arena", new Vector2(0f, 830f), new Vector2(800f, 130f), 110f, UiKit.Jelly);
-        UiKit.Text(start.Transform, "How", "Drag left or right to run round the tower\nTap or Space to jump on the bots\nDodge the bombs for 45 seconds",
+        UiKit.Text(start.Transform, "How", Shared.Settings.BindingHints.ArenaHow(world),
             new Vector2(0f, 680f), new Vector2(900f, 200f), 44f, UiKit.Ink);
         UiKit.Text(start.Transform, "Go", "Press to start", new Vector2(0f, 530f), new Vector2(800f, 90f), 60f, UiKit.Coral);
         ui.StartUI = start.SceneObject;

@@ -21,6 +21,8 @@ public static class PauseOverlay
     const float HeadingFont = 100f;
     static readonly Vector2 ResumeAt = new(0f, 20f), MenuAt = new(0f, -180f), ButtonSize = new(520f, 150f);
     const float ButtonFont = 64f;
+    static readonly Vector2 KeysAt = new(0f, -300f), KeysSize = new(700f, 70f);
+    const float KeysFont = 44f;
 
     #endregion
 
@@ -32,6 +34,7 @@ public static class PauseOverlay
         UiKit.Title(box.Transform, "Heading", "Paused", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly);
         var resume = UiKit.Button(box.Transform, "ResumeButton", "Resume", ResumeAt, ButtonSize, UiKit.Mint, UiKit.Ink, ButtonFont);
         var menu = UiKit.Button(box.Transform, "MenuButton", "Menu", MenuAt, ButtonSize, UiKit.Sky, UiKit.Ink, ButtonFont);
+        UiKit.Text(box.Transform, "Keys", Settings.BindingHints.Pause(world), KeysAt, KeysSize, KeysFont, UiKit.Muted);
         // The game is paused while these are used: their feedback runs in real time.
         resume.UnscaledTime = menu.UnscaledTime = true;
 

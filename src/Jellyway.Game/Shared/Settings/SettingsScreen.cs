@@ -66,6 +66,7 @@ public static class SettingsScreen
         var root = face.Transform;
         UiKit.Title(root, "Heading", "Settings", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly, TextAnchor.MiddleLeft);
         var close = UiKit.Button(root, "CloseButton", "\u2715", CloseAt, CloseSize, UiKit.Coral, UiKit.Cream, CloseFont);
+        close.FocusFirst = true;
         buttons.Add(close);
 
         var pages = world.CreateObject("SettingsPages").AddComponent<SettingsPages>();

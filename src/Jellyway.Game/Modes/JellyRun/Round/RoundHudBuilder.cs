@@ -6,6 +6,7 @@ using Jellyway.Game.Modes.JellyRun.Body;
 using Jellyway.Game.Modes.JellyRun.Course;
 using Jellyway.Game.Shared.Input;
 using Jellyway.Game.Shared.Looks;
+using Jellyway.Game.Shared.Settings;
 using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.Modes.JellyRun.Round;
@@ -86,7 +87,7 @@ public static class RoundHudBuilder
         var panel = UiKit.Box(canvas, "Hint", new Vector2(0f, HintY), new Vector2(560f, 190f), UiKit.Ink.WithAlpha(0.4f), cornerRadius: 60f);
         UiKit.Text(panel.Transform, "Arrows", "\u2190      \u2192", new Vector2(0f, 38f), new Vector2(520f, 80f), 64f, UiKit.Cream.WithAlpha(0.85f));
         UiKit.Box(panel.Transform, "Finger", new Vector2(0f, 38f), new Vector2(54f, 54f), UiKit.Cream.WithAlpha(0.9f), ImageShape.Circle);
-        UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, -48f), new Vector2(520f, 70f), 56f, UiKit.Cream);
+        UiKit.Text(panel.Transform, "Steer", BindingHints.JellyRunSteer(canvas.World), new Vector2(0f, -48f), new Vector2(540f, 70f), 46f, UiKit.Cream);
         return panel.SceneObject;
     }
 
