@@ -8,7 +8,7 @@ public enum HazardKind { Legs, Body, Head }
 /// <summary>
 /// The hazard colours the player can choose. 0 is the game's own orange, pink and blue; 1 keeps the
 /// three kinds apart for the common colour-vision deficiencies (protanopia, deuteranopia and
-/// tritanopia) by lightness as much as hue: a dark orange, a deep navy and a pale yellow. Whatever the
+/// tritanopia) by lightness as much as hue: a dark orange, a deep navy and a pale pink. Whatever the
 /// palette, each kind also carries its own mark (<see cref="MarkOf"/>), so no colour is ever needed.
 /// </summary>
 public static class HazardPalettes
@@ -18,7 +18,7 @@ public static class HazardPalettes
     static readonly Color[][] palettes =
     [
         [Color.FromBytes(250, 88, 48), Color.FromBytes(240, 60, 130), Color.FromBytes(40, 120, 235)],
-        [Color.FromBytes(204, 80, 20), Color.FromBytes(25, 40, 110), Color.FromBytes(250, 240, 110)],
+        [Color.FromBytes(204, 80, 20), Color.FromBytes(25, 40, 110), Color.FromBytes(255, 185, 215)],
     ];
 
     public static readonly IReadOnlyList<string> Names = ["Game colours", "Colour-vision safe"];
