@@ -98,6 +98,7 @@ public sealed class DesktopHost : IDisposable
         {
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
+            RenderScale = new PlayerRenderScale(world),
         };
         world.Presenter = presenter;
         screenshots = new Screenshots(world, presenter);
