@@ -25,6 +25,9 @@ public sealed class ArenaAutopilot : Component
     public ArenaStick? Stick;
     public ArenaJumper? Jumper;
 
+    /// <summary>The steering assist: it only steers; the player starts the match and jumps (set no <see cref="Jumper"/>).</summary>
+    public bool SteerOnly;
+
     #endregion
 
     float direction = 1f;
@@ -38,7 +41,7 @@ public sealed class ArenaAutopilot : Component
         waited += Time.Delta;
         if (!Round.IsStarted)
         {
-            if (waited >= StartAfter) Round.StartMatch();
+            if (waited >= StartAfter && !SteerOnly) Round.StartMatch();
             return;
         }
         var me = Transform.Position;
