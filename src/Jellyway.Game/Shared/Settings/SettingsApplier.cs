@@ -9,13 +9,16 @@ namespace Jellyway.Game.Shared.Settings;
 /// <summary>
 /// Puts the player's options (<see cref="PlayerSettings"/>) into effect in every scene, at its start
 /// and again the moment one changes: vertical sync, the frame cap and the render scale go to the
-/// display, the master volume to the listener (while the sound switch is on), vibration to the
-/// haptics, and the game speed to a round's time. While the window has lost the focus and
+/// display, the master volume to the listener (while the sound switch is on), reduced motion to the
+/// punches' strength, and the game speed to a round's time. While the window has lost the focus and
 /// "PauseOnFocusLoss" is on, a round pauses and every sound holds; sound goes on when the focus
 /// comes back, and the round waits for the player to resume it.
 /// </summary>
 public sealed class SettingsApplier : Component
 {
+    /// <summary>How strong punches are with reduced motion (the camera does not shake at all then).</summary>
+    public const float ReducedPunch = 0.35f;
+
     PlayerSettings? settings;
     PauseMenu? pause;
     bool lookedForPause;
@@ -75,6 +78,7 @@ public sealed class SettingsApplier : Component
         var cap = s.Get(PlayerSettings.FrameCapKey);
         display.PlayerFrameCap = cap == PlayerSettings.SceneFrameCap ? null : cap;
         display.RenderScale = s.Get(PlayerSettings.RenderScaleKey) / 100f;
+        World.Tweens.PunchStrength = s.IsOn(PlayerSettings.ReducedMotionKey) ? ReducedPunch : 1f;
         if (ContainerManager.MainContainer?.TryResolve<UserDataManager>(out var data) == true && data.UserData is { } user)
             World.Audio.ListenerVolume = SoundSwitch.Level(World, user.User_Config.Music);
     }

@@ -78,4 +78,25 @@ public sealed class SettingsApplierTests : IDisposable
         Assert.True(World.Display.PlayerVSync);
         Assert.Equal(0.7f, World.Display.RenderScale, 4);
     }
+
+    [Fact]
+    public void Reduced_motion_softens_every_punch_and_stills_the_camera_shake()
+    {
+        Round();
+        var camera = World.CreateObject("Camera").AddComponent<Jellyway.Game.Shared.View.CameraShake>();
+        f.Frames(1);
+        Options.SetOn(PlayerSettings.ReducedMotionKey, true);
+        Assert.Equal(SettingsApplier.ReducedPunch, World.Tweens.PunchStrength);
+
+        var rest = camera.Transform.LocalPosition;
+        Jellyway.Game.Shared.View.CameraShake.shakeDuration = 0.5f;
+        for (var i = 0; i < 10; i++)
+        {
+            f.Frames(1);
+            Assert.Equal(rest, camera.Transform.LocalPosition);
+        }
+
+        Options.SetOn(PlayerSettings.ReducedMotionKey, false);
+        Assert.Equal(1f, World.Tweens.PunchStrength);
+    }
 }
