@@ -159,7 +159,7 @@ public static class SettingsScreen
         Choice(page, "Pause when away", Row(5), PlayerSettings.PauseOnFocusLossKey, OnOff, pages, buttons);
         Note(page, "Hazard marks: spikes low, diamond tall,", Row(6));
         Note(page, "ring high, in every palette.", Row(6) + new Vector2(0f, -60f));
-        Note(page, "Assist steers in Jelly Run and Arena.", Row(7));
+        Note(page, "Assist steers; you start, run and jump.", Row(7));
     }
 
     #region Rows
