@@ -64,10 +64,11 @@ public static class MenuScene
     const float RunnerFieldOfView = 32f;
 
     // The quit prompt.
-    static readonly Vector2 PromptSize = new(820f, 520f);
-    static readonly Vector2 QuestionAt = new(0f, 110f), QuestionSize = new(760f, 120f);
+    // Narrow enough to fit the screen at the largest interface scale (its own canvas follows the scale).
+    static readonly Vector2 PromptSize = new(700f, 520f);
+    static readonly Vector2 QuestionAt = new(0f, 110f), QuestionSize = new(660f, 120f);
     const float QuestionFont = 80f;
-    static readonly Vector2 YesAt = new(-190f, -110f), NoAt = new(190f, -110f), AnswerSize = new(320f, 140f);
+    static readonly Vector2 YesAt = new(-165f, -110f), NoAt = new(165f, -110f), AnswerSize = new(300f, 140f);
     const float AnswerFont = 60f;
 
     #endregion
@@ -169,7 +170,9 @@ public static class MenuScene
     static QuitPrompt QuitPromptOverlay(Transform screen, List<ButtonBase> buttons)
     {
         var world = screen.World;
-        var dim = UiKit.Fill(screen, "QuitPrompt", UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
+        var canvas = UiKit.Canvas(world, "QuitCanvas", (screen.SceneObject.GetComponentInParent<Canvas>()?.SortingOrder ?? 0) + 2);
+        InterfaceScale.Apply(canvas);
+        var dim = UiKit.Fill(canvas.Transform, "QuitPrompt", UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
         var box = UiKit.Box(dim.Transform, "Box", Vector2.Zero, PromptSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
         UiKit.Title(box.Transform, "Question", "Quit the game?", QuestionAt, QuestionSize, QuestionFont, UiKit.Ink);
         var yes = UiKit.Button(box.Transform, "YesButton", "Quit", YesAt, AnswerSize, UiKit.Coral, UiKit.Cream, AnswerFont);
