@@ -90,7 +90,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (IsOpen) return;
         var glyphs = FontLibrary.StartRasterizing();
-        GameWindow.Open(options, world.Display.VSyncCount > 0, world.Log.Warning);
+        GameWindow.Open(options, world.Display.VSyncCount > 0 || world.Display.PlayerVSync, world.Log.Warning);
         IsOpen = true;
 
         fonts = new FontLibrary(glyphs);
@@ -98,6 +98,7 @@ public sealed class DesktopHost : IDisposable
         {
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
+            RenderScale = new PlayerRenderScale(world),
         };
         world.Presenter = presenter;
         screenshots = new Screenshots(world, presenter);
@@ -106,6 +107,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         sound = new RaylibSound(world, options.Sound) { Muted = IsMuted };
         world.Audio.DeviceAvailable = sound.IsReady;
+        world.Haptics.RumbleDevice = new RaylibRumble();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (options.RememberWindow && WindowSettings.LoadPlacement(world.Settings) is { } left)
         {
@@ -251,6 +253,7 @@ public sealed class DesktopHost : IDisposable
         sound?.Dispose();
         presenter?.Dispose();
         fonts?.Dispose();
+        if (world.Haptics.RumbleDevice is RaylibRumble) world.Haptics.RumbleDevice = null;
         GameWindow.Close();
         IsOpen = false;
     }

@@ -17,6 +17,9 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
 
+        // The player's options take effect in every scene.
+        Shared.Settings.SettingsApplier.Install(world);
+
         // App flow: opening, menu, loading view.
         AppFlowScenes.Register(world);
 

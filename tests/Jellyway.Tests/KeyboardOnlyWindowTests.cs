@@ -7,7 +7,7 @@ namespace Jellyway.Tests;
 
 /// <summary>
 /// The game in its window, played with the keys alone through its own replay at a fixed frame time:
-/// Tab to the settings (past the course list's chip and the mode cards), Enter, arrows down to the music slider and one step left, Esc; Tab round to
+/// Tab to the settings (past the course list's chip and the mode cards), Enter, down to the Sound tab and Enter, arrows down to the music slider and one step left, Esc; Tab round to
 /// the first mode and Enter; Esc pauses the round, the arrows reach Menu and Enter goes back. Times
 /// are frame numbers read from the log.
 /// </summary>
@@ -22,10 +22,11 @@ public sealed class KeyboardOnlyWindowTests : IDisposable
     static readonly (int Frame, Key Key)[] Presses =
     [
         (20, Key.Tab), (30, Key.Tab), (40, Key.Tab), (50, Key.Tab), (60, Key.Tab), // the course list's chip, three mode cards, then Settings
-        (70, Key.Enter),                                              // the panel opens, the focus inside it
-        (110, Key.DownArrow), (120, Key.DownArrow), (130, Key.DownArrow), (140, Key.DownArrow), // down to Music
-        (150, Key.LeftArrow),                                         // 100 % to 90 %
-        (160, Key.Escape),                                            // closed; the focus back on Settings
+        (70, Key.Enter),                                              // the panel opens, the focus on its close button
+        (110, Key.DownArrow), (120, Key.Enter),                      // the Sound tab shows its page
+        (130, Key.DownArrow), (140, Key.DownArrow), (145, Key.DownArrow), (150, Key.DownArrow), // past Accessibility and Sound and Master, to Music
+        (155, Key.LeftArrow),                                         // 100 % to 90 %
+        (170, Key.Escape),                                            // closed; the focus back on Settings
         (195, Key.Tab), (200, Key.Tab), (205, Key.Tab), (210, Key.Tab), // Wardrobe, Quit, round to the chip, then the first mode
         (220, Key.Enter),                                             // Jelly Run
         (450, Key.Escape),                                            // pause
@@ -49,7 +50,7 @@ public sealed class KeyboardOnlyWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Printed);
         var log = GameLog.Read(data);
-        Assert.Equal(150, log.FrameOf("Music volume: 90%."));
+        Assert.Equal(155, log.FrameOf("Music volume: 90%."));
         var modeStarted = log.FrameOf("Loading Scene => JellyRun");
         Assert.InRange(modeStarted, 220, 260);
         Assert.True(log.FrameOf("Scene 'JellyRun' loaded") < 450, log.ToString());

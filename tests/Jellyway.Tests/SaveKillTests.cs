@@ -96,10 +96,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(Directory.GetFiles(DataFolder, "*.corrupt-*"));
     }
 
-    /// <summary>A replay of the menu that opens the settings panel and then flips the sound switch every half second.</summary>
+    /// <summary>A replay of the menu that opens the settings panel, shows its sound page and then flips the sound switch every half second.</summary>
     string WriteSwitchFlippingReplay()
     {
-        var (settingsButton, soundButton) = MenuButtonCentres();
+        var (settingsButton, soundTab, soundButton) = MenuButtonCentres();
         var last = FirstClickFrame + FramesBetweenClicks * (Clicks + 1);
         return ReplayFile.Write(Path.Combine(folder, "flip-sound.txt"), 3, "Menu", last + 1, FrameSeconds, (frame, input) =>
         {
@@ -107,13 +107,13 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             var click = frame - FirstClickFrame;
             if (click < 0 || click % FramesBetweenClicks != 0) return;
             input.HasMouse = true;
-            input.MousePosition = click == 0 ? settingsButton : soundButton;
+            input.MousePosition = click == 0 ? settingsButton : click == FramesBetweenClicks ? soundTab : soundButton;
             input.TapMouseButton(0);
         });
     }
 
-    /// <summary>Where the settings button and the panel's sound switch sit in the default window, from a headless menu.</summary>
-    (Vector2 Settings, Vector2 Sound) MenuButtonCentres()
+    /// <summary>Where the settings button, the panel's sound tab and its sound switch sit in the default window, from a headless menu.</summary>
+    (Vector2 Settings, Vector2 SoundTab, Vector2 Sound) MenuButtonCentres()
     {
         using var test = new TestWorld(dataFolder: true) { FrameSeconds = FrameSeconds };
         var world = test.World;
@@ -123,7 +123,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         var settings = world.FindObject("SettingsButton")!.GetComponent<RectTransform>()!.ScreenRect.Center;
         world.FindFirst<MainMenuSettings>()!.Open();
         test.Frames(30);
+        var tab = world.FindObject("Sound Tab")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        world.FindFirst<SettingsPages>()!.ShowPage(1);
+        test.Frames(1);
         var sound = world.FindObject("SoundButton")!.GetComponent<RectTransform>()!.ScreenRect.Center;
-        return (settings, sound);
+        return (settings, tab, sound);
     }
 }

@@ -36,6 +36,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly Action<Matrix4x4, Matrix4x4> drawBodyShadow; // made once: a method group passed each frame is a new delegate
     bool warnedBodyPass;
     FramePass runningPass;
+    readonly ScaledView scaledView = new();
+    float viewScale = 1f;
 
     public RaylibPresenter(World world, FontLibrary fonts, FrameReport report)
     {
@@ -76,6 +78,12 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     /// <summary>Leave out the jelly body pass (to measure what it costs).</summary>
     public bool SkipBodyPass { get; set; }
+
+    /// <summary>
+    /// The share of the window's resolution the cameras draw at; below 1 they draw into a smaller
+    /// texture that is stretched over the window, and every canvas is drawn afterwards at full size.
+    /// </summary>
+    public IRenderScale? RenderScale { get; set; }
 
     /// <summary>The screen rectangle of the last body drawn (for diagnostics).</summary>
     public JellyBodyBounds LastBodyBounds => body.LastBounds;
@@ -118,21 +126,39 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         // camera's clear then replaced.
         Raylib.ClearBackground(Raylib_cs.Color.Black);
 
+        var scale = RenderScale?.Scale ?? 1f;
+        viewScale = float.IsFinite(scale) ? Math.Clamp(scale, 0.5f, 1f) : 1f;
+        var scaled = viewScale < 0.999f;
+        int screenWidth = Raylib.GetRenderWidth(), screenHeight = Raylib.GetRenderHeight();
+        if (scaled) scaledView.Begin(Math.Max(1, (int)(screenWidth * viewScale)), Math.Max(1, (int)(screenHeight * viewScale)));
         foreach (var camera in graphics.AllCameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
-            DrawCamera(camera, shadows ? shadowMap : null);
+            DrawCamera(camera, shadows ? shadowMap : null, drawCanvases: !scaled);
+        }
+        if (scaled)
+        {
+            RestoreScreenState();
+            scaledView.EndAndPresent(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The interface stays sharp: the cameras' canvases are drawn over the stretched view.
+            foreach (var camera in graphics.AllCameras)
+            {
+                if (!camera.IsActiveAndEnabled) continue;
+                RestoreScreenState();
+                ui.Draw(world, camera);
+            }
+            viewScale = 1f;
         }
 
         RestoreScreenState();
         ui.Draw(world, null);
     }
 
-    void DrawCamera(EngineCamera camera, ShadowMap? shadows)
+    void DrawCamera(EngineCamera camera, ShadowMap? shadows, bool drawCanvases)
     {
         var pixels = camera.PixelRect;
-        int x = (int)MathF.Round(pixels.X), y = (int)MathF.Round(pixels.Y);
-        int w = (int)MathF.Round(pixels.Width), h = (int)MathF.Round(pixels.Height);
+        int x = (int)MathF.Round(pixels.X * viewScale), y = (int)MathF.Round(pixels.Y * viewScale);
+        int w = (int)MathF.Round(pixels.Width * viewScale), h = (int)MathF.Round(pixels.Height * viewScale);
         if (w <= 0 || h <= 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -171,7 +197,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.DisableDepthTest();
         report.Mark(FramePass.TransparentAndOverlays);
 
-        // Canvases drawn by this camera come right after its 3D pass.
+        // Canvases drawn by this camera come right after its 3D pass (after all of them for a scaled view).
+        if (!drawCanvases) return;
         RestoreScreenState();
         ui.Draw(world, camera);
         report.Mark(FramePass.Interface);
@@ -403,6 +430,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     public void Dispose()
     {
+        scaledView.Dispose();
         ui.Dispose();
         overlays.Dispose();
         body.Dispose();

@@ -24,9 +24,10 @@ internal sealed class FramePacer
     /// <summary>Seconds of work since <see cref="BeginFrame"/>.</summary>
     public double WorkSeconds => clock.Elapsed.TotalSeconds - frameStart;
 
-    /// <summary>Sleeps until the frame has lasted one period of <paramref name="framesPerSecond"/>.</summary>
+    /// <summary>Sleeps until the frame has lasted one period of <paramref name="framesPerSecond"/>; 0 or less does not wait.</summary>
     public void WaitForNextFrame(int framesPerSecond)
     {
+        if (framesPerSecond <= 0) return;
         var remaining = 1.0 / framesPerSecond - WorkSeconds;
         if (remaining > 0) Raylib.WaitTime(remaining);
     }

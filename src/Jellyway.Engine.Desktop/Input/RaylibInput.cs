@@ -34,7 +34,7 @@ internal static class RaylibInput
         (Raylib_cs.GamepadButton.RightThumb, GamepadButton.RightStickPress),
     ];
 
-    const int GamepadSlots = 4;
+    internal const int GamepadSlots = 4;
 
     public static void Poll(InputFrame device, KeyPresses presses, int screenWidth, int screenHeight)
     {

@@ -81,14 +81,15 @@ internal sealed unsafe class RaylibSound : IDisposable
                 Raylib.StopSound(p.Alias);
                 Raylib.PlaySound(p.Alias);
             }
-            else if (voice.Loop && !voice.IsPaused && !p.Paused && !Raylib.IsSoundPlaying(p.Alias))
+            else if (voice.Loop && !voice.IsPaused && !p.Paused && !world.Audio.Suspended && !Raylib.IsSoundPlaying(p.Alias))
             {
                 Raylib.PlaySound(p.Alias);
             }
 
-            if (voice.IsPaused != p.Paused)
+            var paused = voice.IsPaused || world.Audio.Suspended;
+            if (paused != p.Paused)
             {
-                p.Paused = voice.IsPaused;
+                p.Paused = paused;
                 if (p.Paused) Raylib.PauseSound(p.Alias);
                 else Raylib.ResumeSound(p.Alias);
             }

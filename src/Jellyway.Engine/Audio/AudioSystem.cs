@@ -52,6 +52,12 @@ public sealed class AudioSystem
         return true;
     }
 
+    /// <summary>
+    /// True holds every voice where it is, as if each were paused, without touching their own pause
+    /// state (the game suspends its sound while the window has lost the focus); false lets them go on.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>The active voices, oldest first.</summary>
     public IReadOnlyList<AudioVoice> Voices => voices;
 
@@ -132,7 +138,7 @@ public sealed class AudioSystem
     /// <summary>Step 7 of the frame: moves every playing voice on by <paramref name="delta"/> × its pitch and ends those whose clip is over.</summary>
     internal void Advance(float delta)
     {
-        if (voices.Count == 0) return;
+        if (voices.Count == 0 || Suspended) return;
         ending.Clear();
         foreach (var voice in voices)
         {

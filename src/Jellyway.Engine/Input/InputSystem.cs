@@ -47,6 +47,9 @@ public sealed class InputSystem
 
     public JoystickRegistry Joysticks { get; } = new();
 
+    /// <summary>The keys and buttons of the player's actions: the steering axis, <see cref="PauseDown"/> and <see cref="GetAction"/> read them.</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>How fast <see cref="GetAxis"/> moves toward a pressed direction, in units per second.</summary>
     public float AxisSensitivity { get; set; } = 3f;
 
@@ -67,7 +70,7 @@ public sealed class InputSystem
     public bool GetKeyUp(Key key) => keysBefore[KeyIndex(key)] && (!keysNow[(int)key] || keysPressed[(int)key]);
 
     /// <summary>
-    /// -1, 0 or 1 from the arrow keys and A/D ("Horizontal") or W/S ("Vertical"), else from the
+    /// -1, 0 or 1 from the steering keys of <see cref="Bindings"/> (arrows and A/D unless rebound; "Horizontal") or W/S ("Vertical"), else from the
     /// gamepad's d-pad, else the gamepad's stick (-1 to 1, past its dead zone).
     /// </summary>
     public float GetAxisRaw(string axis) => axis switch
@@ -84,6 +87,40 @@ public sealed class InputSystem
         VerticalAxis => vertical,
         _ => throw UnknownAxis(axis),
     };
+
+    /// <summary>True while one of the action's keys or its gamepad button is held.</summary>
+    public bool GetAction(InputAction action)
+    {
+        var b = Bindings;
+        return Held(b.KeyOf(action)) || Held(b.SecondKeyOf(action)) || (b.ButtonOf(action) is var pad && pad != GamepadButton.None && padNow[(int)pad]);
+    }
+
+    /// <summary>True on the frame one of the action's keys or its gamepad button went down.</summary>
+    public bool GetActionDown(InputAction action)
+    {
+        var b = Bindings;
+        return Down(b.KeyOf(action)) || Down(b.SecondKeyOf(action)) || (b.ButtonOf(action) is var pad && pad != GamepadButton.None && GetGamepadButtonDown(pad));
+    }
+
+    /// <summary>The first key that went down this frame, or None (for choosing a key to bind).</summary>
+    public Key AnyKeyDown()
+    {
+        for (var i = 1; i < keysNow.Length; i++)
+            if (GetKeyDown((Key)i)) return (Key)i;
+        return Key.None;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, or None.</summary>
+    public GamepadButton AnyGamepadButtonDown()
+    {
+        for (var i = 1; i < padNow.Length; i++)
+            if (GetGamepadButtonDown((GamepadButton)i)) return (GamepadButton)i;
+        return GamepadButton.None;
+    }
+
+    bool Held(Key key) => key != Key.None && keysNow[KeyIndex(key)];
+
+    bool Down(Key key) => key != Key.None && GetKeyDown(key);
 
     #endregion
 
@@ -128,8 +165,8 @@ public sealed class InputSystem
     /// <summary>Esc or the gamepad's B went down this frame: go back.</summary>
     public bool BackDown => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.B);
 
-    /// <summary>Esc or the gamepad's Start went down this frame: pause or resume a round.</summary>
-    public bool PauseDown => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start);
+    /// <summary>The pause action (Esc or the gamepad's Start unless rebound) went down this frame: pause or resume a round.</summary>
+    public bool PauseDown => GetActionDown(InputAction.Pause);
 
     #endregion
 
@@ -319,12 +356,17 @@ public sealed class InputSystem
     }
 
     // Keys first, then the d-pad, then the stick (the only source between -1 and 1).
-    float RawHorizontal() => FirstOf(Direction(Key.RightArrow, Key.D, Key.LeftArrow, Key.A), PadDirection(GamepadButton.DPadRight, GamepadButton.DPadLeft), GamepadStick.X);
+    float RawHorizontal() => FirstOf(
+        (Held(Bindings.KeyOf(InputAction.SteerRight)) || Held(Bindings.SecondKeyOf(InputAction.SteerRight)) ? 1f : 0f)
+            - (Held(Bindings.KeyOf(InputAction.SteerLeft)) || Held(Bindings.SecondKeyOf(InputAction.SteerLeft)) ? 1f : 0f),
+        PadDirection(Bindings.ButtonOf(InputAction.SteerRight), Bindings.ButtonOf(InputAction.SteerLeft)),
+        GamepadStick.X);
     float RawVertical() => FirstOf(Direction(Key.UpArrow, Key.W, Key.DownArrow, Key.S), PadDirection(GamepadButton.DPadUp, GamepadButton.DPadDown), GamepadStick.Y);
 
     static float FirstOf(float keys, float pad, float stick) => keys != 0f ? keys : pad != 0f ? pad : stick;
 
-    float PadDirection(GamepadButton plus, GamepadButton minus) => (padNow[(int)plus] ? 1f : 0f) - (padNow[(int)minus] ? 1f : 0f);
+    float PadDirection(GamepadButton plus, GamepadButton minus) =>
+        (plus != GamepadButton.None && padNow[(int)plus] ? 1f : 0f) - (minus != GamepadButton.None && padNow[(int)minus] ? 1f : 0f);
 
     float Direction(Key plus, Key plusAlt, Key minus, Key minusAlt)
     {

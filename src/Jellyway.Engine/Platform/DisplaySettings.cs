@@ -9,6 +9,31 @@ public sealed class DisplaySettings
     /// <summary>Vertical blanks to wait per frame; 0 switches vertical sync off.</summary>
     public int VSyncCount { get; set; }
 
+    /// <summary>
+    /// The player's frame cap, which wins over <see cref="TargetFrameRate"/> when set: null leaves the
+    /// scenes' own rates, 0 paces to the display's refresh rate, -1 does not pace at all, else frames per second.
+    /// </summary>
+    public int? PlayerFrameCap { get; set; }
+
+    /// <summary>The player's vertical sync: true waits for the display whatever <see cref="VSyncCount"/> a scene asks.</summary>
+    public bool PlayerVSync { get; set; }
+
+    /// <summary>
+    /// The share of the screen's pixels the 3D view is drawn at (0.5 to 1), then stretched to the
+    /// window; the interface is always drawn at full size. A backend that cannot scale draws at full size.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
+    public const float MinRenderScale = 0.5f;
+    float renderScale = 1f;
+
+    /// <summary>Whether the window has the input focus; the backend keeps it current (true without a window).</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>True keeps the screen from sleeping.</summary>
     public bool NeverSleep { get; set; }
 

@@ -3,8 +3,8 @@ namespace Jellyway.Engine.Platform;
 /// <summary>
 /// Haptic pulses with a global switch. Every request is recorded (the latest
 /// <see cref="RecordCapacity"/> of them) so that tests and debug views can see it; a request while
-/// switched off is recorded as not played and reaches no device. A backend that can vibrate
-/// listens to <see cref="PulsePlayed"/>.
+/// switched off is recorded as not played and reaches no device. A backend that can vibrate sets
+/// <see cref="RumbleDevice"/> (a gamepad's motors), or listens to <see cref="PulsePlayed"/>.
 /// </summary>
 public sealed class Haptics
 {
@@ -28,6 +28,16 @@ public sealed class Haptics
     /// <summary>Requests dropped because haptics were switched off.</summary>
     public int SuppressedCount { get; private set; }
 
+    /// <summary>The gamepad rumble a played pulse drives; null when the backend has none.</summary>
+    public IRumbleDevice? RumbleDevice { get; set; }
+
+    /// <summary>How each pulse kind feels on a gamepad: motor strengths and length.</summary>
+    public static (float Low, float High, float Seconds) RumbleOf(HapticKind kind) => kind switch
+    {
+        HapticKind.SoftImpact => (0.25f, 0.45f, 0.08f),
+        _ => (0.3f, 0.3f, 0.1f),
+    };
+
     /// <summary>Raised for each pulse that is played (not for suppressed ones).</summary>
     public event Action<HapticPulse>? PulsePlayed;
 
@@ -47,6 +57,12 @@ public sealed class Haptics
             return;
         }
         PlayedCount++;
+        if (RumbleDevice is { Connected: true } device)
+        {
+            var (low, high, seconds) = RumbleOf(kind);
+            try { device.Rumble(low, high, seconds); }
+            catch (Exception e) { world.Log.Error($"Gamepad rumble failed: {e.Message}"); }
+        }
         if (PulsePlayed is null) return;
         try { PulsePlayed(pulse); }
         catch (Exception e) { world.Log.Error($"Haptic pulse handler failed: {e}"); }

@@ -63,7 +63,16 @@ public sealed class TweenRunner
     /// start are scaled by <paramref name="elasticity"/> (0..1, so 0 never passes the start). Ends at the start value.
     /// </summary>
     public Tween Punch(Func<Vector3> get, Action<Vector3> set, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Add(new PunchTween(get, set, punch, duration, vibrato, elasticity));
+        Add(new PunchTween(get, set, punch * PunchStrength, duration, vibrato, elasticity));
+
+    /// <summary>Scales every punch made from now on (0 to 1): a player who asks for reduced motion gets softer ones.</summary>
+    public float PunchStrength
+    {
+        get => punchStrength;
+        set => punchStrength = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    float punchStrength = 1f;
 
     /// <summary>A new empty sequence; fill it before the next frame's tween step.</summary>
     public Sequence Sequence() => Add(new Sequence());

@@ -46,6 +46,9 @@ public sealed class FocusNavigator
     /// <summary>The focused control, or null.</summary>
     public IFocusable? FocusedControl => Focused is { } f ? ControlOf(f) : null;
 
+    /// <summary>While true the navigator leaves every press alone (a control is waiting for a key to bind).</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Gives the focus to the control on <paramref name="target"/> (null hides the focus).</summary>
     public void SetFocus(SceneObject? target)
     {
@@ -57,6 +60,7 @@ public sealed class FocusNavigator
 
     internal void Process(InputSystem input)
     {
+        if (Suspended) return;
         if (AnyPointerWentDown(input))
         {
             // The pointer is in use: no focus shows until a key asks for it again.
@@ -229,8 +233,9 @@ public sealed class FocusNavigator
     {
         if (input.GetKeyDown(Key.UpArrow) || input.GetGamepadButtonDown(GamepadButton.DPadUp)) return NavigationDirection.Up;
         if (input.GetKeyDown(Key.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DPadDown)) return NavigationDirection.Down;
-        if (input.GetKeyDown(Key.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DPadLeft)) return NavigationDirection.Left;
-        if (input.GetKeyDown(Key.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DPadRight)) return NavigationDirection.Right;
+        // The player's steering keys move sideways too, so a remapped key works in menus as in play.
+        if (input.GetKeyDown(Key.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DPadLeft) || input.GetActionDown(InputAction.SteerLeft)) return NavigationDirection.Left;
+        if (input.GetKeyDown(Key.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DPadRight) || input.GetActionDown(InputAction.SteerRight)) return NavigationDirection.Right;
         return null;
     }
 

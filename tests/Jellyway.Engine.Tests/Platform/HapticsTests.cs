@@ -38,3 +38,50 @@ public class HapticsTests
         Assert.Equal(Haptics.RecordCapacity + 10, haptics.PlayedCount);
     }
 }
+
+public class RumbleTests
+{
+    sealed class FakePad : IRumbleDevice
+    {
+        public bool Connected { get; set; } = true;
+        public List<(float Low, float High, float Seconds)> Requests { get; } = [];
+        public void Rumble(float lowMotor, float highMotor, float seconds) => Requests.Add((lowMotor, highMotor, seconds));
+    }
+
+    [Fact]
+    public void A_pulse_rumbles_the_gamepad_while_vibration_is_on_and_never_while_it_is_off_or_no_pad_is_there()
+    {
+        using var t = new TestWorld();
+        var haptics = t.World.Haptics;
+        var pad = new FakePad();
+        haptics.RumbleDevice = pad;
+
+        haptics.PlaySoftImpact();
+        Assert.Equal([Haptics.RumbleOf(HapticKind.SoftImpact)], pad.Requests);
+
+        haptics.Enabled = false;
+        for (var i = 0; i < 5; i++) haptics.PlaySoftImpact();
+        Assert.Single(pad.Requests);
+
+        haptics.Enabled = true;
+        pad.Connected = false;
+        haptics.PlaySoftImpact();
+        Assert.Single(pad.Requests);
+    }
+
+    [Fact]
+    public void A_failing_rumble_is_logged_and_the_pulse_still_counts()
+    {
+        using var t = new TestWorld();
+        t.World.Haptics.RumbleDevice = new ThrowingPad();
+        t.World.Haptics.PlaySoftImpact();
+        Assert.Equal(1, t.World.Haptics.PlayedCount);
+        Assert.True(t.World.Log.Contains("Gamepad rumble failed"));
+    }
+
+    sealed class ThrowingPad : IRumbleDevice
+    {
+        public bool Connected => true;
+        public void Rumble(float lowMotor, float highMotor, float seconds) => throw new InvalidOperationException("driver gone");
+    }
+}

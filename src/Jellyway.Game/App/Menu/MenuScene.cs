@@ -68,32 +68,12 @@ public static class MenuScene
     static readonly Vector3 RunnerCameraAt = new(0f, 2.0f, -14f), RunnerLookAt = new(0f, -0.39f, 0f);
     const float RunnerFieldOfView = 32f;
 
-    // The settings panel: its heading, three switches and the two volume sliders, one row each.
-    static readonly Vector2 PanelSize = new(860f, 1160f);
-    static readonly Vector2 HeadingAt = new(0f, 470f), HeadingSize = new(700f, 120f);
-    const float HeadingFont = 84f;
-    static readonly Vector2 CloseAt = new(330f, 480f), CloseSize = new(110f);
-    const float CloseFont = 56f;
-    static readonly Vector2 SoundAt = new(0f, 290f), VibrationAt = new(0f, 110f), FullScreenAt = new(0f, -70f);
-    static readonly Vector2 MusicAt = new(0f, -260f), EffectsAt = new(0f, -430f);
-
-    // A volume slider: its label on the left like a switch's, the slider to its right.
-    static readonly Vector2 SliderOffset = new(130f, 0f), SliderSize = new(460f, 110f);
-
-    // A switch: its label on the left, the button with its two tracks on the right.
-    static readonly Vector2 SwitchLabelOffset = new(-170f, 0f), SwitchLabelSize = new(420f, 110f);
-    const float SwitchLabelFont = 64f;
-    static readonly Vector2 SwitchOffset = new(230f, 0f), SwitchSize = new(260f, 130f);
-    static readonly Vector2 TrackSize = new(240f, 120f), KnobSize = new(96f), GlyphSize = new(100f);
-    const float TrackCorner = 60f;
-    const float KnobX = 60f;
-    const float GlyphFont = 56f;
-
     // The quit prompt.
-    static readonly Vector2 PromptSize = new(820f, 520f);
-    static readonly Vector2 QuestionAt = new(0f, 110f), QuestionSize = new(760f, 120f);
+    // Narrow enough to fit the screen at the largest interface scale (its own canvas follows the scale).
+    static readonly Vector2 PromptSize = new(700f, 520f);
+    static readonly Vector2 QuestionAt = new(0f, 110f), QuestionSize = new(660f, 120f);
     const float QuestionFont = 80f;
-    static readonly Vector2 YesAt = new(-190f, -110f), NoAt = new(190f, -110f), AnswerSize = new(320f, 140f);
+    static readonly Vector2 YesAt = new(-165f, -110f), NoAt = new(165f, -110f), AnswerSize = new(300f, 140f);
     const float AnswerFont = 60f;
 
     #endregion
@@ -144,7 +124,7 @@ public static class MenuScene
             if (world.FindObject("JellyFigure") is { } figure) JellyWardrobe.Dress(world, figure.Transform);
         };
 
-        var settings = SettingsPanel(screen, open, buttons);
+        var settings = SettingsScreen.Build(screen, open, buttons);
         var prompt = QuitPromptOverlay(screen, buttons);
         prompt.Settings = settings;
         prompt.Panels.Add(courses.CloseIfOpen);
@@ -224,77 +204,12 @@ public static class MenuScene
         return button;
     }
 
-    static MainMenuSettings SettingsPanel(Transform screen, ButtonBase open, List<ButtonBase> buttons)
-    {
-        var world = screen.World;
-        var bg = UiKit.Fill(screen, "SettingsBg", UiKit.Ink.WithAlpha(0f), takesPointer: true);
-        var panel = UiKit.Box(bg.Transform, "Panel", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner).RectTransform;
-        UiKit.Title(panel.Transform, "Heading", "Settings", HeadingAt, HeadingSize, HeadingFont, UiKit.Jelly);
-        UiKit.Text(panel.Transform, "Version", "Version " + Jellyway.Engine.Platform.GameVersion.Current, new Vector2(250f, -530f), new Vector2(280f, 50f), 34f, UiKit.Muted, TextAnchor.MiddleRight);
-
-        var close = UiKit.Button(panel.Transform, "CloseButton", "\u2715", CloseAt, CloseSize, UiKit.Coral, UiKit.Cream, CloseFont);
-        var sound = Switch(panel.Transform, "Sound", SoundAt, out var soundOn, out var soundOff);
-        var vibration = Switch(panel.Transform, "Vibration", VibrationAt, out var vibrationOn, out var vibrationOff);
-        var fullScreen = Switch(panel.Transform, "Full screen", FullScreenAt, out var fullScreenOn, out var fullScreenOff);
-        buttons.AddRange([close, sound, vibration, fullScreen]);
-
-        var settings = world.CreateObject("Settings").AddComponent<MainMenuSettings>();
-        settings.Bg = bg;
-        settings.Panel = panel;
-        settings.OpenButton = open;
-        settings.CloseButton = close;
-        settings.SoundButton = sound;
-        settings.VibrationButton = vibration;
-        settings.SoundImage_Open = soundOn;
-        settings.SoundImage_Closed = soundOff;
-        settings.VibrationImage_Open = vibrationOn;
-        settings.VibrationImage_Closed = vibrationOff;
-        settings.FullScreenButton = fullScreen;
-        settings.FullScreenImage_Open = fullScreenOn;
-        settings.FullScreenImage_Closed = fullScreenOff;
-        settings.MusicSlider = Volume(panel.Transform, "Music", MusicAt);
-        settings.EffectsSlider = Volume(panel.Transform, "Effects", EffectsAt);
-        settings.NoSoundDevice = UiKit.Text(sound.AnimationObject!, "NoDevice", "no sound device", Vector2.Zero, new Vector2(300f, 120f), 40f, UiKit.Muted);
-        settings.NoSoundDevice.Enabled = false;
-
-        // Closed when the scene loads: the panel shrunk away and its background switched off.
-        panel.Transform.LocalScale = Vector3.Zero;
-        bg.SceneObject.SetActive(false);
-        return settings;
-    }
-
-    /// <summary>A labelled switch: the button's face holds an "on" track (knob right, ✓) and an "off" track (knob left, ✕).</summary>
-    static ButtonBase Switch(Transform panel, string name, Vector2 position, out Image on, out Image off)
-    {
-        UiKit.Text(panel, name + " Label", name, position + SwitchLabelOffset, SwitchLabelSize, SwitchLabelFont, UiKit.Ink, TextAnchor.MiddleLeft);
-        var button = UiKit.Button(panel, name + "Button", "", position + SwitchOffset, SwitchSize, Color.Clear, UiKit.Ink);
-        var face = button.AnimationObject!;
-        on = Track(face, name + " On", UiKit.Mint, knobX: KnobX, "\u2713");
-        off = Track(face, name + " Off", UiKit.Muted, knobX: -KnobX, "\u2715");
-        return button;
-    }
-
-    /// <summary>A labelled volume slider, 0 to 100 in steps of 10 from the keys.</summary>
-    static Slider Volume(Transform panel, string name, Vector2 position)
-    {
-        UiKit.Text(panel, name + " Label", name, position + SwitchLabelOffset, SwitchLabelSize, SwitchLabelFont, UiKit.Ink, TextAnchor.MiddleLeft);
-        var slider = UiKit.Slider(panel, name + "Slider", position + SliderOffset, SliderSize, 0f, VolumeSettings.Full, UiKit.Jelly);
-        slider.WholeNumbers = true;
-        return slider;
-    }
-
-    static Image Track(Transform face, string name, Color color, float knobX, string glyph)
-    {
-        var track = UiKit.Box(face, name, Vector2.Zero, TrackSize, color, cornerRadius: TrackCorner);
-        UiKit.Box(track.Transform, "Knob", new Vector2(knobX, 0f), KnobSize, UiKit.Cream, ImageShape.Circle).PartOf(track);
-        UiKit.Text(track.Transform, "Glyph", glyph, new Vector2(-knobX, 0f), GlyphSize, GlyphFont, UiKit.Cream).PartOf(track);
-        return track;
-    }
-
     static QuitPrompt QuitPromptOverlay(Transform screen, List<ButtonBase> buttons)
     {
         var world = screen.World;
-        var dim = UiKit.Fill(screen, "QuitPrompt", UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
+        var canvas = UiKit.Canvas(world, "QuitCanvas", (screen.SceneObject.GetComponentInParent<Canvas>()?.SortingOrder ?? 0) + 2);
+        InterfaceScale.Apply(canvas);
+        var dim = UiKit.Fill(canvas.Transform, "QuitPrompt", UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
         var box = UiKit.Box(dim.Transform, "Box", Vector2.Zero, PromptSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
         UiKit.Title(box.Transform, "Question", "Quit the game?", QuestionAt, QuestionSize, QuestionFont, UiKit.Ink);
         var yes = UiKit.Button(box.Transform, "YesButton", "Quit", YesAt, AnswerSize, UiKit.Coral, UiKit.Cream, AnswerFont);

@@ -35,7 +35,8 @@ public class QuitPrompt : Component
 
     protected override void OnUpdate()
     {
-        if (!World.Input.BackDown) return;
+        // A settings binding waiting for a key takes Esc as that key.
+        if (!World.Input.BackDown || World.UI.Focus.Suspended) return;
         if (IsAsking) Dismiss();
         else if (Settings is { IsAlive: true, IsOpen: true } settings) settings.Close();
         else if (!Panels.Any(close => close())) Ask();

@@ -31,6 +31,9 @@ public sealed class ArenaAutopilot : Component
     /// <summary>... lets this share of the bots it could meet go by without a jump, and fails to see this share of the bombs.</summary>
     public float missShare, bombBlindShare;
 
+    /// <summary>The steering assist: it only steers; the player starts the match and jumps (set no <see cref="Jumper"/>).</summary>
+    public bool SteerOnly;
+
     #endregion
 
     float direction = 1f;
@@ -44,7 +47,7 @@ public sealed class ArenaAutopilot : Component
         waited += Time.Delta;
         if (!Round.IsStarted)
         {
-            if (waited >= StartAfter) Round.StartMatch();
+            if (waited >= StartAfter && !SteerOnly) Round.StartMatch();
             return;
         }
         Stick.AutopilotHeld = true;

@@ -46,7 +46,7 @@ public sealed class ArenaJumper : Component
         // A press that unpauses the round (on the pause overlay) is not a jump.
         if (Time.TimeScale == 0f) return;
         var input = World.Input;
-        if (input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A)) RequestJump();
+        if (input.GetActionDown(InputAction.Jump)) RequestJump();
     }
 
     protected override void OnPhysicsStep()

@@ -94,6 +94,7 @@ public static class ArenaScene
         world.CreateObject("Music").AddComponent<SceneMusic>();
         var pause = PauseOverlay.Build(world);
         if (GameLaunch.Of(world).Autoplay) player.AddComponent(new ArenaAutopilot { Round = round, Stick = stick, Jumper = jumper });
+        else if (Shared.Settings.PlayerSettings.Of(world).IsOn(Shared.Settings.PlayerSettings.SteeringAssistKey)) player.AddComponent(new ArenaAutopilot { Round = round, Stick = stick, SteerOnly = true });
         return new ArenaParts(round, controller, jumper, stick, tower, controls.Joystick, camera, pause);
     }
 

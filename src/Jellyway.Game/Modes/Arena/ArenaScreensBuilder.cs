@@ -51,8 +51,8 @@ public static class ArenaScreensBuilder
         start.Stretch();
         UiKit.Box(start.Transform, "Panel", new Vector2(0f, 690f), new Vector2(940f, 440f), UiKit.Cream.WithAlpha(0.9f), cornerRadius: 60f);
         UiKit.Text(start.Transform, "Title", "Arena", new Vector2(0f, 830f), new Vector2(800f, 130f), 110f, UiKit.Jelly);
-        DeviceHint.On(UiKit.Text(start.Transform, "How", "", new Vector2(0f, 680f), new Vector2(900f, 200f), 44f, UiKit.Ink), ArenaHints.How);
-        DeviceHint.On(UiKit.Text(start.Transform, "Go", "Press to start", new Vector2(0f, 530f), new Vector2(800f, 90f), 60f, UiKit.Coral), ArenaHints.Start);
+        DeviceHint.On(UiKit.Text(start.Transform, "How", "", new Vector2(0f, 680f), new Vector2(900f, 200f), 44f, UiKit.Ink), d => ArenaHints.How(world, d));
+        DeviceHint.On(UiKit.Text(start.Transform, "Go", "Press to start", new Vector2(0f, 530f), new Vector2(800f, 90f), 60f, UiKit.Coral), d => ArenaHints.Start(world, d));
         ui.StartUI = start.SceneObject;
 
         var inGame = world.UI.CreateElement("InGameUI", screen);

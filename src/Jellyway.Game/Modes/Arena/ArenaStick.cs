@@ -45,7 +45,9 @@ public sealed class ArenaStick : Component, IJoystickSource, IJoystickArea
         get
         {
             var input = World.Input;
-            return input.GetKeyUp(Key.RightArrow) || input.GetKeyUp(Key.D) || input.GetKeyUp(Key.LeftArrow) || input.GetKeyUp(Key.A);
+            var b = input.Bindings;
+            bool Up(Key key) => key != Key.None && input.GetKeyUp(key);
+            return Up(b.KeyOf(InputAction.SteerRight)) || Up(b.SecondKeyOf(InputAction.SteerRight)) || Up(b.KeyOf(InputAction.SteerLeft)) || Up(b.SecondKeyOf(InputAction.SteerLeft));
         }
     }
 

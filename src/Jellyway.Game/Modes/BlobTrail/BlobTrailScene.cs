@@ -51,6 +51,8 @@ public static class BlobTrailScene
         var rig = HeroBuilder.Build(world, Vector3.Zero, trackWidth: 10f, layers);
         rig.Steering.SceneObject.AddComponent<SwipeKeyboard>().controller = rig.Steering;
         if (GameLaunch.Of(world).Autoplay) rig.Steering.SceneObject.AddComponent<HeroAutoplay>().controller = rig.Steering;
+        else if (Shared.Settings.PlayerSettings.Of(world).IsOn(Shared.Settings.PlayerSettings.SteeringAssistKey))
+            rig.Steering.SceneObject.AddComponent(new HeroAutoplay { controller = rig.Steering, steerOnly = true });
 
         var lens = RoundSetup.MainCamera(world, CameraFieldOfView, near: 0.3f, far: 180f, BlobTrailLook.Sky);
         BlobTrailJuice.CameraRig(world, rig.Hero, lens, new Vector3(0f, CameraHeight, CameraDistance), new Vector3(0f, CameraLookHeight, CameraLookAhead));

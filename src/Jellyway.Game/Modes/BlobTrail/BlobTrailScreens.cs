@@ -35,8 +35,8 @@ public static class BlobTrailScreens
         // Soft pills behind the lines keep them readable under any world's sky, the night one too.
         UiKit.Box(start.Transform, TopPill, new Vector2(0f, TopLine), new Vector2(560f, 150f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 70f);
         UiKit.Box(start.Transform, "HintPill", new Vector2(0f, HintLine), new Vector2(1000f, 260f), UiKit.Cream.WithAlpha(0.72f), cornerRadius: 80f);
-        DeviceHint.On(UiKit.Text(start.Transform, "Hint", "Hold to run", new Vector2(0f, HintLine + 50f), new Vector2(900f, 140f), 104f, UiKit.Ink), BlobTrailHints.Run);
-        DeviceHint.On(UiKit.Text(start.Transform, "SubHint", "drag to steer \u2022 grow to fit the pipes", new Vector2(0f, HintLine - 60f), new Vector2(960f, 80f), 50f, UiKit.Ink.WithAlpha(0.8f)), BlobTrailHints.Steer);
+        DeviceHint.On(UiKit.Text(start.Transform, "Hint", "Hold to run", new Vector2(0f, HintLine + 50f), new Vector2(900f, 140f), 104f, UiKit.Ink), d => BlobTrailHints.Run(world, d));
+        DeviceHint.On(UiKit.Text(start.Transform, "SubHint", "drag to steer \u2022 grow to fit the pipes", new Vector2(0f, HintLine - 60f), new Vector2(960f, 80f), 50f, UiKit.Ink.WithAlpha(0.8f)), d => BlobTrailHints.Steer(world, d));
         var startLevel = UiKit.Text(start.Transform, "Level", "Level 1", new Vector2(0f, TopLine), new Vector2(800f, 120f), 92f, UiKit.Ink);
 
         var inGame = Screen(screen, "InGameUI");

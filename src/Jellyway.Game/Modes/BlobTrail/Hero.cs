@@ -226,7 +226,8 @@ public class Hero : SingleInstance<Hero>
             return;
         }
         material.EnableKeyword(EmissionKeyword);
-        material.SetColor(EmissionColor, FlashColor);
+        // Reduced motion softens the punches, and the flash with them.
+        material.SetColor(EmissionColor, Color.Lerp(Color.Black, FlashColor, World.Tweens.PunchStrength));
         var sequence = World.Tweens.Sequence();
         sequence.Append(World.Tweens.To(() => material.GetColor(EmissionColor), c => material.SetColor(EmissionColor, c), Color.Black, FlashSeconds));
         sequence.OnComplete(() => collide = false);

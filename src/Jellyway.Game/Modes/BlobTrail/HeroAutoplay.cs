@@ -31,6 +31,12 @@ public class HeroAutoplay : Component
     /// <summary>Seconds it waits on the start screen before the first hold.</summary>
     public float startDelay = 0.5f;
 
+    /// <summary>
+    /// The steering assist: it only steers, while the player holds (keys or pointer) and so runs; it
+    /// never holds or lets go itself. Its lane overrides the player's drag, after every finger has moved.
+    /// </summary>
+    public bool steerOnly;
+
     readonly HashSet<Pipe> _refused = [];
     Level? _level;
     bool _held;
@@ -62,6 +68,7 @@ public class HeroAutoplay : Component
         var lane = SafeLane(at, desired, half, speed, out var blocked);
         WantedLane = lane;
 
+        if (steerOnly) return;
         // A wait that lasts this long will not end by itself: better a hit than standing for ever.
         _blockedFor = blocked ? _blockedFor + Time.Delta : 0f;
         if (blocked && _blockedFor < MaxWait) Release(steering);
@@ -200,6 +207,12 @@ public class HeroAutoplay : Component
     float HeroRadius() => controller?.controller.Radius ?? 0.5f;
 
     static float HeroLevelRadius(SceneObject saw) => saw.GetComponent<SphereCollider>()?.Radius ?? 0.7f;
+
+    protected override void OnLateUpdate()
+    {
+        if (!steerOnly || controller is not { IsAlive: true, isFingerDown: true, isControlEnabled: true, isDamaged: false } steering || GameManager.GameEnd) return;
+        steering.PositionRespectToWith = Math.Clamp(WantedLane, -steering.BoundX / 2f, steering.BoundX / 2f);
+    }
 
     void Hold(SwipeController steering, float lane)
     {

@@ -5,8 +5,9 @@ using Jellyway.Engine.Input;
 namespace Jellyway.Game.Modes.BlobTrail;
 
 /// <summary>
-/// Keys or a gamepad as a stand-in for the finger on the growing hero's steering: Up, W, Space or the
-/// gamepad's A held is a finger held (the hero runs); Left/Right (or A/D, the d-pad, the stick) slide
+/// Keys or a gamepad as a stand-in for the finger on the growing hero's steering: the run keys (Up, W,
+/// Space or the gamepad's A unless rebound) held is a finger held (the hero runs), or with toggle-to-run
+/// each press starts or stops it; the steering keys (Left/Right, A/D, the d-pad unless rebound; the stick) slide
 /// that finger sideways, and holding them alone holds it too. It stays out of the way while a real
 /// pointer is down.
 /// </summary>
@@ -23,8 +24,18 @@ public class SwipeKeyboard : Component
 
     public SwipeController? controller;
 
-    bool _held;
+    bool _held, _toggledOn;
     float _x, _heldFor, _side;
+
+    // The run action's keys (and, as this mode has no jump, the jump's) run while held, or with
+    // "RunToggle" on, each press starts or stops the run.
+    bool RunHeld(InputSystem input)
+    {
+        if (!Shared.Settings.PlayerSettings.Of(World).IsOn(Shared.Settings.PlayerSettings.RunToggleKey))
+            return input.GetAction(InputAction.Run) || input.GetAction(InputAction.Jump);
+        if (Time.TimeScale > 0f && (input.GetActionDown(InputAction.Run) || input.GetActionDown(InputAction.Jump))) _toggledOn = !_toggledOn;
+        return _toggledOn;
+    }
 
     protected override void OnFirstUpdate() => controller ??= GetComponent<SwipeController>() ?? World.FindFirst<SwipeController>();
 
@@ -34,7 +45,7 @@ public class SwipeKeyboard : Component
         var input = World.Input;
         var pointerDown = input.Pointers.Any(p => p.IsPressed);
         var side = input.GetAxisRaw(InputSystem.HorizontalAxis);
-        var run = input.GetKey(Key.UpArrow) || input.GetKey(Key.W) || input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.A) || side != 0f;
+        var run = RunHeld(input) || side != 0f;
         var width = Math.Max(1, World.Display.ScreenWidth);
         var y = World.Display.ScreenHeight * 0.3f;
 

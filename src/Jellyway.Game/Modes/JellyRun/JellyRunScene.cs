@@ -93,7 +93,8 @@ public static class JellyRunScene
         // A course the built-in player finishes counts as played: it opens the next, as in the other modes.
         var autoplay = GameLaunch.Of(world).Autoplay;
         avatar.Root.AddComponent<CourseRecorder>().course = course.Number;
-        if (autoplay) avatar.Root.AddComponent<JellyAutopilot>();
+        // The steering assist is the built-in player's steering for a player who cannot steer quickly.
+        if (autoplay || Shared.Settings.PlayerSettings.Of(world).IsOn(Shared.Settings.PlayerSettings.SteeringAssistKey)) avatar.Root.AddComponent<JellyAutopilot>();
 
         var joystick = Controls(world);
         var firstRounds = CourseProgress.StartRound(world);

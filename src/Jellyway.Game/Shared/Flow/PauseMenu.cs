@@ -70,6 +70,9 @@ public class PauseMenu : Component
         World.Log.Info("Round paused.");
     }
 
+    /// <summary>The time scale a resume goes back to (the player's game speed, changed while paused).</summary>
+    public void SetResumeTimeScale(float scale) => _timeScaleBefore = scale > 0f ? scale : 1f;
+
     public void Resume()
     {
         if (!IsPaused) return;

@@ -69,7 +69,10 @@ public static class JellyRunLook
     ];
 
     /// <summary>The hazard colour for something at <paramref name="height"/>: what it reaches is what it takes.</summary>
-    public static Color HazardAt(float height) => height < LegsTop ? LegHazard : height < HeadBottom ? BodyHazard : HeadHazard;
+    public static Color HazardAt(float height) => HazardPalettes.ColourOf(HazardPalettes.Current, HazardKindAt(height));
+
+    /// <summary>What a hazard at <paramref name="height"/> takes.</summary>
+    public static HazardKind HazardKindAt(float height) => height < LegsTop ? HazardKind.Legs : height < HeadBottom ? HazardKind.Body : HazardKind.Head;
 
     /// <summary>Below this a hazard meets only legs; from this up only the head.</summary>
     public const float LegsTop = 0.6f, HeadBottom = 1.25f;

@@ -94,7 +94,7 @@ public class MainMenuSettings : Component
         var vibration = config.Vibration;
         ShowVibration(vibration);
         ShowSound(music);
-        World.Audio.ListenerVolume = music ? 1f : 0f;
+        World.Audio.ListenerVolume = SoundSwitch.Level(World, music);
         ShowFullScreen(World.Display.FullScreen);
         MusicSlider?.SetValueWithoutNotify(VolumeSettings.Music(World));
         EffectsSlider?.SetValueWithoutNotify(VolumeSettings.Effects(World));

@@ -14,9 +14,13 @@ public static class SoundSwitch
     public static void Set(World world, UserDataManager data, bool on)
     {
         data.UserData.User_Config.Music = on;
-        world.Audio.ListenerVolume = on ? 1f : 0f;
+        world.Audio.ListenerVolume = Level(world, on);
         data.Save();
     }
+
+    /// <summary>The listener volume for the switch: the master volume while on, silence while off.</summary>
+    public static float Level(World world, bool on) =>
+        on ? PlayerSettings.Of(world).Get(PlayerSettings.MasterVolumeKey) / (float)VolumeSettings.Full : 0f;
 
     public static bool Toggle(World world, UserDataManager data)
     {

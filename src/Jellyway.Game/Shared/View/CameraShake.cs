@@ -64,9 +64,15 @@ public class CameraShake : Component
 
         var duration = shakeDuration;
         var amount = shakeAmount;
-        if (duration > 0f)
+        // With reduced motion the shake still runs its course, unseen.
+        if (duration > 0f && !Settings.PlayerSettings.Of(World).IsOn(Settings.PlayerSettings.ReducedMotionKey))
         {
             offset = World.Random.InsideUnitSphere() * amount;
+            duration -= dt * decreaseFactor;
+        }
+        else if (duration > 0f)
+        {
+            offset = Vector3.Zero;
             duration -= dt * decreaseFactor;
         }
         if (amount > 0f) amount -= dt * decreaseFactor;

@@ -45,13 +45,19 @@ public sealed class MenuKeyboardTests : IDisposable
         var settings = World.FindFirst<MainMenuSettings>()!;
         Assert.True(settings.IsOpen);
         Assert.Equal("CloseButton", Focused);
-        var inPanel = new List<string?>();
+        var inPanel = new List<SceneObject?>();
         for (var i = 0; i < 8; i++)
         {
             Tap(Key.Tab);
-            inPanel.Add(Focused);
+            inPanel.Add(World.UI.Focus.Focused);
         }
-        Assert.All(inPanel, name => Assert.True(name is not null && settings.Panel.Transform.Find(name) is not null, $"{name} is outside the panel"));
+        static bool Within(SceneObject o, Transform panel)
+        {
+            for (var t = o.Transform; t is not null; t = t.Parent)
+                if (t == panel) return true;
+            return false;
+        }
+        Assert.All(inPanel, o => Assert.True(o is not null && Within(o, settings.Panel.Transform), $"{o?.Name} is outside the panel"));
 
         Tap(Key.Escape, settle: 30);
         Assert.False(settings.IsOpen);
@@ -86,12 +92,15 @@ public sealed class MenuKeyboardTests : IDisposable
         var settings = World.FindFirst<MainMenuSettings>()!;
         settings.Open();
         data.Frames(30);
+        var pages = World.FindFirst<SettingsPages>()!;
+        pages.ShowPage(SettingsScreen.PageNames.ToList().IndexOf("Sound"));
 
         World.UI.Focus.SetFocus(settings.MusicSlider!.SceneObject);
         Tap(Key.LeftArrow);
         Tap(Key.LeftArrow);
         World.UI.Focus.SetFocus(settings.EffectsSlider!.SceneObject);
         for (var i = 0; i < 10; i++) Tap(Key.LeftArrow);
+        pages.ShowPage(SettingsScreen.PageNames.ToList().IndexOf("Display"));
         World.UI.Focus.SetFocus(settings.FullScreenButton!.SceneObject);
         Tap(Key.Space);
 

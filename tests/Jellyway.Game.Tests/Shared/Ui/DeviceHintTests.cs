@@ -15,7 +15,7 @@ public class DeviceHintTests
         using var t = new GameTestWorld();
         var canvas = UiKit.Canvas(t.World, "Hud");
         var label = UiKit.Text(canvas.Transform, "Hint", "", Vector2.Zero, new Vector2(500f, 80f), 40f, UiKit.Ink);
-        DeviceHint.On(label, BlobTrailHints.Run);
+        DeviceHint.On(label, d => BlobTrailHints.Run(t.World, d));
         var input = t.World.Input;
         t.Frames(1);
         Assert.Equal("Hold to run", label.Text);
@@ -39,8 +39,9 @@ public class DeviceHintTests
     [Fact]
     public void Every_modes_hints_differ_by_device()
     {
-        Func<InputDevice, string>[] hints = [JellyRunHints.Steer, BlobTrailHints.Run, BlobTrailHints.Steer, ArenaHints.How, ArenaHints.Start];
+        using var t = new GameTestWorld();
+        Func<Engine.World, InputDevice, string>[] hints = [JellyRunHints.Steer, BlobTrailHints.Run, BlobTrailHints.Steer, ArenaHints.How, ArenaHints.Start];
         foreach (var hint in hints)
-            Assert.Equal(3, Enum.GetValues<InputDevice>().Select(hint).Distinct().Count());
+            Assert.Equal(3, Enum.GetValues<InputDevice>().Select(d => hint(t.World, d)).Distinct().Count());
     }
 }

@@ -160,7 +160,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
     // rounded, striped edge post where it meets the gap, so the edge reads as part of the hazard.
     void Block(Transform wall, string name, float x0, float x1)
     {
-        var colour = JellyRunLook.BodyHazard;
+        var colour = HazardPalettes.ColourOf(HazardPalettes.Current, HazardKind.Body);
         var size = new Vector3(x1 - x0, TrackBuilder.WallHeight, TrackBuilder.WallThickness);
         var block = JellyRunLook.Box(world, name, wall, new Vector3((x0 + x1) * 0.5f, size.Y * 0.5f, 0f), size, JellyRunLook.Lit(colour));
         Obstacle(block, Vector3.One);
@@ -168,6 +168,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         JellyRunLook.Box(world, "Bevel", face, new Vector3(0f, 0.5f, 0f), new Vector3(1.01f, 0.08f / size.Y, 1.06f), JellyRunLook.Lit(JellyRunLook.Lighter(colour, 0.5f)));
         JellyRunLook.Box(world, "Gloss", face, new Vector3(0f, 0.42f, -0.52f), new Vector3(0.96f, 0.05f / size.Y, 0.02f), JellyRunLook.Glow(JellyRunLook.Lighter(colour, 0.7f)), ShadowMode.Off);
         JellyRunLook.Box(world, "Foot", face, new Vector3(0f, -0.47f, 0f), new Vector3(1.01f, 0.08f / size.Y, 1.04f), JellyRunLook.Lit(JellyRunLook.Darker(colour)));
+        HazardMarks.Add(world, wall, new Vector3((x0 + x1) * 0.5f, size.Y * 0.5f, 0f), size, HazardKind.Body, colour);
         var stripes = (int)MathF.Floor(size.X / (StripePitch * 2f));
         var stripe = JellyRunLook.Lit(JellyRunLook.HazardStripe);
         for (var i = 0; i < stripes; i++)
@@ -193,6 +194,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         bar.Transform.Position = new Vector3((x0 + x1) * 0.5f, 0f, z);
         var length = x1 - x0;
         StripedBeam(bar.Transform, "Beam", new Vector3(0f, height, 0f), new Vector3(length, TrackBuilder.BarThickness, TrackBuilder.BarThickness), colour);
+        HazardMarks.Add(world, bar.Transform, new Vector3(0f, height, 0f), new Vector3(length, TrackBuilder.BarThickness, TrackBuilder.BarThickness), JellyRunLook.HazardKindAt(height), colour);
         foreach (var end in (ReadOnlySpan<float>)[x0, x1])
         {
             var onTrack = MathF.Abs(end) < TrackBuilder.HalfWidth - 0.01f;
@@ -229,6 +231,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
     public void SlidingBlade(float z, float height, float amplitude, float period, float phase = 0f)
     {
         var blade = StripedBeam(Root.Transform, $"SlidingBlade z{z:0}", new Vector3(0f, height, z), new Vector3(1.2f, 0.1f, 0.45f), JellyRunLook.HazardAt(height));
+        HazardMarks.Add(world, blade.Transform, Vector3.Zero, new Vector3(1.2f, 0.1f, 0.45f), JellyRunLook.HazardKindAt(height), JellyRunLook.HazardAt(height));
         var mover = blade.AddComponent<SweepMover>();
         mover.axis = Vector3.UnitX;
         mover.amplitude = amplitude;
@@ -254,6 +257,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         hub.Transform.LocalRotation = Rotations.Euler(0f, z * 7f % 180f, 0f);
         hub.AddComponent<Spinner>().degreesPerSecond = degreesPerSecond;
         StripedBeam(hub.Transform, "Blade", Vector3.Zero, new Vector3(radius * 2f, 0.1f, 0.3f), colour);
+        HazardMarks.Add(world, hub.Transform, Vector3.Zero, new Vector3(radius * 2f, 0.1f, 0.3f), JellyRunLook.HazardKindAt(height), colour);
         JellyRunLook.Shape(world, "Cap", hub.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.HazardStripe),
             new Vector3(0f, 0.06f, 0f), new Vector3(0.34f, 0.14f, 0.34f));
         // The circle the blade sweeps, drawn faintly on the track.

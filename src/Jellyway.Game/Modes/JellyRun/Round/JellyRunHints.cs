@@ -1,13 +1,15 @@
+using Jellyway.Engine;
 using Jellyway.Engine.Input;
+using Jellyway.Game.Shared.Settings;
 
 namespace Jellyway.Game.Modes.JellyRun.Round;
 
-/// <summary>The jelly run's steering hint, in the words of the device used last.</summary>
+/// <summary>The jelly run's steering hint, in the words of the device used last and its current bindings.</summary>
 public static class JellyRunHints
 {
-    public static string Steer(InputDevice device) => device switch
+    public static string Steer(World world, InputDevice device) => device switch
     {
-        InputDevice.Keyboard => "\u2190 \u2192 to steer",
+        InputDevice.Keyboard => $"{BindingHints.SteerKeys(world)} to steer",
         InputDevice.Gamepad => "Stick or d-pad to steer",
         _ => "Drag to steer",
     };

@@ -86,7 +86,7 @@ public static class RoundHudBuilder
         var panel = UiKit.Box(canvas, "Hint", new Vector2(0f, HintY), new Vector2(560f, 190f), UiKit.Ink.WithAlpha(0.4f), cornerRadius: 60f);
         UiKit.Text(panel.Transform, "Arrows", "\u2190      \u2192", new Vector2(0f, 38f), new Vector2(520f, 80f), 64f, UiKit.Cream.WithAlpha(0.85f));
         UiKit.Box(panel.Transform, "Finger", new Vector2(0f, 38f), new Vector2(54f, 54f), UiKit.Cream.WithAlpha(0.9f), ImageShape.Circle);
-        DeviceHint.On(UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, -48f), new Vector2(520f, 70f), 56f, UiKit.Cream), JellyRunHints.Steer);
+        DeviceHint.On(UiKit.Text(panel.Transform, "Steer", "Drag to steer", new Vector2(0f, -48f), new Vector2(520f, 70f), 56f, UiKit.Cream), d => JellyRunHints.Steer(canvas.World, d));
         return panel.SceneObject;
     }
 
@@ -97,9 +97,9 @@ public static class RoundHudBuilder
         var pill = UiKit.Box(top, "Legend", LegendAt, new Vector2(860f, 70f), UiKit.Cream.WithAlpha(0.75f), cornerRadius: 35f);
         (Color Colour, string Takes)[] chips =
         [
-            (JellyRunLook.LegHazard, "legs"),
-            (JellyRunLook.HeadHazard, "head"),
-            (JellyRunLook.BodyHazard, "body"),
+            (HazardPalettes.ColourOf(HazardPalettes.Current, HazardKind.Legs), "legs"),
+            (HazardPalettes.ColourOf(HazardPalettes.Current, HazardKind.Head), "head"),
+            (HazardPalettes.ColourOf(HazardPalettes.Current, HazardKind.Body), "body"),
             (JellyRunLook.Safe, "safe"),
         ];
         for (var i = 0; i < chips.Length; i++)
