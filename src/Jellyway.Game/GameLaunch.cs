@@ -16,6 +16,12 @@ public sealed record GameLaunch
     /// <summary>A level file from disk that the growing-hero scene plays instead of the saved level's layout.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>The scene watches <see cref="LevelFile"/> and starts its round again each time the file is saved.</summary>
+    public bool WatchLevel { get; init; }
+
+    /// <summary>A ghost file from disk (<c>--ghost FILE</c>) that the round races instead of the kept best run.</summary>
+    public string? GhostFile { get; init; }
+
     public static GameLaunch Of(World world) => slot.Get(world);
 
     public static void Set(World world, GameLaunch launch) => slot.Set(world, launch);

@@ -7,6 +7,8 @@ using Jellyway.Engine.Storage;
 using Jellyway.Game;
 using Jellyway.Game.App.BodyLab;
 using Jellyway.Game.Modes.BlobTrail;
+using Jellyway.Game.Modes.JellyRun;
+using Jellyway.Game.Modes.JellyRun.Course;
 using Jellyway.Game.Shared.Audio;
 using Jellyway.Game.Shared.Levels;
 using Jellyway.Game.Shared.Scenes;
@@ -32,18 +34,23 @@ public static class Program
         // A level maker hears about a broken level file at once, before any window opens.
         if (options.LevelFile is { } levelFile)
         {
-            if (options.Scene is { } named && named != BlobTrailScene.Name)
-                return UsageError($"--level plays in the scene {BlobTrailScene.Name}, not {named}");
+            var levelScene = BlobTrailScene.Name;
             try
             {
-                LevelReader.Default.ReadFile(levelFile);
+                if (LevelReader.Default.ReadFile(levelFile).Mode == JellyLevelFormat.ModeName) levelScene = JellyRunScene.Name;
             }
-            catch (LevelFileException e)
+            catch (LevelFileException e) when (!options.Watch)
             {
                 Console.Error.WriteLine($"Jellyway: the level file cannot be played:{Environment.NewLine}{e.Message}");
                 return ExitUsage;
             }
-            options = options with { Scene = BlobTrailScene.Name, LevelFile = Path.GetFullPath(levelFile) };
+            catch (LevelFileException)
+            {
+                // A watched file may be mended while the game runs; until then its faults show in the window.
+            }
+            if (options.Scene is { } named && named != levelScene)
+                return UsageError($"--level plays this file in the scene {levelScene}, not {named}");
+            options = options with { Scene = levelScene, LevelFile = Path.GetFullPath(levelFile) };
         }
         // Opening a window with no display crashes the process natively, so this comes first.
         if (!options.Headless && !DisplayProbe.HasDisplay(out var problem))
@@ -110,7 +117,7 @@ public static class Program
         }
         using var input = new InputFeed(world, replay, recorder);
 
-        GameLaunch.Set(world, GameLaunch.Of(world) with { Autoplay = options.Autoplay, LevelFile = options.LevelFile });
+        GameLaunch.Set(world, GameLaunch.Of(world) with { Autoplay = options.Autoplay, LevelFile = options.LevelFile, WatchLevel = options.Watch, GhostFile = options.GhostFile is { } ghost ? Path.GetFullPath(ghost) : null });
         world.Log.Info($"Jellyway starting: scene {scene}, data folder {dataFolder}{(seed is { } s ? $", seed {s}" : "")}{(options.Headless ? ", headless" : "")}.");
         if (lockProblem is not null) world.Log.Warning(lockProblem);
         if (leftovers > 0) world.Log.Info($"Removed {leftovers} temporary file(s) an interrupted save left in the data folder.");
