@@ -22,6 +22,9 @@ public sealed record GameLaunch
     /// <summary>A ghost file from disk (<c>--ghost FILE</c>) that the round races instead of the kept best run.</summary>
     public string? GhostFile { get; init; }
 
+    /// <summary>Told the identity of each level a round starts on; the executable hands it to the recording it makes.</summary>
+    public Action<string>? LevelIdentified { get; init; }
+
     public static GameLaunch Of(World world) => slot.Get(world);
 
     public static void Set(World world, GameLaunch launch) => slot.Set(world, launch);

@@ -3,6 +3,7 @@ using Jellyway.Engine;
 using Jellyway.Engine.Desktop;
 using Jellyway.Engine.Hosting;
 using Jellyway.Engine.Input;
+using Jellyway.Engine.Platform;
 using Jellyway.Engine.Storage;
 using Jellyway.Game;
 using Jellyway.Game.App.BodyLab;
@@ -117,10 +118,18 @@ public static class Program
         }
         using var input = new InputFeed(world, replay, recorder);
 
-        GameLaunch.Set(world, GameLaunch.Of(world) with { Autoplay = options.Autoplay, LevelFile = options.LevelFile, WatchLevel = options.Watch, GhostFile = options.GhostFile is { } ghost ? Path.GetFullPath(ghost) : null });
+        GameLaunch.Set(world, GameLaunch.Of(world) with
+        {
+            LevelIdentified = id => LevelStarted(world, id, replay, recorder),
+            Autoplay = options.Autoplay,
+            LevelFile = options.LevelFile,
+            WatchLevel = options.Watch,
+            GhostFile = options.GhostFile is { } ghost ? Path.GetFullPath(ghost) : null,
+        });
         world.Log.Info($"Jellyway starting: scene {scene}, data folder {dataFolder}{(seed is { } s ? $", seed {s}" : "")}{(options.Headless ? ", headless" : "")}.");
         if (lockProblem is not null) world.Log.Warning(lockProblem);
         if (leftovers > 0) world.Log.Info($"Removed {leftovers} temporary file(s) an interrupted save left in the data folder.");
+        if (replay?.VersionNotice(GameVersion.Current) is { } notice) world.Log.Warning(notice);
         if (replay is not null && options.FixedDt is null && !options.Headless)
             world.Log.Info($"Replaying {options.ReplayPath} with its recorded frame times.");
 
@@ -178,6 +187,19 @@ public static class Program
         host.Run();
         return host.Frames;
     }
+
+    /// <summary>A round started on a level: the first one goes into a recording's header, and a replay made on another level says so.</summary>
+    static void LevelStarted(World world, string level, InputReplay? replay, InputRecorder? recorder)
+    {
+        if (recorder is not null) recorder.Level ??= level;
+        if (replay?.Level is { } recorded && recorded != level && !replayLevelNoticed.Get(world))
+        {
+            replayLevelNoticed.Set(world, true);
+            world.Log.Warning($"This replay was recorded on the level {recorded}; this run plays {level}, and the run may go otherwise.");
+        }
+    }
+
+    static readonly WorldSlot<bool> replayLevelNoticed = new(() => false);
 
     /// <summary>
     /// Takes the data folder's lock; false (with a message) when another copy of the game holds it. A folder

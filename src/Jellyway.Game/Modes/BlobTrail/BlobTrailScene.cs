@@ -86,6 +86,7 @@ public static class BlobTrailScene
         round.ErrorMessage = ui.ErrorMessage;
         round.MenuButton = ui.MenuButton;
 
+        BlobTrailGhost.Build(world, rig.Hero, manager);
         world.CreateObject("Music").AddComponent<SceneMusic>();
         var pause = PauseOverlay.Build(world);
         return new BlobTrailParts(rig.Hero, rig.Steering, manager, installer, ui, round, lens, pause);
