@@ -115,6 +115,8 @@ public static class MenuScene
         world.CreateObject("LevelLabel").AddComponent<MenuLevelLabel>().Label = level;
 
         for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i));
+        for (var i = 0; i < Modes.Count; i++) buttons.AddRange(MyLevelsRow.AddTo(screen, buttons[i], Modes[i].Scene));
+        buttons.Add(MakeButton.AddTo(screen));
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);

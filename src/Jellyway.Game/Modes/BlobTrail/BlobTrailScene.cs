@@ -87,6 +87,7 @@ public static class BlobTrailScene
         round.MenuButton = ui.MenuButton;
 
         BlobTrailGhost.Build(world, rig.Hero, manager);
+        App.Editor.EditorReturn.AddTo(world);
         world.CreateObject("Music").AddComponent<SceneMusic>();
         var pause = PauseOverlay.Build(world);
         return new BlobTrailParts(rig.Hero, rig.Steering, manager, installer, ui, round, lens, pause);
