@@ -17,7 +17,7 @@ namespace Jellyway.Game.App.Editor;
 /// </summary>
 public sealed class EditorControls : Component
 {
-    public const float TopHeight = 52f, TopAhead = 14f, ScrollStep = 2f, PlaceGridX = 0.5f, PlaceGridZ = 1f, DragGrid = 0.1f;
+    public const float TopHeight = 52f, TopAhead = 3f, ScrollStep = 2f, PlaceGridX = 0.5f, PlaceGridZ = 1f, DragGrid = 0.1f;
     const int NameLength = 32;
 
     public EditorSession Session = null!;
@@ -391,12 +391,13 @@ public sealed class EditorControls : Component
         Track.Show(Editor, Session.CursorZ);
         Ui.Title.Text = _naming is not null ? $"Name: {_naming}_  (Enter: done, Esc: keep)" : $"{draft.Name} \u2022 {ModeTitle(draft.ModeName)}{(Editor.Unsaved ? " *" : "")}";
         var plays = Editor.Level is not null ? "The level plays." : $"{Editor.Faults.Count} fault(s): the level does not play yet.";
-        Ui.Status.Text = TextWrap.Wrap((Session.LastMessage is { Length: > 0 } m ? m + "  " : "") + plays, 70);
+        Ui.Status.Text = TextWrap.Wrap((Session.LastMessage is { Length: > 0 } m ? m + "  " : "") + plays, 78);
         Ui.LevelLine.Text = $"Track {draft.TrackLength:0} m \u2022 {draft.Pieces.Count} pieces" + (draft.IsHero ? $" \u2022 size table {draft.Sizes.Count} steps, start {draft.GrowIndex}" : "")
             + $" \u2022 camera at z {Session.CursorZ:0}";
 
         var faults = Editor.Selected is { } id ? Editor.FaultsOf(id).ToList() : [.. Editor.Faults];
-        Ui.Piece.Text = Editor.Selected is { } sel && draft.Find(sel) is { } p ? PieceLine(draft, p) : Session.Brush is { } b ? $"Placing: {b}" : "No piece selected";
+        Ui.Piece.Text = Editor.Selected is { } sel && draft.Find(sel) is { } p ? TextWrap.Wrap(PieceLine(draft, p), 70) : Session.Brush is { } b ? $"Placing: {b}" : "No piece selected";
+        Ui.FaultsBack.SetActive(faults.Count > 0);
         Ui.Faults.Text = TextWrap.Wrap(string.Join("\n", faults.Take(4).Select(f => $"line {f.Line}: {(f.Path.Length > 0 ? f.Path + ": " : "")}{f.Rule}"))
             + (faults.Count > 4 ? $"\n… and {faults.Count - 4} more" : ""), 72);
         foreach (var (kind, _, face) in Ui.Palette)

@@ -10,7 +10,7 @@ namespace Jellyway.Game.App.Editor;
 public sealed class EditorUi
 {
     public required Label Title, Status, Piece, Faults, LevelLine, Help;
-    public required SceneObject HelpPanel;
+    public required SceneObject HelpPanel, FaultsBack;
     public required Dictionary<string, ButtonBase> Tools;
     public required Transform PaletteRow;
     public List<(string Kind, ButtonBase Button, Image Face)> Palette { get; } = [];
@@ -35,10 +35,11 @@ public static class EditorPanels
     public static EditorUi Build(Transform screen, LevelMode mode)
     {
         var tools = new Dictionary<string, ButtonBase>();
-        UiKit.Box(screen, "TopBar", new Vector2(0f, 760f), new Vector2(1080f, 420f), Bar, cornerRadius: 0f);
+        // The bars take the pointer, so a click on them never reaches the track below.
+        UiKit.Box(screen, "TopBar", new Vector2(0f, 760f), new Vector2(1080f, 420f), Bar, cornerRadius: 0f).RaycastTarget = true;
         var title = UiKit.Text(screen, "Title", "", new Vector2(0f, 920f), new Vector2(1040f, 70f), 46f, UiKit.Jelly);
-        var status = UiKit.Text(screen, "Status", "", new Vector2(0f, 862f), new Vector2(1040f, 50f), 30f, UiKit.Ink);
-        var levelLine = UiKit.Text(screen, "LevelLine", "", new Vector2(0f, 818f), new Vector2(1040f, 44f), 28f, UiKit.Ink.WithAlpha(0.85f));
+        var status = UiKit.Text(screen, "Status", "", new Vector2(0f, 866f), new Vector2(1040f, 64f), 26f, UiKit.Ink);
+        var levelLine = UiKit.Text(screen, "LevelLine", "", new Vector2(0f, 815f), new Vector2(1040f, 40f), 25f, UiKit.Ink.WithAlpha(0.85f));
 
         // Three rows of toolbar buttons under the title.
         for (var i = 0; i < 12; i++)
@@ -48,9 +49,10 @@ public static class EditorPanels
             tools[id] = Tool(screen, id, caption, at, new Vector2(255f, 70f), id is "play" ? UiKit.Mint : id is "check" ? UiKit.Sky : UiKit.Cream);
         }
 
-        UiKit.Box(screen, "BottomBar", new Vector2(0f, -735f), new Vector2(1080f, 450f), Bar, cornerRadius: 0f);
-        var piece = UiKit.Text(screen, "Piece", "", new Vector2(0f, -545f), new Vector2(1040f, 56f), 32f, UiKit.Ink);
-        var faults = UiKit.Text(screen, "Faults", "", new Vector2(0f, -395f), new Vector2(1040f, 200f), 28f, UiKit.Coral);
+        UiKit.Box(screen, "BottomBar", new Vector2(0f, -738f), new Vector2(1080f, 460f), Bar, cornerRadius: 0f).RaycastTarget = true;
+        var piece = UiKit.Text(screen, "Piece", "", new Vector2(0f, -548f), new Vector2(1040f, 70f), 28f, UiKit.Ink);
+        var faultsBack = UiKit.Box(screen, "FaultsBack", new Vector2(0f, -400f), new Vector2(1060f, 200f), UiKit.Cream.WithAlpha(0.88f), cornerRadius: 30f);
+        var faults = UiKit.Text(faultsBack.Transform, "Faults", "", Vector2.Zero, new Vector2(1040f, 190f), 28f, EditorTrackView.FaultColour);
         for (var i = 12; i < ToolButtons.Length; i++)
         {
             var (id, caption) = ToolButtons[i];
@@ -68,7 +70,7 @@ public static class EditorPanels
 
         var result = new EditorUi
         {
-            Title = title, Status = status, Piece = piece, Faults = faults, LevelLine = levelLine, Help = helpText, HelpPanel = help.SceneObject,
+            Title = title, Status = status, Piece = piece, Faults = faults, LevelLine = levelLine, Help = helpText, HelpPanel = help.SceneObject, FaultsBack = faultsBack.SceneObject,
             Tools = tools, PaletteRow = palette,
         };
         result.AllButtons.AddRange(tools.Values);

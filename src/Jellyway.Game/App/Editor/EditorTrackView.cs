@@ -75,7 +75,7 @@ public sealed class EditorTrackView : Component
                 _drawn.Add(JellyRunLook.Box(World, "Fault ring", root, new Vector3(p.X, 0.03f, p.Z), new Vector3(half * 2f + 1f, 0.03f, depth + 1f),
                     JellyRunLook.Glow(FaultColour.WithAlpha(0.5f)), ShadowMode.Off));
             var caption = p.Kind + (p.Values.Count > 0 && kind?.Fields.Count > 0 ? " " + Describe(p, kind!.Fields[0].Name) : "") + (faulty ? " !" : "");
-            _drawn.Add(Label(caption, new Vector3(p.X, height + 0.2f, p.Z - depth * 0.5f - 0.7f), 0.6f, faulty ? FaultColour : UiKit.Ink));
+            _drawn.Add(Label(caption, new Vector3(p.X, height + 0.2f, p.Z - depth * 0.5f - 1f), 1f, faulty ? FaultColour : UiKit.Ink));
         }
 
         _cursor ??= JellyRunLook.Box(World, "Cursor", root, Vector3.Zero, Vector3.One, JellyRunLook.Glow(UiKit.Jelly.WithAlpha(0.55f)), ShadowMode.Off);
