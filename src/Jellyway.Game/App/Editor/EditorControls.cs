@@ -388,6 +388,7 @@ public sealed class EditorControls : Component
     {
         _dirty = false;
         var draft = Editor.Draft;
+        LogFaults();
         Track.Show(Editor, Session.CursorZ);
         Ui.Title.Text = _naming is not null ? $"Name: {_naming}_  (Enter: done, Esc: keep)" : $"{draft.Name} \u2022 {ModeTitle(draft.ModeName)}{(Editor.Unsaved ? " *" : "")}";
         var plays = Editor.Level is not null ? "The level plays." : $"{Editor.Faults.Count} fault(s): the level does not play yet.";
@@ -403,6 +404,17 @@ public sealed class EditorControls : Component
         foreach (var (kind, _, face) in Ui.Palette)
             face.Color = EditorTrackView.RoleColour(draft.Mode.Kind(kind)?.Role ?? LevelPieceRole.Other).WithAlpha(Session.Brush == kind ? 1f : 0.55f);
     }
+
+    // The log says when the faults change, so a scripted run can follow a fault coming and going.
+    void LogFaults()
+    {
+        var now = Editor.Level is not null ? "" : string.Join("\n", Editor.Faults);
+        if (now == _loggedFaults) return;
+        _loggedFaults = now;
+        World.Log.Info(now.Length == 0 ? "Editor: no faults; the level plays." : $"Editor: {Editor.Faults.Count} fault(s):\n{now}");
+    }
+
+    string? _loggedFaults;
 
     string PieceLine(LevelDraft draft, DraftPiece p)
     {

@@ -5,17 +5,29 @@ using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.App.Menu;
 
-/// <summary>"Make" on the menu: a small button in the top corner that opens the level editor.</summary>
-public static class MakeButton
+/// <summary>"Make" on the menu: a small button in the top corner (or the E key) that opens the level editor. It keeps out of the cards' Tab order.</summary>
+public sealed class MakeButton : Component
 {
     public static ButtonBase AddTo(Transform screen)
     {
-        var button = UiKit.Button(screen, "MakeButton", "Make", new Vector2(-400f, 900f), new Vector2(220f, 90f), UiKit.Mint, UiKit.Ink, 48f);
-        button.OnClickEvent += () =>
-        {
-            screen.World.Log.Info("Menu: Make opens the level editor.");
-            screen.World.Scenes.Load(EditorScene.Name);
-        };
+        var button = UiKit.Button(screen, "MakeButton", "Make E", new Vector2(-390f, 900f), new Vector2(240f, 90f), UiKit.Mint, UiKit.Ink, 46f);
+        button.Focusable = false;
+        button.SceneObject.AddComponent<MakeButton>().button = button;
         return button;
+    }
+
+    ButtonBase button = null!;
+
+    protected override void OnFirstUpdate() => button.OnClickEvent += Open;
+
+    protected override void OnUpdate()
+    {
+        if (World.Input.GetKeyDown(Engine.Input.Key.E)) Open();
+    }
+
+    void Open()
+    {
+        World.Log.Info("Menu: Make opens the level editor.");
+        World.Scenes.Load(EditorScene.Name);
     }
 }

@@ -15,6 +15,8 @@ namespace Jellyway.Game.App.Menu;
 /// "My levels" on a mode card: a small button that opens a list of the player's levels of that mode
 /// (the data folder's "levels" folder, where the editor saves and where a level file someone sent can
 /// be put); choosing one plays it, "Edit" opens it in the editor. Modes without level files get none.
+/// Its buttons keep out of the menu's Tab order (which belongs to the cards); keys reach them instead:
+/// L opens Blob Trail's list and Shift+L Jelly Run's, 1 to 6 play a listed level, Backspace closes it.
 /// </summary>
 public sealed class MyLevelsRow : Component
 {
@@ -40,7 +42,9 @@ public sealed class MyLevelsRow : Component
     public static IReadOnlyList<ButtonBase> AddTo(Transform screen, ButtonBase card, QuentaScene scene)
     {
         if (LevelModeOf(scene) is not { } mode) return [];
-        var open = UiKit.Button(card.AnimationObject!, "MyLevelsButton", "My levels", new Vector2(300f, 70f), new Vector2(230f, 64f), UiKit.Cream.WithAlpha(0.9f), UiKit.Ink, 32f);
+        var open = UiKit.Button(card.AnimationObject!, "MyLevelsButton", mode == HeroLevelFormat.ModeName ? "My levels L" : "My levels Sh+L",
+            new Vector2(290f, 70f), new Vector2(250f, 64f), UiKit.Cream.WithAlpha(0.9f), UiKit.Ink, 32f);
+        open.Focusable = false;
         var overlay = UiKit.Fill(screen, "MyLevels " + mode, UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
         var box = UiKit.Box(overlay.Transform, "Box", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
         UiKit.Title(box.Transform, "Heading", "My levels", new Vector2(0f, 500f), new Vector2(800f, 110f), 80f, UiKit.Jelly);
@@ -52,12 +56,29 @@ public sealed class MyLevelsRow : Component
         row.Overlay = overlay.SceneObject;
         row.Note = note;
         row.Rows = box.Transform;
+        close.Focusable = false;
         close.OnClickEvent += () => overlay.SceneObject.SetActive(false);
         overlay.SceneObject.SetActive(false);
         return [open, close];
     }
 
+    List<LibraryEntry> _shown = [];
+
     protected override void OnFirstUpdate() => Open.OnClickEvent += Show;
+
+    protected override void OnUpdate()
+    {
+        var input = World.Input;
+        var shift = input.GetKey(Engine.Input.Key.LeftShift) || input.GetKey(Engine.Input.Key.RightShift);
+        if (!Overlay.ActiveSelf)
+        {
+            if (input.GetKeyDown(Engine.Input.Key.L) && shift == (ModeName == JellyLevelFormat.ModeName)) Show();
+            return;
+        }
+        if (input.GetKeyDown(Engine.Input.Key.Backspace)) Overlay.SetActive(false);
+        for (var i = 0; i < Math.Min(Shown, _shown.Count); i++)
+            if (input.GetKeyDown(Engine.Input.Key.Digit1 + i)) Play(_shown[i]);
+    }
 
     /// <summary>Lists the mode's levels afresh (a file may have been added since) and shows them.</summary>
     public void Show()
@@ -65,14 +86,15 @@ public sealed class MyLevelsRow : Component
         foreach (var b in Buttons) World.Destroy(b.SceneObject);
         Buttons.Clear();
         var folder = LevelLibrary.Folder(World);
-        var levels = LevelLibrary.List(folder).Where(l => l.Mode == ModeName).ToList();
+        var levels = _shown = LevelLibrary.List(folder).Where(l => l.Mode == ModeName).ToList();
         for (var i = 0; i < Math.Min(Shown, levels.Count); i++)
         {
             var level = levels[i];
             var y = 360f - i * 125f;
-            var play = UiKit.Button(Rows, "Level " + level.Name, level.Plays ? level.Name : level.Name + " (faults)", new Vector2(-110f, y), RowSize,
+            var play = UiKit.Button(Rows, "Level " + level.Name, $"{i + 1}  {level.Name}{(level.Plays ? "" : " (faults)")}", new Vector2(-110f, y), RowSize,
                 level.Plays ? UiKit.Mint : UiKit.Muted, UiKit.Ink, 44f);
             var edit = UiKit.Button(Rows, "Edit " + level.Name, "Edit", new Vector2(320f, y), EditSize, UiKit.Sky, UiKit.Ink, 44f);
+            play.Focusable = edit.Focusable = false;
             play.OnClickEvent += () => Play(level);
             edit.OnClickEvent += () => Edit(level);
             Buttons.AddRange([play, edit]);
