@@ -42,8 +42,10 @@ public sealed class MyLevelsRow : Component
     public static IReadOnlyList<ButtonBase> AddTo(Transform screen, ButtonBase card, QuentaScene scene)
     {
         if (LevelModeOf(scene) is not { } mode) return [];
-        var open = UiKit.Button(card.AnimationObject!, "MyLevelsButton", mode == HeroLevelFormat.ModeName ? "My levels L" : "My levels Sh+L",
-            new Vector2(290f, 70f), new Vector2(250f, 64f), UiKit.Cream.WithAlpha(0.9f), UiKit.Ink, 32f);
+        // Its caption has a name of its own: the card's "Caption" is the mode's title.
+        var size = new Vector2(250f, 64f);
+        var open = UiKit.Button(card.AnimationObject!, "MyLevelsButton", "", new Vector2(290f, 70f), size, UiKit.Cream.WithAlpha(0.9f), UiKit.Ink);
+        UiKit.Text(open.AnimationObject!, "MyLevelsCaption", mode == HeroLevelFormat.ModeName ? "My levels L" : "My levels Sh+L", Vector2.Zero, size, 32f, UiKit.Ink);
         open.Focusable = false;
         var overlay = UiKit.Fill(screen, "MyLevels " + mode, UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
         var box = UiKit.Box(overlay.Transform, "Box", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
