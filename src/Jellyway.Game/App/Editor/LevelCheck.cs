@@ -39,11 +39,14 @@ public static class LevelCheck
             };
             world.Scenes.Load(modeName == JellyLevelFormat.ModeName ? JellyRunScene.Name : BlobTrailScene.Name);
             var frames = 0;
-            while (finished is null && frames < MaxSeconds / FrameSeconds)
+            // The built-in player's run ends when the round's result shows (it asks to quit then); a
+            // round that reports no loss by then reached its finish (the jelly run reports only its courses' ends).
+            while (finished is null && !world.Display.QuitRequested && frames < MaxSeconds / FrameSeconds)
             {
                 world.Step(FrameSeconds);
                 frames++;
             }
+            if (finished is null && world.Display.QuitRequested) finished = true;
             var seconds = frames * FrameSeconds;
             return finished switch
             {

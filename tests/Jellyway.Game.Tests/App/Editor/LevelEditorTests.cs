@@ -194,5 +194,10 @@ public sealed class LevelCheckTests
         var stuck = LevelCheck.Run(closed.Draft.ToText(), closed.Draft.ModeName);
         Assert.False(stuck.Finished, stuck.Message);
         Assert.Contains("does not finish", stuck.Message);
+
+        var course = new LevelEditor(LevelDraft.New(JellyLevelFormat.Mode));
+        course.Place(JellyLevelFormat.Pickup, 0f, 30f);
+        var ran = LevelCheck.Run(course.Draft.ToText(), course.Draft.ModeName);
+        Assert.True(ran.Finished, ran.Message);
     }
 }
