@@ -70,7 +70,7 @@ public static class MenuScene
     static readonly Vector2 CloseAt = new(330f, 480f), CloseSize = new(110f);
     const float CloseFont = 56f;
     static readonly Vector2 SoundAt = new(0f, 290f), VibrationAt = new(0f, 110f), FullScreenAt = new(0f, -70f);
-    static readonly Vector2 MusicAt = new(0f, -260f), EffectsAt = new(0f, -430f), GhostsAt = new(0f, -530f);
+    static readonly Vector2 MusicAt = new(0f, -260f), EffectsAt = new(0f, -430f), GhostsAt = new(0f, -522f);
 
     // A volume slider: its label on the left like a switch's, the slider to its right.
     static readonly Vector2 SliderOffset = new(130f, 0f), SliderSize = new(460f, 110f);

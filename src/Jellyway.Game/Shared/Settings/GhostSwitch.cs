@@ -15,8 +15,8 @@ public sealed class GhostSwitch : Component
     /// <summary>Adds the row to a settings panel at <paramref name="position"/> and returns its button (for sounds and focus).</summary>
     public static ButtonBase AddTo(Transform panel, Vector2 position)
     {
-        var button = UiKit.Button(panel, "GhostsButton", "", position, new Vector2(460f, 90f), UiKit.Sky.WithAlpha(0.55f), UiKit.Ink, 44f);
-        var caption = UiKit.Text(button.AnimationObject!, "Caption", "", Vector2.Zero, new Vector2(440f, 80f), 44f, UiKit.Ink);
+        var button = UiKit.Button(panel, "GhostsButton", "", position, new Vector2(460f, 72f), UiKit.Sky.WithAlpha(0.55f), UiKit.Ink, 40f);
+        var caption = UiKit.Text(button.AnimationObject!, "Caption", "", Vector2.Zero, new Vector2(440f, 68f), 40f, UiKit.Ink);
         var row = button.SceneObject.AddComponent<GhostSwitch>();
         row.Button = button;
         row.Caption = caption;
