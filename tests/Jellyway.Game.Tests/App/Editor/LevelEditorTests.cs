@@ -201,3 +201,26 @@ public sealed class LevelCheckTests
         Assert.True(ran.Finished, ran.Message);
     }
 }
+
+public sealed class EditorPlayTests
+{
+    [Fact]
+    public void Playing_from_here_starts_a_run_up_before_the_camera_with_the_hero_grown_by_what_lies_behind()
+    {
+        var editor = new LevelEditor(LevelDraft.New(HeroLevelFormat.Mode));
+        editor.Place(HeroLevelFormat.Pickup, 0f, 20f);
+        editor.Place(HeroLevelFormat.Pickup, 0f, 30f);
+        editor.Place(HeroLevelFormat.Barrel, 2f, 70f);
+        Assert.Same(editor.Draft, EditorPlay.FromHere(editor, 0f)); // from the start: the level as it is
+
+        var played = EditorPlay.FromHere(editor, 60f)!;
+        var shift = 60f - EditorPlay.RunUp(HeroLevelFormat.ModeName);
+        Assert.Equal([(HeroLevelFormat.Barrel, 70f - shift), (HeroLevelFormat.Finish, 110f - shift)], played.Pieces.Select(p => (p.Kind, p.Z)));
+        Assert.Equal(2, played.GrowIndex); // both pickups behind the camera were taken
+        Assert.Equal(editor.Draft.TrackLength - shift, played.TrackLength);
+        Assert.NotNull(new LevelEditor(played).Level);
+
+        editor.Place(HeroLevelFormat.Barrel, 9f, 80f); // off the track: nothing plays until it is mended
+        Assert.Null(EditorPlay.FromHere(editor, 60f));
+    }
+}
