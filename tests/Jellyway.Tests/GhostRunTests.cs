@@ -48,6 +48,17 @@ public sealed class GhostRunTests : IDisposable
     }
 
     [Fact]
+    public void A_jelly_course_keeps_its_ghost_too()
+    {
+        string[] args = ["--data-dir", Path.Combine(folder, "data"), "--headless", "--autoplay", "--scene", "JellyRun"];
+        var first = GameExecutable.Run(args);
+        Assert.True(first.ExitCode == 0, first.Printed);
+        Assert.Contains("Ghost kept: the best run of jelly-meadow.", first.Output);
+        var second = GameExecutable.Run(args); // the built-in player's finish opens no new course
+        Assert.Contains("Ghost loaded: a run of jelly-meadow.", second.Output);
+    }
+
+    [Fact]
     public void A_shared_ghost_of_another_level_or_a_broken_one_is_refused_with_a_message()
     {
         var level = Path.Combine(folder, "short.json");

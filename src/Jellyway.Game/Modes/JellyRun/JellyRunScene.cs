@@ -85,6 +85,7 @@ public static class JellyRunScene
         world.CreateObject("Music").AddComponent<SceneMusic>();
         Shared.Levels.LevelFileWatch.AddTo(world);
         App.Editor.EditorReturn.AddTo(world);
+        JellyRunGhost.Build(world, avatar, course);
         var sounds = avatar.Root.AddComponent<RoundSounds>();
         sounds.player = avatar.Player;
         sounds.pickups = track.Pickups;
