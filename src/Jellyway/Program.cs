@@ -47,7 +47,9 @@ public static class Program
             }
             catch (LevelFileException)
             {
-                // A watched file may be mended while the game runs; until then its faults show in the window.
+                // A watched file may be mended while the game runs; until then its faults show in the window,
+                // in the scene of the mode it names when it names one.
+                if (WrittenMode(levelFile) == JellyLevelFormat.ModeName) levelScene = JellyRunScene.Name;
             }
             if (options.Scene is { } named && named != levelScene)
                 return UsageError($"--level plays this file in the scene {levelScene}, not {named}");
@@ -186,6 +188,19 @@ public static class Program
         world.Scenes.Load(scene);
         host.Run();
         return host.Frames;
+    }
+
+    /// <summary>The "mode" a level file writes, read without its rules; null when even that cannot be read.</summary>
+    static string? WrittenMode(string file)
+    {
+        try
+        {
+            return LevelNode.Parse(File.ReadAllText(file), file)["mode"]?.Text;
+        }
+        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>A round started on a level: the first one goes into a recording's header, and a replay made on another level says so.</summary>
