@@ -29,9 +29,15 @@ public sealed record GameLaunch
 
     public static void Set(World world, GameLaunch launch) => slot.Set(world, launch);
 
+    static readonly WorldSlot<int> resultsShown = new(() => 0);
+
+    /// <summary>How many rounds' results have shown in this world (the editor's way back watches it).</summary>
+    public static int ResultsShown(World world) => resultsShown.Get(world);
+
     /// <summary>Called by a mode when its round's result screen shows: an autoplayed run then quits with status 0.</summary>
     public static void RoundResultShown(World world)
     {
+        resultsShown.Set(world, resultsShown.Get(world) + 1);
         if (!Of(world).Autoplay) return;
         world.Log.Info("Autoplay: the round's result is shown; quitting.");
         world.Display.RequestQuit();

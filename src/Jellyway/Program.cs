@@ -6,6 +6,7 @@ using Jellyway.Engine.Input;
 using Jellyway.Engine.Platform;
 using Jellyway.Engine.Storage;
 using Jellyway.Game;
+using Jellyway.Game.App.Editor;
 using Jellyway.Game.App.BodyLab;
 using Jellyway.Game.Modes.BlobTrail;
 using Jellyway.Game.Modes.JellyRun;
@@ -33,7 +34,9 @@ public static class Program
             return ExitOk;
         }
         // A level maker hears about a broken level file at once, before any window opens.
-        if (options.LevelFile is { } levelFile)
+        if (options.LevelFile is { } editFile && options.Scene == EditorScene.Name)
+            options = options with { LevelFile = Path.GetFullPath(editFile) }; // opened in the editor, faults and all
+        else if (options.LevelFile is { } levelFile)
         {
             var levelScene = BlobTrailScene.Name;
             try

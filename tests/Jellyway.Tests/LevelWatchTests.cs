@@ -49,4 +49,15 @@ public sealed class LevelWatchTests : IDisposable
         Assert.Equal(2, alone.ExitCode);
         Assert.Contains("--watch needs --level FILE", alone.Error);
     }
+
+    [Fact]
+    public void A_broken_file_opens_in_the_editor_with_its_faults_on_its_pieces()
+    {
+        var level = Path.Combine(folder, "boulder.json");
+        File.WriteAllText(level, Good.Replace("pickup", "boulder", StringComparison.Ordinal));
+        var run = GameExecutable.Run(["--data-dir", Path.Combine(folder, "data"), "--headless", "--frames", "5", "--scene", "Editor", "--level", level]);
+        Assert.True(run.ExitCode == 0, run.Printed);
+        Assert.Contains($"Editor: opened {level}.", run.Output);
+        Assert.Contains("pieces[0].kind: unknown piece kind \"boulder\"", run.Output); // lines as the editor writes the level
+    }
 }

@@ -1,12 +1,11 @@
 using Jellyway.Engine;
 using Jellyway.Engine.Input;
-using Jellyway.Engine.Platform;
 
 namespace Jellyway.Game.App.Editor;
 
 /// <summary>
 /// In a round started by the editor's "Play from here": P goes back to the editor at once, and the
-/// round's end (a win or a loss) goes back a moment after its result shows.
+/// round's end (a win, a loss, a finished course) goes back a moment after its result shows.
 /// </summary>
 public sealed class EditorReturn : Component
 {
@@ -22,17 +21,13 @@ public sealed class EditorReturn : Component
         world.CreateObject("EditorReturn").AddComponent<EditorReturn>()._session = session;
     }
 
-    protected override void OnCreated() => World.Analytics.Recorded += Ended;
+    int _results;
 
-    protected override void OnDestroyed() => World.Analytics.Recorded -= Ended;
-
-    void Ended(AnalyticsEvent e)
-    {
-        if (e is GameFinishedEvent) _backIn ??= AfterResultSeconds;
-    }
+    protected override void OnCreated() => _results = GameLaunch.ResultsShown(World);
 
     protected override void OnUpdate()
     {
+        if (_backIn is null && GameLaunch.ResultsShown(World) != _results) _backIn = AfterResultSeconds;
         if (World.Input.GetKeyDown(Key.P)) EditorPlay.Return(World, _session);
         else if (_backIn is { } left && (_backIn = left - Time.UnscaledDelta) <= 0f) EditorPlay.Return(World, _session);
     }

@@ -31,9 +31,29 @@ public sealed class EditorSession
 
     public string? LastMessage { get; set; }
 
-    /// <summary>The world's session, made with a new Blob Trail level the first time.</summary>
-    public static EditorSession Of(World world) =>
-        slot.Get(world) ?? Set(world, new EditorSession { Editor = new LevelEditor(LevelDraft.New(HeroLevelFormat.Mode)) });
+    /// <summary>
+    /// The world's session. The first time it opens the command line's level file (<c>--scene Editor
+    /// --level FILE</c>), faults and all, or else starts a new Blob Trail level.
+    /// </summary>
+    public static EditorSession Of(World world) => slot.Get(world) ?? Set(world, new EditorSession { Editor = First(world) });
+
+    static LevelEditor First(World world)
+    {
+        if (GameLaunch.Of(world).LevelFile is { } file)
+        {
+            try
+            {
+                var editor = new LevelEditor(LevelLibrary.Open(file), file);
+                world.Log.Info($"Editor: opened {file}.");
+                return editor;
+            }
+            catch (LevelFileException e)
+            {
+                world.Log.Warning($"Editor: {file} cannot be opened; a new level instead:{Environment.NewLine}{e.Message}");
+            }
+        }
+        return new LevelEditor(LevelDraft.New(HeroLevelFormat.Mode));
+    }
 
     public static EditorSession? Current(World world) => slot.Get(world);
 

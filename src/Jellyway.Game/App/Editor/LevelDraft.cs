@@ -154,7 +154,8 @@ public sealed record LevelDraft
 
         foreach (var node in root["pieces"]?.Items ?? [])
         {
-            if (node["kind"]?.Text is not { } kind || mode.Kind(kind) is null) continue;
+            // A kind this game does not know is kept (and shown as the fault it is), so saving loses nothing.
+            if (node["kind"]?.Text is not { } kind) continue;
             var values = ImmutableSortedDictionary.CreateRange(StringComparer.Ordinal,
                 node.Members.Where(m => m.Key is not ("kind" or "x" or "z") && m.Value.Kind == LevelNodeKind.Number).Select(m => KeyValuePair.Create(m.Key, m.Value.Number)));
             var piece = new DraftPiece(draft.NextId, kind, (float)(node["x"]?.Number ?? 0), (float)(node["z"]?.Number ?? 0), values);

@@ -160,6 +160,13 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(editor.Faults.Select(f => (f.Path, f.Rule)), back.Faults.Select(f => (f.Path, f.Rule)));
         Assert.False(Assert.Single(LevelLibrary.List(folder)).Plays);
 
+        var unknown = Path.Combine(folder, "unknown.json");
+        File.WriteAllText(unknown, editor.Draft.ToText().Replace("\"barrel\"", "\"boulder\"", StringComparison.Ordinal));
+        var kept = new LevelEditor(LevelLibrary.Open(unknown), unknown);
+        var boulder = Assert.Single(kept.Draft.Pieces, p => p.Kind == "boulder");
+        Assert.Contains(kept.FaultsOf(boulder.Id), f => f.Rule.Contains("unknown piece kind \"boulder\"", StringComparison.Ordinal));
+        File.Delete(unknown);
+
         File.WriteAllText(Path.Combine(folder, "notes.json"), "not json");
         Assert.Single(LevelLibrary.List(folder));
         Assert.Throws<LevelFileException>(() => LevelLibrary.Open(Path.Combine(folder, "notes.json")));
