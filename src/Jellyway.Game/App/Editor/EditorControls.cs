@@ -108,6 +108,7 @@ public sealed class EditorControls : Component
         if (Down(Key.K)) StepField(1);
         if (Down(Key.T)) Editor.SetTrackLength(Editor.Draft.TrackLength + (shift ? -10f : 10f));
         if (Down(Key.G)) { if (shift) Editor.RemoveSizeStep(); else Editor.AddSizeStep(); }
+        if (Down(Key.H)) Editor.SetGrowIndex(Editor.Draft.GrowIndex + (shift ? -1 : 1));
 
         var along = (Down(Key.UpArrow) ? 1 : 0) - (Down(Key.DownArrow) ? 1 : 0);
         var across = (Down(Key.RightArrow) ? 1 : 0) - (Down(Key.LeftArrow) ? 1 : 0);
@@ -393,7 +394,7 @@ public sealed class EditorControls : Component
         Ui.Title.Text = _naming is not null ? $"Name: {_naming}_  (Enter: done, Esc: keep)" : $"{draft.Name} \u2022 {ModeTitle(draft.ModeName)}{(Editor.Unsaved ? " *" : "")}";
         var plays = Editor.Level is not null ? "The level plays." : $"{Editor.Faults.Count} fault(s): the level does not play yet.";
         Ui.Status.Text = TextWrap.Wrap((Session.LastMessage is { Length: > 0 } m ? m + "  " : "") + plays, 78);
-        Ui.LevelLine.Text = $"Track {draft.TrackLength:0} m \u2022 {draft.Pieces.Count} pieces" + (draft.IsHero ? $" \u2022 size table {draft.Sizes.Count} steps, start {draft.GrowIndex}" : "")
+        Ui.LevelLine.Text = $"Track {draft.TrackLength:0} m \u2022 {draft.Pieces.Count} pieces" + (draft.IsHero ? $" \u2022 sizes {draft.Sizes.Count} ({Scale(draft, 0)}\u2013{Scale(draft, draft.Sizes.Count - 1)}), start {draft.GrowIndex}" : "")
             + $" \u2022 camera at z {Session.CursorZ:0}";
 
         var faults = Editor.Selected is { } id ? Editor.FaultsOf(id).ToList() : [.. Editor.Faults];
@@ -429,6 +430,9 @@ public sealed class EditorControls : Component
             }
         return text.ToString();
     }
+
+    static string Scale(LevelDraft draft, int step) =>
+        step >= 0 && step < draft.Sizes.Count ? draft.Sizes[step].Scale.ToString("0.##", CultureInfo.InvariantCulture) : "-";
 
     static string ModeTitle(string mode) => mode == "hero" ? "Blob Trail" : mode == "jelly" ? "Jelly Run" : mode;
 

@@ -122,6 +122,7 @@ public static class EditorPanels
         F  next number of the piece    J / K  less / more
         T / Shift+T  track longer / shorter
         G / Shift+G  size table: a step more / less
+        H / Shift+H  the hero starts a step bigger / smaller
         Ctrl+Z  undo    Ctrl+Y  redo
         Ctrl+N  new    Ctrl+O  open the next of My levels
         Ctrl+S  save    F2  name (type, then Enter)
