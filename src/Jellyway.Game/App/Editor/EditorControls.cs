@@ -390,6 +390,7 @@ public sealed class EditorControls : Component
         _dirty = false;
         var draft = Editor.Draft;
         LogFaults();
+        Track.Upright = Session.RunnerView;
         Track.Show(Editor, Session.CursorZ);
         Ui.Title.Text = _naming is not null ? $"Name: {_naming}_  (Enter: done, Esc: keep)" : $"{draft.Name} \u2022 {ModeTitle(draft.ModeName)}{(Editor.Unsaved ? " *" : "")}";
         var plays = Editor.Level is not null ? "The level plays." : $"{Editor.Faults.Count} fault(s): the level does not play yet.";

@@ -38,6 +38,9 @@ public sealed class EditorTrackView : Component
         catch (KeyNotFoundException) { return 0.5f; }
     }
 
+    /// <summary>Labels stand up facing the runner's camera instead of lying on the track for the view from above.</summary>
+    public bool Upright;
+
     public void Show(LevelEditor editor, float cursorZ)
     {
         foreach (var o in _drawn) World.Destroy(o);
@@ -94,8 +97,9 @@ public sealed class EditorTrackView : Component
     {
         var o = World.CreateObject("Label", Transform);
         o.Transform.LocalPosition = at;
-        // Lying on the track, read from above with the track running up the screen.
-        o.Transform.Rotation = Engine.Mathematics.Rotations.Euler(90f, 0f, 0f);
+        // Lying on the track, read from above with the track running up the screen; or standing, read from behind.
+        o.Transform.Rotation = Engine.Mathematics.Rotations.Euler(Upright ? 0f : 90f, 0f, 0f);
+        if (Upright) o.Transform.LocalPosition = at + new Vector3(0f, 0.8f, 0f);
         var label = o.AddComponent<WorldText>();
         label.Text = text;
         label.CharacterSize = size;
