@@ -44,7 +44,9 @@ public static class CommandLine
         Value("--fixed-dt", "SECONDS", "advance every frame by SECONDS (makes a replay exact)", ReadFixedDt),
         Flag("--headless", "run with no window and no display, as fast as it can,\nat --fixed-dt (default 1/60 s)", o => o with { Headless = true }),
         Flag("--autoplay", "a built-in player plays; the run quits once the round's result shows", o => o with { Autoplay = true }),
-        Value("--level", "FILE", "play a growing-hero level file from disk in Western\n(a broken file exits with status 2 and says why)", (o, v) => o with { LevelFile = v }),
+        Value("--level", "FILE", "play a level file from disk in its mode's round\n(a broken file exits with status 2 and says why);\nwith --scene Editor, open it in the level editor", (o, v) => o with { LevelFile = v }),
+        Flag("--watch", "with --level: reload the level each time its file is saved and\nstart the round again; a broken file shows its faults in the window", o => o with { Watch = true }),
+        Value("--ghost", "FILE", "race the ghost in FILE (a best run someone shared)", (o, v) => o with { GhostFile = v }),
         Flag("--frame-report", "print mean, median and 99th-percentile frame time at quit", o => o with { FrameReport = true }),
         Value("--width", "W", $"window width in pixels (default: as the window was left,\nelse {LaunchOptions.DefaultWidth})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } w ? o with { Width = w, WindowSizeGiven = true } : o),
         Value("--height", "H", $"window height in pixels (default {LaunchOptions.DefaultHeight})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } h ? o with { Height = h, WindowSizeGiven = true } : o),
@@ -98,6 +100,8 @@ public static class CommandLine
 
         if (options.RecordPath is not null && options.ReplayPath is not null)
             return Fail(options, "--record and --replay cannot be used together");
+        if (options.Watch && options.LevelFile is null)
+            return Fail(options, "--watch needs --level FILE: it watches that file");
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail(options, "--screenshot needs a window; --headless draws nothing");
         if ((long)options.Width * options.Height > MaxWindowPixels)

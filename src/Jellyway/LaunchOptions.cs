@@ -39,6 +39,12 @@ public sealed record LaunchOptions
     /// <summary>A growing-hero level file from disk that "Western" plays instead of the saved level's layout.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>With <see cref="LevelFile"/>: reload the file each time it is saved, and show a broken file's faults instead of exiting.</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>A ghost file someone shared, raced instead of the best run kept in the data folder.</summary>
+    public string? GhostFile { get; init; }
+
     /// <summary>Print mean, median and 99th-percentile frame time at quit.</summary>
     public bool FrameReport { get; init; }
 

@@ -8,10 +8,12 @@ using Jellyway.Engine.Logging;
 using Jellyway.Engine.Platform;
 using Jellyway.Engine.Storage;
 using Jellyway.Game;
+using Jellyway.Game.App.Editor;
 using Jellyway.Game.App.BodyLab;
 using Jellyway.Game.Modes.Arena;
 using Jellyway.Game.Modes.BlobTrail;
 using Jellyway.Game.Modes.JellyRun;
+using Jellyway.Game.Modes.JellyRun.Course;
 using Jellyway.Game.Shared.Audio;
 using Jellyway.Game.Shared.Levels;
 using Jellyway.Game.Shared.Scenes;
@@ -42,20 +44,29 @@ public static class Program
             return ExitOk;
         }
         // A level maker hears about a broken level file at once, before any window opens.
-        if (options.LevelFile is { } levelFile)
+        if (options.LevelFile is { } editFile && options.Scene == EditorScene.Name)
+            options = options with { LevelFile = Path.GetFullPath(editFile) }; // opened in the editor, faults and all
+        else if (options.LevelFile is { } levelFile)
         {
-            if (options.Scene is { } named && named != BlobTrailScene.Name)
-                return UsageError($"--level plays in the scene {BlobTrailScene.Name}, not {named}");
+            var levelScene = BlobTrailScene.Name;
             try
             {
-                LevelReader.Default.ReadFile(levelFile);
+                if (LevelReader.Default.ReadFile(levelFile).Mode == JellyLevelFormat.ModeName) levelScene = JellyRunScene.Name;
             }
-            catch (LevelFileException e)
+            catch (LevelFileException e) when (!options.Watch)
             {
                 Console.Error.WriteLine($"Jellyway: the level file cannot be played:{Environment.NewLine}{e.Message}");
                 return ExitUsage;
             }
-            options = options with { Scene = BlobTrailScene.Name, LevelFile = Path.GetFullPath(levelFile) };
+            catch (LevelFileException)
+            {
+                // A watched file may be mended while the game runs; until then its faults show in the window,
+                // in the scene of the mode it names when it names one.
+                if (WrittenMode(levelFile) == JellyLevelFormat.ModeName) levelScene = JellyRunScene.Name;
+            }
+            if (options.Scene is { } named && named != levelScene)
+                return UsageError($"--level plays this file in the scene {levelScene}, not {named}");
+            options = options with { Scene = levelScene, LevelFile = Path.GetFullPath(levelFile) };
         }
         // Opening a window with no display crashes the process natively, so this comes first.
         if (!options.Headless && !DisplayProbe.HasDisplay(out var problem))
@@ -151,10 +162,18 @@ public static class Program
         }
         using var input = new InputFeed(world, replay, recorder);
 
-        GameLaunch.Set(world, GameLaunch.Of(world) with { Autoplay = options.Autoplay, LevelFile = options.LevelFile });
+        GameLaunch.Set(world, GameLaunch.Of(world) with
+        {
+            LevelIdentified = id => LevelStarted(world, id, replay, recorder),
+            Autoplay = options.Autoplay,
+            LevelFile = options.LevelFile,
+            WatchLevel = options.Watch,
+            GhostFile = options.GhostFile is { } ghost ? Path.GetFullPath(ghost) : null,
+        });
         world.Log.Info($"Opening the scene {scene}.");
         if ((lockProblem ?? folderLock?.Problem) is { } lockWarning) world.Log.Warning(lockWarning);
         if (leftovers > 0) world.Log.Info($"Removed {leftovers} temporary file(s) an interrupted save left in the data folder.");
+        if (replay?.VersionNotice(GameVersion.Current) is { } notice) world.Log.Warning(notice);
         if (replay is not null && options.FixedDt is null && !options.Headless)
             world.Log.Info($"Replaying {options.ReplayPath} with its recorded frame times.");
 
@@ -229,6 +248,32 @@ public static class Program
         }
         return host.Frames;
     }
+
+    /// <summary>The "mode" a level file writes, read without its rules; null when even that cannot be read.</summary>
+    static string? WrittenMode(string file)
+    {
+        try
+        {
+            return LevelNode.Parse(File.ReadAllText(file), file)["mode"]?.Text;
+        }
+        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A round started on a level: the first one goes into a recording's header, and a replay made on another level says so.</summary>
+    static void LevelStarted(World world, string level, InputReplay? replay, InputRecorder? recorder)
+    {
+        if (recorder is not null) recorder.Level ??= level;
+        if (replay?.Level is { } recorded && recorded != level && !replayLevelNoticed.Get(world))
+        {
+            replayLevelNoticed.Set(world, true);
+            world.Log.Warning($"This replay was recorded on the level {recorded}; this run plays {level}, and the run may go otherwise.");
+        }
+    }
+
+    static readonly WorldSlot<bool> replayLevelNoticed = new(() => false);
 
     /// <summary>
     /// The hidden test switch: runs a few frames, so the log has something to carry, then fails

@@ -28,6 +28,8 @@ public class CommandLineTests
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(["--headless"]).Options.Headless);
         Assert.Equal("level.json", CommandLine.Parse(["--level", "level.json"]).Options.LevelFile);
+        var watched = CommandLine.Parse(["--level", "level.json", "--watch", "--ghost", "best.ghost"]).Options;
+        Assert.Equal((true, "best.ghost"), (watched.Watch, watched.GhostFile));
         Assert.False(o.Help);
         Assert.False(o.Verbose);
         Assert.True(CommandLine.Parse(["--verbose"]).Options.Verbose);

@@ -1,19 +1,24 @@
 using System.Globalization;
+using Jellyway.Engine.Platform;
 
 namespace Jellyway.Engine.Input;
 
 /// <summary>
-/// Writes the device input of every frame to a text file: a header line with the seed and scene,
-/// then one line per frame, "FRAME&lt;tab&gt;SECONDS&lt;tab&gt;INPUT" (the frame number, the frame's time
-/// step, and <see cref="InputFrame.ToLine"/>). Replaying the file with the same seed runs the same frames.
-/// Only a plain file is recorded to (a FIFO or a device is refused at once); a write that fails later
-/// (a full disk) stops the recording, and <see cref="Failure"/> says why, for the caller to report.
+/// Writes the device input of every frame to a text file: a header line with the seed, the scene, the
+/// game's version and the level the run plays, then one line per frame, "FRAME&lt;tab&gt;SECONDS&lt;tab&gt;INPUT"
+/// (the frame number, the frame's time step, and <see cref="InputFrame.ToLine"/>). Replaying the file
+/// with the same seed runs the same frames. The header is written with the first frame, so the game
+/// can name the level (<see cref="Level"/>) while its first scene loads. Only a plain file is recorded to
+/// (a FIFO or a device is refused at once); a write that fails later (a full disk) stops the recording,
+/// and <see cref="Failure"/> says why, for the caller to report.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
     public const string Header = "# jellyway input v1";
     readonly StreamWriter writer;
-    bool closed;
+    readonly int seed;
+    readonly string? scene;
+    bool headerWritten, closed;
 
     /// <exception cref="IOException">The file cannot be made, or is not a plain file.</exception>
     public InputRecorder(string path, int seed, string? scene)
@@ -31,7 +36,8 @@ public sealed class InputRecorder : IDisposable
             throw new IOException(e.Message, e);
         }
         writer = new StreamWriter(stream) { AutoFlush = false };
-        Guard(() => writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Header} seed={seed}{(scene is null ? "" : $" scene={scene}")}")));
+        this.seed = seed;
+        this.scene = scene;
     }
 
     public string Path { get; }
@@ -39,11 +45,15 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Why the recording stopped short (a write failed); null while it is whole.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>The identity of the level the recording starts on (no spaces), when the game knows it before the first frame.</summary>
+    public string? Level { get; set; }
+
     public void Write(long frame, float seconds, InputFrame input)
     {
         if (Failure is not null) return;
         Guard(() =>
         {
+            WriteHeader();
             writer.Write(frame.ToString(CultureInfo.InvariantCulture));
             writer.Write('\t');
             writer.Write(seconds.ToString("R", CultureInfo.InvariantCulture));
@@ -52,11 +62,19 @@ public sealed class InputRecorder : IDisposable
         });
     }
 
+    void WriteHeader()
+    {
+        if (headerWritten) return;
+        headerWritten = true;
+        var level = Level is { Length: > 0 } l && !l.Contains(' ', StringComparison.Ordinal) ? $" level={l}" : "";
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Header} seed={seed}{(scene is null ? "" : $" scene={scene}")} version={GameVersion.Current}{level}"));
+    }
+
     public void Dispose()
     {
         if (closed) return;
         closed = true;
-        if (Failure is null) Guard(writer.Flush);
+        if (Failure is null) Guard(() => { WriteHeader(); writer.Flush(); });
         try
         {
             writer.Dispose();
@@ -85,16 +103,33 @@ public sealed class InputReplay
 {
     readonly Dictionary<long, (float Seconds, string Line)> frames;
 
-    InputReplay(int? seed, string? scene, Dictionary<long, (float, string)> frames, long lastFrame)
+    InputReplay(int? seed, string? scene, string? version, string? level, Dictionary<long, (float, string)> frames, long lastFrame)
     {
         Seed = seed;
         Scene = scene;
+        Version = version;
+        Level = level;
         this.frames = frames;
         LastFrame = lastFrame;
     }
 
     public int? Seed { get; }
     public string? Scene { get; }
+
+    /// <summary>The version of the game that recorded it; null for recordings made before versions were written.</summary>
+    public string? Version { get; }
+
+    /// <summary>The identity of the level the recording started on, when the recording names one.</summary>
+    public string? Level { get; }
+
+    /// <summary>
+    /// What a player should hear before this recording plays: it was made by another version of the game
+    /// (whose rules may differ, so the run may go otherwise); null when it is this version's own.
+    /// </summary>
+    public string? VersionNotice(string current) =>
+        Version is null ? $"This replay names no game version (it was recorded before versions were written); this is Jellyway {current}, and the run may go otherwise."
+        : Version != current ? $"This replay was recorded by Jellyway {Version}; this is Jellyway {current}, and the run may go otherwise."
+        : null;
 
     /// <summary>The highest frame number in the recording (-1 when it has none).</summary>
     public long LastFrame { get; }
@@ -134,11 +169,13 @@ public sealed class InputReplay
         if (lines.Length == 0 || !lines[0].StartsWith(InputRecorder.Header, StringComparison.Ordinal))
             throw new FormatException($"{path}: not an input recording (the first line must start with \"{InputRecorder.Header}\").");
         int? seed = null;
-        string? scene = null;
+        string? scene = null, version = null, level = null;
         foreach (var field in lines[0][InputRecorder.Header.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (field.StartsWith("seed=", StringComparison.Ordinal) && int.TryParse(field[5..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) seed = s;
             else if (field.StartsWith("scene=", StringComparison.Ordinal)) scene = field[6..];
+            else if (field.StartsWith("version=", StringComparison.Ordinal)) version = field[8..];
+            else if (field.StartsWith("level=", StringComparison.Ordinal)) level = field[6..];
         }
 
         var frames = new Dictionary<long, (float, string)>();
@@ -166,7 +203,7 @@ public sealed class InputReplay
                 throw new FormatException($"{path}, line {i + 1}: frame {frame} is recorded twice.");
             last = Math.Max(last, frame);
         }
-        return new InputReplay(seed, scene, frames, last);
+        return new InputReplay(seed, scene, version, level, frames, last);
     }
 
     /// <summary>Loads frame <paramref name="frame"/>'s input into <paramref name="device"/>; false (and idle input) when the recording has no such frame.</summary>

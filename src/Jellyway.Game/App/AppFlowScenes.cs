@@ -13,5 +13,6 @@ public static class AppFlowScenes
         if (!world.Scenes.Exists(OpeningScene.Name)) world.Scenes.Register(OpeningScene.Name, OpeningScene.Build, 0);
         if (!world.Scenes.Exists(MenuScene.Name)) world.Scenes.Register(MenuScene.Name, MenuScene.Build, 1);
         if (!world.Scenes.Exists(LoadingScene.Name)) world.Scenes.Register(LoadingScene.Name, LoadingScene.Build, 2);
+        Editor.EditorScene.Register(world);
     }
 }

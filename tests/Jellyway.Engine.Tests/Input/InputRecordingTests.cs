@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jellyway.Engine.Input;
+using Jellyway.Engine.Platform;
 
 namespace Jellyway.Engine.Tests.Input;
 
@@ -51,6 +52,23 @@ public sealed class InputRecordingTests : IDisposable
         Assert.True(device.IsKeyHeld(Key.A));
         Assert.True(replay.TryApply(5, device, out _));
         Assert.True(device.IsKeyHeld(Key.B) && !device.IsKeyHeld(Key.A));
+    }
+
+    [Fact]
+    public void A_recording_names_the_game_version_and_its_level_and_an_old_one_without_them_still_reads()
+    {
+        using (var recorder = new InputRecorder(path, 3, "Western") { Level = "dusty-trail.0123456789abcdef" })
+            recorder.Write(0, 1f / 60f, new InputFrame());
+        var replay = InputReplay.Load(path);
+        Assert.Equal(GameVersion.Current, replay.Version);
+        Assert.Equal("dusty-trail.0123456789abcdef", replay.Level);
+        Assert.Null(replay.VersionNotice(GameVersion.Current));
+        Assert.Contains($"recorded by Jellyway {GameVersion.Current}; this is Jellyway 99.0.0", replay.VersionNotice("99.0.0"));
+
+        File.WriteAllText(path, "# jellyway input v1 seed=5 scene=Menu\n0\t0.016\t\n");
+        var old = InputReplay.Load(path);
+        Assert.Equal((5, "Menu", null, null), (old.Seed, old.Scene, old.Version, old.Level));
+        Assert.Contains("names no game version", old.VersionNotice(GameVersion.Current));
     }
 
     [Theory]

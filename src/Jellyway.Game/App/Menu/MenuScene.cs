@@ -100,9 +100,16 @@ public static class MenuScene
         var money = UiKit.Text(screen, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
         var moneyLine = world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
 
-        // The course list is built after the cards, so it is drawn over them.
+        // The course list is built after the cards (and their rows of saved levels), so it is drawn over them.
         var chips = new List<(ButtonBase Chip, ModeButton Start)>();
-        for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i, chips, buttons));
+        var cards = new List<ButtonBase>();
+        for (var i = 0; i < Modes.Count; i++)
+        {
+            cards.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i, chips, buttons));
+            buttons.Add(cards[i]);
+        }
+        for (var i = 0; i < Modes.Count; i++) buttons.AddRange(MyLevelsRow.AddTo(screen, cards[i], Modes[i].Scene));
+        buttons.Add(MakeButton.AddTo(screen));
         var courses = CoursePicker.Build(screen, buttons);
         foreach (var (chip, start) in chips)
         {

@@ -22,6 +22,9 @@ public class BlobTrailRound : Component
     /// <summary>Pickups closer together than this make a combo.</summary>
     public const float ComboWindow = 0.9f;
 
+    /// <summary>Characters in a line of the level-problem panel: a level file's faults are long and the panel is narrow.</summary>
+    public const int ProblemLineWidth = 52;
+
     #region Settings
 
     [Inject(Optional = true)] public UserDataManager? UserDataManager;
@@ -116,7 +119,8 @@ public class BlobTrailRound : Component
         Steering.isStarted = false;
         Screens.StartUI?.SetActive(false);
         ErrorScreen?.SetActive(true);
-        if (ErrorMessage is not null) ErrorMessage.Text = Installer.LevelProblem ?? "No level layout was found.";
+        if (ErrorMessage is not null) ErrorMessage.Text = TextWrap.Wrap(Installer.LevelProblem ?? "No level layout was found.", ProblemLineWidth)
+            + (GameLaunch.Of(World).WatchLevel ? "\n\nMend the file and save it: the round starts again." : "");
         if (MenuButton is not null) MenuButton.OnClickEvent += () => QuentaSceneManager.LoadScene(QuentaScene.Menu);
     }
 

@@ -5,6 +5,7 @@ using Jellyway.Engine.Scenes;
 using Jellyway.Game.Modes.BlobTrail.Trail;
 using Jellyway.Game.Shared.Audio;
 using Jellyway.Game.Shared.Flow;
+using Jellyway.Game.Shared.Levels;
 using Jellyway.Game.Shared.Scenes;
 
 namespace Jellyway.Game.Modes.BlobTrail;
@@ -46,6 +47,8 @@ public static class BlobTrailScene
     /// <summary>Builds the round into the scene being built; returns what tests and tools look at.</summary>
     public static BlobTrailParts Build(World world)
     {
+        // The watch takes the file's time before the installer reads it, so a save in between is not missed.
+        LevelFileWatch.AddTo(world);
         var layers = BlobTrailLayers.Ensure(world);
         Surroundings(world);
         var rig = HeroBuilder.Build(world, Vector3.Zero, trackWidth: 10f, layers);
@@ -85,6 +88,8 @@ public static class BlobTrailScene
         round.ErrorMessage = ui.ErrorMessage;
         round.MenuButton = ui.MenuButton;
 
+        BlobTrailGhost.Build(world, rig.Hero, manager);
+        App.Editor.EditorReturn.AddTo(world);
         world.CreateObject("Music").AddComponent<SceneMusic>();
         var pause = PauseOverlay.Build(world);
         return new BlobTrailParts(rig.Hero, rig.Steering, manager, installer, ui, round, lens, pause);

@@ -85,6 +85,9 @@ public static class JellyRunScene
 
         // Sound: the music carries on from the menu (or fades in), and the round's effects follow what happens.
         world.CreateObject("Music").AddComponent<SceneMusic>();
+        Shared.Levels.LevelFileWatch.AddTo(world, showFaults: true);
+        App.Editor.EditorReturn.AddTo(world);
+        JellyRunGhost.Build(world, avatar, course);
         var sounds = avatar.Root.AddComponent<RoundSounds>();
         sounds.player = avatar.Player;
         sounds.pickups = track.Pickups;

@@ -96,7 +96,9 @@ public class GameInstaller : Installer
         }
         try
         {
-            return TemplateForLevel(LevelReader.Default.ReadFile(file));
+            var level = LevelReader.Default.ReadFile(file);
+            World.Log.Info($"Playing the level file {file}: \"{level.Name}\".");
+            return TemplateForLevel(level);
         }
         catch (LevelFileException e)
         {

@@ -110,8 +110,9 @@ public static class SettingsScreen
         Choice(page, "Vertical sync", Row(1), PlayerSettings.VSyncKey, OnOff, pages, buttons);
         Choice(page, "Frame cap", Row(2), PlayerSettings.FrameCapKey, FrameCapText, pages, buttons);
         Choice(page, "Render scale", Row(3), PlayerSettings.RenderScaleKey, Percent, pages, buttons);
-        Note(page, "Full screen: borderless, screen-sized.", Row(4));
-        Note(page, "At 60, a round keeps its own pace.", Row(5));
+        buttons.Add(GhostSwitch.AddTo(page, Row(4)));
+        Note(page, "Full screen: borderless, screen-sized.", Row(5));
+        Note(page, "At 60, a round keeps its own pace.", Row(6));
     }
 
     static void SoundPage(Transform page, SettingsPages pages, MainMenuSettings settings, List<ButtonBase> buttons)

@@ -124,8 +124,9 @@ public class LevelFlowTests
         w.Test.Frames(2);
         Assert.Null(w.Round.Round.Level);
         Assert.True(w.Round.Ui.ErrorScreen.ActiveSelf);
-        Assert.Contains("pieces[0].kind: unknown piece kind \"rock\"", w.Round.Ui.ErrorMessage.Text);
-        Assert.Contains("test-level.json:", w.Round.Ui.ErrorMessage.Text);
+        var shown = w.Round.Ui.ErrorMessage.Text.Replace('\n', ' '); // wrapped to the panel's width
+        Assert.Contains("pieces[0].kind: unknown piece kind \"rock\"", shown);
+        Assert.Contains("test-level.json:", shown);
         Assert.False(w.Steering.isStarted);
     }
 

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Jellyway.Engine;
+using Jellyway.Engine.UI;
+using Jellyway.Game.Shared.Levels;
+using Jellyway.Game.Shared.Ui;
+
+namespace Jellyway.Game.App.Editor;
+
+/// <summary>The editor's screen parts: toolbar, status lines, the selected piece's panel, the level's numbers, the palette, the key help.</summary>
+public sealed class EditorUi
+{
+    public required Label Title, Status, Piece, Faults, LevelLine, Help;
+    public required SceneObject HelpPanel, FaultsBack;
+    public required Dictionary<string, ButtonBase> Tools;
+    public required Transform PaletteRow;
+    public List<(string Kind, ButtonBase Button, Image Face)> Palette { get; } = [];
+    public List<ButtonBase> AllButtons { get; } = [];
+}
+
+/// <summary>Builds the editor's screen on the portrait reference canvas (1080 × 1920, origin at the centre).</summary>
+public static class EditorPanels
+{
+    static readonly Color Bar = UiKit.Cream.WithAlpha(0.9f);
+
+    /// <summary>The toolbar's buttons, their captions and the key each one has.</summary>
+    public static readonly (string Id, string Caption)[] ToolButtons =
+    [
+        ("new", "New ^N"), ("open", "Open ^O"), ("save", "Save ^S"), ("name", "Name F2"),
+        ("undo", "Undo ^Z"), ("redo", "Redo ^Y"), ("view", "View V"), ("mode", "Mode F4"),
+        ("check", "Check C"), ("play", "Play here P"), ("help", "Keys F1"), ("menu", "Menu Esc"),
+        ("turn", "Turn R"), ("delete", "Delete Bksp"), ("field", "Field F"), ("less", "- J"), ("more", "+ K"),
+        ("shorter", "Track - Sh+T"), ("longer", "Track + T"), ("fewer", "Sizes - Sh+G"), ("sizes", "Sizes + G"),
+    ];
+
+    public static EditorUi Build(Transform screen, LevelMode mode)
+    {
+        var tools = new Dictionary<string, ButtonBase>();
+        // The bars take the pointer, so a click on them never reaches the track below.
+        UiKit.Box(screen, "TopBar", new Vector2(0f, 760f), new Vector2(1080f, 420f), Bar, cornerRadius: 0f).RaycastTarget = true;
+        var title = UiKit.Text(screen, "Title", "", new Vector2(0f, 920f), new Vector2(1040f, 70f), 46f, UiKit.Jelly);
+        var status = UiKit.Text(screen, "Status", "", new Vector2(0f, 866f), new Vector2(1040f, 64f), 26f, UiKit.Ink);
+        var levelLine = UiKit.Text(screen, "LevelLine", "", new Vector2(0f, 815f), new Vector2(1040f, 40f), 25f, UiKit.Ink.WithAlpha(0.85f));
+
+        // Three rows of toolbar buttons under the title.
+        for (var i = 0; i < 12; i++)
+        {
+            var (id, caption) = ToolButtons[i];
+            var at = new Vector2(-405f + (i % 4) * 270f, 750f - (i / 4) * 80f);
+            tools[id] = Tool(screen, id, caption, at, new Vector2(255f, 70f), id is "play" ? UiKit.Mint : id is "check" ? UiKit.Sky : UiKit.Cream);
+        }
+
+        UiKit.Box(screen, "BottomBar", new Vector2(0f, -738f), new Vector2(1080f, 460f), Bar, cornerRadius: 0f).RaycastTarget = true;
+        var piece = UiKit.Text(screen, "Piece", "", new Vector2(0f, -548f), new Vector2(1040f, 70f), 28f, UiKit.Ink);
+        var faultsBack = UiKit.Box(screen, "FaultsBack", new Vector2(0f, -400f), new Vector2(1060f, 200f), UiKit.Cream.WithAlpha(0.88f), cornerRadius: 30f);
+        var faults = UiKit.Text(faultsBack.Transform, "Faults", "", Vector2.Zero, new Vector2(1040f, 190f), 28f, EditorTrackView.FaultColour);
+        for (var i = 12; i < ToolButtons.Length; i++)
+        {
+            var (id, caption) = ToolButtons[i];
+            var row = i < 17 ? 0 : 1;
+            var col = row == 0 ? i - 12 : i - 17;
+            var width = row == 0 ? 200f : 255f;
+            var at = row == 0 ? new Vector2(-430f + col * 215f, -615f) : new Vector2(-405f + col * 270f, -695f);
+            tools[id] = Tool(screen, id, caption, at, new Vector2(width, 66f), UiKit.Cream);
+        }
+
+        var palette = UiKit.Box(screen, "Palette", new Vector2(0f, -830f), new Vector2(1080f, 180f), Color.Clear).Transform;
+        var help = UiKit.Fill(screen, "Help", UiKit.Ink.WithAlpha(0.85f), takesPointer: true);
+        var helpText = UiKit.Text(help.Transform, "Keys", HelpText, Vector2.Zero, new Vector2(1000f, 1700f), 34f, UiKit.Cream);
+        help.SceneObject.SetActive(false);
+
+        var result = new EditorUi
+        {
+            Title = title, Status = status, Piece = piece, Faults = faults, LevelLine = levelLine, Help = helpText, HelpPanel = help.SceneObject, FaultsBack = faultsBack.SceneObject,
+            Tools = tools, PaletteRow = palette,
+        };
+        result.AllButtons.AddRange(tools.Values);
+        FillPalette(result, mode);
+        return result;
+    }
+
+    /// <summary>One button per piece kind of <paramref name="mode"/>, in the format's order, keys 1 to 9 for the first nine.</summary>
+    public static void FillPalette(EditorUi ui, LevelMode mode)
+    {
+        foreach (var (_, button, _) in ui.Palette) button.World.Destroy(button.SceneObject);
+        ui.Palette.Clear();
+        var kinds = mode.Kinds;
+        var perRow = Math.Max(5, (kinds.Count + 1) / 2);
+        var width = 1060f / perRow;
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            var row = i / perRow;
+            var at = new Vector2(-530f + width * (i % perRow + 0.5f), 45f - row * 90f);
+            var caption = (i < 9 ? $"{i + 1} " : "") + kinds[i].Name;
+            var button = UiKit.Button(ui.PaletteRow, "Palette " + kinds[i].Name, "", at, new Vector2(width - 10f, 80f), EditorTrackView.RoleColour(kinds[i].Role), UiKit.Ink);
+            UiKit.Text(button.AnimationObject!, "Caption", caption, Vector2.Zero, new Vector2(width - 14f, 76f), 30f, UiKit.Ink);
+            button.Focusable = false;
+            ui.Palette.Add((kinds[i].Name, button, button.AnimationObject!.SceneObject.GetComponent<Image>()!));
+        }
+    }
+
+    static ButtonBase Tool(Transform screen, string id, string caption, Vector2 at, Vector2 size, Color face)
+    {
+        var button = UiKit.Button(screen, "Tool " + id, "", at, size, face, UiKit.Ink);
+        UiKit.Text(button.AnimationObject!, "Caption", caption, Vector2.Zero, size, 30f, UiKit.Ink);
+        button.Focusable = false;
+        return button;
+    }
+
+    public const string HelpText = """
+        Keys of the editor
+
+        Mouse: click a piece to select it, drag it to move it,
+        right-click it to delete it; with a palette kind chosen,
+        click the track to place one there; wheel: along the track
+
+        1 … 9  choose a palette kind    0  choose none
+        Enter  place the kind at the camera's place
+        Arrows  move the selected piece on the grid
+        Shift + Up/Down  move the camera along the track
+        Tab / Shift+Tab  select the next / previous piece
+        R  turn    Backspace  delete
+        F  next number of the piece    J / K  less / more
+        T / Shift+T  track longer / shorter
+        G / Shift+G  size table: a step more / less
+        H / Shift+H  the hero starts a step bigger / smaller
+        Ctrl+Z  undo    Ctrl+Y  redo
+        Ctrl+N  new    Ctrl+O  open the next of My levels
+        Ctrl+S  save    F2  name (type, then Enter)
+        F4  other mode    V  top / runner view
+        C  check with the built-in player
+        P  play from here (P again comes back)
+        F1  this help    Esc  back to the menu
+        """;
+}
