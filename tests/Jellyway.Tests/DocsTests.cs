@@ -8,7 +8,7 @@ namespace Jellyway.Tests;
 /// </summary>
 public partial class DocsTests
 {
-    static readonly string Root = FindRoot();
+    static readonly string Root = Repository.Root;
 
     public static TheoryData<string> Pages()
     {
@@ -39,12 +39,6 @@ public partial class DocsTests
         Assert.True(missing.Count == 0, $"{page} names what is not there: {string.Join(", ", missing)}");
     }
 
-    static string FindRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Jellyway.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("The repository's root (Jellyway.slnx) is not above the test's folder.");
-    }
 
     [GeneratedRegex(@"`(?<path>(src|tests|bench|docs|packaging|\.ci)/[^`\s]*)`")]
     private static partial Regex RepositoryPath();

@@ -54,7 +54,8 @@ public sealed class GhostRunTests : IDisposable
         var first = GameExecutable.Run(args);
         Assert.True(first.ExitCode == 0, first.Printed);
         Assert.Contains("Ghost kept: the best run of jelly-meadow.", first.Output);
-        var second = GameExecutable.Run(args); // the built-in player's finish opens no new course
+        // The finish opened the next course; the first one, played again from its file, races its ghost.
+        var second = GameExecutable.Run([.. args, "--level", Repository.PathOf("src", "Jellyway.Game", "Modes", "JellyRun", "Courses", "jelly-1.json")]);
         Assert.Contains("Ghost loaded: a run of jelly-meadow.", second.Output);
     }
 

@@ -23,7 +23,7 @@ public class JellyIconTests
     public void The_packages_icons_are_the_game_s_own_icon_as_drawn_now()
     {
         // Made by packaging/icons/MakeIcons.cs; run it again when the icon changes.
-        var icons = Path.Combine(RepositoryRoot(), "packaging", "icons");
+        var icons = Path.Combine(Repository.Root, "packaging", "icons");
         var drawn = JellyIcon.Draw(256);
         var png = Png.Load(Path.Combine(icons, "Jellyway.png"));
 
@@ -41,12 +41,5 @@ public class JellyIconTests
         var pngBytes = File.ReadAllBytes(Path.Combine(icons, "Jellyway.png"));
         Assert.True(File.ReadAllBytes(Path.Combine(icons, "Jellyway.ico")).AsSpan().IndexOf(pngBytes) > 0, "Jellyway.ico");
         Assert.True(File.ReadAllBytes(Path.Combine(icons, "Jellyway.icns")).AsSpan().IndexOf(pngBytes) > 0, "Jellyway.icns");
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Jellyway.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("No Jellyway.slnx above " + AppContext.BaseDirectory);
     }
 }
