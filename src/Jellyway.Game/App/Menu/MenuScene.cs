@@ -120,15 +120,9 @@ public static class MenuScene
         var money = UiKit.Text(screen, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
         var moneyLine = world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
 
-        // The course list is built after the cards, so it is drawn over them.
+        // The course list and the wardrobe are built after the cards and the footer, so they are drawn over them.
         var chips = new List<(ButtonBase Chip, ModeButton Start)>();
         for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i, chips, buttons));
-        var courses = CoursePicker.Build(screen, buttons);
-        foreach (var (chip, start) in chips)
-        {
-            chip.OnClickEvent += courses.Show;
-            courses.Launch = start.Launch;
-        }
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
@@ -137,6 +131,12 @@ public static class MenuScene
         buttons.Add(dress);
         buttons.Add(quit);
         var wardrobe = WardrobePanel.Build(screen, buttons);
+        var courses = CoursePicker.Build(screen, buttons);
+        foreach (var (chip, start) in chips)
+        {
+            chip.OnClickEvent += courses.Show;
+            courses.Launch = start.Launch;
+        }
         dress.OnClickEvent += wardrobe.Show;
         wardrobe.Changed = () =>
         {
