@@ -195,6 +195,8 @@ public static class MenuScene
         button.SceneObject.AddComponent(new MenuProgressLabel { Label = progress, Text = w => ModeProgress.For(w, mode.Scene) });
         UiKit.Text(face, "Arrow", "\u2192", CardArrowAt, CardArrowSize, CardTitleFont, UiKit.Cream);
         button.isPulse = mode.Pulse;
+        // A first Enter on the menu starts the first mode, not the course list's chip above its card.
+        button.FocusFirst = mode.Pulse;
         // The transition's blob grows out of this card's drop: from the screen's centre it would open
         // over the caption and seem to eat its middle. Subscribed before the card's launch, so it comes first.
         button.OnClickEvent += () =>
