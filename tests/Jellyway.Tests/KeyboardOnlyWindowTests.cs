@@ -7,7 +7,7 @@ namespace Jellyway.Tests;
 
 /// <summary>
 /// The game in its window, played with the keys alone through its own replay at a fixed frame time:
-/// Tab to the settings (past the course list's chip and the mode cards), Enter, down to the Sound tab and Enter, arrows down to the music slider and one step left, Esc; Tab round to
+/// Tab to the settings (past the mode cards), Enter, down to the Sound tab and Enter, arrows down to the music slider and one step left, Esc; Tab round to
 /// the first mode and Enter; Esc pauses the round, the arrows reach Menu and Enter goes back. Times
 /// are frame numbers read from the log.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class KeyboardOnlyWindowTests : IDisposable
     /// <summary>The key presses, a frame apart enough for each to settle; the mode has loaded long before the pause.</summary>
     static readonly (int Frame, Key Key)[] Presses =
     [
-        (20, Key.Tab), (30, Key.Tab), (40, Key.Tab), (50, Key.Tab), (60, Key.Tab), // the course list's chip, three mode cards, then Settings
+        (30, Key.Tab), (40, Key.Tab), (50, Key.Tab), (60, Key.Tab), // three mode cards, then Settings
         (70, Key.Enter),                                              // the panel opens, the focus on its close button
         (110, Key.DownArrow), (120, Key.Enter),                      // the Sound tab shows its page
         (130, Key.DownArrow), (140, Key.DownArrow), (145, Key.DownArrow), (150, Key.DownArrow), // past Accessibility and Sound and Master, to Music

@@ -100,7 +100,8 @@ public static class MenuScene
         var money = UiKit.Text(screen, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
         var moneyLine = world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
 
-        // The course list is built after the cards (and their rows of saved levels), so it is drawn over them.
+        // The course list and the wardrobe are built after the cards (with their rows of saved levels) and the
+        // footer, so they are drawn over them.
         var chips = new List<(ButtonBase Chip, ModeButton Start)>();
         var cards = new List<ButtonBase>();
         for (var i = 0; i < Modes.Count; i++)
@@ -110,12 +111,6 @@ public static class MenuScene
         }
         for (var i = 0; i < Modes.Count; i++) buttons.AddRange(MyLevelsRow.AddTo(screen, cards[i], Modes[i].Scene));
         buttons.Add(MakeButton.AddTo(screen));
-        var courses = CoursePicker.Build(screen, buttons);
-        foreach (var (chip, start) in chips)
-        {
-            chip.OnClickEvent += courses.Show;
-            courses.Launch = start.Launch;
-        }
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
@@ -124,6 +119,12 @@ public static class MenuScene
         buttons.Add(dress);
         buttons.Add(quit);
         var wardrobe = WardrobePanel.Build(screen, buttons);
+        var courses = CoursePicker.Build(screen, buttons);
+        foreach (var (chip, start) in chips)
+        {
+            chip.OnClickEvent += courses.Show;
+            courses.Launch = start.Launch;
+        }
         dress.OnClickEvent += wardrobe.Show;
         wardrobe.Changed = () =>
         {
@@ -182,6 +183,8 @@ public static class MenuScene
         button.SceneObject.AddComponent(new MenuProgressLabel { Label = progress, Text = w => ModeProgress.For(w, mode.Scene) });
         UiKit.Text(face, "Arrow", "\u2192", CardArrowAt, CardArrowSize, CardTitleFont, UiKit.Cream);
         button.isPulse = mode.Pulse;
+        // A first Enter on the menu starts the first mode, not the course list's chip above its card.
+        button.FocusFirst = mode.Pulse;
         // The transition's blob grows out of this card's drop: from the screen's centre it would open
         // over the caption and seem to eat its middle. Subscribed before the card's launch, so it comes first.
         button.OnClickEvent += () =>

@@ -85,7 +85,11 @@ public sealed class WardrobePanel : Component
             var look = Wardrobe.Looks[i];
             var state = look == worn ? "worn" : Wardrobe.Owns(World, look) ? "owned" : string.Create(CultureInfo.InvariantCulture, $"{look.Price} $");
             foreach (var label in Cells[i].AnimationObject?.SceneObject.GetComponentsInChildren<Label>() ?? [])
-                if (label.Name == "State") label.Text = state;
+                if (label.Name == "State")
+                {
+                    label.Text = state;
+                    label.Color = look == worn ? UiKit.Ink : UiKit.Muted;
+                }
             if (Cells[i].AnimationObject?.SceneObject.GetComponent<Image>() is { } face) face.Color = look == worn ? UiKit.Mint : UiKit.Cream;
         }
     }

@@ -73,6 +73,19 @@ public sealed class MenuKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void A_first_Enter_on_the_menu_starts_the_first_mode()
+    {
+        World.Scenes.Register("JellyRun", ctx => ctx.Create("Stand-in"), (int)Jellyway.Game.Shared.Scenes.QuentaScene.JellyRun);
+        OpenMenu();
+        var jelly = World.FindAll<ModeButton>().Single(m => m.Scene == Jellyway.Game.Shared.Scenes.QuentaScene.JellyRun);
+        var pressed = 0;
+        jelly.Button.OnClickEvent += () => pressed++;
+        Tap(Key.Enter);
+        Assert.Equal(1, pressed);
+        Assert.False(World.FindFirst<CoursePicker>()!.IsOpen);
+    }
+
+    [Fact]
     public void With_no_focus_showing_Esc_then_Enter_stays_at_once_as_it_does_with_the_focus_shown()
     {
         OpenMenu();

@@ -282,4 +282,23 @@ public class ArenaRoundTests
         Assert.False(a.Arena.Pause.IsPaused);
         Assert.True(a.Round.Screens!.GameOverUI!.ActiveSelf);
     }
+
+    [Fact]
+    public void Two_bots_meeting_the_player_together_cost_one_health_and_the_player_blinks_then_the_second_can_hit()
+    {
+        using var a = new ArenaWorld();
+        a.Seconds(0.1f);
+        a.Round.StartMatch();
+        a.Arena.Tower.Enabled = false;
+        var near = Vector3.Transform(ArenaLayout.PlayerStart, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.02f));
+        var first = a.Bot(near);
+        var second = a.Bot(near);
+        a.Seconds(0.3f);
+        Assert.Equal(2, a.Round.Health);
+        Assert.True(a.Round.Grace!.IsBlinking);
+        Assert.True(second.IsAlive || !first.IsAlive);
+        // Once the blink is over, a bot still on the player hits it.
+        a.Seconds(ArenaLayout.HitShieldSeconds + 0.5f);
+        Assert.Equal(1, a.Round.Health);
+    }
 }
