@@ -154,6 +154,11 @@ public sealed class SettingsPages : Component
         if (binding.IsKey)
         {
             var key = input.AnyKeyDown();
+            if (Reserved(key))
+            {
+                binding.Caption.Text = $"{KeyName(key)} is taken";
+                key = Key.None;
+            }
             if (key != Key.None)
             {
                 bindings.SetKey(binding.Action, key);
@@ -231,6 +236,9 @@ public sealed class SettingsPages : Component
         shownPad = World.Input.GamepadConnected;
         if (GamepadLine is not null) GamepadLine.Text = shownPad ? "Gamepad connected: it rumbles" : "No gamepad connected";
     }
+
+    /// <summary>The window's own keys (full screen, screenshot, sound) cannot be bound: they would do both.</summary>
+    public static bool Reserved(Key key) => key is Key.F11 or Key.F12 or Key.M;
 
     static bool SharesKey(InputBindings b, InputAction a, InputAction other) => b.Has(other, b.KeyOf(a)) || b.Has(other, b.SecondKeyOf(a));
 

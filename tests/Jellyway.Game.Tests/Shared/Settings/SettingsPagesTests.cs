@@ -45,6 +45,8 @@ public sealed class SettingsPagesTests : IDisposable
         Assert.True(World.UI.Focus.Suspended);
         data.Frames(1);
         Assert.Equal("press a key", jump.Caption.Text);
+        data.Input.TapKey(Key.F11); // the window's full-screen key is not for binding
+        Assert.True(pages.IsCapturing);
         data.Input.TapKey(Key.K);
         data.Frames(2);
         Assert.False(pages.IsCapturing);
