@@ -228,7 +228,10 @@ public sealed class SettingsPages : Component
             foreach (var other in conflict)
                 if (other > b.Action) clashes.Add($"{ActionName(b.Action)} and {ActionName(other)} share {(b.IsKey ? "a key" : "a button")}");
         }
-        if (ConflictLine is not null) ConflictLine.Text = clashes.Count > 0 ? string.Join("; ", clashes.Distinct()) + "." : "";
+        // One clash named in full fits the line; the marks show the others.
+        var distinct = clashes.Distinct().ToList();
+        if (ConflictLine is not null)
+            ConflictLine.Text = distinct.Count == 0 ? "" : distinct.Count == 1 ? distinct[0] : $"{distinct[0]} (+{distinct.Count - 1})";
     }
 
     void ShowGamepad()

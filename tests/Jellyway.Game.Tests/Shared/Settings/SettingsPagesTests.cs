@@ -63,7 +63,12 @@ public sealed class SettingsPagesTests : IDisposable
         Assert.Equal(GamepadButton.DPadRight, World.Input.Bindings.ButtonOf(InputAction.Pause));
         Assert.StartsWith("!", pause.Caption.Text);
         Assert.Equal(UiKit.Coral, pause.Face.Color);
-        Assert.Contains("Steer right and Pause share a button", pages.ConflictLine.Text);
+        Assert.Equal("Steer right and Pause share a button", pages.ConflictLine.Text);
+        Click(jump.Button);
+        data.Frames(1);
+        data.Input.TapKey(Key.RightArrow);
+        data.Frames(2);
+        Assert.Equal("Steer right and Jump share a key (+1)", pages.ConflictLine.Text);
 
         Click(pages.ResetButton!);
         Assert.Equal(Key.Space, World.Input.Bindings.KeyOf(InputAction.Jump));
