@@ -17,12 +17,10 @@ public static class HazardMarks
     const float SpikePitch = 0.45f, SpikeSize = 0.12f;
     const float DiamondSize = 0.34f, RingSize = 0.2f, RingPitch = 0.7f;
 
-    static readonly Color Dark = Color.FromBytes(40, 30, 64);
-
     /// <summary>Marks a hazard body of <paramref name="size"/> centred at <paramref name="centre"/> in <paramref name="parent"/>'s space (its front faces -z).</summary>
     public static void Add(World world, Transform parent, Vector3 centre, Vector3 size, HazardKind kind, Color colour)
     {
-        var ink = JellyRunLook.Lit(Luminance(colour) > 0.45f ? Dark : JellyRunLook.HazardStripe);
+        var ink = JellyRunLook.Lit(HazardPalettes.MarkOn(colour));
         var front = centre.Z - size.Z * 0.5f - 0.012f;
         switch (kind)
         {
@@ -50,6 +48,4 @@ public static class HazardMarks
                 break;
         }
     }
-
-    static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 }
