@@ -30,6 +30,19 @@ public static class HazardPalettes
     /// <summary>The palette the world on this thread shows (the player's choice), 0 without a world.</summary>
     public static int Current => World.CurrentOrNull is { } world ? Settings.PlayerSettings.Of(world).Get(Settings.PlayerSettings.HazardPaletteKey) : Default;
 
+    static readonly Color MarkDark = Color.FromBytes(40, 30, 64), MarkLight = Color.FromBytes(255, 246, 228);
+
+    /// <summary>The colour a mark is drawn in on a hazard of <paramref name="colour"/>: dark on a light one, cream on a dark one.</summary>
+    public static Color MarkOn(Color colour) => 0.2126f * colour.R + 0.7152f * colour.G + 0.0722f * colour.B > 0.45f ? MarkDark : MarkLight;
+
+    /// <summary>A glyph of the kind's mark, for the legend.</summary>
+    public static string GlyphOf(HazardKind kind) => kind switch
+    {
+        HazardKind.Legs => "\u25B2",
+        HazardKind.Body => "\u25C6",
+        _ => "\u25CB",
+    };
+
     /// <summary>The shape each kind wears in every palette: a low hazard a row of spikes, a tall one a diamond, a high one a ring.</summary>
     public static string MarkOf(HazardKind kind) => kind switch
     {

@@ -154,6 +154,11 @@ public sealed class SettingsPages : Component
         if (binding.IsKey)
         {
             var key = input.AnyKeyDown();
+            if (Reserved(key))
+            {
+                binding.Caption.Text = $"{KeyName(key)} is taken";
+                key = Key.None;
+            }
             if (key != Key.None)
             {
                 bindings.SetKey(binding.Action, key);
@@ -223,7 +228,10 @@ public sealed class SettingsPages : Component
             foreach (var other in conflict)
                 if (other > b.Action) clashes.Add($"{ActionName(b.Action)} and {ActionName(other)} share {(b.IsKey ? "a key" : "a button")}");
         }
-        if (ConflictLine is not null) ConflictLine.Text = clashes.Count > 0 ? string.Join("; ", clashes.Distinct()) + "." : "";
+        // One clash named in full fits the line; the marks show the others.
+        var distinct = clashes.Distinct().ToList();
+        if (ConflictLine is not null)
+            ConflictLine.Text = distinct.Count == 0 ? "" : distinct.Count == 1 ? distinct[0] : $"{distinct[0]} (+{distinct.Count - 1})";
     }
 
     void ShowGamepad()
@@ -231,6 +239,9 @@ public sealed class SettingsPages : Component
         shownPad = World.Input.GamepadConnected;
         if (GamepadLine is not null) GamepadLine.Text = shownPad ? "Gamepad connected: it rumbles" : "No gamepad connected";
     }
+
+    /// <summary>The window's own keys (full screen, screenshot, sound) cannot be bound: they would do both.</summary>
+    public static bool Reserved(Key key) => key is Key.F11 or Key.F12 or Key.M;
 
     static bool SharesKey(InputBindings b, InputAction a, InputAction other) => b.Has(other, b.KeyOf(a)) || b.Has(other, b.SecondKeyOf(a));
 

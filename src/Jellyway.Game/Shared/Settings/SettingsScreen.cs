@@ -45,6 +45,9 @@ public static class SettingsScreen
     static readonly Vector2 PadOffset = new(380f, 0f), PadSize = new(240f, 124f);
     const float BindingFont = 50f;
 
+    // Between the bindings and the rows below them.
+    static readonly Vector2 ConflictAt = new(0f, -408f);
+
     // The sound device's and the gamepad's notes, and the conflicts, below the rows.
     static readonly Vector2 NoteSize = new(960f, 90f);
     const float NoteFont = 44f;
@@ -148,7 +151,7 @@ public static class SettingsScreen
         settings.VibrationImage_Open = on;
         settings.VibrationImage_Closed = off;
         pages.GamepadLine = Note(page, "No gamepad connected", Row(7) + new Vector2(0f, -78f));
-        pages.ConflictLine = Note(page, "", Row(8) + new Vector2(0f, 36f));
+        pages.ConflictLine = Note(page, "", ConflictAt);
         pages.ConflictLine.Color = UiKit.Coral;
         pages.ResetButton = UiKit.Button(page, "ResetButton", "Reset all settings", Row(8) + new Vector2(0f, -66f), new Vector2(620f, 110f), UiKit.Ink, UiKit.Cream, ControlFont);
         buttons.Add(pages.ResetButton);

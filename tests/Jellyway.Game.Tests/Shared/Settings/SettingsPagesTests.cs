@@ -45,6 +45,8 @@ public sealed class SettingsPagesTests : IDisposable
         Assert.True(World.UI.Focus.Suspended);
         data.Frames(1);
         Assert.Equal("press a key", jump.Caption.Text);
+        data.Input.TapKey(Key.F11); // the window's full-screen key is not for binding
+        Assert.True(pages.IsCapturing);
         data.Input.TapKey(Key.K);
         data.Frames(2);
         Assert.False(pages.IsCapturing);
@@ -61,7 +63,12 @@ public sealed class SettingsPagesTests : IDisposable
         Assert.Equal(GamepadButton.DPadRight, World.Input.Bindings.ButtonOf(InputAction.Pause));
         Assert.StartsWith("!", pause.Caption.Text);
         Assert.Equal(UiKit.Coral, pause.Face.Color);
-        Assert.Contains("Steer right and Pause share a button", pages.ConflictLine.Text);
+        Assert.Equal("Steer right and Pause share a button", pages.ConflictLine.Text);
+        Click(jump.Button);
+        data.Frames(1);
+        data.Input.TapKey(Key.RightArrow);
+        data.Frames(2);
+        Assert.Equal("Steer right and Jump share a key (+1)", pages.ConflictLine.Text);
 
         Click(pages.ResetButton!);
         Assert.Equal(Key.Space, World.Input.Bindings.KeyOf(InputAction.Jump));

@@ -8,30 +8,28 @@ namespace Jellyway.Game.Modes.JellyRun.Course;
 
 /// <summary>
 /// The shape each hazard kind wears whatever its colour, so the kinds stay apart without colour
-/// (in grey, or for a player who cannot tell the hues): a low hazard has a row of teeth along its
+/// (in grey, or for a player who cannot tell the hues): a low hazard has a row of spikes along its
 /// top, a tall one a diamond on its face, a high one rings along its face. A mark is dark on a light
 /// hazard and cream on a dark one; it has no collider and casts no shadow.
 /// </summary>
 public static class HazardMarks
 {
-    const float TeethPitch = 0.45f, TeethSize = 0.12f;
+    const float SpikePitch = 0.45f, SpikeSize = 0.12f;
     const float DiamondSize = 0.34f, RingSize = 0.2f, RingPitch = 0.7f;
-
-    static readonly Color Dark = Color.FromBytes(40, 30, 64);
 
     /// <summary>Marks a hazard body of <paramref name="size"/> centred at <paramref name="centre"/> in <paramref name="parent"/>'s space (its front faces -z).</summary>
     public static void Add(World world, Transform parent, Vector3 centre, Vector3 size, HazardKind kind, Color colour)
     {
-        var ink = JellyRunLook.Lit(Luminance(colour) > 0.45f ? Dark : JellyRunLook.HazardStripe);
+        var ink = JellyRunLook.Lit(HazardPalettes.MarkOn(colour));
         var front = centre.Z - size.Z * 0.5f - 0.012f;
         switch (kind)
         {
             case HazardKind.Legs:
-                // Corner-up cubes along the top read as a row of teeth from the front and above.
-                for (var x = -size.X * 0.5f + TeethPitch * 0.5f; x < size.X * 0.5f; x += TeethPitch)
+                // Corner-up cubes along the top read as a row of spikes from the front and above.
+                for (var x = -size.X * 0.5f + SpikePitch * 0.5f; x < size.X * 0.5f; x += SpikePitch)
                 {
-                    var tooth = JellyRunLook.Box(world, "Tooth", parent, new Vector3(centre.X + x, centre.Y + size.Y * 0.5f, centre.Z), new Vector3(TeethSize, TeethSize, size.Z * 0.9f), ink, ShadowMode.Off);
-                    tooth.Transform.LocalRotation = Rotations.Euler(0f, 0f, 45f);
+                    var spike = JellyRunLook.Box(world, "Spike", parent, new Vector3(centre.X + x, centre.Y + size.Y * 0.5f, centre.Z), new Vector3(SpikeSize, SpikeSize, size.Z * 0.9f), ink, ShadowMode.Off);
+                    spike.Transform.LocalRotation = Rotations.Euler(0f, 0f, 45f);
                 }
                 break;
             case HazardKind.Body:
@@ -50,6 +48,4 @@ public static class HazardMarks
                 break;
         }
     }
-
-    static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 }

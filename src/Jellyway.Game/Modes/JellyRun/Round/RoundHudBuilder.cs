@@ -107,6 +107,8 @@ public static class RoundHudBuilder
             var x = -320f + 213f * i;
             var chip = UiKit.Box(pill.Transform, "Chip", new Vector2(x - 50f, 0f), new Vector2(40f, 40f), chips[i].Colour, cornerRadius: 12f);
             if (chips[i].Colour == JellyRunLook.Safe) UiKit.Box(chip.Transform, "Edge", Vector2.Zero, new Vector2(34f, 34f), JellyRunLook.SafeTrim.WithAlpha(0.5f), cornerRadius: 10f);
+            // The hazard's mark as well as its colour, so the legend reads without colour too.
+            if (i < 3) UiKit.Text(chip.Transform, "Mark", HazardPalettes.GlyphOf(((HazardKind[])[HazardKind.Legs, HazardKind.Head, HazardKind.Body])[i]), Vector2.Zero, new Vector2(40f, 40f), 30f, HazardPalettes.MarkOn(chips[i].Colour));
             UiKit.Text(pill.Transform, chips[i].Takes, chips[i].Takes, new Vector2(x + 42f, 0f), new Vector2(120f, 60f), 38f, UiKit.Ink, TextAnchor.MiddleLeft);
         }
         pill.SceneObject.AddComponent<TimedFade>().seconds = LegendSeconds;
