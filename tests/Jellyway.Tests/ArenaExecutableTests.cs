@@ -4,22 +4,34 @@ using Jellyway.Engine.Input;
 
 namespace Jellyway.Tests;
 
+/// <summary>What the ArenaExecutable tests share: a temporary folder and the ways they start the game.</summary>
+public abstract class ArenaRunFixture : IDisposable
+{
+    protected const float FrameSeconds = 1f / 60f;
+    protected const int Width = 540, Height = 960, Frames = 160;
+
+    protected readonly TempFolder folder = new("arena");
+
+    public void Dispose() => folder.Dispose();
+
+    protected string Recording(int frames, Action<int, InputFrame> fill) =>
+        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "Arena", frames, FrameSeconds, fill);
+
+    protected static (int ExitCode, string Log) Run(List<string> args, bool withoutDisplay = false)
+    {
+        var run = GameExecutable.Run(args, withoutDisplay);
+        return (run.ExitCode, run.Printed);
+    }
+}
+
 /// <summary>
 /// The arena run as a player starts it: headless with the built-in player until the result shows, and
 /// in a real window replaying a recorded joystick drag at a fixed frame time, where the test reads how
 /// far the player went round the tower from the game's log and finds the yellow player on the last
 /// frame, still in front of the camera that swings round with it.
 /// </summary>
-[Collection(JellyRunWindowTests.WindowCollection)]
-public sealed class ArenaExecutableTests : IDisposable
+public sealed class ArenaExecutableTests : ArenaRunFixture
 {
-    const float FrameSeconds = 1f / 60f;
-    const int Width = 540, Height = 960, Frames = 160;
-
-    readonly TempFolder folder = new("arena");
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void An_autoplayed_headless_round_ends_with_its_result_and_quits_cleanly()
     {
@@ -32,7 +44,12 @@ public sealed class ArenaExecutableTests : IDisposable
         Assert.Matches("Arena: the round is (won|lost)", log);
         Assert.Contains("Autoplay: the round's result is shown; quitting.", log);
     }
+}
 
+/// <summary>The window half of <see cref="ArenaExecutableTests"/>: real windows, one at a time with the other window tests.</summary>
+[Collection(JellyRunWindowTests.WindowCollection)]
+public sealed class ArenaWindowTests : ArenaRunFixture
+{
     [Theory]
     [Trait("Category", "Display")]
     [InlineData(1, "90")]
@@ -69,14 +86,5 @@ public sealed class ArenaExecutableTests : IDisposable
         // The camera keeps the player below the tower, in the lower middle of the picture.
         Assert.InRange(sx / (float)n, Width * 0.25f, Width * 0.75f);
         Assert.InRange(sy / (float)n, Height * 0.5f, Height * 0.9f);
-    }
-
-    string Recording(int frames, Action<int, InputFrame> fill) =>
-        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "Arena", frames, FrameSeconds, fill);
-
-    static (int ExitCode, string Log) Run(List<string> args, bool withoutDisplay = false)
-    {
-        var run = GameExecutable.Run(args, withoutDisplay);
-        return (run.ExitCode, run.Printed);
     }
 }

@@ -4,14 +4,11 @@ namespace Jellyway.Tests;
 /// Headless autoplayed rounds move a player along as played ones do: a Jelly Run course opens the next,
 /// keeps its stars and pays its reward into the save's money, and the next run plays the next course.
 /// </summary>
-[Collection(JellyRunWindowTests.WindowCollection)]
 public sealed class AutoplayProgressTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-progress-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("progress");
 
-    public AutoplayProgressTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void An_autoplayed_jelly_course_shows_its_card_pays_its_stars_and_the_next_run_plays_course_2()

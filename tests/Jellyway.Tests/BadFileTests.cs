@@ -7,16 +7,15 @@ namespace Jellyway.Tests;
 /// or writes, a settings file it may not read, a lock file deleted under a running copy. Each run must
 /// end by itself, cleanly (no stack trace), with a message that says what happened.
 /// </summary>
-[Collection(JellyRunWindowTests.WindowCollection)]
 public sealed class BadFileTests : IDisposable
 {
     static readonly TimeSpan Quick = TimeSpan.FromSeconds(90);
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-badfiles-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("badfiles");
 
     public BadFileTests() => Directory.CreateDirectory(Data);
 
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     string Data => Path.Combine(folder, "data");
 

@@ -4,20 +4,55 @@ using Jellyway.Engine.Input;
 
 namespace Jellyway.Tests;
 
+/// <summary>What the BlobTrailRun tests share: a temporary folder and the ways they start the game.</summary>
+public abstract class BlobTrailRunFixture : IDisposable
+{
+    protected const float FrameSeconds = 1f / 60f;
+    protected const int Width = 540, Height = 960;
+
+    protected readonly TempFolder folder = new("western");
+
+    public void Dispose() => folder.Dispose();
+
+    protected readonly record struct Centre(int Count, float X);
+
+    // The hero is the big patch of its mint jelly in the lower half of the screen (the pickups ahead are small and higher up).
+    protected static Centre HeroCentre(string shot)
+    {
+        var png = Png.Load(shot);
+        long n = 0;
+        double sx = 0;
+        for (var y = png.Height / 2; y < png.Height; y++)
+            for (var x = 0; x < png.Width; x++)
+            {
+                var c = png[(x, y)];
+                if (c.G > 120 && c.B > 100 && c.R < c.G - 50 && c.B < c.G + 10) { n++; sx += x; }
+            }
+        return new Centre((int)n, n > 0 ? (float)(sx / n) : 0f);
+    }
+
+    protected string Recording(int frames, Action<int, InputFrame> fill) =>
+        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "Western", frames, FrameSeconds, fill);
+
+    protected string Shoot(string name, int frames, string replay)
+    {
+        var shot = Path.Combine(folder, name + ".png");
+        var run = Start(["--data-dir", Path.Combine(folder, "data-" + name), "--scene", "Western", "--seed", "7",
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FrameSeconds.ToString("R", CultureInfo.InvariantCulture),
+            "--replay", replay, "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        return shot;
+    }
+
+    protected static ExecutableRun Start(string[] args, bool withoutDisplay = false) => GameExecutable.Run(args, withoutDisplay);
+}
+
 /// <summary>
 /// The growing-hero round through the real executable: level files from disk, a headless
 /// autoplayed level and its save, and (in a window) a real pointer drag steering the hero.
 /// </summary>
-[Collection(JellyRunWindowTests.WindowCollection)]
-public sealed class BlobTrailRunTests : IDisposable
+public sealed class BlobTrailRunTests : BlobTrailRunFixture
 {
-    const float FrameSeconds = 1f / 60f;
-    const int Width = 540, Height = 960;
-
-    readonly TempFolder folder = new("western");
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void A_broken_level_file_exits_with_status_2_and_says_where_and_why_without_opening_a_window()
     {
@@ -51,7 +86,12 @@ public sealed class BlobTrailRunTests : IDisposable
         Assert.Contains("\"text\":\"2 is started\"", second.Output);
         Assert.Contains("\"text\":\"Lvl 2 is completed\"", second.Output);
     }
+}
 
+/// <summary>The window half of <see cref="BlobTrailRunTests"/>: real windows, one at a time with the other window tests.</summary>
+[Collection(JellyRunWindowTests.WindowCollection)]
+public sealed class BlobTrailDragWindowTests : BlobTrailRunFixture
+{
     [Theory]
     [Trait("Category", "Display")]
     [InlineData(1)]
@@ -83,36 +123,4 @@ public sealed class BlobTrailRunTests : IDisposable
         // that far out, so on screen it moves a little less.
         Assert.True(side * (dragged.X - still.X) > 40f, $"the hero went from x {still.X:0} to {dragged.X:0}");
     }
-
-    readonly record struct Centre(int Count, float X);
-
-    // The hero is the big patch of its mint jelly in the lower half of the screen (the pickups ahead are small and higher up).
-    static Centre HeroCentre(string shot)
-    {
-        var png = Png.Load(shot);
-        long n = 0;
-        double sx = 0;
-        for (var y = png.Height / 2; y < png.Height; y++)
-            for (var x = 0; x < png.Width; x++)
-            {
-                var c = png[(x, y)];
-                if (c.G > 120 && c.B > 100 && c.R < c.G - 50 && c.B < c.G + 10) { n++; sx += x; }
-            }
-        return new Centre((int)n, n > 0 ? (float)(sx / n) : 0f);
-    }
-
-    string Recording(int frames, Action<int, InputFrame> fill) =>
-        ReplayFile.Write(Path.Combine(folder, $"input-{Guid.NewGuid():N}.txt"), 7, "Western", frames, FrameSeconds, fill);
-
-    string Shoot(string name, int frames, string replay)
-    {
-        var shot = Path.Combine(folder, name + ".png");
-        var run = Start(["--data-dir", Path.Combine(folder, "data-" + name), "--scene", "Western", "--seed", "7",
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FrameSeconds.ToString("R", CultureInfo.InvariantCulture),
-            "--replay", replay, "--screenshot", shot]);
-        Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        return shot;
-    }
-
-    static ExecutableRun Start(string[] args, bool withoutDisplay = false) => GameExecutable.Run(args, withoutDisplay);
 }

@@ -39,7 +39,6 @@ public partial class DocsTests
         Assert.True(missing.Count == 0, $"{page} names what is not there: {string.Join(", ", missing)}");
     }
 
-
     [GeneratedRegex(@"`(?<path>(src|tests|bench|docs|packaging|\.ci)/[^`\s]*)`")]
     private static partial Regex RepositoryPath();
 

@@ -16,11 +16,9 @@ namespace Jellyway.Tests;
 public sealed class EditorWindowTests : IDisposable
 {
     const float FrameSeconds = 1f / 60f;
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-editor-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("editor");
 
-    public EditorWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     sealed class Script
     {

@@ -3,14 +3,35 @@ using Jellyway.Game.App.BodyLab;
 
 namespace Jellyway.Tests;
 
-/// <summary>Runs the real executable as a player would start it, and looks at what it printed, returned and drew.</summary>
-[Collection(JellyRunWindowTests.WindowCollection)]
-public sealed class ExecutableTests : IDisposable
+/// <summary>What the Executable tests share: a temporary folder and the ways they start the game.</summary>
+public abstract class ExecutableRunFixture : IDisposable
 {
-    readonly TempFolder folder = new("exe");
+    protected readonly TempFolder folder = new("exe");
 
     public void Dispose() => folder.Dispose();
 
+    protected enum BodyLabPoint { Head, Chest }
+
+    // Where a point on the body's turning axis lands in the lab's default 540x960 window.
+    protected static (int X, int Y) PixelOf(BodyLabPoint point)
+    {
+        using var test = new TestWorld();
+        var world = test.World;
+        BodyLabScene.Register(world);
+        world.Scenes.Load(BodyLabScene.Name);
+        test.Frames(1);
+        var head = world.FindObject("Head")!.Transform.Position;
+        var target = point == BodyLabPoint.Head ? head + new Vector3(0f, 0.05f, 0f) : new Vector3(0f, 1.2f, 0f);
+        var p = world.Graphics.MainCamera!.WorldToScreenPoint(target);
+        return ((int)p.X, (int)(world.Display.ScreenHeight - p.Y));
+    }
+
+    protected static ExecutableRun Start(string[] args, bool withoutDisplay = false) => GameExecutable.Run(args, withoutDisplay);
+}
+
+/// <summary>Runs the real executable as a player would start it, and looks at what it printed, returned and drew.</summary>
+public sealed class ExecutableTests : ExecutableRunFixture
+{
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_with_status_2()
     {
@@ -35,7 +56,12 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("No display", run.Error);
     }
+}
 
+/// <summary>The window half of <see cref="ExecutableTests"/>: real windows, one at a time with the other window tests.</summary>
+[Collection(JellyRunWindowTests.WindowCollection)]
+public sealed class ExecutableWindowTests : ExecutableRunFixture
+{
     [Fact]
     [Trait("Category", "Display")]
     public void BodyLab_draws_the_yellow_body_logs_its_start_up_and_saves_the_last_frame()
@@ -66,24 +92,6 @@ public sealed class ExecutableTests : IDisposable
         Assert.False(Png.IsYellowish(pixels[PixelOf(BodyLabPoint.Head)]), $"head pixel is {pixels[PixelOf(BodyLabPoint.Head)]}");
         Assert.True(Png.IsYellowish(pixels[PixelOf(BodyLabPoint.Chest)]), "the rest of the body stays");
     }
-
-    enum BodyLabPoint { Head, Chest }
-
-    // Where a point on the body's turning axis lands in the lab's default 540x960 window.
-    static (int X, int Y) PixelOf(BodyLabPoint point)
-    {
-        using var test = new TestWorld();
-        var world = test.World;
-        BodyLabScene.Register(world);
-        world.Scenes.Load(BodyLabScene.Name);
-        test.Frames(1);
-        var head = world.FindObject("Head")!.Transform.Position;
-        var target = point == BodyLabPoint.Head ? head + new Vector3(0f, 0.05f, 0f) : new Vector3(0f, 1.2f, 0f);
-        var p = world.Graphics.MainCamera!.WorldToScreenPoint(target);
-        return ((int)p.X, (int)(world.Display.ScreenHeight - p.Y));
-    }
-
-    static ExecutableRun Start(string[] args, bool withoutDisplay = false) => GameExecutable.Run(args, withoutDisplay);
 }
 
 /// <summary>A PNG decoded through raylib's image loader (no window needed).</summary>

@@ -7,11 +7,9 @@ namespace Jellyway.Tests;
 /// </summary>
 public sealed class GhostRunTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-ghost-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("ghost");
 
-    public GhostRunTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     static string Level(string name, float finish) => $$"""
         { "formatVersion": 1, "mode": "hero", "name": "{{name}}", "world": 1, "track": { "length": 80, "width": 10 },

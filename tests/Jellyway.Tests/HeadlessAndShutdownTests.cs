@@ -1,18 +1,21 @@
 namespace Jellyway.Tests;
 
+/// <summary>What the HeadlessAndShutdown tests share: a temporary folder and the ways they start the game.</summary>
+public abstract class HeadlessRunFixture : IDisposable
+{
+    protected readonly TempFolder folder = new("headless");
+
+    public void Dispose() => folder.Dispose();
+
+    protected string Data => Path.Combine(folder, "data");
+}
+
 /// <summary>
 /// The executable without a window (--headless), its refusals of what cannot work, and its shutdown
 /// on a kill signal: the log, the save file and the exit status a script relies on.
 /// </summary>
-[Collection(JellyRunWindowTests.WindowCollection)]
-public sealed class HeadlessAndShutdownTests : IDisposable
+public sealed class HeadlessAndShutdownTests : HeadlessRunFixture
 {
-    readonly TempFolder folder = new("headless");
-
-    public void Dispose() => folder.Dispose();
-
-    string Data => Path.Combine(folder, "data");
-
     [Fact]
     public void Headless_play_needs_no_display_and_keeps_the_log_and_the_save_file_as_in_the_window()
     {
@@ -44,7 +47,12 @@ public sealed class HeadlessAndShutdownTests : IDisposable
         Assert.Equal(status == 2, run.Error.Contains("Usage: Jellyway", StringComparison.Ordinal));
         Assert.DoesNotContain("Headless run", run.Output);
     }
+}
 
+/// <summary>The window half of <see cref="HeadlessAndShutdownTests"/>: real windows, one at a time with the other window tests.</summary>
+[Collection(JellyRunWindowTests.WindowCollection)]
+public sealed class ShutdownWindowTests : HeadlessRunFixture
+{
     [Fact]
     [Trait("Category", "Display")]
     public void An_unwritable_recording_is_refused_before_the_window_opens()

@@ -3,11 +3,9 @@ namespace Jellyway.Tests;
 /// <summary><c>--level FILE --watch</c> through the real executable: each save starts the round again, a broken save shows its faults and a mended one plays.</summary>
 public sealed class LevelWatchTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-watch-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("watch");
 
-    public LevelWatchTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     const string Good = """
         { "formatVersion": 1, "mode": "hero", "name": "Watched", "world": 1, "track": { "length": 100, "width": 10 },

@@ -2,21 +2,22 @@ using Jellyway.Engine.Platform;
 
 namespace Jellyway.Tests;
 
+/// <summary>What the Release tests share: a temporary folder and the ways they start the game.</summary>
+public abstract class ReleaseRunFixture : IDisposable
+{
+    protected readonly TempFolder folder = new("release");
+
+    public void Dispose() => folder.Dispose();
+
+    protected string Data => Path.Combine(folder, "data");
+}
+
 /// <summary>
 /// What a player's build promises on the terminal and after a failure: the version, a quiet
 /// terminal beside a complete log file, and a crash report with the notice on the next start.
 /// </summary>
-[Collection(JellyRunWindowTests.WindowCollection)]
-public sealed class ReleaseTests : IDisposable
+public sealed class ReleaseTests : ReleaseRunFixture
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-release-{Guid.NewGuid():N}");
-
-    public ReleaseTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
-
-    string Data => Path.Combine(folder, "data");
-
     [Fact]
     public void Version_prints_the_version_and_exits_with_status_0()
     {
@@ -72,7 +73,12 @@ public sealed class ReleaseTests : IDisposable
         Assert.Contains($"Information #0 Jellyway {GameVersion.Current} starting on ", text);
         Assert.Contains($"Information #10 Crash test: failing on purpose ({where}).", text);
     }
+}
 
+/// <summary>The window half of <see cref="ReleaseTests"/>: real windows, one at a time with the other window tests.</summary>
+[Collection(JellyRunWindowTests.WindowCollection)]
+public sealed class ReleaseWindowTests : ReleaseRunFixture
+{
     [Fact]
     [Trait("Category", "Display")]
     public void The_start_after_a_crash_tells_the_player_once_in_the_window()

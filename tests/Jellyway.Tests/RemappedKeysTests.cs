@@ -14,11 +14,9 @@ public sealed class RemappedKeysTests : IDisposable
     const float FrameSeconds = 1f / 60f;
     const int Frames = 420;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-remap-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("remap");
 
-    public RemappedKeysTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_remapped_pause_key_pauses_a_round_and_the_old_key_no_longer_does()

@@ -5,11 +5,9 @@ namespace Jellyway.Tests;
 /// <summary>A recording names the game's version and the level it played; a replay of another version or level says so when played.</summary>
 public sealed class ReplayHeaderTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"jellyway-replay-{Guid.NewGuid():N}");
+    readonly TempFolder folder = new("replay");
 
-    public ReplayHeaderTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_recording_names_version_and_level_and_its_replay_on_another_version_or_level_says_so()
