@@ -16,6 +16,9 @@ public sealed record GameLaunch
     /// <summary>A level file from disk that the growing-hero scene plays instead of the saved level's layout.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>A level already read (the level check's, a generated one) that the mode's scene plays before anything else.</summary>
+    public Shared.Levels.LevelDefinition? Level { get; init; }
+
     public static GameLaunch Of(World world) => slot.Get(world);
 
     public static void Set(World world, GameLaunch launch) => slot.Set(world, launch);

@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     /// <summary>A growing-hero level file from disk that "Western" plays instead of the saved level's layout.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>A folder of level files to check (rules and a headless run each) instead of playing.</summary>
+    public string? CheckLevels { get; init; }
+
     /// <summary>Print mean, median and 99th-percentile frame time at quit.</summary>
     public bool FrameReport { get; init; }
 

@@ -29,6 +29,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.CheckLevels is { } levelFolder) return LevelCheck.Run(levelFolder, Console.Out);
         // A level maker hears about a broken level file at once, before any window opens.
         if (options.LevelFile is { } levelFile)
         {

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text;
+using Jellyway.Game.Shared.Levels;
+
+namespace Jellyway.Game.Modes.JellyRun.Course;
+
+/// <summary>
+/// Makes a jelly course file from a seed, for endless play past the hand-made courses: walls whose
+/// gap is off the middle (a runner that never steers meets the first one), bars, sliding and
+/// spinning blades, with a pickup after every few hazards and a speed pad now and then. The same
+/// seed writes the same bytes; the text is in the level format, so the validator checks it.
+/// </summary>
+public static class CourseGenerator
+{
+    public static string Generate(int seed)
+    {
+        var dice = new LevelDice(seed);
+        var pieces = new List<string>();
+        var count = 14 + dice.Int(0, 6);
+        double z = 16;
+        var pads = 0;
+
+        // The first wall's gap is to one side: the middle is closed.
+        pieces.Add(Piece("wall", dice.Chance(0.5) ? -1.3 : 1.3, z, "\"gap\": 1.8"));
+        for (var i = 1; i < count; i++)
+        {
+            z += 10 + dice.Int(0, 5);
+            var side = dice.Chance(0.5) ? -1.0 : 1.0;
+            switch (dice.Int(0, 7))
+            {
+                case 0:
+                case 1:
+                    pieces.Add(Piece("wall", side * dice.Tenths(0.6, 1.4), z, $"\"gap\": {Num(dice.Tenths(1.5, 2.0))}"));
+                    break;
+                case 2:
+                    pieces.Add(Piece(dice.Chance(0.5) ? "lowbar" : "highbar", side * 1.15, z, $"\"length\": {Num(dice.Tenths(2.6, 3.1))}"));
+                    break;
+                case 3:
+                    pieces.Add(Piece("slider", 0, z,
+                        $"\"height\": {(dice.Chance(0.5) ? "0.3" : "0.95")}, \"amplitude\": 1.9, \"period\": {Num(dice.Tenths(2.4, 3.0))}, \"phase\": {Num(dice.Tenths(0, 0.9))}"));
+                    break;
+                case 4:
+                    pieces.Add(Piece("spinner", side * 1.45, z,
+                        $"\"height\": {(dice.Chance(0.5) ? "0.25" : "0.95")}, \"radius\": 1.2, \"speed\": {Num(side * dice.Int(110, 151))}"));
+                    break;
+                case 5 when pads < 1 && i > count / 3:
+                    pieces.Add(Piece("pad", 0, z));
+                    pads++;
+                    break;
+                default:
+                    pieces.Add(Piece("pickup", side * dice.Tenths(0.5, 1.6), z));
+                    break;
+            }
+        }
+        z += 14;
+        pieces.Add($"    {{\"kind\": \"finish\", \"z\": {Num(z)}}}");
+        var length = z + JellyLevelFormat.RunOn + 5;
+
+        var text = new StringBuilder();
+        text.Append("{\n  \"formatVersion\": 1,\n  \"mode\": \"jelly\",\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"name\": \"Endless Course {seed}\",\n  \"world\": 0,\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"track\": {{\n    \"length\": {Num(length)},\n    \"width\": 5.4\n  }},\n");
+        text.Append("  \"pieces\": [\n").AppendJoin(",\n", pieces).Append("\n  ]\n}\n");
+        return text.ToString();
+    }
+
+    static string Piece(string kind, double x, double z, string? more = null) =>
+        $"    {{\"kind\": \"{kind}\", \"x\": {Num(x)}, \"z\": {Num(z)}{(more is null ? "" : ", " + more)}}}";
+
+    static string Num(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,83 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Jellyway.Engine;
+using Jellyway.Game.Modes.BlobTrail.Trail;
+using Jellyway.Game.Modes.JellyRun.Course;
+
+namespace Jellyway.Game.Shared.Levels;
+
+/// <summary>A generated level that passed its check: the seed that made it, what the built-in player did, and how long the check took.</summary>
+public sealed record CheckedLevel(LevelDefinition Definition, string Text, int Seed, int AskedSeed, PlaytestResult Proof, double CheckSeconds)
+{
+    /// <summary>"a generated level, seed 25 (checked: finished in 31.2 s)", for the round's first log line.</summary>
+    public string Describe(string noun) =>
+        string.Create(CultureInfo.InvariantCulture, $"a generated {noun}, seed {Seed}{(Seed != AskedSeed ? $" (seed {AskedSeed} failed its check)" : "")} (checked: finished in {Proof.Seconds:0.0} s)");
+}
+
+/// <summary>
+/// Endless play past the last hand-made level: a level is generated from a seed (the saved level, or
+/// the day's date for the daily level) in the level format, read back by the validator, then played
+/// headless: the built-in player must finish it and a passive player must lose it. A seed that fails
+/// moves on to the next one. Checked levels are kept per world, so a retry does not check again.
+/// </summary>
+public static class EndlessLevels
+{
+    /// <summary>Seeds tried after a failed one step this far, so a skipped seed never lands on the next level's.</summary>
+    public const int SeedStride = 1_000_003;
+    public const int MaxTries = 6;
+
+    static readonly WorldSlot<ConcurrentDictionary<(string, int), CheckedLevel?>> made = new(() => new());
+    static readonly WorldSlot<(string Mode, int Seed)?> daily = new();
+
+    /// <summary>The day's seed, the same for every player on that date: 20270104 for 4 January 2027.</summary>
+    public static int DailySeed(DateOnly day) => day.Year * 10000 + day.Month * 100 + day.Day;
+
+    /// <summary>Asks the next round of <paramref name="mode"/> to play the daily level instead of the saved one.</summary>
+    public static void RequestDaily(World world, string mode, DateOnly day) => daily.Set(world, (mode, DailySeed(day)));
+
+    /// <summary>The daily level a round of <paramref name="mode"/> was asked to play, once; null when none was asked for.</summary>
+    public static CheckedLevel? TakeDaily(World world, string mode)
+    {
+        if (daily.Get(world) is not { } asked || asked.Mode != mode) return null;
+        daily.Set(world, null);
+        return Checked(world, mode, asked.Seed);
+    }
+
+    public static CheckedLevel? Trail(World world, int seed) => Checked(world, HeroLevelFormat.ModeName, seed);
+
+    public static CheckedLevel? Course(World world, int seed) => Checked(world, JellyLevelFormat.ModeName, seed);
+
+    /// <summary>The level file text of <paramref name="mode"/> made from <paramref name="seed"/>, unchecked: the same bytes for the same seed.</summary>
+    public static string Generate(string mode, int seed) =>
+        mode == JellyLevelFormat.ModeName ? CourseGenerator.Generate(seed) : TrailGenerator.Generate(seed);
+
+    public static CheckedLevel? Checked(World world, string mode, int seed) =>
+        made.Get(world).GetOrAdd((mode, seed), key => Check(key.Item1, key.Item2, world.Log));
+
+    /// <summary>Generates and checks from <paramref name="seed"/> on, trying <see cref="MaxTries"/> seeds; null when none passes.</summary>
+    public static CheckedLevel? Check(string mode, int seed, Engine.Logging.EngineLog? log = null)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < MaxTries; i++)
+        {
+            var s = unchecked(seed + i * SeedStride);
+            var text = Generate(mode, s);
+            var file = string.Create(CultureInfo.InvariantCulture, $"generated-{mode}-{s}.json");
+            LevelDefinition level;
+            try { level = LevelReader.Default.Read(text, file); }
+            catch (LevelFileException e)
+            {
+                log?.Warning($"The generated {mode} level of seed {s} breaks a rule and is skipped: {e.Message}");
+                continue;
+            }
+            // The two players run side by side, each in a world of its own.
+            var passive = Task.Run(() => LevelPlaytest.Run(level, LevelTester.Passive, s));
+            var builtIn = LevelPlaytest.Run(level, LevelTester.BuiltIn, s);
+            var lazy = passive.GetAwaiter().GetResult();
+            if (builtIn.Finished && !lazy.Finished) return new CheckedLevel(level, text, s, seed, builtIn, clock.Elapsed.TotalSeconds);
+            log?.Warning($"The generated {mode} level of seed {s} is skipped: the built-in player {(builtIn.Finished ? "finished" : "did not finish")} it, and a passive player {(lazy.Finished ? "finished it too" : "lost")}.");
+        }
+        return null;
+    }
+}
