@@ -114,7 +114,12 @@ public static class MenuScene
         var level = UiKit.Text(screen, "Level", "Level 1", LevelAt, LevelSize, LevelFont, UiKit.Ink);
         world.CreateObject("LevelLabel").AddComponent<MenuLevelLabel>().Label = level;
 
-        for (var i = 0; i < Modes.Count; i++) buttons.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i));
+        for (var i = 0; i < Modes.Count; i++)
+        {
+            var card = Card(screen, Modes[i], FirstCardAt + CardStep * i);
+            buttons.Add(card);
+            if (DailyLevelButton.AddTo(screen, card, card.SceneObject.GetComponent<ModeButton>()!, FirstCardAt + CardStep * i) is { } daily) buttons.Add(daily);
+        }
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
         var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);

@@ -5,6 +5,7 @@ using Jellyway.Engine.Scenes;
 using Jellyway.Game.Modes.BlobTrail.Trail;
 using Jellyway.Game.Shared.Audio;
 using Jellyway.Game.Shared.Flow;
+using Jellyway.Game.Shared.Levels;
 using Jellyway.Game.Shared.Scenes;
 
 namespace Jellyway.Game.Modes.BlobTrail;
@@ -33,7 +34,10 @@ public static class BlobTrailScene
     public static void Register(World world)
     {
         LevelBuilder.RegisterBuiltIn(world);
-        if (!world.Scenes.Exists(Name)) world.Scenes.Register(Name, Build, BuildIndex);
+        if (world.Scenes.Exists(Name)) return;
+        world.Scenes.Register(Name, Build, BuildIndex);
+        EndlessLoadingStep.Register(world, QuentaScene.Western, HeroLevelFormat.ModeName,
+            w => w.Services.App.TryResolve<Shared.Data.UserDataManager>(out var users) && users.UserData?.Progress is { } p ? p.Level : 1, () => GameInstaller.LayoutCount);
     }
 
     public static void Build(SceneBuildContext scene)

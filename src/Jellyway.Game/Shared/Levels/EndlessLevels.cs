@@ -27,7 +27,7 @@ public static class EndlessLevels
     public const int SeedStride = 1_000_003;
     public const int MaxTries = 6;
 
-    static readonly WorldSlot<ConcurrentDictionary<(string, int), CheckedLevel?>> made = new(() => new());
+    static readonly WorldSlot<ConcurrentDictionary<(string, int), Lazy<CheckedLevel?>>> made = new(() => new());
     static readonly WorldSlot<(string Mode, int Seed)?> daily = new();
 
     /// <summary>The day's seed, the same for every player on that date: 20270104 for 4 January 2027.</summary>
@@ -36,13 +36,14 @@ public static class EndlessLevels
     /// <summary>Asks the next round of <paramref name="mode"/> to play the daily level instead of the saved one.</summary>
     public static void RequestDaily(World world, string mode, DateOnly day) => daily.Set(world, (mode, DailySeed(day)));
 
-    /// <summary>The daily level a round of <paramref name="mode"/> was asked to play, once; null when none was asked for.</summary>
-    public static CheckedLevel? TakeDaily(World world, string mode)
-    {
-        if (daily.Get(world) is not { } asked || asked.Mode != mode) return null;
-        daily.Set(world, null);
-        return Checked(world, mode, asked.Seed);
-    }
+    /// <summary>The seed of the daily level a round of <paramref name="mode"/> was asked to play, left in place; null when none was.</summary>
+    public static int? PendingDaily(World world, string mode) => daily.Get(world) is { } asked && asked.Mode == mode ? asked.Seed : null;
+
+    /// <summary>The daily level a round of <paramref name="mode"/> was asked to play (a retry plays it again); null when none was asked for.</summary>
+    public static CheckedLevel? TakeDaily(World world, string mode) => PendingDaily(world, mode) is { } seed ? Checked(world, mode, seed) : null;
+
+    /// <summary>Back on the menu, the next round plays the saved level again.</summary>
+    public static void ClearDaily(World world) => daily.Set(world, null);
 
     public static CheckedLevel? Trail(World world, int seed) => Checked(world, HeroLevelFormat.ModeName, seed);
 
@@ -52,8 +53,38 @@ public static class EndlessLevels
     public static string Generate(string mode, int seed) =>
         mode == JellyLevelFormat.ModeName ? CourseGenerator.Generate(seed) : TrailGenerator.Generate(seed);
 
-    public static CheckedLevel? Checked(World world, string mode, int seed) =>
-        made.Get(world).GetOrAdd((mode, seed), key => Check(key.Item1, key.Item2, world.Log));
+    /// <summary>The checked level of <paramref name="seed"/>, made once per world (any thread may ask; the first does the work).</summary>
+    public static CheckedLevel? Checked(World world, string mode, int seed)
+    {
+        var level = Pending(world, mode, seed).Value;
+        var log = world.Log;
+        if (level is not null && world.DataFolder is { } folder) Keep(folder, level, log);
+        return level;
+    }
+
+    /// <summary>The check of <paramref name="seed"/>, not yet run: fetch it on the world's thread, then any thread may run it.</summary>
+    public static Lazy<CheckedLevel?> Pending(World world, string mode, int seed)
+    {
+        var log = world.Log;
+        return made.Get(world).GetOrAdd((mode, seed), key => new Lazy<CheckedLevel?>(() => Check(key.Item1, key.Item2, log)));
+    }
+
+    // A generated level is kept in the data folder's "levels" folder, so --level can play it again.
+    static void Keep(string folder, CheckedLevel level, Engine.Logging.EngineLog log)
+    {
+        try
+        {
+            var dir = Path.Combine(folder, "levels");
+            var path = Path.Combine(dir, level.Definition.File);
+            if (File.Exists(path)) return;
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(path, level.Text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The generated level {level.Definition.File} could not be kept in the data folder: {e.Message}");
+        }
+    }
 
     /// <summary>Generates and checks from <paramref name="seed"/> on, trying <see cref="MaxTries"/> seeds; null when none passes.</summary>
     public static CheckedLevel? Check(string mode, int seed, Engine.Logging.EngineLog? log = null)

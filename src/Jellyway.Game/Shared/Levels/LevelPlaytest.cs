@@ -43,6 +43,13 @@ public static class LevelPlaytest
     /// <summary>The sloppy player's reaction time and aim, the same for both modes.</summary>
     public const float SloppyReaction = 0.5f, SloppyAim = 0.4f, SloppyJellyLookAhead = 8f;
 
+    /// <summary>
+    /// The growing hero is steered by dragging across a wide trail, and a hit costs one size step, not
+    /// the round: a newcomer's aim there is off by more than a lane's half, and reactions are slower.
+    /// </summary>
+    public static float SloppyHeroReaction { get; set; } = 0.6f;
+    public static float SloppyHeroAim { get; set; } = 1.2f;
+
     const string SceneName = "Playtest";
 
     public static PlaytestResult Run(LevelDefinition level, LevelTester tester, int seed = 1)
@@ -89,7 +96,7 @@ public static class LevelPlaytest
         if (round.Round.Level is null) throw new InvalidOperationException(round.Installer.LevelProblem ?? "no level was bound");
         var pilot = round.Steering.SceneObject.AddComponent<HeroAutoplay>();
         pilot.controller = round.Steering;
-        if (tester == LevelTester.Sloppy) (pilot.reactionSeconds, pilot.aimError) = (SloppyReaction, SloppyAim);
+        if (tester == LevelTester.Sloppy) (pilot.reactionSeconds, pilot.aimError) = (SloppyHeroReaction, SloppyHeroAim);
         pilot.passive = tester == LevelTester.Passive;
 
         bool? won = null;

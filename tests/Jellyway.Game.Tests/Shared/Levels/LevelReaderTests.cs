@@ -1,4 +1,6 @@
 using Jellyway.Game.Modes.BlobTrail.Trail;
+using Jellyway.Game.Shared.Data;
+using Jellyway.Game.Shared.Flow;
 using Jellyway.Game.Shared.Levels;
 
 
@@ -56,15 +58,23 @@ public class LevelReaderTests
     }
 
     [Fact]
-    public void The_built_in_levels_rise_in_length_and_hazards()
+    public void The_built_in_levels_are_twenty_in_four_looks_and_the_first_three_rise_in_length_and_hazards()
     {
-        var levels = BuiltInLevels.All.Select(l => l.Definition!).Where(l => l.Mode == HeroLevelFormat.ModeName).ToList();
-        Assert.Equal(3, levels.Count);
-        for (var i = 1; i < levels.Count; i++)
+        Assert.All(BuiltInLevels.All, l => Assert.Null(l.Fault));
+        var levels = Enumerable.Range(1, GameInstaller.LayoutCount)
+            .Select(n => BuiltInLevels.All.Single(l => l.TemplatePath == $"Levels/{n}").Definition!).ToList();
+        Assert.True(levels.Count >= 20, $"{levels.Count} levels");
+        Assert.All(levels, l => Assert.Equal(HeroLevelFormat.ModeName, l.Mode));
+        // A look is what the world row shows: fog, sky and colour.
+        var looks = levels.Select(l => WorldProperties.For(l.WorldNumber)).Select(r => (r.isFogEnabled, r.skyBoxName, r.Color)).Distinct().Count();
+        Assert.True(looks >= 4, $"{looks} looks");
+        for (var i = 1; i < 3; i++)
         {
             Assert.True(levels[i].TrackLength > levels[i - 1].TrackLength);
             Assert.True(levels[i].OfRole(LevelPieceRole.Hazard).Count() > levels[i - 1].OfRole(LevelPieceRole.Hazard).Count());
         }
+        Assert.True(levels[^1].TrackLength > levels[2].TrackLength);
+        Assert.True(BuiltInLevels.All.Count(l => l.Definition?.Mode == Jellyway.Game.Modes.JellyRun.Course.JellyLevelFormat.ModeName) >= 8);
     }
 
     public static TheoryData<string, string> BrokenLevels => new()

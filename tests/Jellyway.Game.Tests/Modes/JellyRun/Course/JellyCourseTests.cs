@@ -32,10 +32,12 @@ public class JellyCourseTests(ITestOutputHelper output)
     public void The_built_in_courses_are_level_files_that_pass_their_check_and_grow_harder_in_turn()
     {
         Assert.Empty(JellyCourses.Faults);
-        Assert.Equal([1, 2, 3], JellyCourses.All.Select(c => c.Number));
-        Assert.Equal(["Levels/jelly-1.json", "Levels/jelly-2.json", "Levels/jelly-3.json"], JellyCourses.All.Select(c => c.File));
+        var count = JellyCourses.All.Count;
+        Assert.True(count >= 8, $"{count} courses");
+        Assert.Equal(Enumerable.Range(1, count), JellyCourses.All.Select(c => c.Number));
+        Assert.Equal(Enumerable.Range(1, count).Select(n => $"Levels/jelly-{n}.json"), JellyCourses.All.Select(c => c.File));
 
-        // Denser hazards, narrower gaps, longer courses, and moving blades only after the first.
+        // The first three: denser hazards, narrower gaps, longer courses, and moving blades only after the first.
         var density = JellyCourses.All.Select(c => c.Pieces.Count(p => Hazards.Contains(p.Kind)) / c.FinishZ).ToList();
         Assert.True(density[0] < density[1] && density[1] < density[2], $"hazards per unit: {string.Join(", ", density)}");
         var narrowest = JellyCourses.All.Select(c => c.Pieces.Where(p => p.Kind == CoursePieceKind.Wall).Min(p => p.Width)).ToList();
@@ -129,12 +131,14 @@ public class JellyCourseTests(ITestOutputHelper output)
         t.Seconds(15f);
         Assert.Equal(2, run.Track.Course.Number);
 
-        // The last course stays open once reached, and a stored value out of range reads as a course there is.
-        CourseProgress.Finished(t.World, 3);
+        // Past the last built-in course the count goes on (those courses are generated); an earlier
+        // course finished again opens nothing, and a stored value below 1 reads as the first course.
+        var last = JellyCourses.All.Count;
+        CourseProgress.Finished(t.World, last);
         CourseProgress.Finished(t.World, 1);
-        Assert.Equal(3, CourseProgress.Reached(t.World));
+        Assert.Equal(last + 1, CourseProgress.Reached(t.World));
         t.World.Settings.SetInt(CourseProgress.CourseKey, 42);
-        Assert.Equal(3, CourseProgress.Reached(t.World));
+        Assert.Equal(42, CourseProgress.Reached(t.World));
         t.World.Settings.SetInt(CourseProgress.CourseKey, -1);
         Assert.Equal(1, CourseProgress.Reached(t.World));
     }

@@ -1,0 +1,75 @@
+using Jellyway.Game.Modes.BlobTrail.Trail;
+using Jellyway.Game.Modes.JellyRun.Course;
+using Jellyway.Game.Shared.Levels;
+using Jellyway.Game.Tests.Modes.BlobTrail;
+
+namespace Jellyway.Game.Tests.Shared.Levels;
+
+public class EndlessLevelsTests
+{
+    [Theory]
+    [InlineData(HeroLevelFormat.ModeName)]
+    [InlineData(JellyLevelFormat.ModeName)]
+    public void A_seed_writes_the_same_bytes_every_time_and_every_seed_writes_a_valid_level(string mode)
+    {
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            var text = EndlessLevels.Generate(mode, seed);
+            Assert.Equal(text, EndlessLevels.Generate(mode, seed));
+            var level = LevelReader.Default.Read(text, $"seed-{seed}.json");
+            Assert.Equal(mode, level.Mode);
+        }
+        Assert.NotEqual(EndlessLevels.Generate(mode, 1), EndlessLevels.Generate(mode, 2));
+    }
+
+    [Theory]
+    [InlineData(HeroLevelFormat.ModeName, 25)]
+    [InlineData(JellyLevelFormat.ModeName, 9)]
+    public void A_checked_level_is_finished_by_the_built_in_player_and_lost_by_a_passive_one(string mode, int seed)
+    {
+        var made = EndlessLevels.Check(mode, seed);
+        Assert.NotNull(made);
+        Assert.True(made.Proof.Finished);
+        Assert.False(LevelPlaytest.Run(made.Definition, LevelTester.Passive, made.Seed).Finished);
+        Assert.Equal(made.Text, EndlessLevels.Generate(mode, made.Seed));
+        Assert.StartsWith($"a generated level, seed {made.Seed}", made.Describe("level"));
+    }
+
+    [Fact]
+    public void The_daily_seed_is_the_date()
+    {
+        Assert.Equal(20270104, EndlessLevels.DailySeed(new DateOnly(2027, 1, 4)));
+        Assert.NotEqual(EndlessLevels.DailySeed(new DateOnly(2027, 1, 4)), EndlessLevels.DailySeed(new DateOnly(2027, 1, 5)));
+    }
+
+    [Fact]
+    public void Level_25_plays_a_generated_level_checked_first_and_a_retry_plays_the_same_one()
+    {
+        using var w = new BlobTrailWorld(savedLevel: 25);
+        w.Test.Frames(1);
+        var name = w.Level.Definition!.Name;
+        Assert.StartsWith("Endless Trail", name);
+        Assert.Contains(w.World.Log.Recent, e => e.Message.StartsWith("Level 25 plays a generated level, seed ", StringComparison.Ordinal)
+            && e.Message.Contains("(checked: finished in ", StringComparison.Ordinal));
+        w.Round.Manager.LoadGame();
+        w.Test.Frames(2);
+        Assert.Equal(name, w.Level.Definition!.Name);
+    }
+
+    [Fact]
+    public void A_hero_smaller_than_every_pipe_of_a_gate_loses_there()
+    {
+        using var w = new BlobTrailWorld(pieces:
+        [
+            """{ "kind": "pickup", "x": 3, "z": 20 }""",
+            """{ "kind": "pickup", "x": 3, "z": 26 }""",
+            """{ "kind": "pipe", "x": -3.3, "z": 60, "index": 2, "waitTime": 1.6 }""",
+            """{ "kind": "pipe", "x": 0, "z": 60, "index": 1, "waitTime": 1.6 }""",
+        ]);
+        w.Test.Frames(1);
+        w.Hold();
+        Assert.True(w.RunUntil(() => w.Round.Manager.RoundEnded, 30f));
+        Assert.True(w.Hero.GrowIndex < 1);
+        Assert.True(w.World.Log.Contains("too small for every pipe of the gate at z 60"));
+    }
+}
