@@ -118,7 +118,9 @@ public static class MenuScene
         {
             var card = Card(screen, Modes[i], FirstCardAt + CardStep * i);
             buttons.Add(card);
-            if (DailyLevelButton.AddTo(screen, card, card.SceneObject.GetComponent<ModeButton>()!, FirstCardAt + CardStep * i) is { } daily) buttons.Add(daily);
+            var start = card.SceneObject.GetComponent<ModeButton>()!;
+            if (DailyLevelButton.AddTo(screen, card, start, FirstCardAt + CardStep * i) is { } daily) buttons.Add(daily);
+            if (ArenaWaveButton.AddTo(screen, card, start, FirstCardAt + CardStep * i) is { } wave) buttons.Add(wave);
         }
 
         var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);

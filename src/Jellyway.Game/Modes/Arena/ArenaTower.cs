@@ -28,6 +28,9 @@ public sealed class ArenaTower : Component
     /// <summary>The crown, which bulges with every launch.</summary>
     public Transform? Crown;
 
+    /// <summary>How hard the match is: launch pace, bots at once, bombs.</summary>
+    public ArenaWave Wave = ArenaWaves.All[0];
+
     #endregion
 
     readonly List<ArenaBot> bots = [];
@@ -59,10 +62,10 @@ public sealed class ArenaTower : Component
         yield return new WaitForSeconds(ArenaLayout.FirstLaunchDelay);
         while (!ArenaRound.GameEnd)
         {
-            var bomb = (Launched + 1) % ArenaLayout.BombEvery == 0 || AliveBots() >= ArenaLayout.MaxBots;
+            var bomb = (Launched + 1) % Wave.BombEvery == 0 || AliveBots() >= Wave.MaxBots;
             Launch(bomb);
             var progress = 1f - Math.Clamp(Round.TimeLeft / Round.RoundSeconds, 0f, 1f);
-            yield return new WaitForSeconds(ArenaLayout.FirstInterval + (ArenaLayout.FastestInterval - ArenaLayout.FirstInterval) * progress);
+            yield return new WaitForSeconds(Wave.FirstInterval + (Wave.FastestInterval - Wave.FirstInterval) * progress);
         }
     }
 
