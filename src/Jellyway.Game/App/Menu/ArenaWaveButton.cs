@@ -14,8 +14,8 @@ namespace Jellyway.Game.App.Menu;
 /// </summary>
 public static class ArenaWaveButton
 {
-    static readonly Vector2 Offset = new(290f, -78f), Size = new(230f, 54f);
-    const float Font = 30f;
+    static readonly Vector2 Offset = new(330f, 70f), Size = new(170f, 50f);
+    const float Font = 28f;
 
     public static ButtonBase? AddTo(Transform screen, ButtonBase card, ModeButton start, Vector2 cardAt)
     {

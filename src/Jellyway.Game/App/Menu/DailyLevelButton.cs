@@ -15,8 +15,9 @@ namespace Jellyway.Game.App.Menu;
 /// </summary>
 public static class DailyLevelButton
 {
-    static readonly Vector2 Offset = new(310f, -78f), Size = new(190f, 54f);
-    const float Font = 30f;
+    // The card's top right corner, above its arrow and clear of the caption and the line under it.
+    static readonly Vector2 Offset = new(330f, 70f), Size = new(170f, 50f);
+    const float Font = 28f;
 
     /// <summary>The level format's mode a card's scene plays, for the modes that have endless levels.</summary>
     public static string? ModeOf(QuentaScene scene) => scene switch
