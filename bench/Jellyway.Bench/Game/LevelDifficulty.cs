@@ -11,8 +11,8 @@ namespace Jellyway.Bench.Game;
 /// played headless by the sloppy built-in player (a newcomer's reactions and aim) once per seed
 /// 1 to SEEDS (default 16); the table gives its finish rate, which should fall gently from near
 /// 100% on the first level, with no level easier than the two before it.
-/// <c>endless [N]</c>: makes and checks the generated levels of N seeds (default 10) in each mode,
-/// and prints how long each check took.
+/// <c>endless [N] [FIRST] [DIR]</c>: makes and checks the generated levels of N seeds from FIRST
+/// (default 10 from 21) in each mode, prints how long each check took, and keeps the files in DIR.
 /// </summary>
 public static class LevelDifficulty
 {
@@ -79,6 +79,7 @@ public static class LevelDifficulty
     {
         var count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
         var first = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 21;
+        var keep = args.Length > 2 ? Directory.CreateDirectory(args[2]).FullName : null;
         foreach (var mode in new[] { HeroLevelFormat.ModeName, JellyLevelFormat.ModeName })
         {
             var times = new List<double>();
@@ -87,6 +88,7 @@ public static class LevelDifficulty
                 var clock = Stopwatch.StartNew();
                 var made = EndlessLevels.Check(mode, seed);
                 times.Add(clock.Elapsed.TotalSeconds);
+                if (keep is not null && made is not null) File.WriteAllText(Path.Combine(keep, made.Definition.File), made.Text);
                 Console.WriteLine(made is null
                     ? $"{mode} seed {seed}: no seed passed ({clock.Elapsed.TotalSeconds:0.00} s)"
                     : string.Create(CultureInfo.InvariantCulture, $"{mode} seed {seed}: {made.Describe("level")}, {made.Definition.Pieces.Count} pieces, checked in {made.CheckSeconds:0.00} s"));

@@ -7,7 +7,8 @@ namespace Jellyway.Game.Modes.JellyRun.Course;
 /// <summary>
 /// Makes a jelly course file from a seed, for endless play past the hand-made courses: walls whose
 /// gap is off the middle (a runner that never steers meets the first one), bars, sliding and
-/// spinning blades, with a pickup after every few hazards and a speed pad now and then. The same
+/// spinning blades, bars high on one side and low on the other, pickups between, and a speed pad
+/// a few pieces in that doubles the pace for the rest. The same
 /// seed writes the same bytes; the text is in the level format, so the validator checks it.
 /// </summary>
 public static class CourseGenerator
@@ -24,20 +25,38 @@ public static class CourseGenerator
         pieces.Add(Piece("wall", dice.Chance(0.5) ? -1.3 : 1.3, z, "\"gap\": 1.8"));
         for (var i = 1; i < count; i++)
         {
-            z += 10 + dice.Int(0, 5);
+            z += 9 + dice.Int(0, 4);
             var side = dice.Chance(0.5) ? -1.0 : 1.0;
-            switch (dice.Int(0, 7))
+            // A speed pad early on: the rest of the course comes at the doubled pace.
+            if (i == 4)
             {
+                pieces.Add(Piece("pad", side * dice.Tenths(0, 1.2), z));
+                pads++;
+                continue;
+            }
+            switch (dice.Int(0, 10))
+            {
+                case 7:
+                case 8:
+                case 9:
+                    {
+                        // A bar at the head on one side and at the shins on the other: only the middle is clear.
+                        var bar = dice.Tenths(2.0, 2.2);
+                        var x = Math.Round(2.65 - bar / 2, 2);
+                        pieces.Add(Piece("highbar", side * x, z, $"\"length\": {Num(bar)}"));
+                        pieces.Add(Piece("lowbar", -side * x, z, $"\"length\": {Num(bar)}"));
+                        break;
+                    }
                 case 0:
                 case 1:
-                    pieces.Add(Piece("wall", side * dice.Tenths(0.6, 1.4), z, $"\"gap\": {Num(dice.Tenths(1.5, 2.0))}"));
+                    pieces.Add(Piece("wall", side * dice.Tenths(0.6, 1.4), z, $"\"gap\": {Num(dice.Tenths(1.45, 1.7))}"));
                     break;
                 case 2:
                     pieces.Add(Piece(dice.Chance(0.5) ? "lowbar" : "highbar", side * 1.15, z, $"\"length\": {Num(dice.Tenths(2.6, 3.1))}"));
                     break;
                 case 3:
                     pieces.Add(Piece("slider", 0, z,
-                        $"\"height\": {(dice.Chance(0.5) ? "0.3" : "0.95")}, \"amplitude\": 1.9, \"period\": {Num(dice.Tenths(2.4, 3.0))}, \"phase\": {Num(dice.Tenths(0, 0.9))}"));
+                        $"\"height\": {(dice.Chance(0.5) ? "0.3" : "0.95")}, \"amplitude\": 1.9, \"period\": {Num(dice.Tenths(2.2, 2.8))}, \"phase\": {Num(dice.Tenths(0, 0.9))}"));
                     break;
                 case 4:
                     pieces.Add(Piece("spinner", side * 1.45, z,
