@@ -40,7 +40,7 @@ public static class CommandLine
         Value("--fixed-dt", "SECONDS", "advance every frame by SECONDS (makes a replay exact)", ReadFixedDt),
         Flag("--headless", "run with no window and no display, as fast as it can,\nat --fixed-dt (default 1/60 s)", o => o with { Headless = true }),
         Flag("--autoplay", "a built-in player plays; the run quits once the round's result shows", o => o with { Autoplay = true }),
-        Value("--level", "FILE", "play a growing-hero level file from disk in Western\n(a broken file exits with status 2 and says why)", (o, v) => o with { LevelFile = v }),
+        Value("--level", "FILE", "play a level file from disk: a growing-hero level in Western,\na jelly course in JellyRun (a broken file exits with status 2\nand says why)", (o, v) => o with { LevelFile = v }),
         Value("--check-levels", "DIR", "check every level file in DIR: its rules, then a headless run\nof the built-in player; exit status 0 only if all pass", (o, v) => o with { CheckLevels = v }),
         Flag("--frame-report", "print mean, median and 99th-percentile frame time at quit", o => o with { FrameReport = true }),
         Value("--width", "W", $"window width in pixels (default: as the window was left,\nelse {LaunchOptions.DefaultWidth})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } w ? o with { Width = w, WindowSizeGiven = true } : o),

@@ -7,6 +7,8 @@ using Jellyway.Engine.Storage;
 using Jellyway.Game;
 using Jellyway.Game.App.BodyLab;
 using Jellyway.Game.Modes.BlobTrail;
+using Jellyway.Game.Modes.JellyRun;
+using Jellyway.Game.Modes.JellyRun.Course;
 using Jellyway.Game.Shared.Audio;
 using Jellyway.Game.Shared.Levels;
 using Jellyway.Game.Shared.Scenes;
@@ -33,18 +35,21 @@ public static class Program
         // A level maker hears about a broken level file at once, before any window opens.
         if (options.LevelFile is { } levelFile)
         {
-            if (options.Scene is { } named && named != BlobTrailScene.Name)
-                return UsageError($"--level plays in the scene {BlobTrailScene.Name}, not {named}");
+            LevelDefinition level;
             try
             {
-                LevelReader.Default.ReadFile(levelFile);
+                level = LevelReader.Default.ReadFile(levelFile);
             }
             catch (LevelFileException e)
             {
                 Console.Error.WriteLine($"Jellyway: the level file cannot be played:{Environment.NewLine}{e.Message}");
                 return ExitUsage;
             }
-            options = options with { Scene = BlobTrailScene.Name, LevelFile = Path.GetFullPath(levelFile) };
+            // A jelly course plays in the jelly run, every other level in the growing-hero scene.
+            var plays = level.Mode == JellyLevelFormat.ModeName ? JellyRunScene.Name : BlobTrailScene.Name;
+            if (options.Scene is { } named && named != plays)
+                return UsageError($"--level plays this {level.Mode} level in the scene {plays}, not {named}");
+            options = options with { Scene = plays, LevelFile = Path.GetFullPath(levelFile) };
         }
         // Opening a window with no display crashes the process natively, so this comes first.
         if (!options.Headless && !DisplayProbe.HasDisplay(out var problem))
