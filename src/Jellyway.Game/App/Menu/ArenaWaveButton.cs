@@ -14,8 +14,8 @@ namespace Jellyway.Game.App.Menu;
 /// </summary>
 public static class ArenaWaveButton
 {
-    static readonly Vector2 Offset = new(330f, 70f), Size = new(170f, 50f);
-    const float Font = 28f;
+    static readonly Vector2 Offset = new(355f, -72f), Size = new(150f, 46f);
+    const float Font = 26f;
 
     public static ButtonBase? AddTo(Transform screen, ButtonBase card, ModeButton start, Vector2 cardAt)
     {

@@ -15,9 +15,10 @@ namespace Jellyway.Game.App.Menu;
 /// </summary>
 public static class DailyLevelButton
 {
-    // The card's top right corner, above its arrow and clear of the caption and the line under it.
-    static readonly Vector2 Offset = new(330f, 70f), Size = new(170f, 50f);
-    const float Font = 28f;
+    // The card's lower right corner, under its arrow and clear of the line of text beside it; a key
+    // press reaches it right after its card.
+    static readonly Vector2 Offset = new(355f, -72f), Size = new(150f, 46f);
+    const float Font = 26f;
 
     /// <summary>The level format's mode a card's scene plays, for the modes that have endless levels.</summary>
     public static string? ModeOf(QuentaScene scene) => scene switch
