@@ -78,7 +78,37 @@ public class JellyCourseTests(ITestOutputHelper output)
         { Course([Pickup, Finish], track: """{ "length": 150, "width": 5.4 }"""), "bad.json:5: track.length: the track ends 70 past the finish" },
         { Course([Pickup, Finish], track: """{ "length": 220, "width": 8 }"""), "bad.json:5: track.width: a jelly track is 5.4 wide" },
         { Course([Pickup, """{ "kind": "barrel", "z": 40 }""", Finish]), "bad.json:8: pieces[1].kind: unknown piece kind \"barrel\"; the kinds of mode \"jelly\" are" },
+        { Course([Pickup, """{ "kind": "gate", "x": 0, "z": 40, "gap": 0.9, "period": 3 }""", Finish]), "bad.json:8: pieces[1].gap: gap 0.9 is out of range: it is 1.3 to 5.4" },
+        { Course([Pickup, """{ "kind": "gate", "x": 2.2, "z": 40, "gap": 1.4, "period": 3 }""", Finish]), "bad.json:8: pieces[1].x: the piece is off the track: a gate at x 2.2 reaches 2.9" },
+        { Course([Pickup, """{ "kind": "gate", "x": 0, "z": 40, "gap": 1.6, "period": 2 }""", Finish]), "bad.json:8: pieces[1].gap: a closing gate 1.6 wide with a 2 s swing lets a body through for 0.57 s a swing; it needs 0.8" },
+        { Course([Pickup, """{ "kind": "gate", "x": 0, "z": 40, "gap": 2, "period": 1 }""", Finish]), "bad.json:8: pieces[1].period: period 1 is out of range: it is 1.5 to 20" },
     };
+
+    [Fact]
+    public void A_closing_gate_shuts_and_opens_its_gap_and_the_built_in_player_times_its_way_through()
+    {
+        var text = Course(["""{ "kind": "gate", "x": 0.5, "z": 20, "gap": 2.4, "period": 3, "phase": 0.25 }""",
+            """{ "kind": "gate", "x": -0.8, "z": 45, "gap": 2.2, "period": 2.4 }""", Finish]);
+        var level = LevelReader.Default.Read(text, "gates.json");
+        var course = JellyLevelFormat.ToCourse(level, 1);
+        Assert.Equal((CoursePieceKind.Gate, 0.5f, 2.4f, 3f, 0.25f), (course.Pieces[0].Kind, course.Pieces[0].X, course.Pieces[0].Width, course.Pieces[0].Period, course.Pieces[0].Phase));
+
+        using var t = new GameTestWorld();
+        Track? track = null;
+        t.LoadScene("Gates", ctx => track = TrackBuilder.Build(ctx.World, JellyRunLayers.Ensure(ctx.World), course));
+        float Gap()
+        {
+            var leaves = track!.Obstacles.Where(o => o.Transform.Position.Z < 30f).Select(o => o.GetComponent<Engine.Physics.BoxCollider>()!.Bounds).OrderBy(b => b.Center.X).ToList();
+            return leaves[1].Min.X - leaves[0].Max.X;
+        }
+        // Started a quarter into its swing the gate is shut; half a swing on it is open its full width, and shut again after the other half.
+        t.Seconds(1.5f);
+        Assert.InRange(Gap(), 2.35f, 2.45f);
+        t.Seconds(1.5f);
+        Assert.InRange(Gap(), -0.05f, 0.05f);
+
+        Assert.True(LevelPlaytest.Run(level, LevelTester.BuiltIn).Finished);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenCourses))]
