@@ -9,7 +9,7 @@ namespace Jellyway.Bench.Game;
 /// <summary>
 /// <c>difficulty [SEEDS]</c>: the difficulty curve of the built-in levels and courses. Each one is
 /// played headless by the sloppy built-in player (a newcomer's reactions and aim) once per seed
-/// 1 to SEEDS (default 16); the table gives its finish rate, which should fall gently from near
+/// 1 to SEEDS (default 32); the table gives its finish rate, which should fall gently from near
 /// 100% on the first level, with no level easier than the two before it.
 /// <c>endless [N] [FIRST] [DIR]</c>: makes and checks the generated levels of N seeds from FIRST
 /// (default 10 from 21) in each mode, prints how long each check took, and keeps the files in DIR.
@@ -19,7 +19,7 @@ public static class LevelDifficulty
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0].EndsWith(".json", StringComparison.Ordinal)) return Files(args);
-        var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 16;
+        var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 32;
         var clock = Stopwatch.StartNew();
         foreach (var mode in new[] { HeroLevelFormat.ModeName, JellyLevelFormat.ModeName })
         {
@@ -53,7 +53,7 @@ public static class LevelDifficulty
     /// <summary>One line per level file from disk: "FILE RATE BUILTIN", for tuning a level before it ships.</summary>
     static int Files(string[] files)
     {
-        const int seeds = 16;
+        const int seeds = 32;
         foreach (var file in files)
         {
             LevelDefinition level;
