@@ -7,8 +7,8 @@ namespace Jellyway.Game.Modes.JellyRun.Course;
 /// <summary>
 /// Makes a jelly course file from a seed, for endless play past the hand-made courses: walls whose
 /// gap is off the middle (a runner that never steers meets the first one), bars, sliding and
-/// spinning blades, bars high on one side and low on the other, pickups between, and a speed pad
-/// a few pieces in that doubles the pace for the rest. The same
+/// spinning blades, bars high on one side and low on the other, a pickup every sixth piece, two
+/// speed pads early on and one closing gate near the end. The same
 /// seed writes the same bytes; the text is in the level format, so the validator checks it.
 /// </summary>
 public static class CourseGenerator
@@ -17,9 +17,8 @@ public static class CourseGenerator
     {
         var dice = new LevelDice(seed);
         var pieces = new List<string>();
-        var count = 14 + dice.Int(0, 6);
+        var count = 20 + dice.Int(0, 6);
         double z = 16;
-        var pads = 0;
 
         // The first wall's gap is to one side: the middle is closed.
         pieces.Add(Piece("wall", dice.Chance(0.5) ? -1.3 : 1.3, z, "\"gap\": 1.8"));
@@ -27,11 +26,21 @@ public static class CourseGenerator
         {
             z += 9 + dice.Int(0, 4);
             var side = dice.Chance(0.5) ? -1.0 : 1.0;
-            // A speed pad early on: the rest of the course comes at the doubled pace.
-            if (i == 4)
+            // Speed pads early on: the rest of the course comes at a quicker pace. A pickup every sixth piece.
+            if (i is 3 or 10)
             {
                 pieces.Add(Piece("pad", side * dice.Tenths(0, 1.2), z));
-                pads++;
+                continue;
+            }
+            if (i % 6 == 5)
+            {
+                pieces.Add(Piece("pickup", side * dice.Tenths(0.5, 1.6), z));
+                continue;
+            }
+            // One closing gate near the end.
+            if (i == count - 3)
+            {
+                pieces.Add(Piece("gate", side * dice.Tenths(0.3, 1.0), z, $"\"gap\": {Num(dice.Tenths(2.4, 2.7))}, \"period\": {Num(dice.Tenths(2.6, 3.2))}, \"phase\": {Num(dice.Tenths(0, 0.9))}"));
                 continue;
             }
             switch (dice.Int(0, 10))
@@ -62,12 +71,8 @@ public static class CourseGenerator
                     pieces.Add(Piece("spinner", side * 1.45, z,
                         $"\"height\": {(dice.Chance(0.5) ? "0.25" : "0.95")}, \"radius\": 1.2, \"speed\": {Num(side * dice.Int(110, 151))}"));
                     break;
-                case 5 when pads < 1 && i > count / 3:
-                    pieces.Add(Piece("pad", 0, z));
-                    pads++;
-                    break;
                 default:
-                    pieces.Add(Piece("pickup", side * dice.Tenths(0.5, 1.6), z));
+                    pieces.Add(Piece("wall", side * dice.Tenths(0.6, 1.4), z, $"\"gap\": {Num(dice.Tenths(1.45, 1.7))}"));
                     break;
             }
         }
