@@ -1,6 +1,8 @@
+using Jellyway.Game.App.Loading;
 using Jellyway.Game.Modes.BlobTrail.Trail;
 using Jellyway.Game.Modes.JellyRun.Course;
 using Jellyway.Game.Shared.Levels;
+using Jellyway.Game.Shared.Scenes;
 using Jellyway.Game.Tests.Modes.BlobTrail;
 
 namespace Jellyway.Game.Tests.Shared.Levels;
@@ -71,5 +73,27 @@ public class EndlessLevelsTests
         Assert.True(w.RunUntil(() => w.Round.Manager.RoundEnded, 30f));
         Assert.True(w.Hero.GrowIndex < 1);
         Assert.True(w.World.Log.Contains("too small for every pipe of the gate at z 60"));
+    }
+
+    [Fact]
+    public void The_loading_view_makes_and_checks_the_generated_level_the_next_round_plays()
+    {
+        using var w = new BlobTrailWorld(savedLevel: 3);
+        w.SavedLevel = 26;
+        var step = Assert.Single(LoadingSteps.For(w.World, QuentaScene.Western), s => s.Title == "Making the next level");
+        var pending = EndlessLevels.Pending(w.World, HeroLevelFormat.ModeName, 26);
+        Assert.False(pending.IsValueCreated);
+        // The first step of the routine starts the check on a worker; the step is done once the check is.
+        Assert.True(step.Callback!.MoveNext());
+        Assert.NotNull(pending.Value);
+        while (step.Callback.MoveNext()) { }
+        Assert.True(step.IsDone);
+
+        // On a built-in level there is nothing to make.
+        w.SavedLevel = 5;
+        var idle = Assert.Single(LoadingSteps.For(w.World, QuentaScene.Western), s => s.Title == "Making the next level");
+        while (idle.Callback!.MoveNext()) { }
+        Assert.True(idle.IsDone);
+        Assert.False(EndlessLevels.Pending(w.World, HeroLevelFormat.ModeName, 5).IsValueCreated);
     }
 }
