@@ -103,9 +103,18 @@ public static class EndlessLevels
                 continue;
             }
             // The two players run side by side, each in a world of its own.
-            var passive = Task.Run(() => LevelPlaytest.Run(level, LevelTester.Passive, s));
-            var builtIn = LevelPlaytest.Run(level, LevelTester.BuiltIn, s);
-            var lazy = passive.GetAwaiter().GetResult();
+            PlaytestResult builtIn, lazy;
+            try
+            {
+                var passive = Task.Run(() => LevelPlaytest.Run(level, LevelTester.Passive, s));
+                builtIn = LevelPlaytest.Run(level, LevelTester.BuiltIn, s);
+                lazy = passive.GetAwaiter().GetResult();
+            }
+            catch (InvalidOperationException e)
+            {
+                log?.Error($"The generated {mode} level of seed {s} is skipped: {e.Message}");
+                continue;
+            }
             if (builtIn.Finished && !lazy.Finished) return new CheckedLevel(level, text, s, seed, builtIn, clock.Elapsed.TotalSeconds);
             log?.Warning($"The generated {mode} level of seed {s} is skipped: the built-in player {(builtIn.Finished ? "finished" : "did not finish")} it, and a passive player {(lazy.Finished ? "finished it too" : "lost")}.");
         }
