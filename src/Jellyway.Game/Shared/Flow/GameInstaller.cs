@@ -14,9 +14,9 @@ namespace Jellyway.Game.Shared.Flow;
 /// <summary>
 /// The game scene's installer: binds the scene's managers and the hero, reads the save file, and
 /// binds the level layout: one placed in the scene, else a copy of the template "Levels/N" of the
-/// saved level N, or past the last built-in file a generated level (or the level file the command
-/// line named). A layout
-/// that cannot be had leaves <see cref="LevelProblem"/> saying why instead of failing the scene.
+/// saved level N, past the last built-in file a generated level (or the level the command line or a
+/// playtest named). A layout that cannot be had leaves <see cref="LevelProblem"/> saying why instead
+/// of failing the scene.
 /// </summary>
 public class GameInstaller : Installer
 {
@@ -85,7 +85,7 @@ public class GameInstaller : Installer
         Template? template = null;
         if (launch.Level is { } given) template = FromDefinition(given);
         else if (launch.LevelFile is { } file) template = FromFile(file);
-        else if (EndlessLevels.TakeDaily(World, HeroLevelFormat.ModeName) is { } daily) template = Generated($"The daily level", daily);
+        else if (EndlessLevels.TakeDaily(World, HeroLevelFormat.ModeName) is { } daily) template = Generated("The daily level", daily);
         else if (path is null) template = Generated($"Level {saved}", EndlessLevels.Trail(World, saved));
         else if (World.Templates.TryGet(path, out var found))
         {
