@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Jellyway.Engine;
+using Jellyway.Game;
+using Jellyway.Game.Modes.Arena;
 using Jellyway.Game.Modes.BlobTrail.Trail;
 using Jellyway.Game.Modes.JellyRun.Course;
+using Jellyway.Game.Shared.Data;
 using Jellyway.Game.Shared.Levels;
 
 namespace Jellyway.Bench.Game;
@@ -46,8 +50,40 @@ public static class LevelDifficulty
             }
             Console.WriteLine();
         }
+        Arena(seeds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured in {clock.Elapsed.TotalSeconds:0.0} s."));
         return 0;
+    }
+
+    /// <summary>The arena's waves: how often the built-in player lasts each one, and how many hits it takes on average.</summary>
+    static void Arena(int seeds)
+    {
+        Console.WriteLine("Arena waves (the built-in player)");
+        Console.WriteLine("| wave | name | won | health left (mean) | launches (mean) |");
+        Console.WriteLine("|---|---|---|---|---|");
+        foreach (var wave in ArenaWaves.All)
+        {
+            var results = new (bool Won, int Health, int Launched)[seeds];
+            Parallel.For(0, seeds, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => results[i] = ArenaMatch(wave.Number, i + 1));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {wave.Number} | {wave.Name} | {results.Count(r => r.Won)}/{seeds} | {results.Average(r => r.Health):0.0} | {results.Average(r => r.Launched):0} |"));
+        }
+        Console.WriteLine();
+    }
+
+    static (bool, int, int) ArenaMatch(int wave, int seed)
+    {
+        using var world = new World(WorldOptions.Headless(seed) with { DrawsFrames = false });
+        PrefsManager.FallbackDataFolder = Path.Combine(Path.GetTempPath(), "jellyway-bench-arena-" + Guid.NewGuid().ToString("N"));
+        GameLaunch.Set(world, new GameLaunch { Autoplay = true });
+        world.Settings.SetInt(ArenaWaves.ReachedKey, wave);
+        world.Settings.SetInt(ArenaWaves.ChosenKey, wave);
+        ArenaParts? parts = null;
+        world.Scenes.Register("ArenaBench", ctx => parts = ArenaScene.Build(ctx.World), 91);
+        world.Scenes.Load("ArenaBench");
+        for (var i = 0; i < 60 * 120 && parts!.Round.Won is null; i++) world.Step(1f / 60f);
+        try { Directory.Delete(PrefsManager.FallbackDataFolder!, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return (parts!.Round.Won == true, parts.Round.Health, parts.Tower.Launched);
     }
 
     /// <summary>One line per level file from disk: "FILE RATE BUILTIN", for tuning a level before it ships.</summary>
