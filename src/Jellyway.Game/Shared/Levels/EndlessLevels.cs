@@ -7,8 +7,8 @@ using Jellyway.Game.Modes.JellyRun.Course;
 
 namespace Jellyway.Game.Shared.Levels;
 
-/// <summary>A generated level that passed its check: the seed that made it, what the built-in player did, and how long the check took.</summary>
-public sealed record CheckedLevel(LevelDefinition Definition, string Text, int Seed, int AskedSeed, PlaytestResult Proof, double CheckSeconds)
+/// <summary>A generated level that passed its check: the seed and hardness that made it, what the built-in player did, and how long the check took.</summary>
+public sealed record CheckedLevel(LevelDefinition Definition, string Text, int Seed, int AskedSeed, float Hardness, PlaytestResult Proof, double CheckSeconds)
 {
     /// <summary>"a generated level, seed 25 (checked: finished in 31.2 s)", for the round's first log line.</summary>
     public string Describe(string noun) =>
@@ -49,9 +49,27 @@ public static class EndlessLevels
 
     public static CheckedLevel? Course(World world, int seed) => Checked(world, JellyLevelFormat.ModeName, seed);
 
-    /// <summary>The level file text of <paramref name="mode"/> made from <paramref name="seed"/>, unchecked: the same bytes for the same seed.</summary>
-    public static string Generate(string mode, int seed) =>
-        mode == JellyLevelFormat.ModeName ? CourseGenerator.Generate(seed) : TrailGenerator.Generate(seed);
+    /// <summary>Levels this far past the last hand-made one are as hard as generated levels get.</summary>
+    public const int HardestAfter = 40;
+
+    /// <summary>Seeds from here on are dates (the daily level), which are made middling hard.</summary>
+    public const int FirstDateSeed = 10_000_000;
+    public const float DailyHardness = 0.4f;
+
+    /// <summary>
+    /// How hard the level asked for by <paramref name="seed"/> is made, 0 to 1: 0 just past the last
+    /// hand-made level (as hard as it), rising to 1 after <see cref="HardestAfter"/> more.
+    /// </summary>
+    public static float Hardness(string mode, int seed)
+    {
+        if (seed >= FirstDateSeed) return DailyHardness;
+        var builtIn = mode == JellyLevelFormat.ModeName ? JellyCourses.All.Count : BuiltInLevels.CountFrom(BuiltInLevels.Prefix);
+        return Math.Clamp((seed - builtIn - 1) / (float)HardestAfter, 0f, 1f);
+    }
+
+    /// <summary>The level file text of <paramref name="mode"/> made from <paramref name="seed"/>, unchecked: the same bytes for the same seed and hardness.</summary>
+    public static string Generate(string mode, int seed, float hardness) =>
+        mode == JellyLevelFormat.ModeName ? CourseGenerator.Generate(seed, hardness) : TrailGenerator.Generate(seed, hardness);
 
     /// <summary>The checked level of <paramref name="seed"/>, made once per world (any thread may ask; the first does the work).</summary>
     public static CheckedLevel? Checked(World world, string mode, int seed)
@@ -90,10 +108,13 @@ public static class EndlessLevels
     public static CheckedLevel? Check(string mode, int seed, Engine.Logging.EngineLog? log = null)
     {
         var clock = Stopwatch.StartNew();
+        // Each seed skipped to is made a little easier, the last one at hardness 0: a level is always found.
+        var asked = Hardness(mode, seed);
         for (var i = 0; i < MaxTries; i++)
         {
             var s = unchecked(seed + i * SeedStride);
-            var text = Generate(mode, s);
+            var hardness = asked * (MaxTries - 1 - i) / (MaxTries - 1);
+            var text = Generate(mode, s, hardness);
             var file = string.Create(CultureInfo.InvariantCulture, $"generated-{mode}-{s}.json");
             LevelDefinition level;
             try { level = LevelReader.Default.Read(text, file); }
@@ -115,7 +136,7 @@ public static class EndlessLevels
                 log?.Error($"The generated {mode} level of seed {s} is skipped: {e.Message}");
                 continue;
             }
-            if (builtIn.Finished && !lazy.Finished) return new CheckedLevel(level, text, s, seed, builtIn, clock.Elapsed.TotalSeconds);
+            if (builtIn.Finished && !lazy.Finished) return new CheckedLevel(level, text, s, seed, hardness, builtIn, clock.Elapsed.TotalSeconds);
             log?.Warning($"The generated {mode} level of seed {s} is skipped: the built-in player {(builtIn.Finished ? "finished" : "did not finish")} it, and a passive player {(lazy.Finished ? "finished it too" : "lost")}.");
         }
         return null;

@@ -16,12 +16,16 @@ public class EndlessLevelsTests
     {
         for (var seed = 1; seed <= 40; seed++)
         {
-            var text = EndlessLevels.Generate(mode, seed);
-            Assert.Equal(text, EndlessLevels.Generate(mode, seed));
+            var hardness = seed / 40f;
+            var text = EndlessLevels.Generate(mode, seed, hardness);
+            Assert.Equal(text, EndlessLevels.Generate(mode, seed, hardness));
             var level = LevelReader.Default.Read(text, $"seed-{seed}.json");
             Assert.Equal(mode, level.Mode);
         }
-        Assert.NotEqual(EndlessLevels.Generate(mode, 1), EndlessLevels.Generate(mode, 2));
+        Assert.NotEqual(EndlessLevels.Generate(mode, 1, 0f), EndlessLevels.Generate(mode, 2, 0f));
+        // Harder is longer: more to get through.
+        Assert.True(LevelReader.Default.Read(EndlessLevels.Generate(mode, 7, 1f), "hard.json").Pieces.Count
+            > LevelReader.Default.Read(EndlessLevels.Generate(mode, 7, 0f), "easy.json").Pieces.Count);
     }
 
     [Theory]
@@ -33,13 +37,17 @@ public class EndlessLevelsTests
         Assert.NotNull(made);
         Assert.True(made.Proof.Finished);
         Assert.False(LevelPlaytest.Run(made.Definition, LevelTester.Passive, made.Seed).Finished);
-        Assert.Equal(made.Text, EndlessLevels.Generate(mode, made.Seed));
+        Assert.Equal(made.Text, EndlessLevels.Generate(mode, made.Seed, made.Hardness));
         Assert.StartsWith($"a generated level, seed {made.Seed}", made.Describe("level"));
     }
 
     [Fact]
-    public void The_daily_seed_is_the_date()
+    public void The_daily_seed_is_the_date_and_levels_grow_harder_past_the_hand_made_ones()
     {
+        Assert.Equal(0f, EndlessLevels.Hardness(HeroLevelFormat.ModeName, 21));
+        Assert.True(EndlessLevels.Hardness(HeroLevelFormat.ModeName, 40) > EndlessLevels.Hardness(HeroLevelFormat.ModeName, 30));
+        Assert.Equal(1f, EndlessLevels.Hardness(JellyLevelFormat.ModeName, 500));
+        Assert.Equal(EndlessLevels.DailyHardness, EndlessLevels.Hardness(JellyLevelFormat.ModeName, EndlessLevels.DailySeed(new DateOnly(2027, 1, 4))));
         Assert.Equal(20270104, EndlessLevels.DailySeed(new DateOnly(2027, 1, 4)));
         Assert.NotEqual(EndlessLevels.DailySeed(new DateOnly(2027, 1, 4)), EndlessLevels.DailySeed(new DateOnly(2027, 1, 5)));
     }

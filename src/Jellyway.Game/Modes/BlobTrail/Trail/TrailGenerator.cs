@@ -17,11 +17,14 @@ public static class TrailGenerator
     static readonly double[] Lanes = [-3, -1.5, 0, 1.5, 3];
     static readonly double[] PipeLanes = [-3.3, 0, 3.3];
 
-    public static string Generate(int seed)
+    /// <param name="hardness">0 to 1: harder levels are longer, their gates leave fewer pickups to miss, and their saws are quicker.</param>
+    public static string Generate(int seed, float hardness = 0f)
     {
         var dice = new LevelDice(seed);
         var pieces = new List<string>();
-        var length = 240 + 20 * dice.Int(0, 6);
+        var length = 240 + 20 * dice.Int(0, 6) + (int)(60 * hardness);
+        // How many steps below the most a hero can have the gate's smallest pipe asks for.
+        var slack = (int)MathF.Round(8 - 2 * hardness);
         var world = dice.Pick([0, 1, 2, 3, 4, 5, 6]);
         var pickups = 0;
         var gates = 0;
@@ -42,7 +45,7 @@ public static class TrailGenerator
             {
                 z += 8;
                 var reach = pickups + gates;
-                var indices = Distinct(dice, Math.Max(0, reach - 7), reach, 3);
+                var indices = Distinct(dice, Math.Max(0, Math.Min(reach - 2, reach - slack)), reach, 3);
                 for (var i = 0; i < 3; i++)
                     pieces.Add(Piece("pipe", PipeLanes[i], z, $"\"index\": {indices[i]}, \"waitTime\": 1.6, \"JumpStartPos\": 3, \"JumpDistance\": 6"));
                 gates++;
@@ -70,7 +73,7 @@ public static class TrailGenerator
                         break;
                     }
                 case 2:
-                    pieces.Add(Piece("saw", 0, z, $"\"amplitude\": 3.5, \"period\": {Num(dice.Tenths(2.0, 2.8))}, \"phase\": {Num(dice.Tenths(0, 0.9))}"));
+                    pieces.Add(Piece("saw", 0, z, $"\"amplitude\": 3.5, \"period\": {Num(dice.Tenths(2.0, 2.8) - Math.Round(0.2 * hardness, 1))}, \"phase\": {Num(dice.Tenths(0, 0.9))}"));
                     break;
                 default:
                     break;

@@ -13,18 +13,20 @@ namespace Jellyway.Game.Modes.JellyRun.Course;
 /// </summary>
 public static class CourseGenerator
 {
-    public static string Generate(int seed)
+    /// <param name="hardness">0 to 1: harder courses are longer, with closer pieces and narrower wall gaps.</param>
+    public static string Generate(int seed, float hardness = 0f)
     {
         var dice = new LevelDice(seed);
         var pieces = new List<string>();
-        var count = 20 + dice.Int(0, 6);
+        var count = 20 + dice.Int(0, 6) + (int)(8 * hardness);
+        var narrower = Math.Round(0.15 * hardness, 2);
         double z = 16;
 
         // The first wall's gap is to one side: the middle is closed.
         pieces.Add(Piece("wall", dice.Chance(0.5) ? -1.3 : 1.3, z, "\"gap\": 1.8"));
         for (var i = 1; i < count; i++)
         {
-            z += 9 + dice.Int(0, 4);
+            z += 9 + dice.Int(0, 4) - Math.Round(1.5 * hardness, 1);
             var side = dice.Chance(0.5) ? -1.0 : 1.0;
             // Speed pads early on: the rest of the course comes at a quicker pace. A pickup every sixth piece.
             if (i is 3 or 10)
@@ -58,7 +60,7 @@ public static class CourseGenerator
                     }
                 case 0:
                 case 1:
-                    pieces.Add(Piece("wall", side * dice.Tenths(0.6, 1.4), z, $"\"gap\": {Num(dice.Tenths(1.45, 1.7))}"));
+                    pieces.Add(Piece("wall", side * dice.Tenths(0.6, 1.4), z, $"\"gap\": {Num(dice.Tenths(1.45, 1.7) - narrower)}"));
                     break;
                 case 2:
                     pieces.Add(Piece(dice.Chance(0.5) ? "lowbar" : "highbar", side * 1.15, z, $"\"length\": {Num(dice.Tenths(2.6, 3.1))}"));
@@ -72,7 +74,7 @@ public static class CourseGenerator
                         $"\"height\": {(dice.Chance(0.5) ? "0.25" : "0.95")}, \"radius\": 1.2, \"speed\": {Num(side * dice.Int(110, 151))}"));
                     break;
                 default:
-                    pieces.Add(Piece("wall", side * dice.Tenths(0.6, 1.4), z, $"\"gap\": {Num(dice.Tenths(1.45, 1.7))}"));
+                    pieces.Add(Piece("wall", side * dice.Tenths(0.6, 1.4), z, $"\"gap\": {Num(dice.Tenths(1.45, 1.7) - narrower)}"));
                     break;
             }
         }
