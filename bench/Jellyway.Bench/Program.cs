@@ -15,6 +15,8 @@ public static class Program
         if (args is ["load", .. var loadArgs]) return RoundTimings.Load(loadArgs);
         if (args is ["spikes", .. var spikeArgs]) return FrameSpikes.Run(spikeArgs);
         if (args is ["fingerprint", .. var fingerprintArgs]) return RoundFingerprint.Run(fingerprintArgs);
+        if (args is ["difficulty", .. var difficultyArgs]) return Game.LevelDifficulty.Run(difficultyArgs);
+        if (args is ["endless", .. var endlessArgs]) return Game.LevelDifficulty.Endless(endlessArgs);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

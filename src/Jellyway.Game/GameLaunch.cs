@@ -25,6 +25,9 @@ public sealed record GameLaunch
     /// <summary>Told the identity of each level a round starts on; the executable hands it to the recording it makes.</summary>
     public Action<string>? LevelIdentified { get; init; }
 
+    /// <summary>A level already read (the level check's, a generated one) that the mode's scene plays before anything else.</summary>
+    public Shared.Levels.LevelDefinition? Level { get; init; }
+
     public static GameLaunch Of(World world) => slot.Get(world);
 
     public static void Set(World world, GameLaunch launch) => slot.Set(world, launch);

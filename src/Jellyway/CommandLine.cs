@@ -47,6 +47,7 @@ public static class CommandLine
         Value("--level", "FILE", "play a level file from disk in its mode's round\n(a broken file exits with status 2 and says why);\nwith --scene Editor, open it in the level editor", (o, v) => o with { LevelFile = v }),
         Flag("--watch", "with --level: reload the level each time its file is saved and\nstart the round again; a broken file shows its faults in the window", o => o with { Watch = true }),
         Value("--ghost", "FILE", "race the ghost in FILE (a best run someone shared)", (o, v) => o with { GhostFile = v }),
+        Value("--check-levels", "DIR", "check every level file in DIR: its rules, then a headless run\nof the built-in player; exit status 0 only if all pass", (o, v) => o with { CheckLevels = v }),
         Flag("--frame-report", "print mean, median and 99th-percentile frame time at quit", o => o with { FrameReport = true }),
         Value("--width", "W", $"window width in pixels (default: as the window was left,\nelse {LaunchOptions.DefaultWidth})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } w ? o with { Width = w, WindowSizeGiven = true } : o),
         Value("--height", "H", $"window height in pixels (default {LaunchOptions.DefaultHeight})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } h ? o with { Height = h, WindowSizeGiven = true } : o),

@@ -45,6 +45,9 @@ public sealed record LaunchOptions
     /// <summary>A ghost file someone shared, raced instead of the best run kept in the data folder.</summary>
     public string? GhostFile { get; init; }
 
+    /// <summary>A folder of level files to check (rules and a headless run each) instead of playing.</summary>
+    public string? CheckLevels { get; init; }
+
     /// <summary>Print mean, median and 99th-percentile frame time at quit.</summary>
     public bool FrameReport { get; init; }
 

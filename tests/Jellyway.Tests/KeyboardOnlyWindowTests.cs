@@ -21,7 +21,7 @@ public sealed class KeyboardOnlyWindowTests : IDisposable
     /// <summary>The key presses, a frame apart enough for each to settle; the mode has loaded long before the pause.</summary>
     static readonly (int Frame, Key Key)[] Presses =
     [
-        (30, Key.Tab), (40, Key.Tab), (50, Key.Tab), (60, Key.Tab), // three mode cards, then Settings
+        (30, Key.Tab), (36, Key.Tab), (42, Key.Tab), (48, Key.Tab), (54, Key.Tab), (60, Key.Tab), // three mode cards and two Daily chips, then Settings
         (70, Key.Enter),                                              // the panel opens, the focus on its close button
         (110, Key.DownArrow), (120, Key.Enter),                      // the Sound tab shows its page
         (130, Key.DownArrow), (140, Key.DownArrow), (145, Key.DownArrow), (150, Key.DownArrow), // past Accessibility and Sound and Master, to Music

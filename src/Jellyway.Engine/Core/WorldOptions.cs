@@ -28,6 +28,12 @@ public sealed record WorldOptions
     /// </summary>
     public string? StartLine { get; init; }
 
+    /// <summary>
+    /// The calendar the game reads for what depends on the day (the daily level): the machine's, unless a
+    /// test or a tool fixes it.
+    /// </summary>
+    public TimeProvider Calendar { get; init; } = TimeProvider.System;
+
     /// <summary>File name of the log inside the data folder.</summary>
     public string LogFileName { get; init; } = "jellyway.log";
 

@@ -100,14 +100,19 @@ public static class MenuScene
         var money = UiKit.Text(screen, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
         var moneyLine = world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
 
-        // The course list and the wardrobe are built after the cards (with their rows of saved levels) and the
-        // footer, so they are drawn over them.
+        // The course list and the wardrobe are built after the cards (with their chips and rows of saved levels)
+        // and the footer, so they are drawn over them.
         var chips = new List<(ButtonBase Chip, ModeButton Start)>();
         var cards = new List<ButtonBase>();
         for (var i = 0; i < Modes.Count; i++)
         {
-            cards.Add(Card(screen, Modes[i], FirstCardAt + CardStep * i, chips, buttons));
-            buttons.Add(cards[i]);
+            var at = FirstCardAt + CardStep * i;
+            var card = Card(screen, Modes[i], at, chips, buttons);
+            cards.Add(card);
+            buttons.Add(card);
+            var start = card.SceneObject.GetComponent<ModeButton>()!;
+            if (DailyLevelButton.AddTo(screen, card, start, at) is { } daily) buttons.Add(daily);
+            if (ArenaWaveButton.AddTo(screen, card, start, at) is { } wave) buttons.Add(wave);
         }
         for (var i = 0; i < Modes.Count; i++) buttons.AddRange(MyLevelsRow.AddTo(screen, cards[i], Modes[i].Scene));
         buttons.Add(MakeButton.AddTo(screen));

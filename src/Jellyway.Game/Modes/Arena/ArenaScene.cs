@@ -63,8 +63,11 @@ public static class ArenaScene
             LauncherGranade = world.Templates.Get(ArenaPieces.Bursts[3].Path),
         });
         var popUps = flow.AddComponent(new DamageHealPopUpManager { DamegePopUpObj = world.Templates.Get(ArenaPieces.NumberPath) });
+        var wave = ArenaWaves.Chosen(world);
+        world.Log.Info($"Arena wave {wave.Number} plays \"{wave.Name}\".");
         var round = flow.AddComponent(new ArenaRound
         {
+            RoundSeconds = wave.RoundSeconds,
             Flow = manager,
             Screens = screens.Manager,
             TimeText = screens.Time,
@@ -88,7 +91,10 @@ public static class ArenaScene
             Bot = world.Templates.Get(ArenaPieces.BotPath),
             Bomb = world.Templates.Get(ArenaPieces.BombPath),
             Crown = crown,
+            Wave = wave,
         });
+        // A match the built-in player wins is not the player's: it opens nothing.
+        if (!GameLaunch.Of(world).Autoplay) manager.OnRoundEnded += win => { if (win) ArenaWaves.Won(world, wave.Number); };
 
         var camera = CameraRig(world, player.Transform);
         world.CreateObject("Music").AddComponent<SceneMusic>();

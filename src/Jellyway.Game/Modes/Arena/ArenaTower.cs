@@ -29,6 +29,9 @@ public sealed class ArenaTower : Component
     /// <summary>The crown, which bulges with every launch.</summary>
     public Transform? Crown;
 
+    /// <summary>How hard the match is: launch pace, bots at once, bombs.</summary>
+    public ArenaWave Wave = ArenaWaves.All[0];
+
     #endregion
 
     readonly List<ArenaBot> bots = [];
@@ -61,13 +64,13 @@ public sealed class ArenaTower : Component
         yield return new WaitForSeconds(ArenaLayout.FirstLaunchDelay);
         while (!ArenaRound.GameEnd)
         {
-            // The gentle opening sends bots only; after it every third launch is a bomb, and one whenever the ring is full.
+            // The gentle opening sends bots only; after it every wave's n-th launch is a bomb, and one whenever the ring is full.
             var gentle = Round.IsGentle;
-            var bomb = !gentle && (++afterGentle % ArenaLayout.BombEvery == 0 || AliveBots() >= ArenaLayout.MaxBots);
+            var bomb = !gentle && (++afterGentle % Wave.BombEvery == 0 || AliveBots() >= Wave.MaxBots);
             Launch(bomb);
             yield return new WaitForSeconds(gentle
                 ? ArenaLayout.GentleInterval
-                : ArenaLayout.FirstInterval + (ArenaLayout.FastestInterval - ArenaLayout.FirstInterval) * Round.Pressure);
+                : Wave.FirstInterval + (Wave.FastestInterval - Wave.FirstInterval) * Round.Pressure);
         }
     }
 

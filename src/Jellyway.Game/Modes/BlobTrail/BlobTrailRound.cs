@@ -83,7 +83,11 @@ public class BlobTrailRound : Component
         Hero.OnGrew += _ => Collected();
         Hero.OnDamaged += _ => Play(AudioType.Barrel, groupsFlesh: true);
         Hero.OnKilled += _ => Play(AudioType.ExplodeFuse, groupsFlesh: true);
-        foreach (var pipe in _level.Pipes) pipe.OnHeroEntered += (_, through) => Play(through ? AudioType.SkillOpen : AudioType.Shield);
+        foreach (var pipe in _level.Pipes) pipe.OnHeroEntered += (p, through) =>
+        {
+            Play(through ? AudioType.SkillOpen : AudioType.Shield);
+            if (!through) TooSmallForTheGate(p);
+        };
         if (GameManager is not null) GameManager.OnRoundEnded += win => Play(win ? AudioType.CashRegister : AudioType.HearthBeat);
     }
 
@@ -112,6 +116,16 @@ public class BlobTrailRound : Component
         _lastPickup = now;
         if (_combo >= 2) Screens.PopUpCombo(_combo);
         Play(AudioType.CollectGold);
+    }
+
+    // A hero smaller than every pipe of a gate can never pass it: the level is lost there, not played for ever.
+    void TooSmallForTheGate(Pipe refused)
+    {
+        var z = refused.Transform.Position.Z;
+        var smallest = _level!.Pipes.Where(p => p.IsAlive && MathF.Abs(p.Transform.Position.Z - z) < 0.5f).Min(p => p.index);
+        if (Hero.GrowIndex >= smallest || GameManager is not { RoundEnded: false } manager) return;
+        World.Log.Info($"The hero at size {Hero.GrowIndex + 1} is too small for every pipe of the gate at z {z:0}: the level is lost.");
+        manager.LooseGame();
     }
 
     void ShowLevelProblem()

@@ -34,7 +34,10 @@ public static class BlobTrailScene
     public static void Register(World world)
     {
         LevelBuilder.RegisterBuiltIn(world);
-        if (!world.Scenes.Exists(Name)) world.Scenes.Register(Name, Build, BuildIndex);
+        if (world.Scenes.Exists(Name)) return;
+        world.Scenes.Register(Name, Build, BuildIndex);
+        EndlessLoadingStep.Register(world, QuentaScene.Western, HeroLevelFormat.ModeName,
+            w => w.Services.App.TryResolve<Shared.Data.UserDataManager>(out var users) && users.UserData?.Progress is { } p ? p.Level : 1, () => GameInstaller.LayoutCount);
     }
 
     public static void Build(SceneBuildContext scene)

@@ -37,10 +37,22 @@ public class HeroAutoplay : Component
     /// </summary>
     public bool steerOnly;
 
+    /// <summary>
+    /// A sloppier player, for measuring how forgiving a level is: a new lane is chosen only this often
+    /// (seconds; 0 is every frame), and aimed at with an error of up to this many units either side.
+    /// </summary>
+    public float reactionSeconds;
+    public float aimError;
+
+    /// <summary>A player that only holds the finger down and runs the middle of the trail: no level should let it win.</summary>
+    public bool passive;
+
     readonly HashSet<Pipe> _refused = [];
     Level? _level;
     bool _held;
     float _downX, _laneAtDown, _heldFor, _waited, _blockedFor;
+    float _untilNextLook, _lane, _aim;
+    bool _laneBlocked;
 
     /// <summary>The lane it wants now (world x), for tests and tools.</summary>
     public float WantedLane { get; private set; }
@@ -64,8 +76,21 @@ public class HeroAutoplay : Component
         // Waiting, it would set off and speed up: plan with the mean of now and full speed.
         var speed = MathF.Max(0.5f * (steering.SpeedZ + steering.MaxSpeed), 1f);
         var half = steering.BoundX > 0f ? steering.BoundX * 0.5f : _level.TrackWidth * 0.5f;
-        var desired = Desired(hero, at);
-        var lane = SafeLane(at, desired, half, speed, out var blocked);
+        if (passive)
+        {
+            WantedLane = 0f;
+            Hold(steering, 0f);
+            return;
+        }
+        _untilNextLook -= Time.Delta;
+        if (_untilNextLook <= 0f)
+        {
+            _untilNextLook = reactionSeconds;
+            _lane = SafeLane(at, Desired(hero, at), half, speed, out _laneBlocked);
+            _aim = aimError > 0f ? World.Random.Range(-aimError, aimError) : 0f;
+        }
+        var lane = _lane + _aim;
+        var blocked = _laneBlocked;
         WantedLane = lane;
 
         if (steerOnly) return;

@@ -47,6 +47,9 @@ public class JellyAutopilot : Component
     public float reactionSeconds;
     public float aimError;
 
+    /// <summary>A player that runs straight down the middle and never steers: no course should let it finish.</summary>
+    public bool passive;
+
     #endregion
 
     Player? _player;
@@ -99,6 +102,11 @@ public class JellyAutopilot : Component
     {
         if (controller is not { IsAlive: true } run || !run.CanMove() || _player is null) return;
         var position = run.Transform.Position;
+        if (passive)
+        {
+            run.OnDragged(new Vector2(Math.Clamp(-position.X * gain, -1f, 1f), 0.3f));
+            return;
+        }
         _untilNextLook -= Time.Delta;
         if (_untilNextLook <= 0f)
         {

@@ -9,6 +9,7 @@ using Jellyway.Game.Shared.Audio;
 using Jellyway.Game.Shared.Effects;
 using Jellyway.Game.Shared.Flow;
 using Jellyway.Game.Shared.Input;
+using Jellyway.Game.Shared.Levels;
 using Jellyway.Game.Shared.Looks;
 using Jellyway.Game.Shared.Scenes;
 using Jellyway.Game.Shared.View;
@@ -40,7 +41,9 @@ public static class JellyRunScene
     public static void Register(World world)
     {
         JellyContainerTemplate.Register(world);
-        if (!world.Scenes.Exists(Name)) world.Scenes.Register(Name, Build, BuildIndex);
+        if (world.Scenes.Exists(Name)) return;
+        world.Scenes.Register(Name, Build, BuildIndex);
+        EndlessLoadingStep.Register(world, QuentaScene.JellyRun, JellyLevelFormat.ModeName, CourseProgress.Reached, () => JellyCourses.All.Count);
     }
 
     /// <summary>

@@ -36,9 +36,9 @@ public static class WorldProperties
     /// <summary>The sky box name of the night worlds.</summary>
     public const string NightSky = "Night";
 
-    static readonly Color32 NoColor = new(0, 0, 0, 0), Haze = new(227, 241, 255, 255), Dusk = new(60, 14, 68, 255);
+    static readonly Color32 NoColor = new(0, 0, 0, 0), Haze = new(227, 241, 255, 255), Dusk = new(60, 14, 68, 255), Sunset = new(178, 52, 120, 255);
 
-    /// <summary>The table, keys 0 to 5; read-only.</summary>
+    /// <summary>The table, keys 0 to 6 (day, fog, night, then again with larger rewards, and dusk); read-only.</summary>
     public static readonly IReadOnlyDictionary<int, SceneData> WorldSettings = new Dictionary<int, SceneData>
     {
         [0] = new(100, 100, false, 0, 0, "", NoColor),
@@ -47,6 +47,8 @@ public static class WorldProperties
         [3] = new(350, 350, false, 0, 0, "", NoColor),
         [4] = new(400, 400, true, 11, 118, "", Haze),
         [5] = new(450, 450, true, 48, 133, NightSky, Dusk),
+        // Dusk: a low orange sun, the haze closing in a little sooner than the day's.
+        [6] = new(500, 500, true, 20, 105, "", Sunset),
     }.ToFrozenDictionary();
 
     /// <summary>The row of <paramref name="key"/>; a key outside the table gives row 0 and a warning in <paramref name="log"/>.</summary>

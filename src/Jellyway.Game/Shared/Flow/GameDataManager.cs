@@ -23,7 +23,8 @@ public class GameDataManager : Component
     public string? ModeName;
 
     /// <summary>The name a round is reported under instead of the saved level: the mode's, or a level file's; null for a built-in level.</summary>
-    public string? ReportName => ModeName ?? (GameLaunch.Of(World).LevelFile is { } file ? Path.GetFileName(file) : null);
+    public string? ReportName => ModeName ?? (GameLaunch.Of(World).LevelFile is { } file ? Path.GetFileName(file) : null)
+        ?? (Levels.EndlessLevels.PendingDaily(World, Modes.BlobTrail.Trail.HeroLevelFormat.ModeName) is { } daily ? $"daily-{daily}" : null);
 
     public void SaveProgress(bool isWin)
     {

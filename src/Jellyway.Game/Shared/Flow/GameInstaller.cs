@@ -2,6 +2,7 @@ using System.Globalization;
 using Jellyway.Engine;
 using Jellyway.Engine.Services;
 using Jellyway.Game.Modes.BlobTrail;
+using Jellyway.Game.Modes.BlobTrail.Trail;
 using Jellyway.Game.Shared.Data;
 using Jellyway.Game.Shared.Effects;
 using Jellyway.Game.Shared.Foundation;
@@ -12,14 +13,14 @@ namespace Jellyway.Game.Shared.Flow;
 
 /// <summary>
 /// The game scene's installer: binds the scene's managers and the hero, reads the save file, and
-/// binds the level layout: one placed in the scene, else a copy of the template "Levels/1" to
-/// "Levels/3" chosen from the saved level (or the level file the command line named). A layout
-/// that cannot be had leaves <see cref="LevelProblem"/> saying why instead of failing the scene.
+/// binds the level layout: one placed in the scene, else a copy of the template "Levels/N" of the
+/// saved level N, past the last built-in file a generated level (or the level the command line or a
+/// playtest named). A layout that cannot be had leaves <see cref="LevelProblem"/> saying why instead
+/// of failing the scene.
 /// </summary>
 public class GameInstaller : Installer
 {
     public const string LevelsPath = "Levels/";
-    public const int LayoutCount = 3;
 
     static readonly WorldSlot<ServiceContainer?> containerSlot = new();
 
@@ -69,22 +70,49 @@ public class GameInstaller : Installer
         GameContainer = container;
     }
 
-    /// <summary>The layout for a saved level: 1, 2, 3 play Levels/1, 2, 3; 4 plays Levels/1 again; 0 plays Levels/3.</summary>
-    public static string LayoutPath(int savedLevel)
-    {
-        var n = ((savedLevel % LayoutCount) + LayoutCount) % LayoutCount;
-        if (n == 0) n = LayoutCount;
-        return LevelsPath + n.ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>How many numbered level files are built in: "Levels/1" up to the first number missing.</summary>
+    public static int LayoutCount => BuiltInLevels.CountFrom(LevelsPath);
+
+    /// <summary>The layout for a saved level: level N plays "Levels/N" (0 and below play Levels/1); null past the last built-in file, where levels are generated.</summary>
+    public static string? LayoutPath(int savedLevel) =>
+        savedLevel > LayoutCount ? null : LevelsPath + Math.Max(1, savedLevel).ToString(CultureInfo.InvariantCulture);
 
     public void BindFromResources(ServiceContainer container)
     {
-        var path = LayoutPath(userDataManager?.UserData?.Progress?.Level ?? 1);
+        var saved = userDataManager?.UserData?.Progress?.Level ?? 1;
+        var path = LayoutPath(saved);
+        var launch = GameLaunch.Of(World);
         Template? template = null;
-        if (GameLaunch.Of(World).LevelFile is { } file) template = FromFile(file);
-        else if (World.Templates.TryGet(path, out var found)) template = found;
+        if (launch.Level is { } given) template = FromDefinition(given);
+        else if (launch.LevelFile is { } file) template = FromFile(file);
+        else if (EndlessLevels.TakeDaily(World, HeroLevelFormat.ModeName) is { } daily) template = Generated("The daily level", daily);
+        else if (path is null) template = Generated($"Level {saved}", EndlessLevels.Trail(World, saved));
+        else if (World.Templates.TryGet(path, out var found))
+        {
+            template = found;
+            var name = BuiltInLevels.All.FirstOrDefault(l => l.TemplatePath == path)?.Definition?.Name ?? path;
+            World.Log.Info($"Level {saved} plays \"{name}\" ({path[LevelsPath.Length..]}.json)");
+        }
         else Problem($"There is no level layout at \"{path}\"" + (BuiltInLevels.All.FirstOrDefault(l => l.TemplatePath == path)?.Fault is { } fault ? ": " + fault.Message : "."));
         if (template is not null) container.Rebind<Level>().FromComponentInNewTemplate(template).AsSingle().NonLazy();
+    }
+
+    Template? Generated(string what, CheckedLevel? level)
+    {
+        if (level is null)
+        {
+            Problem($"{what} could not be made: no seed gave a level the built-in player finishes.");
+            return null;
+        }
+        World.Log.Info($"{what} plays {level.Describe("level")}");
+        return FromDefinition(level.Definition);
+    }
+
+    Template? FromDefinition(LevelDefinition level)
+    {
+        if (TemplateForLevel is not null) return TemplateForLevel(level);
+        Problem($"This scene cannot play the level {level.File}.");
+        return null;
     }
 
     Template? FromFile(string file)

@@ -18,6 +18,14 @@ public static class BuiltInLevels
     /// <summary>The template path of a level file's resource name: "Levels/1.json" gives "Levels/1".</summary>
     public static string TemplatePath(string resourceName) => resourceName[..^".json".Length];
 
+    /// <summary>How many numbered files follow <paramref name="prefix"/>: "Levels/1", "Levels/2" … up to the first number missing or broken.</summary>
+    public static int CountFrom(string prefix)
+    {
+        var n = 0;
+        while (All.Any(l => l.Definition is not null && l.TemplatePath == prefix + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))) n++;
+        return n;
+    }
+
     static IReadOnlyList<BuiltInLevel> LoadAll()
     {
         var assembly = typeof(BuiltInLevels).Assembly;

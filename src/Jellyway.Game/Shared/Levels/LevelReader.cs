@@ -19,7 +19,7 @@ public sealed class LevelReader(IReadOnlyList<LevelMode> modes)
 
     public const float MinTrackLength = 20f, MaxTrackLength = 5000f;
     public const float MinTrackWidth = 2f, MaxTrackWidth = 60f;
-    public const int MaxWorldNumber = 5;
+    public const int MaxWorldNumber = 6;
 
     static readonly string[] TopLevel = ["$schema", "formatVersion", "mode", "name", "world", "track", "pieces"];
 

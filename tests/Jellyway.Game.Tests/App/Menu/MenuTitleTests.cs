@@ -3,7 +3,11 @@ using Jellyway.Engine;
 using Jellyway.Engine.UI;
 using Jellyway.Game.App;
 using Jellyway.Game.App.Menu;
+using Jellyway.Game.Modes.BlobTrail.Trail;
+using Jellyway.Game.Modes.JellyRun.Course;
+using Jellyway.Game.Shared.Levels;
 using Jellyway.Game.Shared.Scenes;
+using Jellyway.Game.Shared.Ui;
 using Jellyway.Game.Tests.Shared.Data;
 
 namespace Jellyway.Game.Tests.App.Menu;
@@ -70,5 +74,29 @@ public sealed class MenuTitleTests : IDisposable
 
         data.FramesUntil(() => World.Scenes.ActiveSceneName == "JellyRun", 900);
         data.FramesUntil(() => blob.Transform.LocalScale.X < 0.001f && blob.RectTransform.AnchoredPosition == Vector2.Zero, 300, "the blob back in the middle");
+    }
+
+    [Fact]
+    public void A_press_on_the_daily_chip_starts_the_mode_on_the_days_level_and_back_on_the_menu_the_saved_one_plays_again()
+    {
+        World.Scenes.Register("Western", ctx => ctx.Create("Trail"), 5);
+        World.Display.ScreenWidth = 540;
+        World.Display.ScreenHeight = 960;
+        World.Scenes.Load(MenuScene.Name);
+        data.Frames(5);
+        var chip = World.FindAll<ButtonBase>().Single(b => b.SceneObject.Name == "Blob Trail Button Daily");
+        var at = chip.GetComponent<Image>()!.RectTransform.ScreenRect.Center;
+        World.Input.SimulatePointerMove(0, at);
+        data.Frames(2);
+        World.Input.SimulatePointerDown(0, at);
+        data.Frames(3);
+        World.Input.SimulatePointerUp(0, at);
+        data.FramesUntil(() => World.Scenes.ActiveSceneName == "Western", 900);
+        Assert.Equal(EndlessLevels.DailySeed(EndlessLevels.Today(World)), EndlessLevels.PendingDaily(World, HeroLevelFormat.ModeName));
+        Assert.Null(EndlessLevels.PendingDaily(World, JellyLevelFormat.ModeName));
+
+        World.Scenes.Load(MenuScene.Name);
+        data.Frames(2);
+        Assert.Null(EndlessLevels.PendingDaily(World, HeroLevelFormat.ModeName));
     }
 }

@@ -301,4 +301,27 @@ public class ArenaRoundTests
         a.Seconds(ArenaLayout.HitShieldSeconds + 0.5f);
         Assert.Equal(1, a.Round.Health);
     }
+
+    [Fact]
+    public void A_won_wave_opens_the_next_which_the_next_match_plays_and_the_card_chooses_among_the_open_ones()
+    {
+        using var a = new ArenaWorld();
+        Assert.Equal((1, ArenaLayout.RoundSeconds), (a.Arena.Tower.Wave.Number, a.Round.RoundSeconds));
+        a.Round.Flow!.WinGame();
+        Assert.Equal(2, ArenaWaves.Reached(a.World));
+
+        a.World.Scenes.Load("ArenaUnderTest");
+        a.Seconds(0.1f);
+        var wave = ArenaWaves.All[1];
+        Assert.Equal((2, wave.RoundSeconds, wave.MaxBots), (a.Arena.Tower.Wave.Number, a.Round.RoundSeconds, a.Arena.Tower.Wave.MaxBots));
+        Assert.True(wave.FirstInterval < ArenaWaves.All[0].FirstInterval && ArenaWaves.All[2].BombEvery < wave.BombEvery);
+
+        // The card's chip goes round the open waves; a loss opens nothing.
+        Assert.Equal(1, ArenaWaves.ChooseNext(a.World).Number);
+        Assert.Equal(2, ArenaWaves.ChooseNext(a.World).Number);
+        a.Round.Flow!.LooseGame();
+        Assert.Equal(2, ArenaWaves.Reached(a.World));
+        ArenaWaves.Won(a.World, ArenaWaves.All.Count);
+        Assert.Equal(ArenaWaves.All.Count, ArenaWaves.Reached(a.World));
+    }
 }

@@ -14,6 +14,7 @@ public class WorldPropertiesTests
     [InlineData(3, 350, false, 0, 0, "", 0, 0, 0, 0)]
     [InlineData(4, 400, true, 11, 118, "", 227, 241, 255, 255)]
     [InlineData(5, 450, true, 48, 133, "Night", 60, 14, 68, 255)]
+    [InlineData(6, 500, true, 20, 105, "", 178, 52, 120, 255)]
     public void Each_row_holds_its_rewards_fog_sky_and_colour(int key, int reward, bool fog, int start, int end, string sky, byte r, byte g, byte b, byte a)
     {
         var row = WorldProperties.WorldSettings[key];
@@ -26,7 +27,7 @@ public class WorldPropertiesTests
     public void The_table_cannot_be_changed_and_an_unknown_key_falls_back_to_row_0_with_a_warning()
     {
         Assert.IsNotType<Dictionary<int, WorldProperties.SceneData>>(WorldProperties.WorldSettings);
-        Assert.Equal(6, WorldProperties.WorldSettings.Count);
+        Assert.Equal(7, WorldProperties.WorldSettings.Count);
 
         using var t = new GameTestWorld();
         Assert.Equal(WorldProperties.WorldSettings[0], WorldProperties.For(9, t.World.Log));

@@ -11,24 +11,28 @@ namespace Jellyway.Game.Tests.Shared.Flow;
 public class LevelFlowTests
 {
     [Theory]
-    [InlineData(0, "Levels/3")]
+    [InlineData(0, "Levels/1")]
     [InlineData(1, "Levels/1")]
-    [InlineData(3, "Levels/3")]
-    [InlineData(4, "Levels/1")]
-    [InlineData(5, "Levels/2")]
-    [InlineData(7, "Levels/1")]
-    public void The_saved_level_chooses_one_of_three_layouts(int saved, string path) =>
-        Assert.Equal(path, GameInstaller.LayoutPath(saved));
+    [InlineData(4, "Levels/4")]
+    [InlineData(20, "Levels/20")]
+    [InlineData(21, null)]
+    [InlineData(25, null)]
+    public void The_saved_level_plays_its_own_file_and_past_the_last_one_a_generated_level(int saved, string? path)
+    {
+        Assert.True(GameInstaller.LayoutCount >= 20);
+        Assert.Equal(saved > GameInstaller.LayoutCount ? null : path, GameInstaller.LayoutPath(saved));
+    }
 
     [Theory]
     [InlineData(1, "Dusty Trail")]
-    [InlineData(5, "Cactus Canyon")]
-    [InlineData(12, "Outlaw Pass")]
+    [InlineData(4, "Sunset Mesa")]
+    [InlineData(12, "Ember Bridge")]
     public void The_round_plays_the_layout_of_the_saved_level_and_reports_its_start(int saved, string name)
     {
         using var w = new BlobTrailWorld(savedLevel: saved);
         w.Test.Frames(1);
         Assert.Equal(name, w.Level.Definition!.Name);
+        Assert.True(w.World.Log.Contains($"Level {saved} plays \"{name}\" ({saved}.json)"));
         Assert.Equal($"{saved} is started", w.World.Analytics.Events.OfType<GameStartedEvent>().Last().Text);
         Assert.Equal(60, w.World.Display.TargetFrameRate);
     }
@@ -59,7 +63,7 @@ public class LevelFlowTests
         // Next reloads the scene, which plays the layout of level 6.
         ui.NextButton!.OnSubmit();
         w.Test.Frames(2);
-        Assert.Equal("Outlaw Pass", w.Level.Definition!.Name);
+        Assert.Equal("Moonlit Saws", w.Level.Definition!.Name);
         Assert.False(GameManager.GameEnd);
     }
 
@@ -98,7 +102,7 @@ public class LevelFlowTests
         Assert.False(ui.InGameUI!.ActiveSelf);
         ui.RetryButton!.OnSubmit();
         w.Test.Frames(2);
-        Assert.Equal("Cactus Canyon", w.Level.Definition!.Name);
+        Assert.Equal("Foggy Flats", w.Level.Definition!.Name);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Jellyway.Game.Modes.BlobTrail.Trail;
+using Jellyway.Game.Shared.Data;
+using Jellyway.Game.Shared.Flow;
 using Jellyway.Game.Shared.Levels;
 
 
@@ -57,15 +59,23 @@ public class LevelReaderTests
     }
 
     [Fact]
-    public void The_built_in_levels_rise_in_length_and_hazards()
+    public void The_built_in_levels_are_twenty_in_four_looks_and_the_first_three_rise_in_length_and_hazards()
     {
-        var levels = BuiltInLevels.All.Select(l => l.Definition!).Where(l => l.Mode == HeroLevelFormat.ModeName).ToList();
-        Assert.Equal(3, levels.Count);
-        for (var i = 1; i < levels.Count; i++)
+        Assert.All(BuiltInLevels.All, l => Assert.Null(l.Fault));
+        var levels = Enumerable.Range(1, GameInstaller.LayoutCount)
+            .Select(n => BuiltInLevels.All.Single(l => l.TemplatePath == $"Levels/{n}").Definition!).ToList();
+        Assert.True(levels.Count >= 20, $"{levels.Count} levels");
+        Assert.All(levels, l => Assert.Equal(HeroLevelFormat.ModeName, l.Mode));
+        // A look is what the world row shows: fog, sky and colour.
+        var looks = levels.Select(l => WorldProperties.For(l.WorldNumber)).Select(r => (r.isFogEnabled, r.skyBoxName, r.Color)).Distinct().Count();
+        Assert.True(looks >= 4, $"{looks} looks");
+        for (var i = 1; i < 3; i++)
         {
             Assert.True(levels[i].TrackLength > levels[i - 1].TrackLength);
             Assert.True(levels[i].OfRole(LevelPieceRole.Hazard).Count() > levels[i - 1].OfRole(LevelPieceRole.Hazard).Count());
         }
+        Assert.True(levels[^1].TrackLength > levels[2].TrackLength);
+        Assert.True(BuiltInLevels.All.Count(l => l.Definition?.Mode == Jellyway.Game.Modes.JellyRun.Course.JellyLevelFormat.ModeName) >= 8);
     }
 
     /// <summary>The largest size table a level may have, 64 steps.</summary>
@@ -74,7 +84,7 @@ public class LevelReaderTests
     public static TheoryData<string, string> LevelsAtTheLimits => new()
     {
         { "a piece exactly at the track's end", Level([Pickup, Pipe, """{ "kind": "finish", "z": 100 }""", """{ "kind": "cactus", "x": 4.55, "z": 100 }"""]) },
-        { "the last world", Level(world: "5") },
+        { "the last world", Level(world: "6") },
         { "the highest pipe index", Level([Pickup, """{ "kind": "pipe", "z": 20, "index": 63, "waitTime": 1 }""", Finish], LargestSizes, grow: "62") },
         { "the highest start step, where a pickup keeps the hero at the top", Level([Pickup, Finish], LargestSizes, grow: "63") },
     };
@@ -103,7 +113,7 @@ public class LevelReaderTests
         { Level(version: "2"), "bad.json:2: formatVersion: format version 2 is not read by this game, which reads version 1" },
         { Level(version: "0"), "bad.json:2: formatVersion: format version 0 is not read by this game" },
         { Level(version: "-1"), "bad.json:2: formatVersion: format version -1 is not read by this game" },
-        { Level(world: "6"), "bad.json:4: world: world 6 is out of range: it is 0 to 5" },
+        { Level(world: "7"), "bad.json:4: world: world 7 is out of range: it is 0 to 6" },
         { Level(world: "4.9999"), "bad.json:4: world: world is a whole number, not 4.9999" },
         { Level([Pickup, Pipe, """{ "kind": "finish", "z": 100.0001 }"""]), "bad.json:10: pieces[2].z: the piece is off the track: z 100.0001 is outside 0 to the track's length 100" },
         { Level(["""{ "kind": "pickup", "z": 20 }""", Pipe, Finish]), "bad.json:9: pieces[1].index: no hero can reach pipe index 1: a hero starting at step 0 is at most at step 0 here" },

@@ -50,13 +50,13 @@ public static class CourseProgress
     /// <summary>The steering hint shows on this many first rounds.</summary>
     public const int HintRounds = 3;
 
-    /// <summary>The course the next round plays: the one reached, 1 for a new player.</summary>
-    public static int Reached(World world) => Math.Clamp(world.Settings.GetInt(CourseKey, 1), 1, JellyCourses.All.Count);
+    /// <summary>The course the next round plays: the one reached, 1 for a new player; past the built-in ones, a generated course.</summary>
+    public static int Reached(World world) => Math.Max(world.Settings.GetInt(CourseKey, 1), 1);
 
-    /// <summary>Finishing <paramref name="course"/> opens the next one (the last stays open once reached).</summary>
+    /// <summary>Finishing <paramref name="course"/> opens the next one, built in or generated.</summary>
     public static void Finished(World world, int course)
     {
-        var next = Math.Min(course + 1, JellyCourses.All.Count);
+        var next = course + 1;
         if (next > Reached(world)) world.Settings.SetInt(CourseKey, next);
     }
 

@@ -6,6 +6,12 @@ public enum CoursePieceKind
     /// <summary>A full-height row of blocks across the track with one gap (<see cref="CoursePiece.X"/>, <see cref="CoursePiece.Width"/>).</summary>
     Wall,
 
+    /// <summary>
+    /// A wall whose two leaves slide together and apart: its gap at <see cref="CoursePiece.X"/> is
+    /// <see cref="CoursePiece.Width"/> wide at its widest and shut at its narrowest, every <see cref="CoursePiece.Period"/> seconds.
+    /// </summary>
+    Gate,
+
     /// <summary>A bar at shin height from <see cref="CoursePiece.X"/> to <see cref="CoursePiece.To"/>: it tears off legs.</summary>
     LowBar,
 

@@ -17,7 +17,7 @@ public static class JellyCourses
 
     static readonly Lazy<(IReadOnlyList<JellyCourse> Courses, IReadOnlyList<LevelFileException> Faults)> loaded = new(Load);
 
-    /// <summary>The courses that passed their check, numbered 1, 2, 3 in the order of their files.</summary>
+    /// <summary>The courses that passed their check, numbered 1, 2, 3 … in the order of their files; past the last one, courses are generated.</summary>
     public static IReadOnlyList<JellyCourse> All => loaded.Value.Courses;
 
     /// <summary>The faults of built-in course files that failed their check (none in a sound build).</summary>
@@ -33,6 +33,7 @@ public static class JellyCourses
     public static JellyCourse ForRound(World world, int reached)
     {
         foreach (var fault in Faults) world.Log.Error($"A built-in jelly course is left out: {fault.Message}");
+        if (GameLaunch.Of(world).Level is { Mode: JellyLevelFormat.ModeName } given) return JellyLevelFormat.ToCourse(given, number: 0);
         if (GameLaunch.Of(world).LevelFile is { } file)
         {
             try
@@ -46,7 +47,23 @@ public static class JellyCourses
                 world.Log.Error($"The jelly run cannot play {file}; it plays course {reached} instead:{Environment.NewLine}{e.Message}");
             }
         }
-        return Get(reached);
+        if (EndlessLevels.TakeDaily(world, JellyLevelFormat.ModeName) is { } daily)
+        {
+            world.Log.Info($"The daily course plays {daily.Describe("course")}");
+            return JellyLevelFormat.ToCourse(daily.Definition, number: 0);
+        }
+        if (reached > All.Count)
+        {
+            if (EndlessLevels.Course(world, reached) is { } made)
+            {
+                world.Log.Info($"Course {reached} plays {made.Describe("course")}");
+                return JellyLevelFormat.ToCourse(made.Definition, reached);
+            }
+            world.Log.Error($"Course {reached} could not be made: no seed gave a course the built-in player finishes; the last course plays.");
+        }
+        var course = Get(reached);
+        world.Log.Info($"Course {reached} plays \"{course.Title}\" ({Path.GetFileName(course.File)})");
+        return course;
     }
 
     static (IReadOnlyList<JellyCourse>, IReadOnlyList<LevelFileException>) Load()

@@ -5,18 +5,20 @@ using Jellyway.Game.Shared.Levels;
 namespace Jellyway.Game.Modes.JellyRun.Course;
 
 /// <summary>
-/// The jelly run's part of the level format ("mode": "jelly"): walls with a gap, low and high bars,
+/// The jelly run's part of the level format ("mode": "jelly"): walls with a gap, closing gates (a
+/// wall whose gap opens and shuts), low and high bars,
 /// sliding and spinning blades, speed pads, pickups, harmless arches and the finish. Its rules,
 /// after the shared ones: the track is the jelly track's width and runs on past the finish for the
 /// blob; the first seconds are free of pieces; pieces come in course order with the finish last;
-/// every wall's gap, pad and pickup is within the steering range; and no bar closes the track.
+/// every wall's and gate's gap, pad and pickup is within the steering range; no bar closes the
+/// track; and a closing gate stays open long enough in each swing for a body to pass.
 /// </summary>
 public static class JellyLevelFormat
 {
     public const string ModeName = "jelly";
 
     // Piece kinds, as level files write them.
-    public const string Wall = "wall", LowBar = "lowbar", HighBar = "highbar", Slider = "slider", Spinner = "spinner",
+    public const string Wall = "wall", Gate = "gate", LowBar = "lowbar", HighBar = "highbar", Slider = "slider", Spinner = "spinner",
         Pad = "pad", Pickup = "pickup", Arch = "arch", Finish = "finish";
 
     // Fields. A wall's x is its gap's centre; a bar's x is its centre.
@@ -39,6 +41,7 @@ public static class JellyLevelFormat
         ModeName,
         [
             new(Wall, LevelPieceRole.Hazard, [new(Gap, MinGap, 2f * TrackBuilder.HalfWidth)], p => p.Get(Gap) * 0.5f),
+            new(Gate, LevelPieceRole.Hazard, [new(Gap, MinGap, 2f * TrackBuilder.HalfWidth), new(Period, 1.5, 20), new(Phase, 0, 1, Default: 0)], p => p.Get(Gap) * 0.5f),
             new(LowBar, LevelPieceRole.Hazard, [new(Length, 0.2, 2f * TrackBuilder.HalfWidth)], p => p.Get(Length) * 0.5f),
             new(HighBar, LevelPieceRole.Hazard, [new(Length, 0.2, 2f * TrackBuilder.HalfWidth)], p => p.Get(Length) * 0.5f),
             new(Slider, LevelPieceRole.Hazard,
@@ -63,6 +66,7 @@ public static class JellyLevelFormat
             CoursePiece? piece = p.Kind.Name switch
             {
                 Wall => new(CoursePieceKind.Wall, p.Z, X: p.X, Width: p.Get(Gap)),
+                Gate => new(CoursePieceKind.Gate, p.Z, X: p.X, Width: p.Get(Gap), Period: p.Get(Period), Phase: p.Get(Phase)),
                 LowBar => new(CoursePieceKind.LowBar, p.Z, X: p.X - p.Get(Length) * 0.5f, To: p.X + p.Get(Length) * 0.5f),
                 HighBar => new(CoursePieceKind.HighBar, p.Z, X: p.X - p.Get(Length) * 0.5f, To: p.X + p.Get(Length) * 0.5f),
                 Slider => new(CoursePieceKind.Slider, p.Z, X: p.X, Height: p.Get(Height), Amplitude: p.Get(Amplitude), Period: p.Get(Period), Phase: p.Get(Phase)),
@@ -75,6 +79,20 @@ public static class JellyLevelFormat
             if (piece is not null) pieces.Add(piece);
         }
         return new JellyCourse(number, level.Name, finish, pieces, level.TrackLength, level.File);
+    }
+
+    /// <summary>A closing gate must stay open wide enough for a body this long in every swing, or no one gets through.</summary>
+    public const float MinGateOpen = 0.8f;
+
+    /// <summary>
+    /// How long in each swing a closing gate's gap is at least <see cref="MinGap"/> wide. Its width is
+    /// gap × (1 − sin θ) / 2 over the swing, so it is wide enough while sin θ ≤ 1 − 2 × MinGap / gap.
+    /// </summary>
+    public static float GateOpenSeconds(LevelPiece gate)
+    {
+        var gap = gate.Get(Gap);
+        var s = Math.Clamp(1f - 2f * MinGap / gap, -1f, 1f);
+        return gate.Get(Period) * (0.5f + MathF.Asin(s) / MathF.PI);
     }
 
     // The wider of the two stretches of track beside a bar.
@@ -115,7 +133,10 @@ public static class JellyLevelFormat
 
             switch (piece.Kind.Name)
             {
-                case Wall or Pad or Pickup when MathF.Abs(piece.X) > TrackBuilder.SteerLimit:
+                case Gate when GateOpenSeconds(piece) < MinGateOpen:
+                    Fault(Gap, $"a closing gate {LevelReader.Format(piece.Get(Gap))} wide with a {LevelReader.Format(piece.Get(Period))} s swing lets a body through for {LevelReader.Format(GateOpenSeconds(piece))} s a swing; it needs {LevelReader.Format(MinGateOpen)}: widen it or slow it");
+                    break;
+                case Wall or Gate or Pad or Pickup when MathF.Abs(piece.X) > TrackBuilder.SteerLimit:
                     Fault("x", $"x {LevelReader.Format(piece.X)} is out of the runner's reach, {LevelReader.Format(TrackBuilder.SteerLimit)} either side");
                     break;
                 case LowBar or HighBar when WayPast(piece) < MinGap:

@@ -12,8 +12,8 @@ using Jellyway.Game.Shared.View;
 namespace Jellyway.Game.Modes.JellyRun.Course;
 
 /// <summary>
-/// The jelly run's track: a long striped strip with low rails on a meadow, obstacles of five kinds
-/// (walls with a gap, low bars, high bars, sliding blades, spinning blades), speed pads, jelly
+/// The jelly run's track: a long striped strip with low rails on a meadow, obstacles of six kinds
+/// (walls with a gap, closing gates, low bars, high bars, sliding blades, spinning blades), speed pads, jelly
 /// pickups and the finish arch. <see cref="Build"/> reads top to bottom as the course, start to end.
 /// </summary>
 public static class TrackBuilder
@@ -57,6 +57,7 @@ public static class TrackBuilder
             switch (piece.Kind)
             {
                 case CoursePieceKind.Wall: track.WallWithGap(piece.Z, piece.X, piece.Width); break;
+                case CoursePieceKind.Gate: track.ClosingGate(piece.Z, piece.X, piece.Width, piece.Period, piece.Phase); break;
                 case CoursePieceKind.LowBar: track.LowBar(piece.Z, piece.X, piece.To); break;
                 case CoursePieceKind.HighBar: track.HighBar(piece.Z, piece.X, piece.To); break;
                 case CoursePieceKind.Slider: track.SlidingBlade(piece.Z, piece.Height, piece.Amplitude, piece.Period, piece.Phase); break;
@@ -154,6 +155,32 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         var right = gapX + gapWidth * 0.5f;
         if (left > -half) Block(wall.Transform, "Left", -half, left);
         if (right < half) Block(wall.Transform, "Right", right, half);
+    }
+
+    /// <summary>
+    /// A wall whose two leaves slide together and apart over <paramref name="period"/> seconds: the gap
+    /// at <paramref name="gapX"/> is <paramref name="gapWidth"/> wide at its widest and shut at its
+    /// narrowest. The leaves reach past the rails by as far as they travel, so no hole opens there.
+    /// </summary>
+    public void ClosingGate(float z, float gapX, float gapWidth, float period, float phase)
+    {
+        var half = TrackBuilder.HalfWidth;
+        var travel = gapWidth * 0.25f;
+        var gate = world.CreateObject($"Gate z{z:0}", Root.Transform);
+        gate.Transform.Position = new Vector3(0f, 0f, z);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var leaf = world.CreateObject(side < 0f ? "LeftLeaf" : "RightLeaf", gate.Transform);
+            var edge = gapX + side * travel;
+            if (side < 0f) Block(leaf.Transform, "Leaf", -half - travel, edge);
+            else Block(leaf.Transform, "Leaf", edge, half + travel);
+            var mover = leaf.AddComponent<SweepMover>();
+            // Both leaves move toward the gap's centre at once: the gap is its half width at rest.
+            mover.axis = new Vector3(-side, 0f, 0f);
+            mover.amplitude = travel;
+            mover.period = period;
+            mover.phase = phase;
+        }
     }
 
     // A pink block with a glossy bevelled top, a shaded foot, cream stripes down its face and a

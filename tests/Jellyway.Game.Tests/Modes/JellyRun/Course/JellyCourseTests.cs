@@ -32,10 +32,12 @@ public class JellyCourseTests(ITestOutputHelper output)
     public void The_built_in_courses_are_level_files_that_pass_their_check_and_grow_harder_in_turn()
     {
         Assert.Empty(JellyCourses.Faults);
-        Assert.Equal([1, 2, 3], JellyCourses.All.Select(c => c.Number));
-        Assert.Equal(["Levels/jelly-1.json", "Levels/jelly-2.json", "Levels/jelly-3.json"], JellyCourses.All.Select(c => c.File));
+        var count = JellyCourses.All.Count;
+        Assert.True(count >= 8, $"{count} courses");
+        Assert.Equal(Enumerable.Range(1, count), JellyCourses.All.Select(c => c.Number));
+        Assert.Equal(Enumerable.Range(1, count).Select(n => $"Levels/jelly-{n}.json"), JellyCourses.All.Select(c => c.File));
 
-        // Denser hazards, narrower gaps, longer courses, and moving blades only after the first.
+        // The first three: denser hazards, narrower gaps, longer courses, and moving blades only after the first.
         var density = JellyCourses.All.Select(c => c.Pieces.Count(p => Hazards.Contains(p.Kind)) / c.FinishZ).ToList();
         Assert.True(density[0] < density[1] && density[1] < density[2], $"hazards per unit: {string.Join(", ", density)}");
         var narrowest = JellyCourses.All.Select(c => c.Pieces.Where(p => p.Kind == CoursePieceKind.Wall).Min(p => p.Width)).ToList();
@@ -76,7 +78,37 @@ public class JellyCourseTests(ITestOutputHelper output)
         { Course([Pickup, Finish], track: """{ "length": 150, "width": 5.4 }"""), "bad.json:5: track.length: the track ends 70 past the finish" },
         { Course([Pickup, Finish], track: """{ "length": 220, "width": 8 }"""), "bad.json:5: track.width: a jelly track is 5.4 wide" },
         { Course([Pickup, """{ "kind": "barrel", "z": 40 }""", Finish]), "bad.json:8: pieces[1].kind: unknown piece kind \"barrel\"; the kinds of mode \"jelly\" are" },
+        { Course([Pickup, """{ "kind": "gate", "x": 0, "z": 40, "gap": 0.9, "period": 3 }""", Finish]), "bad.json:8: pieces[1].gap: gap 0.9 is out of range: it is 1.3 to 5.4" },
+        { Course([Pickup, """{ "kind": "gate", "x": 2.2, "z": 40, "gap": 1.4, "period": 3 }""", Finish]), "bad.json:8: pieces[1].x: the piece is off the track: a gate at x 2.2 reaches 2.9" },
+        { Course([Pickup, """{ "kind": "gate", "x": 0, "z": 40, "gap": 1.6, "period": 2 }""", Finish]), "bad.json:8: pieces[1].gap: a closing gate 1.6 wide with a 2 s swing lets a body through for 0.57 s a swing; it needs 0.8" },
+        { Course([Pickup, """{ "kind": "gate", "x": 0, "z": 40, "gap": 2, "period": 1 }""", Finish]), "bad.json:8: pieces[1].period: period 1 is out of range: it is 1.5 to 20" },
     };
+
+    [Fact]
+    public void A_closing_gate_shuts_and_opens_its_gap_and_the_built_in_player_times_its_way_through()
+    {
+        var text = Course(["""{ "kind": "gate", "x": 0.5, "z": 20, "gap": 2.4, "period": 3, "phase": 0.25 }""",
+            """{ "kind": "gate", "x": -0.8, "z": 45, "gap": 2.2, "period": 2.4 }""", Finish]);
+        var level = LevelReader.Default.Read(text, "gates.json");
+        var course = JellyLevelFormat.ToCourse(level, 1);
+        Assert.Equal((CoursePieceKind.Gate, 0.5f, 2.4f, 3f, 0.25f), (course.Pieces[0].Kind, course.Pieces[0].X, course.Pieces[0].Width, course.Pieces[0].Period, course.Pieces[0].Phase));
+
+        using var t = new GameTestWorld();
+        Track? track = null;
+        t.LoadScene("Gates", ctx => track = TrackBuilder.Build(ctx.World, JellyRunLayers.Ensure(ctx.World), course));
+        float Gap()
+        {
+            var leaves = track!.Obstacles.Where(o => o.Transform.Position.Z < 30f).Select(o => o.GetComponent<Engine.Physics.BoxCollider>()!.Bounds).OrderBy(b => b.Center.X).ToList();
+            return leaves[1].Min.X - leaves[0].Max.X;
+        }
+        // Started a quarter into its swing the gate is shut; half a swing on it is open its full width, and shut again after the other half.
+        t.Seconds(1.5f);
+        Assert.InRange(Gap(), 2.35f, 2.45f);
+        t.Seconds(1.5f);
+        Assert.InRange(Gap(), -0.05f, 0.05f);
+
+        Assert.True(LevelPlaytest.Run(level, LevelTester.BuiltIn).Finished);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenCourses))]
@@ -129,12 +161,14 @@ public class JellyCourseTests(ITestOutputHelper output)
         t.Seconds(15f);
         Assert.Equal(2, run.Track.Course.Number);
 
-        // The last course stays open once reached, and a stored value out of range reads as a course there is.
-        CourseProgress.Finished(t.World, 3);
+        // Past the last built-in course the count goes on (those courses are generated); an earlier
+        // course finished again opens nothing, and a stored value below 1 reads as the first course.
+        var last = JellyCourses.All.Count;
+        CourseProgress.Finished(t.World, last);
         CourseProgress.Finished(t.World, 1);
-        Assert.Equal(3, CourseProgress.Reached(t.World));
+        Assert.Equal(last + 1, CourseProgress.Reached(t.World));
         t.World.Settings.SetInt(CourseProgress.CourseKey, 42);
-        Assert.Equal(3, CourseProgress.Reached(t.World));
+        Assert.Equal(42, CourseProgress.Reached(t.World));
         t.World.Settings.SetInt(CourseProgress.CourseKey, -1);
         Assert.Equal(1, CourseProgress.Reached(t.World));
     }
