@@ -14,8 +14,8 @@ namespace Jellyway.Game.App.Menu;
 /// </summary>
 public static class ArenaWaveButton
 {
-    static readonly Vector2 Offset = new(355f, -72f), Size = new(150f, 46f);
-    const float Font = 26f;
+    static readonly Vector2 Offset = new(371f, -72f), Size = new(116f, 46f);
+    const float Font = 22f;
 
     public static ButtonBase? AddTo(Transform screen, ButtonBase card, ModeButton start, Vector2 cardAt)
     {

@@ -17,8 +17,8 @@ public static class DailyLevelButton
 {
     // The card's lower right corner, under its arrow and clear of the line of text beside it; a key
     // press reaches it right after its card.
-    static readonly Vector2 Offset = new(355f, -72f), Size = new(150f, 46f);
-    const float Font = 26f;
+    static readonly Vector2 Offset = new(371f, -72f), Size = new(116f, 46f);
+    const float Font = 22f;
 
     /// <summary>The level format's mode a card's scene plays, for the modes that have endless levels.</summary>
     public static string? ModeOf(QuentaScene scene) => scene switch

@@ -26,7 +26,7 @@ public static class ModeProgress
     {
         var count = JellyCourses.All.Count;
         var stars = CourseProgress.TotalStars(world);
-        return string.Create(CultureInfo.InvariantCulture, $"Course {CourseProgress.Reached(world)} of {count}  \u00b7  \u2605 {stars} of {count * CourseStars.Most}");
+        return string.Create(CultureInfo.InvariantCulture, $"Course {CourseProgress.Reached(world)} of {count} \u00b7 \u2605 {stars}/{count * CourseStars.Most}");
     }
 
     static string Arena(World world)

@@ -22,8 +22,8 @@ public sealed class MyLevelsRow : Component
 {
     public const int Shown = 6;
     static readonly Vector2 PanelSize = new(900f, 1180f), RowSize = new(600f, 110f), EditSize = new(200f, 110f);
-    static readonly Vector2 ButtonAt = new(345f, -66f), ButtonSize = new(190f, 50f);
-    const float ButtonFont = 24f;
+    static readonly Vector2 ButtonAt = new(250f, -72f), ButtonSize = new(116f, 46f);
+    const float ButtonFont = 22f;
 
     public string ModeName = "";
     public ButtonBase Open = null!;
@@ -40,13 +40,13 @@ public sealed class MyLevelsRow : Component
         _ => null,
     };
 
-    /// <summary>Puts the button on a card's face (lower right, clear of the Jelly Run card's course chip above) and the list over the screen; returns the new buttons, or none.</summary>
+    /// <summary>Puts the button on a card's lower edge, left of the Daily chip and clear of the course chip above, and the list over the screen; returns the new buttons, or none.</summary>
     public static IReadOnlyList<ButtonBase> AddTo(Transform screen, ButtonBase card, QuentaScene scene)
     {
         if (LevelModeOf(scene) is not { } mode) return [];
         // Its caption has a name of its own: the card's "Caption" is the mode's title.
         var open = UiKit.Button(card.AnimationObject!, "MyLevelsButton", "", ButtonAt, ButtonSize, UiKit.Cream.WithAlpha(0.9f), UiKit.Ink);
-        UiKit.Text(open.AnimationObject!, "MyLevelsCaption", mode == HeroLevelFormat.ModeName ? "My levels L" : "My levels Sh+L", Vector2.Zero, ButtonSize, ButtonFont, UiKit.Ink);
+        UiKit.Text(open.AnimationObject!, "MyLevelsCaption", "My levels", Vector2.Zero, ButtonSize, ButtonFont, UiKit.Ink);
         open.Focusable = false;
         var overlay = UiKit.Fill(screen, "MyLevels " + mode, UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
         var box = UiKit.Box(overlay.Transform, "Box", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);

@@ -29,7 +29,7 @@ public sealed class ModeProgressTests : IDisposable
         world.Scenes.Load(MenuScene.Name);
         data.Frames(3);
 
-        Assert.Equal($"Course 2 of {JellyCourses.All.Count}  \u00b7  \u2605 2 of {JellyCourses.All.Count * 3}", CardLine("Jelly Run"));
+        Assert.Equal($"Course 2 of {JellyCourses.All.Count} \u00b7 \u2605 2/{JellyCourses.All.Count * 3}", CardLine("Jelly Run"));
         Assert.Equal("Level 1", CardLine("Blob Trail"));
         Assert.Equal("1 win  \u00b7  best 45 s", CardLine("Arena"));
         Assert.Equal("0 $", world.FindObject("Money")!.GetComponent<Label>()!.Text);
