@@ -117,7 +117,7 @@ public sealed class EditorWindowTests : IDisposable
         string[] steps =
         [
             "Editor: 1 fault(s):", "no hero can reach pipe index 5", "Editor: no faults; the level plays.", "Editor: Undone.", "Editor: Redone.",
-            "Editor: Named \"Gate Rush\".", "Editor: Saved as levels/gate-rush.json.", "Editor: Check: The built-in player finishes it",
+            "Editor: Named \"Gate Rush\".", "Editor: Saved as levels/gate-rush.json.", "Editor: Checking: the built-in player is playing",
             "Editor: playing \"Gate Rush\" from z 60 in Western.", "Editor: back from the round.", "Scene 'Menu' loaded",
         ];
         var at = 0;
@@ -127,6 +127,9 @@ public sealed class EditorWindowTests : IDisposable
             Assert.True(found >= 0, $"\"{step}\" does not follow in the log:\n{log}");
             at = found;
         }
+
+        // The check plays on a thread of its own: its answer may come before or after the run from the editor.
+        Assert.Contains("Editor: Check: The built-in player finishes it", log);
 
         var saved = LevelReader.Default.ReadFile(Path.Combine(data, "levels", "gate-rush.json"));
         Assert.Equal("Gate Rush", saved.Name);
