@@ -98,22 +98,25 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
     public void Ground()
     {
         var half = TrackBuilder.HalfWidth;
-        var length = Course.EndZ + 20f;
-        JellyRunLook.Box(world, "Meadow", Root.Transform, new Vector3(0f, -0.08f, length * 0.5f + 60f), new Vector3(120f, 0.1f, length + 400f),
+        var length = Course.EndZ + TrackLook.RunOut;
+        JellyRunLook.Box(world, "Meadow", Root.Transform, new Vector3(0f, TrackLook.MeadowY, length * 0.5f + TrackLook.MeadowAhead),
+            new Vector3(TrackLook.MeadowWidth, TrackLook.MeadowThickness, length + TrackLook.MeadowExtra),
             JellyRunLook.Lit(JellyRunLook.Ground), ShadowMode.Off);
 
-        var tiles = (int)MathF.Ceiling(length / 6f);
+        var tiles = (int)MathF.Ceiling(length / TrackLook.TileLength);
         for (var i = 0; i < tiles; i++)
         {
             var colour = i % 2 == 0 ? JellyRunLook.TrackTile : JellyRunLook.TrackTileAlt;
-            JellyRunLook.Box(world, $"Tile{i}", Root.Transform, new Vector3(0f, -0.05f, -20f + 6f * i + 3f), new Vector3(half * 2f, 0.1f, 6f),
+            JellyRunLook.Box(world, $"Tile{i}", Root.Transform, new Vector3(0f, TrackLook.TileY, TrackLook.TilesFrom + TrackLook.TileLength * i + TrackLook.TileLength * 0.5f),
+                new Vector3(half * 2f, TrackLook.TileThickness, TrackLook.TileLength),
                 JellyRunLook.Lit(colour), ShadowMode.Off);
         }
 
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             JellyRunLook.Box(world, side < 0f ? "RailLeft" : "RailRight", Root.Transform,
-                new Vector3(side * (half + 0.08f), 0.1f, length * 0.5f - 20f), new Vector3(0.16f, 0.2f, length), JellyRunLook.Lit(JellyRunLook.Rail));
+                new Vector3(side * (half + TrackLook.RailOutset), TrackLook.RailHeight * 0.5f, length * 0.5f + TrackLook.TilesFrom),
+                new Vector3(TrackLook.RailWidth, TrackLook.RailHeight, length), JellyRunLook.Lit(JellyRunLook.Rail));
         }
         Trees(length);
     }
@@ -123,19 +126,20 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
     {
         var trees = world.CreateObject("Trees", Root.Transform);
         var i = 0;
-        for (var z = -10f; z < length; z += 9f, i++)
+        for (var z = TrackLook.TreesFrom; z < length; z += TrackLook.TreeSpacing, i++)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var x = side * (TrackBuilder.HalfWidth + 2.2f + (i * 37 % 5) * 0.9f);
-                var size = 1.2f + (i * 53 % 4) * 0.25f;
+                // The steps come from the tree's number, so the rows look scattered but are the same every time.
+                var x = side * (TrackBuilder.HalfWidth + TrackLook.TreeDistance + (i * 37 % 5) * TrackLook.TreeDistanceStep);
+                var size = TrackLook.TreeSize + (i * 53 % 4) * TrackLook.TreeSizeStep;
                 var tree = world.CreateObject("Tree", trees.Transform);
-                tree.Transform.Position = new Vector3(x, 0f, z + (side > 0 ? 4.5f : 0f));
+                tree.Transform.Position = new Vector3(x, 0f, z + (side > 0 ? TrackLook.TreeStagger : 0f));
                 tree.AddComponent(JellyRunLook.SceneryCulling());
                 JellyRunLook.Shape(world, "Trunk", tree.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.Trunk),
-                    new Vector3(0f, size * 0.45f, 0f), new Vector3(0.25f, size * 0.9f, 0.25f));
+                    new Vector3(0f, size * TrackLook.TrunkMiddle, 0f), new Vector3(TrackLook.TrunkThickness, size * TrackLook.TrunkHeight, TrackLook.TrunkThickness));
                 var top = JellyRunLook.TreeTops[(i + (side > 0 ? 1 : 0)) % JellyRunLook.TreeTops.Length];
                 JellyRunLook.Shape(world, "Top", tree.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(top),
-                    new Vector3(0f, size * 1.1f, 0f), new Vector3(size * 1.1f, size, size * 1.1f));
+                    new Vector3(0f, size * TrackLook.TreeTopMiddle, 0f), new Vector3(size * TrackLook.TreeTopWidth, size, size * TrackLook.TreeTopWidth));
             }
     }
 
@@ -143,7 +147,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
 
     #region Obstacles
 
-    const float StripePitch = 0.36f;
+    const float StripePitch = TrackLook.StripePitch;
 
     /// <summary>A row of full-height blocks across the track with one gap, centred at <paramref name="gapX"/>.</summary>
     public void WallWithGap(float z, float gapX, float gapWidth)
@@ -192,17 +196,20 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         var block = JellyRunLook.Box(world, name, wall, new Vector3((x0 + x1) * 0.5f, size.Y * 0.5f, 0f), size, JellyRunLook.Lit(colour));
         Obstacle(block, Vector3.One);
         var face = block.Transform;
-        JellyRunLook.Box(world, "Bevel", face, new Vector3(0f, 0.5f, 0f), new Vector3(1.01f, 0.08f / size.Y, 1.06f), JellyRunLook.Lit(JellyRunLook.Lighter(colour, 0.5f)));
-        JellyRunLook.Box(world, "Gloss", face, new Vector3(0f, 0.42f, -0.52f), new Vector3(0.96f, 0.05f / size.Y, 0.02f), JellyRunLook.Glow(JellyRunLook.Lighter(colour, 0.7f)), ShadowMode.Off);
-        JellyRunLook.Box(world, "Foot", face, new Vector3(0f, -0.47f, 0f), new Vector3(1.01f, 0.08f / size.Y, 1.04f), JellyRunLook.Lit(JellyRunLook.Darker(colour)));
+        JellyRunLook.Box(world, "Bevel", face, TrackLook.BevelAt, TrackLook.BevelScale with { Y = TrackLook.BevelThickness / size.Y },
+            JellyRunLook.Lit(JellyRunLook.Lighter(colour, TrackLook.BevelLight)));
+        JellyRunLook.Box(world, "Gloss", face, TrackLook.GlossAt, TrackLook.GlossScale with { Y = TrackLook.GlossThickness / size.Y },
+            JellyRunLook.Glow(JellyRunLook.Lighter(colour, TrackLook.GlossLight)), ShadowMode.Off);
+        JellyRunLook.Box(world, "Foot", face, TrackLook.FootAt, TrackLook.FootScale with { Y = TrackLook.FootThickness / size.Y }, JellyRunLook.Lit(JellyRunLook.Darker(colour)));
         HazardMarks.Add(world, wall, new Vector3((x0 + x1) * 0.5f, size.Y * 0.5f, 0f), size, HazardKind.Body, colour);
         var stripes = (int)MathF.Floor(size.X / (StripePitch * 2f));
         var stripe = JellyRunLook.Lit(JellyRunLook.HazardStripe);
         for (var i = 0; i < stripes; i++)
         {
-            var x = -0.5f + (StripePitch * (2f * i + 1.5f)) / size.X;
-            var mark = JellyRunLook.Box(world, "Stripe", face, new Vector3(x, 0f, -0.51f), new Vector3(0.12f / size.X, 0.6f, 0.02f), stripe, ShadowMode.Off);
-            mark.Transform.LocalRotation = Rotations.Euler(0f, 0f, 25f);
+            var x = -0.5f + (StripePitch * (2f * i + TrackLook.FirstStripe)) / size.X;
+            var mark = JellyRunLook.Box(world, "Stripe", face, new Vector3(x, 0f, TrackLook.StripeFace),
+                new Vector3(TrackLook.StripeWidth / size.X, TrackLook.StripeHeight, TrackLook.StripeDepth), stripe, ShadowMode.Off);
+            mark.Transform.LocalRotation = Rotations.Euler(0f, 0f, TrackLook.StripeTilt);
         }
     }
 
@@ -226,12 +233,13 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         {
             var onTrack = MathF.Abs(end) < TrackBuilder.HalfWidth - 0.01f;
             var post = JellyRunLook.Shape(world, "Post", bar.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(onTrack ? colour : JellyRunLook.Post),
-                new Vector3(end - (x0 + x1) * 0.5f, (height + 0.1f) * 0.5f, 0f), new Vector3(0.16f, height + 0.1f, 0.16f));
+                new Vector3(end - (x0 + x1) * 0.5f, (height + TrackLook.PostOver) * 0.5f, 0f), new Vector3(TrackLook.PostThickness, height + TrackLook.PostOver, TrackLook.PostThickness));
             if (!onTrack) continue;
             Obstacle(post, Vector3.One);
-            for (var y = 0.2f; y < height; y += StripePitch)
+            for (var y = TrackLook.PostStripeFrom; y < height; y += StripePitch)
                 JellyRunLook.Shape(world, "Stripe", post.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.HazardStripe),
-                    new Vector3(0f, y / (height + 0.1f) - 0.5f, 0f), new Vector3(1.06f, 0.06f / (height + 0.1f), 1.06f), ShadowMode.Off);
+                    new Vector3(0f, y / (height + TrackLook.PostOver) - 0.5f, 0f),
+                    new Vector3(TrackLook.PostStripeWidth, TrackLook.PostStripeThickness / (height + TrackLook.PostOver), TrackLook.PostStripeWidth), ShadowMode.Off);
         }
     }
 
@@ -248,8 +256,9 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
             JellyRunLook.Box(world, "Band", beam.Transform, new Vector3(-size.X * 0.5f + band * (i + 0.5f), 0f, 0f), new Vector3(band, size.Y, size.Z), look);
         }
         // A soft highlight along the top, so the beam reads round rather than flat.
-        JellyRunLook.Box(world, "Gloss", beam.Transform, new Vector3(0f, size.Y * 0.42f, -size.Z * 0.2f), new Vector3(size.X * 0.98f, size.Y * 0.12f, size.Z * 0.4f),
-            JellyRunLook.Glow(JellyRunLook.Lighter(colour, 0.6f).WithAlpha(0.55f)), ShadowMode.Off);
+        JellyRunLook.Box(world, "Gloss", beam.Transform, new Vector3(0f, size.Y * TrackLook.BeamGlossY, size.Z * TrackLook.BeamGlossZ),
+            new Vector3(size.X * TrackLook.BeamGlossWidth, size.Y * TrackLook.BeamGlossHeight, size.Z * TrackLook.BeamGlossDepth),
+            JellyRunLook.Glow(JellyRunLook.Lighter(colour, TrackLook.BeamGlossLight).WithAlpha(TrackLook.BeamGlossAlpha)), ShadowMode.Off);
         Obstacle(beam, size);
         return beam;
     }
@@ -257,16 +266,16 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
     /// <summary>A thin blade at <paramref name="height"/> sliding across the track and back, coloured for what it reaches.</summary>
     public void SlidingBlade(float z, float height, float amplitude, float period, float phase = 0f)
     {
-        var blade = StripedBeam(Root.Transform, $"SlidingBlade z{z:0}", new Vector3(0f, height, z), new Vector3(1.2f, 0.1f, 0.45f), JellyRunLook.HazardAt(height));
-        HazardMarks.Add(world, blade.Transform, Vector3.Zero, new Vector3(1.2f, 0.1f, 0.45f), JellyRunLook.HazardKindAt(height), JellyRunLook.HazardAt(height));
+        var blade = StripedBeam(Root.Transform, $"SlidingBlade z{z:0}", new Vector3(0f, height, z), TrackLook.BladeSize, JellyRunLook.HazardAt(height));
+        HazardMarks.Add(world, blade.Transform, Vector3.Zero, TrackLook.BladeSize, JellyRunLook.HazardKindAt(height), JellyRunLook.HazardAt(height));
         var mover = blade.AddComponent<SweepMover>();
         mover.axis = Vector3.UnitX;
         mover.amplitude = amplitude;
         mover.period = period;
         mover.phase = phase;
         // A thin line on the track under the blade's path, so its reach shows from afar.
-        JellyRunLook.Box(world, "Path", Root.Transform, new Vector3(0f, 0.005f, z), new Vector3(amplitude * 2f + 1.2f, 0.01f, 0.08f),
-            JellyRunLook.Glow(JellyRunLook.HazardAt(height).WithAlpha(0.45f)), ShadowMode.Off);
+        JellyRunLook.Box(world, "Path", Root.Transform, new Vector3(0f, TrackLook.PathY, z), new Vector3(amplitude * 2f + TrackLook.BladeSize.X, TrackLook.PathThickness, TrackLook.PathWidth),
+            JellyRunLook.Glow(JellyRunLook.HazardAt(height).WithAlpha(TrackLook.PathAlpha)), ShadowMode.Off);
     }
 
     /// <summary>A post at <paramref name="x"/> with a two-armed blade turning at <paramref name="height"/>, coloured for what it reaches.</summary>
@@ -276,20 +285,21 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         var spinner = world.CreateObject($"SpinningBlade z{z:0}", Root.Transform);
         spinner.Transform.Position = new Vector3(x, 0f, z);
         var post = JellyRunLook.Shape(world, "Post", spinner.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(colour),
-            new Vector3(0f, (height + 0.12f) * 0.5f, 0f), new Vector3(0.22f, height + 0.12f, 0.22f));
+            new Vector3(0f, (height + TrackLook.SpinnerPostOver) * 0.5f, 0f), new Vector3(TrackLook.SpinnerPostThickness, height + TrackLook.SpinnerPostOver, TrackLook.SpinnerPostThickness));
         Obstacle(post, Vector3.One);
 
         var hub = world.CreateObject("Hub", spinner.Transform);
         hub.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        hub.Transform.LocalRotation = Rotations.Euler(0f, z * 7f % 180f, 0f);
+        hub.Transform.LocalRotation = Rotations.Euler(0f, z * TrackLook.StartTurnPerZ % 180f, 0f);
         hub.AddComponent<Spinner>().degreesPerSecond = degreesPerSecond;
-        StripedBeam(hub.Transform, "Blade", Vector3.Zero, new Vector3(radius * 2f, 0.1f, 0.3f), colour);
-        HazardMarks.Add(world, hub.Transform, Vector3.Zero, new Vector3(radius * 2f, 0.1f, 0.3f), JellyRunLook.HazardKindAt(height), colour);
+        var blade = new Vector3(radius * 2f, TrackLook.SpinnerBladeThickness, TrackLook.SpinnerBladeDepth);
+        StripedBeam(hub.Transform, "Blade", Vector3.Zero, blade, colour);
+        HazardMarks.Add(world, hub.Transform, Vector3.Zero, blade, JellyRunLook.HazardKindAt(height), colour);
         JellyRunLook.Shape(world, "Cap", hub.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.HazardStripe),
-            new Vector3(0f, 0.06f, 0f), new Vector3(0.34f, 0.14f, 0.34f));
+            TrackLook.CapAt, TrackLook.CapSize);
         // The circle the blade sweeps, drawn faintly on the track.
-        JellyRunLook.Shape(world, "Reach", spinner.Transform, JellyRunLook.Disc, JellyRunLook.Glow(colour.WithAlpha(0.18f)),
-            new Vector3(0f, 0.01f, 0f), new Vector3(radius * 2f, 0.5f, radius * 2f), ShadowMode.Off);
+        JellyRunLook.Shape(world, "Reach", spinner.Transform, JellyRunLook.Disc, JellyRunLook.Glow(colour.WithAlpha(TrackLook.ReachAlpha)),
+            new Vector3(0f, TrackLook.ReachY, 0f), new Vector3(radius * 2f, TrackLook.ReachHeight, radius * 2f), ShadowMode.Off);
     }
 
     // Obstacles are solid boxes (or the post's cylinder as a box) tagged "Obstacle", without a body.
@@ -305,17 +315,17 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
     {
         var arch = world.CreateObject($"Arch z{z:0}", Root.Transform);
         arch.Transform.Position = new Vector3(0f, 0f, z);
-        var half = TrackBuilder.HalfWidth + 0.35f;
-        const float top = 2.6f;
+        var half = TrackBuilder.HalfWidth + TrackLook.ArchOutset;
+        const float top = TrackLook.ArchTop;
         var cream = JellyRunLook.Lit(JellyRunLook.Safe);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            JellyRunLook.Shape(world, "Leg", arch.Transform, JellyRunLook.UnitCylinder, cream, new Vector3(side * half, top * 0.5f, 0f), new Vector3(0.3f, top, 0.3f));
-            JellyRunLook.Shape(world, "Knob", arch.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(JellyRunLook.SafeTrim), new Vector3(side * half, top, 0f), new Vector3(0.5f));
+            JellyRunLook.Shape(world, "Leg", arch.Transform, JellyRunLook.UnitCylinder, cream, new Vector3(side * half, top * 0.5f, 0f), new Vector3(TrackLook.ArchLeg, top, TrackLook.ArchLeg));
+            JellyRunLook.Shape(world, "Knob", arch.Transform, JellyRunLook.UnitSphere, JellyRunLook.Lit(JellyRunLook.SafeTrim), new Vector3(side * half, top, 0f), new Vector3(TrackLook.ArchKnob));
         }
-        var beam = JellyRunLook.Shape(world, "Top", arch.Transform, JellyRunLook.UnitCylinder, cream, new Vector3(0f, top, 0f), new Vector3(0.34f, half * 2f, 0.34f));
+        var beam = JellyRunLook.Shape(world, "Top", arch.Transform, JellyRunLook.UnitCylinder, cream, new Vector3(0f, top, 0f), new Vector3(TrackLook.ArchBeam, half * 2f, TrackLook.ArchBeam));
         beam.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
-        var trim = JellyRunLook.Shape(world, "Trim", arch.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.SafeTrim), new Vector3(0f, top - 0.24f, 0f), new Vector3(0.12f, half * 2f, 0.12f));
+        var trim = JellyRunLook.Shape(world, "Trim", arch.Transform, JellyRunLook.UnitCylinder, JellyRunLook.Lit(JellyRunLook.SafeTrim), new Vector3(0f, top - TrackLook.ArchTrimDrop, 0f), new Vector3(TrackLook.ArchTrim, half * 2f, TrackLook.ArchTrim));
         trim.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         Arches.Add(arch);
     }
@@ -331,17 +341,17 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         pad.Transform.Position = new Vector3(x, 0f, z);
         pad.Tag = PController.SpeedTag;
         pad.Layer = layers.Zone;
-        JellyRunLook.Box(world, "Glow", pad.Transform, new Vector3(0f, 0.02f, 0f), new Vector3(1.3f, 0.04f, 2.4f), JellyRunLook.Glow(JellyRunLook.SpeedPad), ShadowMode.Off);
-        for (var i = 0; i < 3; i++)
+        JellyRunLook.Box(world, "Glow", pad.Transform, TrackLook.PadGlowAt, TrackLook.PadGlowSize, JellyRunLook.Glow(JellyRunLook.SpeedPad), ShadowMode.Off);
+        for (var i = 0; i < TrackLook.Chevrons; i++)
         {
             // Chevrons pointing down the track.
             var chevron = world.CreateObject($"Chevron{i}", pad.Transform);
-            chevron.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.7f + 0.7f * i);
+            chevron.Transform.LocalPosition = new Vector3(0f, TrackLook.ChevronY, TrackLook.FirstChevronZ + TrackLook.ChevronStep * i);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var stroke = JellyRunLook.Box(world, "Stroke", chevron.Transform, new Vector3(side * 0.22f, 0f, 0f), new Vector3(0.55f, 0.02f, 0.12f),
+                var stroke = JellyRunLook.Box(world, "Stroke", chevron.Transform, new Vector3(side * TrackLook.StrokeOffset, 0f, 0f), TrackLook.StrokeSize,
                     JellyRunLook.Glow(JellyRunLook.Rail), ShadowMode.Off);
-                stroke.Transform.LocalRotation = Rotations.Euler(0f, side * 35f, 0f);
+                stroke.Transform.LocalRotation = Rotations.Euler(0f, side * TrackLook.StrokeAngle, 0f);
             }
         }
         var trigger = pad.AddComponent<BoxCollider>();
@@ -359,8 +369,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         pickup.Layer = layers.Zone;
         var material = JellyRunLook.Lit(colour);
         var pieces = new List<Transform>();
-        ReadOnlySpan<Vector4> drops = [new(0f, 0.05f, 0f, 0.34f), new(-0.2f, -0.12f, 0.05f, 0.24f), new(0.2f, -0.1f, -0.05f, 0.22f), new(0.05f, 0.28f, 0.02f, 0.16f)];
-        foreach (var d in drops)
+        foreach (var d in TrackLook.PickupDrops)
         {
             // Each drop sits in a holder so its wobble is around its own place in the pickup.
             var holder = world.CreateObject("Drop", pickup.Transform);
@@ -370,7 +379,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         }
         material.SetFloat(LootContainer.ScaleParameter, 1f);
         JellyRunLook.Shape(world, "Shadow", pickup.Transform, JellyRunLook.Disc, JellyRunLook.Glow(JellyRunLook.Shadow),
-            new Vector3(0f, -0.53f, 0f), new Vector3(0.7f, 1f, 0.7f), ShadowMode.Off);
+            TrackLook.PickupShadowAt, TrackLook.PickupShadowSize, ShadowMode.Off);
 
         var trigger = pickup.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
@@ -379,7 +388,7 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         loot.lootPieces = [.. pieces];
         loot.lootColor = colour;
         loot.mode = PickupMode.MergeIntoAvatar;
-        pickup.AddComponent(new ConstantRotate { speed = 60f });
+        pickup.AddComponent(new ConstantRotate { speed = TrackLook.PickupSpin });
         // View culling only: a pickup ahead stays on (its idle routines would not survive a switch-off) until it is behind.
         pickup.AddComponent<FrustumCulling>();
         Pickups.Add(loot);
@@ -394,25 +403,27 @@ public sealed class Track(SceneObject root, JellyRunLayers layers, JellyCourse c
         finish.Layer = layers.Zone;
         var half = TrackBuilder.HalfWidth;
 
-        const int squares = 12;
+        const int squares = TrackLook.FinishSquares;
         var square = half * 2f / squares;
         for (var row = 0; row < 2; row++)
             for (var i = 0; i < squares; i++)
             {
                 var colour = (i + row) % 2 == 0 ? JellyRunLook.Finish : UiKit.Ink;
-                JellyRunLook.Box(world, "Check", finish.Transform, new Vector3(-half + square * (i + 0.5f), 0.012f, square * (row - 0.5f)),
-                    new Vector3(square, 0.02f, square), JellyRunLook.Glow(colour), ShadowMode.Off);
+                JellyRunLook.Box(world, "Check", finish.Transform, new Vector3(-half + square * (i + 0.5f), TrackLook.CheckY, square * (row - 0.5f)),
+                    new Vector3(square, TrackLook.CheckThickness, square), JellyRunLook.Glow(colour), ShadowMode.Off);
             }
 
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            JellyRunLook.Box(world, "Post", finish.Transform, new Vector3(side * (half + 0.25f), 1.6f, 0f), new Vector3(0.3f, 3.2f, 0.3f), JellyRunLook.Lit(JellyRunLook.Finish));
-        var banner = JellyRunLook.Box(world, "Banner", finish.Transform, new Vector3(0f, 2.9f, 0f), new Vector3(half * 2f + 0.8f, 0.75f, 0.16f),
+            JellyRunLook.Box(world, "Post", finish.Transform, new Vector3(side * (half + TrackLook.FinishPostOutset), TrackLook.FinishPostHeight * 0.5f, 0f),
+                new Vector3(TrackLook.FinishPostThickness, TrackLook.FinishPostHeight, TrackLook.FinishPostThickness), JellyRunLook.Lit(JellyRunLook.Finish));
+        var banner = JellyRunLook.Box(world, "Banner", finish.Transform, new Vector3(0f, TrackLook.BannerY, 0f),
+            new Vector3(half * 2f + TrackLook.BannerOverhang, TrackLook.BannerHeight, TrackLook.BannerDepth),
             JellyRunLook.Lit(JellyRunLook.FinishBanner));
         var text = world.CreateObject("Caption", finish.Transform);
-        text.Transform.LocalPosition = new Vector3(0f, 2.9f, -0.1f);
+        text.Transform.LocalPosition = new Vector3(0f, TrackLook.BannerY, TrackLook.CaptionFront);
         var caption = text.AddComponent<WorldText>();
         caption.Text = "FINISH";
-        caption.CharacterSize = 0.55f;
+        caption.CharacterSize = TrackLook.CaptionSize;
         caption.Color = JellyRunLook.Finish;
         _ = banner;
 
