@@ -92,7 +92,7 @@ public static class LevelBuilder
             floor.AddComponent<BoxCollider>();
             var tiles = (int)MathF.Ceiling((length + 20f) / TileLength);
             for (var i = 0; i < tiles; i++)
-                JellyRunLook.Box(world, $"Trail{i}", parent, new Vector3(0f, -0.05f, -20f + TileLength * (i + 0.5f)), new Vector3(Half * 2f, 0.1f, TileLength),
+                JellyRunLook.Box(world, $"Trail{i}", parent, new Vector3(0f, TrailLook.TileY, TrailLook.TilesFrom + TileLength * (i + 0.5f)), new Vector3(Half * 2f, TrailLook.TileThickness, TileLength),
                     JellyRunLook.Lit(i % 2 == 0 ? BlobTrailLook.Trail : BlobTrailLook.TrailAlt), ShadowMode.Off);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
@@ -110,17 +110,18 @@ public static class LevelBuilder
             var material = JellyRunLook.Lit(BlobTrailLook.Rock);
             var cactus = JellyRunLook.Lit(BlobTrailLook.Cactus);
             var scenery = world.CreateObject("Scenery", parent).Transform;
-            for (var i = 0; i * 14f < length + 60f; i++)
+            for (var i = 0; i * TrailLook.MesaSpacing < length + TrailLook.MesaRunOn; i++)
             {
                 var side = i % 2 == 0 ? -1f : 1f;
-                var wobble = MathF.Sin(i * 2.39f);
-                var x = side * (Half + 9f + 6f * (wobble + 1f));
-                var h = 2.5f + 3f * MathF.Abs(MathF.Cos(i * 1.7f));
-                JellyRunLook.Box(world, "Mesa", scenery, new Vector3(x, h * 0.5f, i * 14f - 10f), new Vector3(5f + 3f * wobble, h, 6f), material)
-                    .AddComponent(JellyRunLook.SceneryCulling());
-                if (i % 3 == 1)
+                var wobble = MathF.Sin(i * TrailLook.MesaWobble);
+                var x = side * (Half + TrailLook.MesaDistance + TrailLook.MesaDistanceSwing * (wobble + 1f));
+                var h = TrailLook.MesaHeight + TrailLook.MesaHeightSwing * MathF.Abs(MathF.Cos(i * TrailLook.MesaHeightBeat));
+                JellyRunLook.Box(world, "Mesa", scenery, new Vector3(x, h * 0.5f, i * TrailLook.MesaSpacing + TrailLook.MesaFrom),
+                    new Vector3(TrailLook.MesaWidth + TrailLook.MesaWidthSwing * wobble, h, TrailLook.MesaDepth), material).AddComponent(JellyRunLook.SceneryCulling());
+                if (i % TrailLook.CactusEvery == 1)
                     JellyRunLook.Shape(world, "DesertCactus", scenery, BlobTrailLook.Cylinder, cactus,
-                        new Vector3(side * (Half + 3f + wobble), 1f, i * 14f - 3f), new Vector3(0.5f, 2f, 0.5f)).AddComponent(JellyRunLook.SceneryCulling());
+                        new Vector3(side * (Half + TrailLook.DesertCactusDistance + wobble), TrailLook.DesertCactusSize.Y * 0.5f, i * TrailLook.MesaSpacing + TrailLook.MesaFrom + TrailLook.DesertCactusBack),
+                        TrailLook.DesertCactusSize).AddComponent(JellyRunLook.SceneryCulling());
             }
             scenery.SceneObject.AddComponent<CameraCulling>().GetMeshrenderers();
         }
@@ -137,23 +138,25 @@ public static class LevelBuilder
 
         public void Barrel(LevelPiece piece)
         {
-            var o = Hazard(piece, "Barrel", new Vector3(1.2f, BarrelHeight, 1.2f));
-            JellyRunLook.Shape(world, "Wood", o.Transform, BlobTrailLook.Cylinder, JellyRunLook.Lit(BlobTrailLook.Barrel), new Vector3(0f, BarrelHeight * 0.5f, 0f), new Vector3(1.2f, BarrelHeight, 1.2f));
-            foreach (var y in (ReadOnlySpan<float>)[0.25f, 0.95f])
-                JellyRunLook.Shape(world, "Band", o.Transform, BlobTrailLook.Cylinder, JellyRunLook.Lit(BlobTrailLook.BarrelBand), new Vector3(0f, y, 0f), new Vector3(1.25f, 0.08f, 1.25f));
+            var o = Hazard(piece, "Barrel", new Vector3(TrailLook.BarrelWidth, BarrelHeight, TrailLook.BarrelWidth));
+            JellyRunLook.Shape(world, "Wood", o.Transform, BlobTrailLook.Cylinder, JellyRunLook.Lit(BlobTrailLook.Barrel), new Vector3(0f, BarrelHeight * 0.5f, 0f),
+                new Vector3(TrailLook.BarrelWidth, BarrelHeight, TrailLook.BarrelWidth));
+            foreach (var y in TrailLook.BarrelBands)
+                JellyRunLook.Shape(world, "Band", o.Transform, BlobTrailLook.Cylinder, JellyRunLook.Lit(BlobTrailLook.BarrelBand), new Vector3(0f, y, 0f), TrailLook.BarrelBandSize);
         }
 
         public void Cactus(LevelPiece piece)
         {
             var o = Hazard(piece, "Cactus", new Vector3(0.9f, CactusHeight, 0.7f));
             var green = JellyRunLook.Lit(BlobTrailLook.Cactus);
-            JellyRunLook.Shape(world, "Trunk", o.Transform, BlobTrailLook.Cylinder, green, new Vector3(0f, CactusHeight * 0.5f, 0f), new Vector3(0.6f, CactusHeight, 0.6f));
-            JellyRunLook.Shape(world, "Top", o.Transform, BlobTrailLook.Sphere, green, new Vector3(0f, CactusHeight, 0f), new Vector3(0.6f));
+            JellyRunLook.Shape(world, "Trunk", o.Transform, BlobTrailLook.Cylinder, green, new Vector3(0f, CactusHeight * 0.5f, 0f),
+                new Vector3(TrailLook.CactusTrunk, CactusHeight, TrailLook.CactusTrunk));
+            JellyRunLook.Shape(world, "Top", o.Transform, BlobTrailLook.Sphere, green, new Vector3(0f, CactusHeight, 0f), new Vector3(TrailLook.CactusTrunk));
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                JellyRunLook.Shape(world, "Arm", o.Transform, BlobTrailLook.Cylinder, green, new Vector3(side * 0.42f, 1.1f, 0f), new Vector3(0.3f, 0.3f, 0.3f))
+                JellyRunLook.Shape(world, "Arm", o.Transform, BlobTrailLook.Cylinder, green, TrailLook.CactusArmAt with { X = side * TrailLook.CactusArmAt.X }, TrailLook.CactusArmSize)
                     .Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
-                JellyRunLook.Shape(world, "ArmUp", o.Transform, BlobTrailLook.Cylinder, green, new Vector3(side * 0.55f, 1.35f, 0f), new Vector3(0.28f, 0.6f, 0.28f));
+                JellyRunLook.Shape(world, "ArmUp", o.Transform, BlobTrailLook.Cylinder, green, TrailLook.CactusArmUpAt with { X = side * TrailLook.CactusArmUpAt.X }, TrailLook.CactusArmUpSize);
             }
         }
 
@@ -162,11 +165,12 @@ public static class LevelBuilder
             var width = piece.Get(HeroLevelFormat.FenceWidth);
             var o = Hazard(piece, "Fence", new Vector3(width, FenceHeight, 0.3f));
             var wood = JellyRunLook.Lit(BlobTrailLook.Fence);
-            foreach (var y in (ReadOnlySpan<float>)[0.35f, 0.75f])
-                JellyRunLook.Box(world, "Plank", o.Transform, new Vector3(0f, y, 0f), new Vector3(width, 0.16f, 0.12f), wood);
-            var posts = Math.Max(2, (int)MathF.Round(width / 1.2f) + 1);
+            foreach (var y in TrailLook.FencePlanks)
+                JellyRunLook.Box(world, "Plank", o.Transform, new Vector3(0f, y, 0f), new Vector3(width, TrailLook.PlankHeight, TrailLook.PlankDepth), wood);
+            var posts = Math.Max(2, (int)MathF.Round(width / TrailLook.FencePostSpacing) + 1);
             for (var i = 0; i < posts; i++)
-                JellyRunLook.Box(world, "Post", o.Transform, new Vector3(-width * 0.5f + width * i / (posts - 1), FenceHeight * 0.5f, 0f), new Vector3(0.18f, FenceHeight, 0.18f), wood);
+                JellyRunLook.Box(world, "Post", o.Transform, new Vector3(-width * 0.5f + width * i / (posts - 1), FenceHeight * 0.5f, 0f),
+                    new Vector3(TrailLook.FencePostThickness, FenceHeight, TrailLook.FencePostThickness), wood);
         }
 
         /// <summary>A spinning saw blade sliding across the trail; it hurts on any touch.</summary>
@@ -189,16 +193,16 @@ public static class LevelBuilder
             // The blade faces the hero (and the camera behind it), so it reads as a saw and not as a sliver;
             // its sphere collider is the same whichever way it faces.
             spin.axis = Vector3.UnitZ;
-            spin.degreesPerSecond = 540f;
-            JellyRunLook.Shape(world, "Disc", blade.Transform, BlobTrailLook.Cylinder, JellyRunLook.Lit(BlobTrailLook.Saw), Vector3.Zero, new Vector3(SawRadius * 2f, 0.1f, SawRadius * 2f))
+            spin.degreesPerSecond = TrailLook.SawSpin;
+            JellyRunLook.Shape(world, "Disc", blade.Transform, BlobTrailLook.Cylinder, JellyRunLook.Lit(BlobTrailLook.Saw), Vector3.Zero, new Vector3(SawRadius * 2f, TrailLook.SawDiscThickness, SawRadius * 2f))
                 .Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-            for (var i = 0; i < 8; i++)
+            for (var i = 0; i < TrailLook.SawTeeth; i++)
             {
-                var a = i * MathF.Tau / 8f;
-                JellyRunLook.Box(world, "Tooth", blade.Transform, new Vector3(MathF.Cos(a) * SawRadius, MathF.Sin(a) * SawRadius, 0f), new Vector3(0.18f, 0.18f, 0.08f),
-                    JellyRunLook.Lit(BlobTrailLook.Saw)).Transform.LocalRotation = Rotations.Euler(0f, 0f, a * 180f / MathF.PI + 45f);
+                var a = i * MathF.Tau / TrailLook.SawTeeth;
+                JellyRunLook.Box(world, "Tooth", blade.Transform, new Vector3(MathF.Cos(a) * SawRadius, MathF.Sin(a) * SawRadius, 0f), TrailLook.ToothSize,
+                    JellyRunLook.Lit(BlobTrailLook.Saw)).Transform.LocalRotation = Rotations.Euler(0f, 0f, a * 180f / MathF.PI + TrailLook.ToothTilt);
             }
-            JellyRunLook.Shape(world, "Hub", o.Transform, BlobTrailLook.Cylinder, JellyRunLook.Lit(BlobTrailLook.SawHub), Vector3.Zero, new Vector3(0.35f, 0.14f, 0.35f))
+            JellyRunLook.Shape(world, "Hub", o.Transform, BlobTrailLook.Cylinder, JellyRunLook.Lit(BlobTrailLook.SawHub), Vector3.Zero, TrailLook.SawHubSize)
                 .Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
             level.Hazards.Add(o);
         }
@@ -245,7 +249,7 @@ public static class LevelBuilder
             skin.SharedMaterial = JellyRunLook.Lit(BlobTrailLook.PipeColor(index));
             // The number tells which size step the pipe is made for.
             var label = world.CreateObject("Label", o.Transform);
-            label.Transform.LocalPosition = new Vector3(0f, r + PipeWall + 0.45f, -GateThickness);
+            label.Transform.LocalPosition = new Vector3(0f, r + PipeWall + TrailLook.LabelOverRim, -GateThickness);
             var text = label.AddComponent<WorldText>();
             text.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             text.CharacterSize = PipeLabelSize;
@@ -295,15 +299,18 @@ public static class LevelBuilder
             trigger.Size = new Vector3(definition.TrackWidth, 3f, 1f);
             trigger.Center = new Vector3(0f, 1.5f, 0f);
             level.Finish = o.AddComponent<LevelEnder>();
-            var squares = (int)MathF.Round(definition.TrackWidth / 0.5f);
+            var squares = (int)MathF.Round(definition.TrackWidth / TrailLook.CheckSize);
             for (var i = 0; i < squares; i++)
                 for (var row = 0; row < 2; row++)
-                    JellyRunLook.Box(world, "Check", o.Transform, new Vector3(-Half + 0.25f + 0.5f * i, 0.01f, 0.5f * row - 0.25f), new Vector3(0.5f, 0.02f, 0.5f),
+                    JellyRunLook.Box(world, "Check", o.Transform, new Vector3(-Half + TrailLook.CheckSize * 0.5f + TrailLook.CheckSize * i, TrailLook.CheckY, TrailLook.CheckSize * row - TrailLook.CheckSize * 0.5f),
+                        new Vector3(TrailLook.CheckSize, TrailLook.CheckThickness, TrailLook.CheckSize),
                         JellyRunLook.Lit((i + row) % 2 == 0 ? BlobTrailLook.Finish : BlobTrailLook.BarrelBand), ShadowMode.Off);
             var wood = JellyRunLook.Lit(BlobTrailLook.Barrel);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                JellyRunLook.Box(world, "Post", o.Transform, new Vector3(side * (Half + 0.4f), 2f, 0f), new Vector3(0.3f, 4f, 0.3f), wood);
-            JellyRunLook.Box(world, "Banner", o.Transform, new Vector3(0f, 3.6f, 0f), new Vector3(definition.TrackWidth + 1f, 0.8f, 0.1f), JellyRunLook.Lit(BlobTrailLook.Banner));
+                JellyRunLook.Box(world, "Post", o.Transform, new Vector3(side * (Half + TrailLook.FinishPostOutset), TrailLook.FinishPostHeight * 0.5f, 0f),
+                    new Vector3(TrailLook.FinishPostThickness, TrailLook.FinishPostHeight, TrailLook.FinishPostThickness), wood);
+            JellyRunLook.Box(world, "Banner", o.Transform, new Vector3(0f, TrailLook.BannerY, 0f),
+                new Vector3(definition.TrackWidth + TrailLook.BannerOverhang, TrailLook.BannerHeight, TrailLook.BannerDepth), JellyRunLook.Lit(BlobTrailLook.Banner));
         }
 
         /// <summary>The reward every pipe shares: waiting out of sight, shrunk, until an exact fit pops it out.</summary>
