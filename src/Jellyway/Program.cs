@@ -239,6 +239,7 @@ public static class Program
         host.UseInput(input);
         world.Scenes.Load(scene);
         CrashNotice.ShowIfNew(world);
+        NoticeBanner.ShowNotices(world);
         if (options.CrashTest != CrashTest.None) CrashOnPurpose(options.CrashTest, world, host.RunFrame);
         host.Run();
         // A script that asked for the last frame must hear that it did not get it.

@@ -29,6 +29,20 @@ public sealed class CrashNoticeTests : IDisposable
     }
 
     [Fact]
+    public void The_games_notices_show_as_banners_those_posted_before_and_after_the_window_could_show_them()
+    {
+        t.World.Notices.Post("Early", "posted while the first scene loaded");
+        NoticeBanner.ShowNotices(t.World);
+        t.World.Notices.Post("Late", "posted in play");
+
+        var shown = t.World.FindAll<NoticeBanner>();
+        Assert.Equal(2, shown.Count);
+        Assert.Empty(t.World.Notices.Pending);
+        // The second stacks under the first, not over it.
+        Assert.True(shown[1].GetComponent<Engine.UI.Image>()!.RectTransform.AnchoredPosition.Y < shown[0].GetComponent<Engine.UI.Image>()!.RectTransform.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void The_banner_stays_over_scene_loads_and_goes_by_itself()
     {
         Crash(new DateTime(2027, 1, 4, 3, 0, 0, DateTimeKind.Utc));

@@ -118,6 +118,9 @@ public sealed class World : IDisposable
     public Haptics Haptics { get; }
     public Analytics Analytics { get; }
 
+    /// <summary>What the player must be told in the window (see <see cref="PlayerNotices"/>).</summary>
+    public PlayerNotices Notices { get; } = new();
+
     /// <summary>
     /// Changes whenever an object changes parent or a rigid body or character controller is switched on or
     /// off: what a collider belongs to can only change then, so colliders look for their body again.

@@ -154,12 +154,16 @@ public class PrefsManager
             AtomicFile.WriteAllBytes(copy, bytes);
             LogManager.LogWarning(this, $"The save file {UserDataPath} was written by a newer version of the game (save format {version}; this game writes {UserJson.SaveFormatVersion})."
                 + $" A copy is kept at {copy}; the progress loads, and what this version does not know is kept in the file.");
+            World.CurrentOrNull?.Notices.Post("Your save comes from a newer Jellyway.",
+                $"Your progress loads, and a copy of the save as it was is kept:\n{Path.GetFileName(copy)} in the data folder.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             holdSaves = true;
             LogManager.LogWarning(this, $"The save file {UserDataPath} was written by a newer version of the game (save format {version}), and no copy of it could be kept ({e.Message});"
                 + " this session's progress is not saved over it.");
+            World.CurrentOrNull?.Notices.Post("Your save comes from a newer Jellyway.",
+                "No copy of it could be kept, so this session's progress\nis not saved over it.");
         }
     }
 

@@ -122,6 +122,8 @@ public class UserDataManagerTests
         var manager = f.NewManager();
         manager.Setup();
         Assert.True(f.World.Log.Contains("written by a newer version of the game (save format 3; this game writes 1). A copy is kept at", LogLevel.Warning));
+        // The player is told in the window too, not only in the log.
+        Assert.Contains(f.World.Notices.Pending, n => n.Title.Contains("newer Jellyway", StringComparison.Ordinal) && n.Detail.Contains(".newer-", StringComparison.Ordinal));
         manager.UserData.Progress.Level++;
         Assert.True(manager.Save());
         f.Restart();
