@@ -92,6 +92,9 @@ public sealed class StoredSettings
     /// <summary>A settings file far larger than a few keys is not ours; it is not read into memory.</summary>
     public const int MaxFileBytes = 1 << 20;
 
+    void TellSessionOnly() => world.Notices.Post("Your settings could not be read.",
+        $"The file is left as it is:\n{FilePath}\nChanges made now last until you quit.");
+
     void Load()
     {
         if (FilePath is null) return;
@@ -115,6 +118,7 @@ public sealed class StoredSettings
             KeptInMemory = true;
             world.Log.Warning($"Stored settings could not be read from {FilePath} ({e.Message}); the file is left as it is,"
                 + " and settings changed now are kept for this session only.");
+            TellSessionOnly();
             return;
         }
         StartedEmpty = values.Count == 0;
@@ -137,6 +141,7 @@ public sealed class StoredSettings
             KeptInMemory = true;
             world.Log.Warning($"Stored settings file {FilePath} is corrupt ({problem}) and could not be moved aside ({e.Message});"
                 + " it is left as it is, and settings changed now are kept for this session only.");
+            TellSessionOnly();
             return;
         }
         // What was readable goes back at once: with no settings file at all the next start would take the

@@ -137,6 +137,7 @@ public class StoredSettingsTests
         Assert.Equal(1, world.Settings.GetInt("NewUI"));
         Assert.True(world.Settings.KeptInMemory);
         Assert.True(world.Log.Contains("kept for this session only", LogLevel.Warning));
+        Assert.Contains(world.Notices.Pending, n => n.Title == "Your settings could not be read."); // and the window says so
         Assert.Equal("kept", File.ReadAllText(Path.Combine(entry, "inside")));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
