@@ -5,6 +5,7 @@ using Jellyway.Engine.Desktop.Input;
 using Jellyway.Engine.Desktop.Sound;
 using Jellyway.Engine.Input;
 using Jellyway.Engine.Platform;
+using Jellyway.Engine.Scenes;
 using Raylib_cs;
 
 namespace Jellyway.Engine.Desktop;
@@ -43,9 +44,12 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         input = new InputFeed(world);
         frameReport = new FrameReport(options.FrameReport);
+        if (frameReport.Enabled) world.Scenes.SceneLoaded += OnSceneLoaded;
         display = new DisplaySync(world);
         playerKeys = new PlayerKeys(() => EscapePressed?.Invoke(), () => world.Display.FullScreen = !world.Display.FullScreen, () => screenshots?.TakeIntoDataFolder(), MuteKey);
     }
+
+    void OnSceneLoaded(Scene scene, LoadMode mode) => frameReport.SceneLoaded();
 
     /// <summary>Raised when the player presses Esc (the window no longer closes on it).</summary>
     public event Action? EscapePressed;
@@ -241,6 +245,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        world.Scenes.SceneLoaded -= OnSceneLoaded;
         input.Dispose();
         if (!IsOpen) return;
         screenshots?.RemoveRaylibCopies(now: true);
