@@ -46,6 +46,7 @@ internal sealed unsafe class FrameReport
     readonly List<long> allocatedBytes = [];
     readonly List<double> compilingMs = [];
     TimeSpan frameStartCompiling;
+    long frameStartMethods, compiledMethods;
     int frameStartCollections;
     readonly List<bool> collected = [];
     long lastMark, drawCallTotal, triangleTotal, framesBegun, frameStartBytes;
@@ -77,6 +78,7 @@ internal sealed unsafe class FrameReport
         sampling = Enabled && ++framesBegun % PassSampleEvery == 0;
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         frameStartCompiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        frameStartMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         frameStartCollections = GC.CollectionCount(0);
         frameBeganAt = clock.Elapsed.TotalSeconds;
         if (sampling && glFinish is not null)
@@ -170,6 +172,7 @@ internal sealed unsafe class FrameReport
             workMs.Add(workSeconds * 1000.0);
             frameNumbers.Add(frame);
             compilingMs.Add((System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - frameStartCompiling).TotalMilliseconds);
+            compiledMethods += System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - frameStartMethods;
             collected.Add(GC.CollectionCount(0) != frameStartCollections);
         }
         drawCallTotal += drawCalls;
@@ -212,6 +215,7 @@ internal sealed unsafe class FrameReport
     {
         var order = Enumerable.Range(0, workMs.Count).OrderByDescending(i => workMs[i]).Take(count);
         return "Slowest frames: " + string.Join(", ", order.Select(SlowFrame))
+            + string.Create(CultureInfo.InvariantCulture, $"; the window's thread compiled {compiledMethods} methods in {compilingMs.Count(c => c >= 0.1)} frames, {compilingMs.Sum():0.0} ms in all")
             + string.Create(CultureInfo.InvariantCulture, $"; on the window's thread {allocatedBytes.Count(b => b > 0)} of {allocatedBytes.Count} frames allocated, the median frame {Median(allocatedBytes)} bytes")
             + string.Create(CultureInfo.InvariantCulture, $"; in steady play (from {SteadyAfterSeconds:0} s after a scene loaded) {steadyAllocatingFrames} of {steadyFrames} frames allocated{SteadyAllocationList()}")
             + $"; garbage collections while reporting {CollectionsSince(0)}, {CollectionsSince(1)} and {CollectionsSince(2)} (generations 0, 1, 2; {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} in the whole run)"
