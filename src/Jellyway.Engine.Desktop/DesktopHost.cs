@@ -49,7 +49,7 @@ public sealed class DesktopHost : IDisposable
         playerKeys = new PlayerKeys(() => EscapePressed?.Invoke(), () => world.Display.FullScreen = !world.Display.FullScreen, () => screenshots?.TakeIntoDataFolder(), MuteKey);
     }
 
-    void OnSceneLoaded(Scene scene, LoadMode mode) => frameReport.SceneLoaded();
+    void OnSceneLoaded(Scene scene, LoadMode mode) => frameReport.SceneLoaded(world.Time.RealNow);
 
     /// <summary>Raised when the player presses Esc (the window no longer closes on it).</summary>
     public event Action? EscapePressed;
@@ -169,7 +169,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!IsOpen) throw new InvalidOperationException("Open the window first.");
         var measured = pacer.BeginFrame();
-        frameReport.BeginFrame();
+        frameReport.BeginFrame(world.Time.RealNow);
 
         screenshots!.RemoveRaylibCopies();
         keyPresses.Read();

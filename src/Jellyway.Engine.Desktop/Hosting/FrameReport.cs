@@ -70,7 +70,8 @@ internal sealed unsafe class FrameReport
 
     public FrameTimeStats Stats => FrameTimeStats.From([.. workMs]);
 
-    public void BeginFrame()
+    /// <summary>Opens a frame that begins at <paramref name="realNow"/> seconds of the world's real time.</summary>
+    public void BeginFrame(double realNow)
     {
         Array.Clear(passThisFrameMs);
         Array.Clear(passThisFrameBytes);
@@ -80,7 +81,7 @@ internal sealed unsafe class FrameReport
         frameStartCompiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         frameStartMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         frameStartCollections = GC.CollectionCount(0);
-        frameBeganAt = clock.Elapsed.TotalSeconds;
+        frameBeganAt = realNow;
         if (sampling && glFinish is not null)
         {
             glFinish();
@@ -128,8 +129,11 @@ internal sealed unsafe class FrameReport
         lastMark = now;
     }
 
-    /// <summary>A scene was loaded: its first second is its warm-up, left out of the steady frames.</summary>
-    public void SceneLoaded() => sceneLoadedAt = clock.Elapsed.TotalSeconds;
+    /// <summary>
+    /// A scene was loaded at <paramref name="realNow"/> seconds of the world's real time (the time steps a
+    /// scripted run gives, not the wall clock): its first second is its warm-up, left out of the steady frames.
+    /// </summary>
+    public void SceneLoaded(double realNow) => sceneLoadedAt = realNow;
 
     /// <summary>The shadow map drew its still scenery again (it keeps it between such frames).</summary>
     public void CountShadowRegionDrawn() => shadowRegionDraws++;
