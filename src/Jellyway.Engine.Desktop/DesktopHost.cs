@@ -102,7 +102,9 @@ public sealed class DesktopHost : IDisposable
         {
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
+            Scale = new RenderScale(options.RenderScale ?? (options.FixedDelta is null ? null : 1f)),
         };
+        frameReport.Scale = presenter.Scale;
         world.Presenter = presenter;
         screenshots = new Screenshots(world, presenter);
         screenshots.RedirectRaylibCopies();
@@ -192,6 +194,7 @@ public sealed class DesktopHost : IDisposable
         Frames++;
 
         frameReport.Add(Frames, pacer.WorkSeconds);
+        presenter.Scale.Observe(pacer.WorkSeconds, display.TargetFrameRate);
         if (Frames == 1 && options.ProcessStartUtc is { } started)
             world.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Start-up: first frame drawn {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started."));

@@ -31,6 +31,13 @@ public sealed record DesktopHostOptions
     /// <summary>Skip the jelly body pass altogether (to measure what it costs).</summary>
     public bool SkipBodyPass { get; init; }
 
+    /// <summary>
+    /// The share of the window's size the 3D scene is drawn at (above 0, at most 1); null follows the frame
+    /// times (lower while frames run late, higher again once they have room), except in a scripted run with a
+    /// fixed time step, which keeps the full size so that its pictures do not depend on the machine.
+    /// </summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Keep the window hidden (window tests).</summary>
     public bool Hidden { get; init; }
 

@@ -152,6 +152,7 @@ public static class Program
             FrameReport = options.FrameReport,
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
+            RenderScale = options.RenderScale,
             ProcessStartUtc = started,
             Stop = shutdown.Token,
         });

@@ -8,7 +8,7 @@ public class CommandLineTests
         var result = CommandLine.Parse([
             "--data-dir", "/tmp/d", "--scene", "BodyLab", "--frames", "30", "--screenshot", "shot.png", "--seed", "-7",
             "--record", "in.txt", "--fixed-dt=0.02", "--frame-report", "--width", "1280", "--height=720", "--full-screen-march", "--no-body-pass",
-            "--autoplay",
+            "--autoplay", "--render-scale", "0.7",
         ]);
 
         Assert.True(result.IsValid, result.Error);
@@ -25,6 +25,7 @@ public class CommandLineTests
         Assert.True(o.SkipBodyPass);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.True(o.Autoplay);
+        Assert.Equal(0.7f, o.RenderScale);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(["--headless"]).Options.Headless);
         Assert.Equal("level.json", CommandLine.Parse(["--level", "level.json"]).Options.LevelFile);
@@ -39,6 +40,7 @@ public class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.Scene);
         Assert.Null(o.FixedDt);
+        Assert.Null(o.RenderScale);
         Assert.True(CommandLine.Parse(["--help"]).Options.Help);
         Assert.True(CommandLine.Parse(["-h"]).Options.Help);
     }
@@ -67,6 +69,8 @@ public class CommandLineTests
     [InlineData("--record and --replay cannot be used together", "--record", "a", "--replay", "b")]
     [InlineData("--screenshot needs a window; --headless draws nothing", "--headless", "--screenshot", "a.png")]
     [InlineData("option --autoplay takes no value", "--autoplay=1")]
+    [InlineData("option --render-scale needs a share of the window's size from 0.25 to 1, not '0.1'", "--render-scale", "0.1")]
+    [InlineData("option --render-scale needs a share of the window's size from 0.25 to 1, not 'half'", "--render-scale", "half")]
     public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
     {
         var result = CommandLine.Parse(args);

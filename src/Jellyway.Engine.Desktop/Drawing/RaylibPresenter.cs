@@ -36,6 +36,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly Action<Matrix4x4, Matrix4x4> drawBodyShadow; // made once: a method group passed each frame is a new delegate
     bool warnedBodyPass;
     FramePass runningPass;
+    RenderTexture2D scaledTarget;
+    bool hasScaledTarget;
 
     public RaylibPresenter(World world, FontLibrary fonts, FrameReport report)
     {
@@ -73,6 +75,9 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     /// <summary>Leave out the jelly body pass (to measure what it costs).</summary>
     public bool SkipBodyPass { get; set; }
+
+    /// <summary>The share of the window's size the 3D scene of a camera over the whole window is drawn at.</summary>
+    public RenderScale Scale { get; set; } = new(1f);
 
     /// <summary>The screen rectangle of the last body drawn (for diagnostics).</summary>
     public JellyBodyBounds LastBodyBounds => body.LastBounds;
@@ -133,8 +138,19 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         if (w <= 0 || h <= 0) return;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
+        // A camera that paints the whole window draws its 3D scene into a smaller target when the render
+        // scale asks for it, stretched onto the window before the interface goes over it at full size.
+        var scaled = ScaledTarget(camera, x, y, w, h);
+        int targetWidth = Raylib.GetRenderWidth(), targetHeight = Raylib.GetRenderHeight();
+        int vx = x, vy = y, vw = w, vh = h;
+        if (scaled is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+            (vx, vy, vw, vh) = (0, 0, target.Texture.Width, target.Texture.Height);
+            (targetWidth, targetHeight) = (vw, vh);
+        }
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(camera, vx, vy, vw, vh, targetWidth, targetHeight);
 
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -166,6 +182,11 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.DrawRenderBatchActive();
         LitShader.RestoreCull();
         Rlgl.DisableDepthTest();
+        if (scaled is { } drawn)
+        {
+            Raylib.EndTextureMode();
+            Stretch(drawn);
+        }
         report.Mark(FramePass.TransparentAndOverlays);
 
         // Canvases drawn by this camera come right after its 3D pass.
@@ -174,12 +195,53 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         report.Mark(FramePass.Interface);
     }
 
-    static void Clear(EngineCamera camera, int x, int y, int w, int h)
+    /// <summary>The smaller target for this camera's 3D scene, or null to draw it straight into the window.</summary>
+    RenderTexture2D? ScaledTarget(EngineCamera camera, int x, int y, int w, int h)
+    {
+        var scale = Scale.Current;
+        // Only a camera that clears its colour over the whole window: one that draws over earlier
+        // cameras needs their picture under it.
+        if (scale >= 1f || camera.ClearFlags != CameraClearFlags.SolidColor
+            || x != 0 || y != 0 || w != Raylib.GetRenderWidth() || h != Raylib.GetRenderHeight()) return null;
+        int sw = Math.Max(1, (int)MathF.Round(w * scale)), sh = Math.Max(1, (int)MathF.Round(h * scale));
+        if (!hasScaledTarget || scaledTarget.Texture.Width != sw || scaledTarget.Texture.Height != sh)
+        {
+            if (hasScaledTarget) Raylib.UnloadRenderTexture(scaledTarget);
+            scaledTarget = Raylib.LoadRenderTexture(sw, sh);
+            hasScaledTarget = Raylib.IsRenderTextureValid(scaledTarget);
+            if (!hasScaledTarget) return null;
+            Raylib.SetTextureFilter(scaledTarget.Texture, TextureFilter.Bilinear);
+            // Clamped, so the stretch's edge pixels do not blend in the opposite edge.
+            Raylib.SetTextureWrap(scaledTarget.Texture, Raylib_cs.TextureWrap.Clamp);
+        }
+        return scaledTarget;
+    }
+
+    // The scaled scene over the whole window, copied as it is (no blending with what is under it): by a
+    // framebuffer blit where the system offers one, else as a textured quad.
+    static void Stretch(RenderTexture2D target)
+    {
+        if (FramebufferBlit.Available)
+        {
+            FramebufferBlit.ToWindow(target.Id, target.Texture.Width, target.Texture.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            RestoreScreenState();
+            return;
+        }
+        RestoreScreenState();
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height); // stored upside down
+        var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawTexturePro(target.Texture, source, window, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    static void Clear(EngineCamera camera, int x, int y, int w, int h, int targetWidth, int targetHeight)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
-        // A camera over the whole window clears without a scissor: a software rasterizer then only
+        // A camera over the whole target clears without a scissor: a software rasterizer then only
         // notes the clear values instead of filling every pixel.
-        var partial = x != 0 || y != 0 || w != Raylib.GetRenderWidth() || h != Raylib.GetRenderHeight();
+        var partial = x != 0 || y != 0 || w != targetWidth || h != targetHeight;
         if (partial)
         {
             Rlgl.EnableScissorTest();
@@ -398,6 +460,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     public void Dispose()
     {
+        if (hasScaledTarget) Raylib.UnloadRenderTexture(scaledTarget);
+        hasScaledTarget = false;
         ui.Dispose();
         overlays.Dispose();
         body.Dispose();

@@ -68,6 +68,9 @@ internal sealed unsafe class FrameReport
 
     public bool Enabled { get; }
 
+    /// <summary>The render scale of the 3D scene, said in the report.</summary>
+    public Drawing.RenderScale? Scale { get; set; }
+
     public FrameTimeStats Stats => FrameTimeStats.From([.. workMs]);
 
     /// <summary>Opens a frame that begins at <paramref name="realNow"/> seconds of the world's real time.</summary>
@@ -195,7 +198,11 @@ internal sealed unsafe class FrameReport
     }
 
     public string Line(int width, int height, int framesPerSecond) => string.Create(CultureInfo.InvariantCulture,
-        $"Frame report ({width}x{height}, {Environment.ProcessorCount} cores given, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames and the frames timed pass by pass left out): {Stats}");
+        $"Frame report ({width}x{height}, {Environment.ProcessorCount} cores given, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames and the frames timed pass by pass left out): {Stats}{ScaleNote()}");
+
+    string ScaleNote() => Scale is not { } scale ? ""
+        : scale.Automatic ? string.Create(CultureInfo.InvariantCulture, $"; 3D drawn at the automatic render scale, {scale.Current:0.00} at the end, {scale.Lowest:0.00} at its lowest, {scale.Changes} changes")
+        : string.Create(CultureInfo.InvariantCulture, $"; 3D drawn at the render scale {scale.Current:0.00}");
 
     /// <summary>The mean time of each pass, and the mean draw calls and triangles per frame.</summary>
     public string PassSummary()

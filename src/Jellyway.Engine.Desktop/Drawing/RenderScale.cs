@@ -1,0 +1,75 @@
+namespace Jellyway.Engine.Desktop.Drawing;
+
+/// <summary>
+/// The share of the window's width and height the 3D scene is drawn at; the interface is always drawn at the
+/// window's own size, so text and buttons stay sharp. Fixed when the command line names one; otherwise
+/// automatic: it steps down while frames run late for the frame rate and back up once a larger scale would
+/// fit with room to spare, one step at a time, with a pause after each change so that one slow moment does
+/// not make it swing.
+/// </summary>
+internal sealed class RenderScale
+{
+    public static readonly float[] Steps = [1f, 0.85f, 0.7f, 0.6f, 0.5f];
+
+    /// <summary>Frames averaged for each decision.</summary>
+    public const int DecisionFrames = 30;
+
+    /// <summary>Frames after a change before the next decision.</summary>
+    public const int SettleFrames = 60;
+
+    // Late: the mean work takes more than this share of the frame's time. Room: the next step up, costing
+    // about its share of pixels more, would still take less than this share.
+    const double LateShare = 0.9, RoomShare = 0.6;
+
+    readonly float? fixedScale;
+    int step, framesSeen, settle;
+    double workSeen;
+
+    /// <param name="fixedScale">A scale to keep (0 to 1]; null lets the scale follow the frame times.</param>
+    public RenderScale(float? fixedScale = null)
+    {
+        if (fixedScale is { } s && !(s > 0f && s <= 1f)) throw new ArgumentOutOfRangeException(nameof(fixedScale), s, "A render scale is above 0 and at most 1.");
+        this.fixedScale = fixedScale;
+    }
+
+    public bool Automatic => fixedScale is null;
+
+    public float Current => fixedScale ?? Steps[step];
+
+    /// <summary>How often the automatic scale changed.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>The smallest scale used so far.</summary>
+    public float Lowest { get; private set; } = 1f;
+
+    /// <summary>Takes one frame's work (without the wait for the frame rate); true when the scale changed.</summary>
+    public bool Observe(double workSeconds, int framesPerSecond)
+    {
+        Lowest = MathF.Min(Lowest, Current);
+        if (fixedScale is not null || framesPerSecond <= 0) return false;
+        if (settle > 0)
+        {
+            settle--;
+            return false;
+        }
+        workSeen += workSeconds;
+        if (++framesSeen < DecisionFrames) return false;
+        var mean = workSeen / framesSeen;
+        workSeen = 0;
+        framesSeen = 0;
+        var budget = 1.0 / framesPerSecond;
+        var next = step;
+        if (mean > budget * LateShare) next = Math.Min(step + 1, Steps.Length - 1);
+        else if (step > 0)
+        {
+            var up = Steps[step - 1] / Steps[step];
+            if (mean * up * up < budget * RoomShare) next = step - 1;
+        }
+        if (next == step) return false;
+        step = next;
+        settle = SettleFrames;
+        Changes++;
+        Lowest = MathF.Min(Lowest, Current);
+        return true;
+    }
+}
