@@ -5,7 +5,9 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// window's own size, so text and buttons stay sharp. Fixed when the command line names one; otherwise
 /// automatic: it steps down while frames run late for the frame rate and back up once a larger scale would
 /// fit with room to spare, one step at a time, with a pause after each change so that one slow moment does
-/// not make it swing.
+/// not make it swing. A step down that did not make frames clearly faster (where stretching the smaller
+/// picture costs about what it saves, or the time goes elsewhere) is taken back, and no step down is tried
+/// again for a while.
 /// </summary>
 internal sealed class RenderScale
 {
@@ -17,13 +19,20 @@ internal sealed class RenderScale
     /// <summary>Frames after a change before the next decision.</summary>
     public const int SettleFrames = 60;
 
+    /// <summary>Frames after a step down was taken back before another is tried.</summary>
+    public const int HoldFrames = 600;
+
+    // A step down must make the frames at least this much faster to stay.
+    const double PaysShare = 0.9;
+
     // Late: the mean work takes more than this share of the frame's time. Room: the next step up, costing
     // about its share of pixels more, would still take less than this share.
     const double LateShare = 0.9, RoomShare = 0.6;
 
     readonly float? fixedScale;
-    int step, framesSeen, settle;
-    double workSeen;
+    int step, framesSeen, settle, hold;
+    double workSeen, meanBeforeDrop;
+    bool judgingDrop;
 
     /// <param name="fixedScale">A scale to keep (0 to 1]; null lets the scale follow the frame times.</param>
     public RenderScale(float? fixedScale = null)
@@ -47,6 +56,7 @@ internal sealed class RenderScale
     {
         Lowest = MathF.Min(Lowest, Current);
         if (fixedScale is not null || framesPerSecond <= 0) return false;
+        if (hold > 0) hold--;
         if (settle > 0)
         {
             settle--;
@@ -59,7 +69,23 @@ internal sealed class RenderScale
         framesSeen = 0;
         var budget = 1.0 / framesPerSecond;
         var next = step;
-        if (mean > budget * LateShare) next = Math.Min(step + 1, Steps.Length - 1);
+        var judging = judgingDrop;
+        judgingDrop = false;
+        if (judging && mean > meanBeforeDrop * PaysShare)
+        {
+            // The last step down did not pay: back up, and leave it there a while.
+            next = step - 1;
+            hold = HoldFrames;
+        }
+        else if (mean > budget * LateShare)
+        {
+            if (hold == 0 && step < Steps.Length - 1)
+            {
+                next = step + 1;
+                meanBeforeDrop = mean;
+                judgingDrop = true;
+            }
+        }
         else if (step > 0)
         {
             var up = Steps[step - 1] / Steps[step];
