@@ -49,6 +49,12 @@ public sealed class DesktopHost : IDisposable
         playerKeys = new PlayerKeys(() => EscapePressed?.Invoke(), () => world.Display.FullScreen = !world.Display.FullScreen, () => screenshots?.TakeIntoDataFolder(), MuteKey);
     }
 
+    /// <summary>Machines giving at most this many cores follow the frame times with the render scale unless told otherwise.</summary>
+    public const int AutomaticScaleCores = 4;
+
+    static bool FollowsFrameTimes(DesktopHostOptions options) =>
+        options.AutomaticRenderScale ?? (options.FixedDelta is null && Environment.ProcessorCount <= AutomaticScaleCores);
+
     void OnSceneLoaded(Scene scene, LoadMode mode) => frameReport.SceneLoaded(world.Time.RealNow);
 
     /// <summary>Raised when the player presses Esc (the window no longer closes on it).</summary>
@@ -102,7 +108,7 @@ public sealed class DesktopHost : IDisposable
         {
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
-            Scale = new RenderScale(options.RenderScale ?? (options.FixedDelta is null ? null : 1f)),
+            Scale = new RenderScale(options.RenderScale ?? (FollowsFrameTimes(options) ? null : 1f)),
         };
         frameReport.Scale = presenter.Scale;
         world.Presenter = presenter;

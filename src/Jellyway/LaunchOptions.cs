@@ -51,6 +51,9 @@ public sealed record LaunchOptions
     /// <summary>The share of the window's size the 3D scene is drawn at; null lets it follow the frame times.</summary>
     public float? RenderScale { get; init; }
 
+    /// <summary>True: the scale follows the frame times; null: only on a machine with few cores.</summary>
+    public bool? AutomaticRenderScale { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 

@@ -153,6 +153,7 @@ public static class Program
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
             RenderScale = options.RenderScale,
+            AutomaticRenderScale = options.AutomaticRenderScale,
             ProcessStartUtc = started,
             Stop = shutdown.Token,
         });

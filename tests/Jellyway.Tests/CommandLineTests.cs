@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.True(o.Autoplay);
         Assert.Equal(0.7f, o.RenderScale);
+        Assert.Equal(true, CommandLine.Parse(["--render-scale", "auto"]).Options.AutomaticRenderScale);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(["--headless"]).Options.Headless);
         Assert.Equal("level.json", CommandLine.Parse(["--level", "level.json"]).Options.LevelFile);
@@ -41,6 +42,7 @@ public class CommandLineTests
         Assert.Null(o.Scene);
         Assert.Null(o.FixedDt);
         Assert.Null(o.RenderScale);
+        Assert.Null(o.AutomaticRenderScale);
         Assert.True(CommandLine.Parse(["--help"]).Options.Help);
         Assert.True(CommandLine.Parse(["-h"]).Options.Help);
     }
@@ -69,8 +71,8 @@ public class CommandLineTests
     [InlineData("--record and --replay cannot be used together", "--record", "a", "--replay", "b")]
     [InlineData("--screenshot needs a window; --headless draws nothing", "--headless", "--screenshot", "a.png")]
     [InlineData("option --autoplay takes no value", "--autoplay=1")]
-    [InlineData("option --render-scale needs a share of the window's size from 0.25 to 1, not '0.1'", "--render-scale", "0.1")]
-    [InlineData("option --render-scale needs a share of the window's size from 0.25 to 1, not 'half'", "--render-scale", "half")]
+    [InlineData("option --render-scale needs a share of the window's size from 0.25 to 1, or auto, not '0.1'", "--render-scale", "0.1")]
+    [InlineData("option --render-scale needs a share of the window's size from 0.25 to 1, or auto, not 'half'", "--render-scale", "half")]
     public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
     {
         var result = CommandLine.Parse(args);
