@@ -76,6 +76,8 @@ public static class Program
         // One game per data folder: a second copy would overwrite the first one's saves and cut its log lines.
         if (!HoldDataFolder(dataFolder, out var folderLock, out var lockProblem)) return ExitFailure;
         using var heldFolder = folderLock;
+        // Only the copy that holds the folder writes the profile of compiled methods kept there.
+        if (folderLock is not null) JitProfile.Start(dataFolder, options.Headless);
         var leftovers = folderLock is null ? 0 : AtomicFile.RemoveLeftovers(dataFolder);
 
         // A recording needs a known seed so that its replay draws the same random numbers.
