@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     // A ragdoll sleeps once all its bodies have stayed below these speeds this long.
     const float SleepSpeed = 0.12f, SleepTurn = 0.8f, SleepDelay = 0.3f;
     const float WakingOverlap = 0.005f;
+    static readonly Vector3 ApartMargin = new(1e-3f);
 
     /// <summary>One dynamic body that hangs on a joint, while a step solves it.</summary>
     struct JointBody
@@ -435,6 +436,8 @@ public sealed partial class PhysicsWorld
             iB = -1;
             b = pair.Other!.Shape;
         }
+        // Bounds apart by more than rounding can reach: the exact distance would only say the shapes are apart.
+        if (!a.BoundsOverlap(b.Min - ApartMargin, b.Max + ApartMargin)) return;
         var distance = ShapeDistance.Compute(a, b, out var normal, out var point);
         if (distance >= 0f) return;
         if (distance < -WakingOverlap) WakeIfOtherMoves(iA, iB, pair.Other);
