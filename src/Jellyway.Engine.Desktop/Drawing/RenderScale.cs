@@ -11,7 +11,9 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// </summary>
 internal sealed class RenderScale
 {
-    public static readonly float[] Steps = [1f, 0.85f, 0.7f, 0.6f, 0.5f];
+    // The first step down is a large one: stretching the smaller picture onto the window costs about the
+    // same at any scale, so a small step saves too little to pay for it.
+    public static readonly float[] Steps = [1f, 0.75f, 0.6f, 0.5f];
 
     /// <summary>Frames averaged for each decision.</summary>
     public const int DecisionFrames = 30;
@@ -23,11 +25,12 @@ internal sealed class RenderScale
     public const int HoldFrames = 600;
 
     // A step down must make the frames at least this much faster to stay.
-    const double PaysShare = 0.9;
+    const double PaysShare = 0.95;
 
-    // Late: the mean work takes more than this share of the frame's time. Room: the next step up, costing
-    // about its share of pixels more, would still take less than this share.
-    const double LateShare = 0.9, RoomShare = 0.6;
+    // Late: the mean work takes more than this share of the frame's time (frames vary, and the slowest
+    // hundredth runs at about one and a half times the mean). Room: the next step up, costing about its
+    // share of pixels more, would still take less than this share.
+    const double LateShare = 0.7, RoomShare = 0.45;
 
     readonly float? fixedScale;
     int step, framesSeen, settle, hold;
