@@ -56,6 +56,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         }
         overlays = new WorldOverlays(fonts, textures);
         ui = new UiPainter(fonts);
+        world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -120,9 +121,11 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         // camera's clear then replaced.
         Raylib.ClearBackground(Raylib_cs.Color.Black);
 
+        var warm = Scale.Automatic && Scale.Current >= 1f && --framesToWarm == 0;
         foreach (var camera in graphics.AllCameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
+            if (warm) DrawCamera(camera, shadows ? shadowMap : null, warmOnly: true);
             DrawCamera(camera, shadows ? shadowMap : null);
         }
 
@@ -130,7 +133,16 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         ui.Draw(world, null);
     }
 
-    void DrawCamera(EngineCamera camera, ShadowMap? shadows)
+    // The automatic scale's first step down used to stall a frame or two: a software rasterizer compiles
+    // every program again for the smaller target's pixel format on first use, and the stretch's own. A few
+    // frames after a scene loads, its cameras also draw once into that target and stretch it, unseen (the
+    // real draw covers it), so the programs are ready before a change.
+    const int WarmAfterFrames = 3;
+    int framesToWarm = WarmAfterFrames;
+
+    void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadMode mode) => framesToWarm = WarmAfterFrames;
+
+    void DrawCamera(EngineCamera camera, ShadowMap? shadows, bool warmOnly = false)
     {
         var pixels = camera.PixelRect;
         int x = (int)MathF.Round(pixels.X), y = (int)MathF.Round(pixels.Y);
@@ -140,7 +152,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.DrawRenderBatchActive();
         // A camera that paints the whole window draws its 3D scene into a smaller target when the render
         // scale asks for it, stretched onto the window before the interface goes over it at full size.
-        var scaled = ScaledTarget(camera, x, y, w, h);
+        var scaled = ScaledTarget(camera, x, y, w, h, warmOnly ? RenderScale.Steps[1] : Scale.Current);
+        if (warmOnly && scaled is null) return;
         int targetWidth = Raylib.GetRenderWidth(), targetHeight = Raylib.GetRenderHeight();
         int vx = x, vy = y, vw = w, vh = h;
         if (scaled is { } target)
@@ -185,7 +198,9 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         if (scaled is { } drawn)
         {
             Raylib.EndTextureMode();
+            // Warming stretches too (the stretch has programs of its own); the camera's real draw clears it away.
             Stretch(drawn);
+            if (warmOnly) return;
         }
         report.Mark(FramePass.TransparentAndOverlays);
 
@@ -196,9 +211,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     }
 
     /// <summary>The smaller target for this camera's 3D scene, or null to draw it straight into the window.</summary>
-    RenderTexture2D? ScaledTarget(EngineCamera camera, int x, int y, int w, int h)
+    RenderTexture2D? ScaledTarget(EngineCamera camera, int x, int y, int w, int h, float scale)
     {
-        var scale = Scale.Current;
         // Only a camera that clears its colour over the whole window: one that draws over earlier
         // cameras needs their picture under it.
         if (scale >= 1f || camera.ClearFlags != CameraClearFlags.SolidColor
@@ -460,6 +474,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     public void Dispose()
     {
+        world.Scenes.SceneLoaded -= OnSceneLoaded;
         if (hasScaledTarget) Raylib.UnloadRenderTexture(scaledTarget);
         hasScaledTarget = false;
         ui.Dispose();
