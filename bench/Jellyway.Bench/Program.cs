@@ -14,6 +14,9 @@ public static class Program
         if (args is ["play", .. var playArgs]) return RoundTimings.Play(playArgs);
         if (args is ["load", .. var loadArgs]) return RoundTimings.Load(loadArgs);
         if (args is ["spikes", .. var spikeArgs]) return FrameSpikes.Run(spikeArgs);
+        if (args is ["baseline", .. var baselineArgs]) return Baseline.BareProgram.Run(baselineArgs);
+        if (args is ["allocs", .. var allocArgs]) return SteadyAllocations.Run(allocArgs);
+        if (args is ["growth", .. var growthArgs]) return RoundGrowth.Run(growthArgs);
         if (args is ["fingerprint", .. var fingerprintArgs]) return RoundFingerprint.Run(fingerprintArgs);
         if (args is ["difficulty", .. var difficultyArgs]) return Game.LevelDifficulty.Run(difficultyArgs);
         if (args is ["endless", .. var endlessArgs]) return Game.LevelDifficulty.Endless(endlessArgs);

@@ -5,6 +5,7 @@ using Jellyway.Engine.Desktop.Input;
 using Jellyway.Engine.Desktop.Sound;
 using Jellyway.Engine.Input;
 using Jellyway.Engine.Platform;
+using Jellyway.Engine.Scenes;
 using Raylib_cs;
 
 namespace Jellyway.Engine.Desktop;
@@ -43,9 +44,18 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         input = new InputFeed(world);
         frameReport = new FrameReport(options.FrameReport);
+        if (frameReport.Enabled) world.Scenes.SceneLoaded += OnSceneLoaded;
         display = new DisplaySync(world);
         playerKeys = new PlayerKeys(() => EscapePressed?.Invoke(), () => world.Display.FullScreen = !world.Display.FullScreen, () => screenshots?.TakeIntoDataFolder(), MuteKey);
     }
+
+    /// <summary>Machines giving at most this many cores follow the frame times with the render scale unless told otherwise.</summary>
+    public const int AutomaticScaleCores = 4;
+
+    static bool FollowsFrameTimes(DesktopHostOptions options) =>
+        options.AutomaticRenderScale ?? (options.FixedDelta is null && Environment.ProcessorCount <= AutomaticScaleCores);
+
+    void OnSceneLoaded(Scene scene, LoadMode mode) => frameReport.SceneLoaded(world.Time.RealNow);
 
     /// <summary>Raised when the player presses Esc (the window no longer closes on it).</summary>
     public event Action? EscapePressed;
@@ -98,8 +108,10 @@ public sealed class DesktopHost : IDisposable
         {
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
-            RenderScale = new PlayerRenderScale(world),
+            // The player's choice in the settings (below full size) wins over the automatic scale.
+            Scale = new RenderScale(options.RenderScale ?? (FollowsFrameTimes(options) ? null : 1f)) { PlayerChoice = () => world.Display.RenderScale },
         };
+        frameReport.Scale = presenter.Scale;
         world.Presenter = presenter;
         screenshots = new Screenshots(world, presenter);
         screenshots.RedirectRaylibCopies();
@@ -167,7 +179,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!IsOpen) throw new InvalidOperationException("Open the window first.");
         var measured = pacer.BeginFrame();
-        frameReport.BeginFrame();
+        frameReport.BeginFrame(world.Time.RealNow);
 
         screenshots!.RemoveRaylibCopies();
         keyPresses.Read();
@@ -190,6 +202,7 @@ public sealed class DesktopHost : IDisposable
         Frames++;
 
         frameReport.Add(Frames, pacer.WorkSeconds);
+        presenter.Scale.Observe(pacer.WorkSeconds, display.TargetFrameRate);
         if (Frames == 1 && options.ProcessStartUtc is { } started)
             world.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Start-up: first frame drawn {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started."));
@@ -246,6 +259,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        world.Scenes.SceneLoaded -= OnSceneLoaded;
         input.Dispose();
         if (!IsOpen) return;
         screenshots?.RemoveRaylibCopies(now: true);

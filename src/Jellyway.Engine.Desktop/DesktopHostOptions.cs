@@ -31,6 +31,17 @@ public sealed record DesktopHostOptions
     /// <summary>Skip the jelly body pass altogether (to measure what it costs).</summary>
     public bool SkipBodyPass { get; init; }
 
+    /// <summary>The share of the window's size the 3D scene is drawn at (above 0, at most 1); null: see <see cref="AutomaticRenderScale"/>.</summary>
+    public float? RenderScale { get; init; }
+
+    /// <summary>
+    /// With no <see cref="RenderScale"/>: true lets the scale follow the frame times (lower while frames run
+    /// late, higher again once they have room); null does so only on a machine that gives few cores (at most
+    /// <see cref="DesktopHost.AutomaticScaleCores"/>, where it pays most), and never in a scripted run with a
+    /// fixed time step, which keeps the full size so that its pictures do not depend on the machine.
+    /// </summary>
+    public bool? AutomaticRenderScale { get; init; }
+
     /// <summary>Keep the window hidden (window tests).</summary>
     public bool Hidden { get; init; }
 

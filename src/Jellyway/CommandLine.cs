@@ -52,6 +52,7 @@ public static class CommandLine
         Value("--width", "W", $"window width in pixels (default: as the window was left,\nelse {LaunchOptions.DefaultWidth})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } w ? o with { Width = w, WindowSizeGiven = true } : o),
         Value("--height", "H", $"window height in pixels (default {LaunchOptions.DefaultHeight})", (o, n, v, ref e) => ReadInt(n, v, MinWindowSide, MaxWindowSide, ref e) is { } h ? o with { Height = h, WindowSizeGiven = true } : o),
         Flag("--full-screen-march", "raymarch the jelly body over the whole screen (for comparison)", o => o with { FullScreenMarch = true }),
+        Value("--render-scale", "S", "draw the 3D scene at S of the window's size, 0.25 to 1, or auto:\nlower while frames run late (default with 4 cores or fewer);\nthe interface always stays sharp", ReadRenderScale),
         Flag("--no-body-pass", "leave the jelly body out (to measure what it costs)", o => o with { SkipBodyPass = true }),
         Flag("--verbose", "print every log line on the terminal, as the log file gets them\n(without it: the start line, warnings and errors)", o => o with { Verbose = true }),
         Flag("--version", "print the game's version and quit", o => o with { Version = true }),
@@ -138,6 +139,15 @@ public static class CommandLine
         if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f)
             return options with { FixedDt = dt };
         error = $"option {name} needs a number of seconds above 0 and at most 1, not '{value}'";
+        return options;
+    }
+
+    static LaunchOptions ReadRenderScale(LaunchOptions options, string name, string value, ref string? error)
+    {
+        if (value == "auto") return options with { RenderScale = null, AutomaticRenderScale = true };
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale >= 0.25f && scale <= 1f)
+            return options with { RenderScale = scale, AutomaticRenderScale = false };
+        error = $"option {name} needs a share of the window's size from 0.25 to 1, or auto, not '{value}'";
         return options;
     }
 

@@ -57,6 +57,12 @@ public sealed record LaunchOptions
     /// <summary>Leave the jelly body out (to measure what it costs).</summary>
     public bool SkipBodyPass { get; init; }
 
+    /// <summary>The share of the window's size the 3D scene is drawn at; null lets it follow the frame times.</summary>
+    public float? RenderScale { get; init; }
+
+    /// <summary>True: the scale follows the frame times; null: only on a machine with few cores.</summary>
+    public bool? AutomaticRenderScale { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 

@@ -117,6 +117,8 @@ public static class Program
             return ExitFailure;
         }
         using var heldFolder = folderLock;
+        // Only the copy that holds the folder writes the profile of compiled methods kept there.
+        if (folderLock is not null) JitProfile.Start(dataFolder, options.Headless);
         var leftovers = folderLock is null ? 0 : AtomicFile.RemoveLeftovers(dataFolder);
 
         // A recording needs a known seed so that its replay draws the same random numbers.
@@ -224,6 +226,8 @@ public static class Program
             FrameReport = options.FrameReport,
             FullScreenMarch = options.FullScreenMarch,
             SkipBodyPass = options.SkipBodyPass,
+            RenderScale = options.RenderScale,
+            AutomaticRenderScale = options.AutomaticRenderScale,
             ProcessStartUtc = started,
             Stop = shutdown.Token,
         });

@@ -8,7 +8,7 @@ public class CommandLineTests
         var result = CommandLine.Parse([
             "--data-dir", "/tmp/d", "--scene", "BodyLab", "--frames", "30", "--screenshot", "shot.png", "--seed", "-7",
             "--record", "in.txt", "--fixed-dt=0.02", "--frame-report", "--width", "1280", "--height=720", "--full-screen-march", "--no-body-pass",
-            "--autoplay",
+            "--autoplay", "--render-scale", "0.7",
         ]);
 
         Assert.True(result.IsValid, result.Error);
@@ -25,6 +25,8 @@ public class CommandLineTests
         Assert.True(o.SkipBodyPass);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.True(o.Autoplay);
+        Assert.Equal(0.7f, o.RenderScale);
+        Assert.Equal(true, CommandLine.Parse(["--render-scale", "auto"]).Options.AutomaticRenderScale);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(["--headless"]).Options.Headless);
         Assert.Equal("level.json", CommandLine.Parse(["--level", "level.json"]).Options.LevelFile);
@@ -45,6 +47,8 @@ public class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.Scene);
         Assert.Null(o.FixedDt);
+        Assert.Null(o.RenderScale);
+        Assert.Null(o.AutomaticRenderScale);
         Assert.True(CommandLine.Parse(["--help"]).Options.Help);
         Assert.True(CommandLine.Parse(["-h"]).Options.Help);
     }
@@ -80,6 +84,8 @@ public class CommandLineTests
     [InlineData("option --autoplay takes no value", "--autoplay=1")]
     [InlineData("option --crash-test needs main or thread, not 'Main'", "--crash-test", "Main")]
     [InlineData("option --crash-test needs main or thread, not '1'", "--crash-test", "1")]
+    [InlineData("option --render-scale needs a share of the window's size from 0.25 to 1, or auto, not '0.1'", "--render-scale", "0.1")]
+    [InlineData("option --render-scale needs a share of the window's size from 0.25 to 1, or auto, not 'half'", "--render-scale", "half")]
     public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
     {
         var result = CommandLine.Parse(args);

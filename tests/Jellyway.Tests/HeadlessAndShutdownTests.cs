@@ -31,6 +31,22 @@ public sealed class HeadlessAndShutdownTests : HeadlessRunFixture
         Assert.True(File.Exists(Path.Combine(Data, "PlayerProgress_{0}.dat")), "the save file is written");
     }
 
+    [Fact]
+    public void A_run_keeps_the_methods_it_compiled_for_the_next_and_a_broken_profile_only_means_compiling_as_usual()
+    {
+        string[] args = ["--headless", "--data-dir", Data, "--scene", "JellyRun", "--frames", "30"];
+        var first = GameExecutable.Run(args, withoutDisplay: true);
+        Assert.True(first.ExitCode == 0, first.Printed);
+        var profile = Path.Combine(Data, "jit", "headless.profile");
+        Assert.True(new FileInfo(profile).Length > 0, "the profile is written at exit");
+
+        File.WriteAllText(profile, "not a profile at all");
+        var second = GameExecutable.Run(args, withoutDisplay: true);
+        Assert.True(second.ExitCode == 0, second.Printed);
+        Assert.Contains("Headless run: 30 frames", second.Output);
+        Assert.NotEqual("not a profile at all", File.ReadAllText(profile));
+    }
+
     [Theory]
     [InlineData(2, "the scene 'Loading' only shows another scene's load", "--scene", "Loading")]
     [InlineData(1, "the data folder /proc/jellyway-nope cannot be made or written", "--data-dir", "/proc/jellyway-nope")]

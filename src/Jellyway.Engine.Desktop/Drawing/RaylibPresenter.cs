@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jellyway.Engine.Desktop.Body;
-using Jellyway.Engine.Desktop.Hosting;
 using Jellyway.Engine.Rendering;
+using Jellyway.Engine.Desktop.Hosting;
 using Raylib_cs;
 using EngineCamera = Jellyway.Engine.Rendering.Camera;
 using EngineMaterial = Jellyway.Engine.Rendering.Material;
@@ -36,8 +36,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly Action<Matrix4x4, Matrix4x4> drawBodyShadow; // made once: a method group passed each frame is a new delegate
     bool warnedBodyPass;
     FramePass runningPass;
-    readonly ScaledView scaledView = new();
-    float viewScale = 1f;
+    RenderTexture2D scaledTarget;
+    bool hasScaledTarget;
 
     public RaylibPresenter(World world, FontLibrary fonts, FrameReport report)
     {
@@ -56,6 +56,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         }
         overlays = new WorldOverlays(fonts, textures);
         ui = new UiPainter(fonts);
+        world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -79,11 +80,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     /// <summary>Leave out the jelly body pass (to measure what it costs).</summary>
     public bool SkipBodyPass { get; set; }
 
-    /// <summary>
-    /// The share of the window's resolution the cameras draw at; below 1 they draw into a smaller
-    /// texture that is stretched over the window, and every canvas is drawn afterwards at full size.
-    /// </summary>
-    public IRenderScale? RenderScale { get; set; }
+    /// <summary>The share of the window's size the 3D scene of a camera over the whole window is drawn at.</summary>
+    public RenderScale Scale { get; set; } = new(1f);
 
     /// <summary>The screen rectangle of the last body drawn (for diagnostics).</summary>
     public JellyBodyBounds LastBodyBounds => body.LastBounds;
@@ -126,44 +124,49 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         // camera's clear then replaced.
         Raylib.ClearBackground(Raylib_cs.Color.Black);
 
-        var scale = RenderScale?.Scale ?? 1f;
-        viewScale = float.IsFinite(scale) ? Math.Clamp(scale, 0.5f, 1f) : 1f;
-        var scaled = viewScale < 0.999f;
-        int screenWidth = Raylib.GetRenderWidth(), screenHeight = Raylib.GetRenderHeight();
-        if (scaled) scaledView.Begin(Math.Max(1, (int)(screenWidth * viewScale)), Math.Max(1, (int)(screenHeight * viewScale)));
+        var warm = Scale.Automatic && Scale.Current >= 1f && --framesToWarm == 0;
         foreach (var camera in graphics.AllCameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
-            DrawCamera(camera, shadows ? shadowMap : null, drawCanvases: !scaled);
-        }
-        if (scaled)
-        {
-            RestoreScreenState();
-            scaledView.EndAndPresent(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // The interface stays sharp: the cameras' canvases are drawn over the stretched view.
-            foreach (var camera in graphics.AllCameras)
-            {
-                if (!camera.IsActiveAndEnabled) continue;
-                RestoreScreenState();
-                ui.Draw(world, camera);
-            }
-            viewScale = 1f;
+            if (warm) DrawCamera(camera, shadows ? shadowMap : null, warmOnly: true);
+            DrawCamera(camera, shadows ? shadowMap : null);
         }
 
         RestoreScreenState();
         ui.Draw(world, null);
     }
 
-    void DrawCamera(EngineCamera camera, ShadowMap? shadows, bool drawCanvases)
+    // The automatic scale's first step down used to stall a frame or two: a software rasterizer compiles
+    // every program again for the smaller target's pixel format on first use, and the stretch's own. A few
+    // frames after a scene loads, its cameras also draw once into that target and stretch it, unseen (the
+    // real draw covers it), so the programs are ready before a change.
+    const int WarmAfterFrames = 3;
+    int framesToWarm = WarmAfterFrames;
+
+    void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadMode mode) => framesToWarm = WarmAfterFrames;
+
+    void DrawCamera(EngineCamera camera, ShadowMap? shadows, bool warmOnly = false)
     {
         var pixels = camera.PixelRect;
-        int x = (int)MathF.Round(pixels.X * viewScale), y = (int)MathF.Round(pixels.Y * viewScale);
-        int w = (int)MathF.Round(pixels.Width * viewScale), h = (int)MathF.Round(pixels.Height * viewScale);
+        int x = (int)MathF.Round(pixels.X), y = (int)MathF.Round(pixels.Y);
+        int w = (int)MathF.Round(pixels.Width), h = (int)MathF.Round(pixels.Height);
         if (w <= 0 || h <= 0) return;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
+        // A camera that paints the whole window draws its 3D scene into a smaller target when the render
+        // scale asks for it, stretched onto the window before the interface goes over it at full size.
+        var scaled = ScaledTarget(camera, x, y, w, h, warmOnly ? RenderScale.Steps[1] : Scale.Current);
+        if (warmOnly && scaled is null) return;
+        int targetWidth = Raylib.GetRenderWidth(), targetHeight = Raylib.GetRenderHeight();
+        int vx = x, vy = y, vw = w, vh = h;
+        if (scaled is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+            (vx, vy, vw, vh) = (0, 0, target.Texture.Width, target.Texture.Height);
+            (targetWidth, targetHeight) = (vw, vh);
+        }
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(camera, vx, vy, vw, vh, targetWidth, targetHeight);
 
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -195,21 +198,67 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.DrawRenderBatchActive();
         LitShader.RestoreCull();
         Rlgl.DisableDepthTest();
+        if (scaled is { } drawn)
+        {
+            Raylib.EndTextureMode();
+            // Warming stretches too (the stretch has programs of its own); the camera's real draw clears it away.
+            Stretch(drawn);
+            if (warmOnly) return;
+        }
         report.Mark(FramePass.TransparentAndOverlays);
 
-        // Canvases drawn by this camera come right after its 3D pass (after all of them for a scaled view).
-        if (!drawCanvases) return;
+        // Canvases drawn by this camera come right after its 3D pass.
         RestoreScreenState();
         ui.Draw(world, camera);
         report.Mark(FramePass.Interface);
     }
 
-    static void Clear(EngineCamera camera, int x, int y, int w, int h)
+    /// <summary>The smaller target for this camera's 3D scene, or null to draw it straight into the window.</summary>
+    RenderTexture2D? ScaledTarget(EngineCamera camera, int x, int y, int w, int h, float scale)
+    {
+        // Only a camera that clears its colour over the whole window: one that draws over earlier
+        // cameras needs their picture under it.
+        if (scale >= 1f || camera.ClearFlags != CameraClearFlags.SolidColor
+            || x != 0 || y != 0 || w != Raylib.GetRenderWidth() || h != Raylib.GetRenderHeight()) return null;
+        int sw = Math.Max(1, (int)MathF.Round(w * scale)), sh = Math.Max(1, (int)MathF.Round(h * scale));
+        if (!hasScaledTarget || scaledTarget.Texture.Width != sw || scaledTarget.Texture.Height != sh)
+        {
+            if (hasScaledTarget) Raylib.UnloadRenderTexture(scaledTarget);
+            scaledTarget = Raylib.LoadRenderTexture(sw, sh);
+            hasScaledTarget = Raylib.IsRenderTextureValid(scaledTarget);
+            if (!hasScaledTarget) return null;
+            Raylib.SetTextureFilter(scaledTarget.Texture, TextureFilter.Bilinear);
+            // Clamped, so the stretch's edge pixels do not blend in the opposite edge.
+            Raylib.SetTextureWrap(scaledTarget.Texture, Raylib_cs.TextureWrap.Clamp);
+        }
+        return scaledTarget;
+    }
+
+    // The scaled scene over the whole window, copied as it is (no blending with what is under it): by a
+    // framebuffer blit where the system offers one, else as a textured quad.
+    static void Stretch(RenderTexture2D target)
+    {
+        if (FramebufferBlit.Available)
+        {
+            FramebufferBlit.ToWindow(target.Id, target.Texture.Width, target.Texture.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            RestoreScreenState();
+            return;
+        }
+        RestoreScreenState();
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height); // stored upside down
+        var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawTexturePro(target.Texture, source, window, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    static void Clear(EngineCamera camera, int x, int y, int w, int h, int targetWidth, int targetHeight)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
-        // A camera over the whole window clears without a scissor: a software rasterizer then only
+        // A camera over the whole target clears without a scissor: a software rasterizer then only
         // notes the clear values instead of filling every pixel.
-        var partial = x != 0 || y != 0 || w != Raylib.GetRenderWidth() || h != Raylib.GetRenderHeight();
+        var partial = x != 0 || y != 0 || w != targetWidth || h != targetHeight;
         if (partial)
         {
             Rlgl.EnableScissorTest();
@@ -430,7 +479,9 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     public void Dispose()
     {
-        scaledView.Dispose();
+        world.Scenes.SceneLoaded -= OnSceneLoaded;
+        if (hasScaledTarget) Raylib.UnloadRenderTexture(scaledTarget);
+        hasScaledTarget = false;
         ui.Dispose();
         overlays.Dispose();
         body.Dispose();

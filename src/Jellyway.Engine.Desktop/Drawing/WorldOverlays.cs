@@ -34,7 +34,8 @@ internal sealed unsafe class WorldOverlays : IDisposable
     // Texts of unloaded scenes must not stay reachable through the cache.
     void ForgetDeadTexts()
     {
-        foreach (var key in layouts.Keys)
+        // The pairs, not the Keys view: that view is an object of its own, made on its first use mid-play.
+        foreach (var (key, _) in layouts)
             if (!key.IsAlive) deadTexts.Add(key);
         foreach (var key in deadTexts) layouts.Remove(key);
         deadTexts.Clear();

@@ -39,13 +39,24 @@ internal sealed unsafe class FrameReport
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly double[] passTotalMs = new double[PassCount];
     readonly double[] passThisFrameMs = new double[PassCount];
+    readonly long[] passThisFrameBytes = new long[PassCount];
+    readonly long[] steadyPassBytes = new long[PassCount];
+    long lastMarkBytes;
     readonly delegate* unmanaged<void> glFinish;
     readonly List<long> allocatedBytes = [];
     readonly List<double> compilingMs = [];
     TimeSpan frameStartCompiling;
+    long frameStartMethods, compiledMethods;
     int frameStartCollections;
     readonly List<bool> collected = [];
     long lastMark, drawCallTotal, triangleTotal, framesBegun, frameStartBytes;
+    // Steady play: frames that begin at least SteadyAfterSeconds after their scene loaded.
+    public const double SteadyAfterSeconds = 1.0;
+    double sceneLoadedAt, frameBeganAt;
+    int steadyFrames, steadyAllocatingFrames;
+    readonly List<(long Frame, long Bytes)> steadyAllocations = [];
+    readonly int[] collectionsAtFirstReported = new int[3];
+    bool reportedAny;
     int drawCalls, triangles, sampledFrames;
     bool sampling;
 
@@ -57,22 +68,30 @@ internal sealed unsafe class FrameReport
 
     public bool Enabled { get; }
 
+    /// <summary>The render scale of the 3D scene, said in the report.</summary>
+    public Drawing.RenderScale? Scale { get; set; }
+
     public FrameTimeStats Stats => FrameTimeStats.From([.. workMs]);
 
-    public void BeginFrame()
+    /// <summary>Opens a frame that begins at <paramref name="realNow"/> seconds of the world's real time.</summary>
+    public void BeginFrame(double realNow)
     {
         Array.Clear(passThisFrameMs);
+        Array.Clear(passThisFrameBytes);
         drawCalls = triangles = 0;
         sampling = Enabled && ++framesBegun % PassSampleEvery == 0;
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         frameStartCompiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        frameStartMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         frameStartCollections = GC.CollectionCount(0);
+        frameBeganAt = realNow;
         if (sampling && glFinish is not null)
         {
             glFinish();
             MeasureFlush();
         }
         lastMark = clock.ElapsedTicks;
+        lastMarkBytes = frameStartBytes;
     }
 
     // How long the rasterizer takes to flush a draw that changes no pixel (every write masked off):
@@ -102,12 +121,22 @@ internal sealed unsafe class FrameReport
     /// <summary>Charges the time since the last mark to <paramref name="pass"/>.</summary>
     public void Mark(FramePass pass)
     {
+        if (!Enabled) return;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        passThisFrameBytes[(int)pass] += bytes - lastMarkBytes;
+        lastMarkBytes = bytes;
         if (!sampling) return;
         if (glFinish is not null) glFinish();
         var now = clock.ElapsedTicks;
         passThisFrameMs[(int)pass] += (now - lastMark) * 1000.0 / Stopwatch.Frequency;
         lastMark = now;
     }
+
+    /// <summary>
+    /// A scene was loaded at <paramref name="realNow"/> seconds of the world's real time (the time steps a
+    /// scripted run gives, not the wall clock): its first second is its warm-up, left out of the steady frames.
+    /// </summary>
+    public void SceneLoaded(double realNow) => sceneLoadedAt = realNow;
 
     /// <summary>The shadow map drew its still scenery again (it keeps it between such frames).</summary>
     public void CountShadowRegionDrawn() => shadowRegionDraws++;
@@ -129,7 +158,14 @@ internal sealed unsafe class FrameReport
     {
         if (!Enabled) return;
         Mark(FramePass.Update);
+        // Read before this report's own lists grow, so its bookkeeping is not charged to the frame.
+        var bytes = lastMarkBytes - frameStartBytes;
         if (frame <= WarmUpFrames) return;
+        if (!reportedAny)
+        {
+            reportedAny = true;
+            for (var g = 0; g < collectionsAtFirstReported.Length; g++) collectionsAtFirstReported[g] = GC.CollectionCount(g);
+        }
         if (sampling)
         {
             // Waiting at every pass makes this frame slower than a played one, so it gives the pass
@@ -143,15 +179,30 @@ internal sealed unsafe class FrameReport
             workMs.Add(workSeconds * 1000.0);
             frameNumbers.Add(frame);
             compilingMs.Add((System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - frameStartCompiling).TotalMilliseconds);
+            compiledMethods += System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - frameStartMethods;
             collected.Add(GC.CollectionCount(0) != frameStartCollections);
         }
         drawCallTotal += drawCalls;
         triangleTotal += triangles;
-        allocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
+        allocatedBytes.Add(bytes);
+        if (frameBeganAt - sceneLoadedAt >= SteadyAfterSeconds)
+        {
+            steadyFrames++;
+            if (bytes > 0)
+            {
+                steadyAllocatingFrames++;
+                for (var p = 0; p < PassCount; p++) steadyPassBytes[p] += passThisFrameBytes[p];
+                if (steadyAllocations.Count < 6) steadyAllocations.Add((frame, bytes));
+            }
+        }
     }
 
     public string Line(int width, int height, int framesPerSecond) => string.Create(CultureInfo.InvariantCulture,
-        $"Frame report ({width}x{height}, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames and the frames timed pass by pass left out): {Stats}");
+        $"Frame report ({width}x{height}, {Environment.ProcessorCount} cores given, work per frame without the wait for {framesPerSecond} fps, first {WarmUpFrames} frames and the frames timed pass by pass left out): {Stats}{ScaleNote()}");
+
+    string ScaleNote() => Scale is not { } scale ? ""
+        : scale.Automatic ? string.Create(CultureInfo.InvariantCulture, $"; 3D drawn at the automatic render scale, {scale.Current:0.00} at the end, {scale.Lowest:0.00} at its lowest, {scale.Changes} changes")
+        : string.Create(CultureInfo.InvariantCulture, $"; 3D drawn at the render scale {scale.Current:0.00}");
 
     /// <summary>The mean time of each pass, and the mean draw calls and triangles per frame.</summary>
     public string PassSummary()
@@ -175,9 +226,22 @@ internal sealed unsafe class FrameReport
     {
         var order = Enumerable.Range(0, workMs.Count).OrderByDescending(i => workMs[i]).Take(count);
         return "Slowest frames: " + string.Join(", ", order.Select(SlowFrame))
+            + string.Create(CultureInfo.InvariantCulture, $"; the window's thread compiled {compiledMethods} methods in {compilingMs.Count(c => c >= 0.1)} frames, {compilingMs.Sum():0.0} ms in all")
             + string.Create(CultureInfo.InvariantCulture, $"; on the window's thread {allocatedBytes.Count(b => b > 0)} of {allocatedBytes.Count} frames allocated, the median frame {Median(allocatedBytes)} bytes")
-            + $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} (generations 0, 1, 2)"
+            + string.Create(CultureInfo.InvariantCulture, $"; in steady play (from {SteadyAfterSeconds:0} s after a scene loaded) {steadyAllocatingFrames} of {steadyFrames} frames allocated{SteadyAllocationList()}")
+            + $"; garbage collections while reporting {CollectionsSince(0)}, {CollectionsSince(1)} and {CollectionsSince(2)} (generations 0, 1, 2; {GC.CollectionCount(0)}, {GC.CollectionCount(1)} and {GC.CollectionCount(2)} in the whole run)"
             + $"; the shadow map's still scenery drawn {shadowRegionDraws} times, mended {shadowRegionMends} times.";
+    }
+
+    int CollectionsSince(int generation) => GC.CollectionCount(generation) - (reportedAny ? collectionsAtFirstReported[generation] : 0);
+
+    string SteadyAllocationList()
+    {
+        if (steadyAllocations.Count == 0) return "";
+        var frames = string.Join(", ", steadyAllocations.Select(a => string.Create(CultureInfo.InvariantCulture, $"#{a.Frame} {a.Bytes} bytes")));
+        var passes = string.Join(", ", Enumerable.Range(0, PassCount).Where(p => steadyPassBytes[p] != 0)
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{PassName((FramePass)p)} {steadyPassBytes[p]}")));
+        return $" ({frames}{(steadyAllocatingFrames > steadyAllocations.Count ? ", ..." : "")}; bytes by pass: {passes})";
     }
 
     string SlowFrame(int i)

@@ -220,8 +220,22 @@ public sealed class SceneObject
             if (activeInHierarchy) World.Lifecycle.ObjectActivated(this);
             else World.Lifecycle.ObjectDeactivated(this);
         }
-        foreach (var child in Transform.children.ToArray())
-            child.SceneObject.Propagate(activeInHierarchy);
+        // The children as they were: a hook may move or destroy some of them. The copy is rented, since
+        // switching culled scenery on and off mid-play must not allocate.
+        var children = Transform.children;
+        var count = children.Count;
+        if (count == 0) return;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < count; i++) copy[i].SceneObject.Propagate(activeInHierarchy);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+        }
     }
 
     public Vector3 Position

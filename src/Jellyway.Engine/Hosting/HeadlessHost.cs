@@ -49,6 +49,8 @@ public sealed class HeadlessHost
     /// <summary>Runs frames until the frame limit, the game's quit request or the stop token; then logs how fast it went.</summary>
     public void Run()
     {
+        var compilingBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var clock = Stopwatch.StartNew();
         while (!world.Display.QuitRequested && !options.Stop.IsCancellationRequested
                && (options.Frames is not { } limit || Frames < limit))
@@ -59,10 +61,13 @@ public sealed class HeadlessHost
             SimulatedSeconds += dt;
         }
         Elapsed = clock.Elapsed;
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingBefore;
+        var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore;
         if (world.Display.QuitRequested) world.Log.Info("The game asked to quit.");
         var realSeconds = Math.Max(Elapsed.TotalSeconds, 1e-6);
         world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Headless run: {Frames} frames, {SimulatedSeconds:0.00} s of game time in {Elapsed.TotalSeconds:0.00} s ({SimulatedSeconds / realSeconds:0.0} game seconds per second)."));
+            $"Headless run: {Frames} frames, {SimulatedSeconds:0.00} s of game time in {Elapsed.TotalSeconds:0.00} s ({SimulatedSeconds / realSeconds:0.0} game seconds per second; "
+            + $"{compiling.TotalSeconds:0.000} s of it compiling {methods} methods on this thread)."));
     }
 
     float DefaultStep => options.FixedDelta ?? HeadlessHostOptions.DefaultFixedDelta;

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     // A ragdoll sleeps once all its bodies have stayed below these speeds this long.
     const float SleepSpeed = 0.12f, SleepTurn = 0.8f, SleepDelay = 0.3f;
     const float WakingOverlap = 0.005f;
+    static readonly Vector3 ApartMargin = new(1e-3f);
 
     /// <summary>One dynamic body that hangs on a joint, while a step solves it.</summary>
     struct JointBody
@@ -150,19 +151,38 @@ public sealed partial class PhysicsWorld
         if (jointBodyCount == 0) return;
         BeginJointStep(step);
         GatherJointContacts(step);
+        GatherMovingJoints();
         var h = step / jointSubsteps;
         for (var s = 0; s < jointSubsteps; s++)
         {
             for (var i = 0; i < jointBodyCount; i++) Predict(ref jointBodies[i], h);
-            for (var i = 0; i < joints.Count; i++) SolveJoint(joints[i]);
+            for (var i = 0; i < movingJoints.Count; i++) SolveJoint(movingJoints[i]);
             activeContacts.Clear();
             for (var i = 0; i < jointPairs.Count; i++) SolveJointContact(jointPairs[i]);
             for (var i = 0; i < jointBodyCount; i++) TakeVelocities(ref jointBodies[i], h);
             for (var i = 0; i < activeContacts.Count; i++) SolveContactVelocity(activeContacts[i], h);
-            for (var i = 0; i < joints.Count; i++) DampJoint(joints[i], h);
+            for (var i = 0; i < movingJoints.Count; i++) DampJoint(movingJoints[i], h);
         }
         EndJointStep(step);
     }
+
+    readonly List<Joint> movingJoints = new(32);
+
+    // A joint whose solved ends are all asleep (or held by nothing) has no weight to move them: the
+    // substeps pass it over, in the same order as before, so nothing it touches changes.
+    void GatherMovingJoints()
+    {
+        movingJoints.Clear();
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var joint = joints[i];
+            if (joint.Body is not { } body || !joint.Configured) continue;
+            var connected = joint.ConnectedBody is { WorldSlot: >= 0, IsAlive: true } c ? c : null;
+            if (IsAwakeJointBody(body) || (connected is not null && IsAwakeJointBody(connected))) movingJoints.Add(joint);
+        }
+    }
+
+    static bool IsAwakeJointBody(Rigidbody body) => body.JointIndex >= 0 && !body.Asleep;
 
     void BeginJointStep(float step)
     {
@@ -261,6 +281,8 @@ public sealed partial class PhysicsWorld
                 if (other.BodyKey is not null && other.BodyKey == shape.Collider.BodyKey) continue;
                 if (!other.Shape.BoundsOverlap(min, max) || !Layers.Collide(layer, other.SceneObject.Layer)) continue;
                 if (other.AttachedBodyNoRefresh is { } otherBody && jointedPairs.Contains((b.Body, otherBody))) continue;
+                // A sleeping body against something that cannot wake it: neither moves.
+                if (b.Body.Asleep && other.AttachedBodyNoRefresh is not { IsKinematic: false }) continue;
                 jointPairs.Add(new JointContactPair { Shape = k, OtherShape = -1, Other = other });
             }
             for (var m = k + 1; m < jointShapes.Count; m++)
@@ -269,6 +291,7 @@ public sealed partial class PhysicsWorld
                 if (other.Body == shape.Body) continue;
                 if (!other.Start.BoundsOverlap(min, max) || !Layers.Collide(layer, other.Collider.SceneObject.Layer)) continue;
                 if (jointedPairs.Contains((b.Body, jointBodies[other.Body].Body))) continue;
+                if (b.Body.Asleep && jointBodies[other.Body].Body.Asleep) continue;
                 jointPairs.Add(new JointContactPair { Shape = k, OtherShape = m });
             }
         }
@@ -413,6 +436,8 @@ public sealed partial class PhysicsWorld
             iB = -1;
             b = pair.Other!.Shape;
         }
+        // Bounds apart by more than rounding can reach: the exact distance would only say the shapes are apart.
+        if (!a.BoundsOverlap(b.Min - ApartMargin, b.Max + ApartMargin)) return;
         var distance = ShapeDistance.Compute(a, b, out var normal, out var point);
         if (distance >= 0f) return;
         if (distance < -WakingOverlap) WakeIfOtherMoves(iA, iB, pair.Other);

@@ -16,7 +16,8 @@ internal sealed class WindowScene : IDisposable
     public static readonly EngineColor Sky = new(0.2f, 0.4f, 0.9f);
     readonly TestWorld test = new();
 
-    public WindowScene()
+    /// <param name="renderScale">The share of the window's size the 3D scene is drawn at (default the whole).</param>
+    public WindowScene(float? renderScale = null)
     {
         Camera = World.CreateObject("Camera", new Vector3(0f, 1f, -4f)).AddComponent<Camera>();
         Camera.FieldOfView = 40f;
@@ -27,7 +28,7 @@ internal sealed class WindowScene : IDisposable
         sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
         sun.Shadows = false;
         // A frame limit with the fixed step: frames run as fast as they can instead of at 60 a second.
-        Host = new DesktopHost(World, new DesktopHostOptions { Width = Width, Height = Height, Hidden = true, Sound = false, FixedDelta = 1f / 60f, Frames = int.MaxValue });
+        Host = new DesktopHost(World, new DesktopHostOptions { Width = Width, Height = Height, Hidden = true, Sound = false, FixedDelta = 1f / 60f, Frames = int.MaxValue, RenderScale = renderScale });
         Host.Open();
     }
 
