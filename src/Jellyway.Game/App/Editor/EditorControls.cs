@@ -44,7 +44,7 @@ public sealed class EditorControls : Component
             ["save"] = () => Save(), ["new"] = () => Leave("starting a new level", New), ["open"] = () => Leave("opening another level", OpenNext), ["name"] = StartNaming,
             ["undo"] = Editor.Undo, ["redo"] = Editor.Redo, ["view"] = ToggleView, ["mode"] = () => Leave("changing the mode", OtherMode),
             ["check"] = Check, ["play"] = Play, ["help"] = ToggleHelp, ["menu"] = ToMenu,
-            ["world"] = () => Editor.NextWorld(1), ["blend-"] = () => ChangeStep(-1, 0), ["blend+"] = () => ChangeStep(1, 0),
+            ["world"] = () => NextWorld(1), ["blend-"] = () => ChangeStep(-1, 0), ["blend+"] = () => ChangeStep(1, 0),
             ["scale-"] = () => ChangeStep(0, -1), ["scale+"] = () => ChangeStep(0, 1),
             ["turn"] = () => OnSelected(Editor.Turn), ["delete"] = () => OnSelected(Editor.Delete), ["field"] = NextField,
             ["less"] = () => StepField(-1), ["more"] = () => StepField(1),
@@ -137,7 +137,7 @@ public sealed class EditorControls : Component
         if (Down(Key.S)) SelectStep(shift ? -1 : 1);
         if (Down(Key.B)) ChangeStep(shift ? -1 : 1, 0);
         if (Down(Key.X)) ChangeStep(0, shift ? -1 : 1);
-        if (Down(Key.W)) Editor.NextWorld(shift ? -1 : 1);
+        if (Down(Key.W)) NextWorld(shift ? -1 : 1);
 
         var along = (Down(Key.UpArrow) ? 1 : 0) - (Down(Key.DownArrow) ? 1 : 0);
         var across = (Down(Key.RightArrow) ? 1 : 0) - (Down(Key.LeftArrow) ? 1 : 0);
@@ -404,7 +404,11 @@ public sealed class EditorControls : Component
             }
             else
             {
-                if (discard) Session.DiscardChanges();
+                if (discard)
+                {
+                    Session.DiscardChanges();
+                    Say("The unsaved changes were discarded.");
+                }
                 go();
             }
         });
@@ -416,6 +420,12 @@ public sealed class EditorControls : Component
         World.Display.HoldClose = false;
         World.Display.RequestQuit();
     });
+
+    void NextWorld(int direction)
+    {
+        if (Editor.Draft.IsHero) Editor.NextWorld(direction);
+        else Say("A Jelly Run course has one look: the world is a Blob Trail level's.");
+    }
 
     void SelectStep(int direction)
     {
@@ -479,14 +489,19 @@ public sealed class EditorControls : Component
         var plays = Editor.Level is not null ? "The level plays." : $"{Editor.Faults.Count} fault(s): the level does not play yet.";
         Ui.Status.Text = TextWrap.Wrap((Session.LastMessage is { Length: > 0 } m ? m + "  " : "") + plays, 78);
         Ui.LevelLine.Text = $"Track {draft.TrackLength:0} m \u2022 {draft.Pieces.Count} pieces" + (draft.IsHero ? $" \u2022 sizes {draft.Sizes.Count} ({Scale(draft, 0)}\u2013{Scale(draft, draft.Sizes.Count - 1)}), start {draft.GrowIndex}" : "")
-            + $" \u2022 world {draft.WorldNumber} ({EditorWorlds.Look(draft.WorldNumber)}) \u2022 camera at z {Session.CursorZ:0}";
+            + (draft.IsHero ? $" \u2022 world {draft.WorldNumber} ({EditorWorlds.Look(draft.WorldNumber)})" : "") + $" \u2022 camera at z {Session.CursorZ:0}";
 
         var faults = Editor.Selected is { } id ? Editor.FaultsOf(id).ToList() : [.. Editor.Faults];
         Ui.Piece.Text = Editor.Selected is { } sel && draft.Find(sel) is { } p ? TextWrap.Wrap(PieceLine(draft, p), 70) : Session.Brush is { } b ? $"Placing: {b}" : "No piece selected";
         Ui.FaultsBack.SetActive(faults.Count > 0);
         Ui.Faults.Text = TextWrap.Wrap(string.Join("\n", faults.Take(4).Select(f => $"line {f.Line}: {(f.Path.Length > 0 ? f.Path + ": " : "")}{f.Rule}"))
             + (faults.Count > 4 ? $"\n… and {faults.Count - 4} more" : ""), 72);
+        // Only Blob Trail rounds wear their world's look; a jelly course keeps the number it has.
+        Ui.Tools["world"].SceneObject.SetActive(draft.IsHero);
+        Ui.WorldText.SceneObject.SetActive(draft.IsHero);
+        Ui.WorldSwatch.SceneObject.SetActive(draft.IsHero);
         Ui.WorldText.Text = $"{draft.WorldNumber}: {EditorWorlds.Look(draft.WorldNumber)}";
+        Ui.WorldSwatch.Color = EditorWorlds.Horizon(draft.WorldNumber);
         ShowSizes(draft);
         foreach (var (kind, _, face) in Ui.Palette)
             face.Color = EditorTrackView.RoleColour(draft.Mode.Kind(kind)?.Role ?? LevelPieceRole.Other).WithAlpha(Session.Brush == kind ? 1f : 0.55f);

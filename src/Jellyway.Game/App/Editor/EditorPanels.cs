@@ -22,6 +22,7 @@ public sealed class EditorUi
     public int FirstStepShown { get; set; }
 
     public required Label WorldText;
+    public required Image WorldSwatch;
 }
 
 /// <summary>Builds the editor's screen on the portrait reference canvas (1080 × 1920, origin at the centre).</summary>
@@ -80,14 +81,10 @@ public static class EditorPanels
             tools[id] = Tool(screen, id, caption, at, new Vector2(width, 66f), UiKit.Cream);
         }
 
-        var palette = UiKit.Box(screen, "Palette", new Vector2(0f, -830f), new Vector2(1080f, 180f), Color.Clear).Transform;
-        var help = UiKit.Fill(screen, "Help", UiKit.Ink.WithAlpha(0.85f), takesPointer: true);
-        var helpText = UiKit.Text(help.Transform, "Keys", HelpText, Vector2.Zero, new Vector2(1000f, 1700f), 34f, UiKit.Cream);
-        help.SceneObject.SetActive(false);
-
         // Beside the track: the world on the left, the size table on the right.
         tools["world"] = Tool(screen, "world", "World W", new Vector2(-390f, 500f), new Vector2(280f, 70f), UiKit.Cream);
-        var worldText = UiKit.Text(screen, "WorldText", "", new Vector2(-390f, 440f), new Vector2(280f, 44f), 26f, UiKit.Ink);
+        var worldText = UiKit.Text(screen, "WorldText", "", new Vector2(-365f, 440f), new Vector2(230f, 44f), 26f, UiKit.Ink);
+        var worldSwatch = UiKit.Box(screen, "WorldSwatch", new Vector2(-505f, 440f), new Vector2(40f, 40f), Color.White, cornerRadius: 10f);
         var sizes = UiKit.Box(screen, "SizesPanel", new Vector2(355f, 200f), new Vector2(350f, 700f), UiKit.Cream.WithAlpha(0.8f), cornerRadius: 24f);
         sizes.RaycastTarget = true;
         UiKit.Text(sizes.Transform, "Heading", "Sizes (S): blend \u2022 scale", new Vector2(0f, 315f), new Vector2(340f, 50f), 28f, UiKit.Jelly);
@@ -102,10 +99,15 @@ public static class EditorPanels
         foreach (var (id, caption, at) in SideButtons)
             tools[id] = Tool(sizes.Transform, id, caption, at, new Vector2(160f, 58f), UiKit.Cream, 26f);
 
+        var palette = UiKit.Box(screen, "Palette", new Vector2(0f, -830f), new Vector2(1080f, 180f), Color.Clear).Transform;
+        var help = UiKit.Fill(screen, "Help", UiKit.Ink.WithAlpha(0.85f), takesPointer: true);
+        var helpText = UiKit.Text(help.Transform, "Keys", HelpText, Vector2.Zero, new Vector2(1000f, 1700f), 34f, UiKit.Cream);
+        help.SceneObject.SetActive(false);
+
         var result = new EditorUi
         {
             Title = title, Status = status, Piece = piece, Faults = faults, LevelLine = levelLine, Help = helpText, HelpPanel = help.SceneObject, FaultsBack = faultsBack.SceneObject,
-            Tools = tools, PaletteRow = palette, SizesPanel = sizes.SceneObject, WorldText = worldText,
+            Tools = tools, PaletteRow = palette, SizesPanel = sizes.SceneObject, WorldText = worldText, WorldSwatch = worldSwatch,
         };
         result.StepRows.AddRange(rows);
         result.AllButtons.AddRange(tools.Values);
