@@ -76,8 +76,8 @@ public sealed class EditorControls : Component
             World.Display.CloseAsked = false;
             if (!Prompt.IsOpen) AskBeforeQuit();
         }
-        if (Prompt.IsOpen || Prompt.AnsweredAt == World.Time.FrameCount) { }
-        else
+        // While the question is up (and on the frame of its answer) the keys and mouse are its own.
+        if (!Prompt.IsOpen && Prompt.AnsweredAt != World.Time.FrameCount)
         {
             if (_naming is not null) Naming(input);
             else Keys(input);
