@@ -147,8 +147,15 @@ public sealed class DesktopHost : IDisposable
     {
         Open();
         var reachedLimit = false;
-        while (!GameWindow.CloseRequested && !world.Display.QuitRequested && !options.Stop.IsCancellationRequested)
+        while (!world.Display.QuitRequested && !options.Stop.IsCancellationRequested)
         {
+            if (GameWindow.CloseRequested)
+            {
+                // The window's close button: the game may hold it to ask about unsaved work first.
+                if (!world.Display.HoldClose) break;
+                if (!world.Display.CloseAsked) world.Log.Info("The window was closed; the game asks first.");
+                world.Display.CloseAsked = true;
+            }
             var last = options.Frames is { } limit && Frames + 1 >= limit;
             if (last && options.ScreenshotPath is { } path) presenter!.PendingScreenshot = path;
             RunFrame();

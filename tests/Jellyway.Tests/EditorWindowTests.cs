@@ -9,7 +9,8 @@ namespace Jellyway.Tests;
 /// The level editor in its window, driven by its own replay at a fixed frame time: a Blob Trail level
 /// made with keys and the mouse (pickups and a gate of two pipes by keys, a barrel by a click), a fault
 /// made and mended, undo and redo, a name typed, saved, checked by the built-in player, played from
-/// the camera's place and back, then the menu; the log says each step, and the saved file plays.
+/// the camera's place and back, the world and a size step changed, then the menu, which asks to save
+/// first; the log says each step, and the saved file plays.
 /// </summary>
 [Trait("Category", "Display")]
 [Collection(JellyRunWindowTests.WindowCollection)]
@@ -104,7 +105,11 @@ public sealed class EditorWindowTests : IDisposable
         s.Hold(Key.Space, 60);
         s.Tap(Key.P);
         s.Idle(30);
-        s.Tap(Key.Escape);
+        s.Tap(Key.W);                                         // world 2, the night
+        s.Tap(Key.S);                                         // size step 0 ...
+        s.Tap(Key.B);                                         // ... a little fuller
+        s.Tap(Key.Escape);                                    // unsaved: asks first
+        s.Tap(Key.S);                                         // save, then the menu
         s.Idle(20);
         var replay = s.Write(Path.Combine(folder, "editor.txt"));
 
@@ -118,7 +123,8 @@ public sealed class EditorWindowTests : IDisposable
         [
             "Editor: 1 fault(s):", "no hero can reach pipe index 5", "Editor: no faults; the level plays.", "Editor: Undone.", "Editor: Redone.",
             "Editor: Named \"Gate Rush\".", "Editor: Saved as levels/gate-rush.json.", "Editor: Checking: the built-in player is playing",
-            "Editor: playing \"Gate Rush\" from z 60 in Western.", "Editor: back from the round.", "Scene 'Menu' loaded",
+            "Editor: playing \"Gate Rush\" from z 60 in Western.", "Editor: back from the round.",
+            "Editor: unsaved changes; asked before going to the menu.", "Editor: the answer was Save.", "Editor: Saved as levels/gate-rush.json.", "Scene 'Menu' loaded",
         ];
         var at = 0;
         foreach (var step in steps)
@@ -133,6 +139,8 @@ public sealed class EditorWindowTests : IDisposable
 
         var saved = LevelReader.Default.ReadFile(Path.Combine(data, "levels", "gate-rush.json"));
         Assert.Equal("Gate Rush", saved.Name);
+        Assert.Equal(2, saved.WorldNumber);
+        Assert.Equal(35f, Game.App.Editor.LevelLibrary.Open(Path.Combine(data, "levels", "gate-rush.json")).Sizes[0].BlendShapeValue);
         Assert.Equal(2, saved.Pieces.Count(p => p.Kind.Name == "pipe" && p.Z == 60f));
         Assert.Equal(["barrel", "finish", "pickup", "pickup", "pipe", "pipe"], saved.Pieces.Select(p => p.Kind.Name).Order());
         GameExecutable.KeepScreenshot(shot, "editor-menu");

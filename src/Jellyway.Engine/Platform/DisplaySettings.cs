@@ -49,6 +49,16 @@ public sealed class DisplaySettings
     /// <summary>Asks the backend to end the run after the current frame (sets <see cref="QuitRequested"/>).</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// While true, closing the window does not end the run: the backend sets <see cref="CloseAsked"/>
+    /// instead and the game decides (it asks the player, then calls <see cref="RequestQuit"/> or not).
+    /// A screen with work the player could lose holds it.
+    /// </summary>
+    public bool HoldClose { get; set; }
+
+    /// <summary>Set by the backend when the window was closed while <see cref="HoldClose"/> held it; the game clears it once it has asked.</summary>
+    public bool CloseAsked { get; set; }
+
     /// <summary>Width of the screen (the window's drawing area) in pixels; the backend keeps it current.</summary>
     public int ScreenWidth { get; set; } = 540;
 

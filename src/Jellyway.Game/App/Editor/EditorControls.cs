@@ -24,6 +24,7 @@ public sealed class EditorControls : Component
     public Camera Camera = null!;
     public EditorUi Ui = null!;
     public EditorTrackView Track = null!;
+    public EditorLeavePrompt Prompt = null!;
 
     LevelEditor Editor => Session.Editor;
     int _field;
@@ -40,9 +41,11 @@ public sealed class EditorControls : Component
         Editor.Changed += () => _dirty = true;
         var actions = new Dictionary<string, Action>
         {
-            ["new"] = New, ["open"] = OpenNext, ["save"] = Save, ["name"] = StartNaming,
-            ["undo"] = Editor.Undo, ["redo"] = Editor.Redo, ["view"] = ToggleView, ["mode"] = OtherMode,
+            ["save"] = () => Save(), ["new"] = () => Leave("starting a new level", New), ["open"] = () => Leave("opening another level", OpenNext), ["name"] = StartNaming,
+            ["undo"] = Editor.Undo, ["redo"] = Editor.Redo, ["view"] = ToggleView, ["mode"] = () => Leave("changing the mode", OtherMode),
             ["check"] = Check, ["play"] = Play, ["help"] = ToggleHelp, ["menu"] = ToMenu,
+            ["world"] = () => NextWorld(1), ["blend-"] = () => ChangeStep(-1, 0), ["blend+"] = () => ChangeStep(1, 0),
+            ["scale-"] = () => ChangeStep(0, -1), ["scale+"] = () => ChangeStep(0, 1),
             ["turn"] = () => OnSelected(Editor.Turn), ["delete"] = () => OnSelected(Editor.Delete), ["field"] = NextField,
             ["less"] = () => StepField(-1), ["more"] = () => StepField(1),
             ["longer"] = () => Editor.SetTrackLength(Editor.Draft.TrackLength + 10f), ["shorter"] = () => Editor.SetTrackLength(Editor.Draft.TrackLength - 10f),
@@ -51,21 +54,43 @@ public sealed class EditorControls : Component
         foreach (var (id, button) in Ui.Tools)
             if (actions.TryGetValue(id, out var act)) button.OnClickEvent += () => Act(id, act);
         WirePalette();
+        for (var i = 0; i < Ui.StepRows.Count; i++)
+        {
+            var row = i;
+            Ui.StepRows[i].Button.OnClickEvent += () => Editor.SelectStep(Ui.FirstStepShown + row);
+        }
         World.Log.Info($"Editor: {Describe(Editor.Draft)}; F1 lists the keys.");
+        if (Session.QuitAsked)
+        {
+            // The window was closed during a round played from here: ask here, where the work is.
+            Session.QuitAsked = false;
+            AskBeforeQuit();
+        }
     }
 
     protected override void OnUpdate()
     {
         var input = World.Input;
-        if (_naming is not null) Naming(input);
-        else Keys(input);
-        Mouse(input);
+        if (World.Display.CloseAsked)
+        {
+            World.Display.CloseAsked = false;
+            if (!Prompt.IsOpen) AskBeforeQuit();
+        }
+        // While the question is up (and on the frame of its answer) the keys and mouse are its own.
+        if (!Prompt.IsOpen && Prompt.AnsweredAt != World.Time.FrameCount)
+        {
+            if (_naming is not null) Naming(input);
+            else Keys(input);
+            Mouse(input);
+        }
         if (_check is { IsCompleted: true } done)
         {
             _check = null;
             Say(done.IsCompletedSuccessfully ? "Check: " + done.Result.Message : "Check failed: " + done.Exception?.GetBaseException().Message);
         }
         PlaceCamera();
+        // Closing the window waits for an answer while there is work to lose.
+        World.Display.HoldClose = Editor.Unsaved;
         if (_dirty) Refresh();
     }
 
@@ -81,8 +106,8 @@ public sealed class EditorControls : Component
             if (Down(Key.Z)) Act("undo", Editor.Undo);
             else if (Down(Key.Y)) Act("redo", Editor.Redo);
             else if (Down(Key.S)) Save();
-            else if (Down(Key.O)) OpenNext();
-            else if (Down(Key.N)) New();
+            else if (Down(Key.O)) Leave("opening another level", OpenNext);
+            else if (Down(Key.N)) Leave("starting a new level", New);
             return;
         }
         if (Down(Key.Escape))
@@ -93,7 +118,7 @@ public sealed class EditorControls : Component
         }
         if (Down(Key.F1)) ToggleHelp();
         if (Down(Key.F2)) StartNaming();
-        if (Down(Key.F4)) OtherMode();
+        if (Down(Key.F4)) Leave("changing the mode", OtherMode);
         if (Down(Key.V)) ToggleView();
         if (Down(Key.C)) Check();
         if (Down(Key.P)) Play();
@@ -109,6 +134,10 @@ public sealed class EditorControls : Component
         if (Down(Key.T)) Editor.SetTrackLength(Editor.Draft.TrackLength + (shift ? -10f : 10f));
         if (Down(Key.G)) { if (shift) Editor.RemoveSizeStep(); else Editor.AddSizeStep(); }
         if (Down(Key.H)) Editor.SetGrowIndex(Editor.Draft.GrowIndex + (shift ? -1 : 1));
+        if (Down(Key.S)) SelectStep(shift ? -1 : 1);
+        if (Down(Key.B)) ChangeStep(shift ? -1 : 1, 0);
+        if (Down(Key.X)) ChangeStep(0, shift ? -1 : 1);
+        if (Down(Key.W)) NextWorld(shift ? -1 : 1);
 
         var along = (Down(Key.UpArrow) ? 1 : 0) - (Down(Key.DownArrow) ? 1 : 0);
         var across = (Down(Key.RightArrow) ? 1 : 0) - (Down(Key.LeftArrow) ? 1 : 0);
@@ -268,12 +297,12 @@ public sealed class EditorControls : Component
         Say($"A new {ModeTitle(mode.Name)} level.");
     }
 
-    void Save()
+    bool Save()
     {
         if (LevelLibrary.Folder(World) is not { } folder)
         {
             Say("There is no data folder to save in.");
-            return;
+            return false;
         }
         try
         {
@@ -283,11 +312,13 @@ public sealed class EditorControls : Component
             var note = Editor.Level is null ? $" It has {Editor.Faults.Count} fault(s), so it does not play yet." : "";
             Say($"Saved as {LevelLibrary.FolderName}/{Path.GetFileName(file)}.{note}");
             World.Log.Info($"Editor: saved \"{Editor.Draft.Name}\" to {file}.");
+            return true;
         }
         catch (IOException e)
         {
             Say("Not saved: " + e.Message);
             World.Log.Warning($"Editor: the level could not be saved: {e.Message}");
+            return false;
         }
     }
 
@@ -350,7 +381,69 @@ public sealed class EditorControls : Component
         if (!EditorPlay.Start(World, Session)) Say(Session.LastMessage ?? "");
     }
 
-    void ToMenu() => World.Scenes.Load(MenuScene.Name);
+    void ToMenu() => Leave("going to the menu", () => World.Scenes.Load(MenuScene.Name), discard: true);
+
+    /// <summary>
+    /// Goes on with <paramref name="go"/> at once when nothing is unsaved, else asks first: save and go
+    /// (a failed save stays), go without saving, or stay. With <paramref name="discard"/> the unsaved
+    /// changes are dropped on the way out, so the editor opens next time as the level was last saved.
+    /// </summary>
+    void Leave(string where, Action go, bool discard = false)
+    {
+        if (!Editor.Unsaved)
+        {
+            go();
+            return;
+        }
+        Prompt.Ask(where, answer =>
+        {
+            if (answer == EditorLeavePrompt.Answer.Stay) Say("Still editing.");
+            else if (answer == EditorLeavePrompt.Answer.Save)
+            {
+                if (Save()) go();
+            }
+            else
+            {
+                if (discard)
+                {
+                    Session.DiscardChanges();
+                    Say("The unsaved changes were discarded.");
+                }
+                go();
+            }
+        });
+    }
+
+    void AskBeforeQuit() => Leave("quitting the game", () =>
+    {
+        World.Log.Info("Editor: quitting the game.");
+        World.Display.HoldClose = false;
+        World.Display.RequestQuit();
+    });
+
+    void NextWorld(int direction)
+    {
+        if (Editor.Draft.IsHero) Editor.NextWorld(direction);
+        else Say("A Jelly Run course has one look: the world is a Blob Trail level's.");
+    }
+
+    void SelectStep(int direction)
+    {
+        if (!Editor.Draft.IsHero) Say("Only a Blob Trail level has a size table.");
+        else if (Editor.Draft.Sizes.Count == 0) Say("The size table is empty: add a step first (G).");
+        else Editor.SelectNextStep(direction);
+    }
+
+    void ChangeStep(int blend, int scale)
+    {
+        if (Editor.SelectedStep is null) SelectStep(1);
+        Editor.ChangeStep(blend, scale);
+    }
+
+    protected override void OnDestroyed()
+    {
+        World.Display.HoldClose = false;
+    }
 
     void Scroll(float metres)
     {
@@ -396,15 +489,42 @@ public sealed class EditorControls : Component
         var plays = Editor.Level is not null ? "The level plays." : $"{Editor.Faults.Count} fault(s): the level does not play yet.";
         Ui.Status.Text = TextWrap.Wrap((Session.LastMessage is { Length: > 0 } m ? m + "  " : "") + plays, 78);
         Ui.LevelLine.Text = $"Track {draft.TrackLength:0} m \u2022 {draft.Pieces.Count} pieces" + (draft.IsHero ? $" \u2022 sizes {draft.Sizes.Count} ({Scale(draft, 0)}\u2013{Scale(draft, draft.Sizes.Count - 1)}), start {draft.GrowIndex}" : "")
-            + $" \u2022 camera at z {Session.CursorZ:0}";
+            + (draft.IsHero ? $" \u2022 world {draft.WorldNumber} ({EditorWorlds.Look(draft.WorldNumber)})" : "") + $" \u2022 camera at z {Session.CursorZ:0}";
 
         var faults = Editor.Selected is { } id ? Editor.FaultsOf(id).ToList() : [.. Editor.Faults];
         Ui.Piece.Text = Editor.Selected is { } sel && draft.Find(sel) is { } p ? TextWrap.Wrap(PieceLine(draft, p), 70) : Session.Brush is { } b ? $"Placing: {b}" : "No piece selected";
         Ui.FaultsBack.SetActive(faults.Count > 0);
         Ui.Faults.Text = TextWrap.Wrap(string.Join("\n", faults.Take(4).Select(f => $"line {f.Line}: {(f.Path.Length > 0 ? f.Path + ": " : "")}{f.Rule}"))
             + (faults.Count > 4 ? $"\n… and {faults.Count - 4} more" : ""), 72);
+        // Only Blob Trail rounds wear their world's look; a jelly course keeps the number it has.
+        Ui.Tools["world"].SceneObject.SetActive(draft.IsHero);
+        Ui.WorldText.SceneObject.SetActive(draft.IsHero);
+        Ui.WorldSwatch.SceneObject.SetActive(draft.IsHero);
+        Ui.WorldText.Text = $"{draft.WorldNumber}: {EditorWorlds.Look(draft.WorldNumber)}";
+        Ui.WorldSwatch.Color = EditorWorlds.Horizon(draft.WorldNumber);
+        ShowSizes(draft);
         foreach (var (kind, _, face) in Ui.Palette)
             face.Color = EditorTrackView.RoleColour(draft.Mode.Kind(kind)?.Role ?? LevelPieceRole.Other).WithAlpha(Session.Brush == kind ? 1f : 0.55f);
+    }
+
+    // The size table beside the track: the rows shown follow the selected step, the start step is marked.
+    void ShowSizes(LevelDraft draft)
+    {
+        Ui.SizesPanel.SetActive(draft.IsHero);
+        if (!draft.IsHero) return;
+        var shown = Ui.StepRows.Count;
+        var selected = Editor.SelectedStep;
+        Ui.FirstStepShown = Math.Clamp(selected is { } sel ? sel - shown / 2 : 0, 0, Math.Max(0, draft.Sizes.Count - shown));
+        for (var i = 0; i < shown; i++)
+        {
+            var step = Ui.FirstStepShown + i;
+            var (button, text, face) = Ui.StepRows[i];
+            button.SceneObject.SetActive(step < draft.Sizes.Count);
+            if (step >= draft.Sizes.Count) continue;
+            var size = draft.Sizes[step];
+            text.Text = string.Create(CultureInfo.InvariantCulture, $"{step}:  {size.BlendShapeValue:0.#} \u2022 {size.Scale:0.00}{(step == draft.GrowIndex ? "  start" : "")}");
+            face.Color = step == selected ? UiKit.Sky : UiKit.Cream;
+        }
     }
 
     // The log says when the faults change, so a scripted run can follow a fault coming and going.

@@ -15,6 +15,14 @@ public sealed class EditorUi
     public required Transform PaletteRow;
     public List<(string Kind, ButtonBase Button, Image Face)> Palette { get; } = [];
     public List<ButtonBase> AllButtons { get; } = [];
+
+    /// <summary>The size table beside the track (hero levels): one row per step shown, the first shown step's index.</summary>
+    public required SceneObject SizesPanel;
+    public List<(ButtonBase Button, Label Text, Image Face)> StepRows { get; } = [];
+    public int FirstStepShown { get; set; }
+
+    public required Label WorldText;
+    public required Image WorldSwatch;
 }
 
 /// <summary>Builds the editor's screen on the portrait reference canvas (1080 × 1920, origin at the centre).</summary>
@@ -30,6 +38,16 @@ public static class EditorPanels
         ("check", "Check C"), ("play", "Play here P"), ("help", "Keys F1"), ("menu", "Menu Esc"),
         ("turn", "Turn R"), ("delete", "Delete Bksp"), ("field", "Field F"), ("less", "- J"), ("more", "+ K"),
         ("shorter", "Track - Sh+T"), ("longer", "Track + T"), ("fewer", "Sizes - Sh+G"), ("sizes", "Sizes + G"),
+    ];
+
+    /// <summary>How many steps of the size table show at once; a longer table scrolls with the selection.</summary>
+    public const int StepRowsShown = 9;
+
+    /// <summary>The size table's buttons under its rows: the selected step's blend-shape value and scale.</summary>
+    public static readonly (string Id, string Caption, Vector2 At)[] SideButtons =
+    [
+        ("blend-", "Blend - Sh+B", new(-83f, -235f)), ("blend+", "Blend + B", new(83f, -235f)),
+        ("scale-", "Scale - Sh+X", new(-83f, -300f)), ("scale+", "Scale + X", new(83f, -300f)),
     ];
 
     public static EditorUi Build(Transform screen, LevelMode mode)
@@ -63,6 +81,24 @@ public static class EditorPanels
             tools[id] = Tool(screen, id, caption, at, new Vector2(width, 66f), UiKit.Cream);
         }
 
+        // Beside the track: the world on the left, the size table on the right.
+        tools["world"] = Tool(screen, "world", "World W", new Vector2(-390f, 500f), new Vector2(280f, 70f), UiKit.Cream);
+        var worldText = UiKit.Text(screen, "WorldText", "", new Vector2(-365f, 440f), new Vector2(230f, 44f), 26f, UiKit.Ink);
+        var worldSwatch = UiKit.Box(screen, "WorldSwatch", new Vector2(-505f, 440f), new Vector2(40f, 40f), Color.White, cornerRadius: 10f);
+        var sizes = UiKit.Box(screen, "SizesPanel", new Vector2(355f, 200f), new Vector2(350f, 700f), UiKit.Cream.WithAlpha(0.8f), cornerRadius: 24f);
+        sizes.RaycastTarget = true;
+        UiKit.Text(sizes.Transform, "Heading", "Sizes (S): blend \u2022 scale", new Vector2(0f, 315f), new Vector2(340f, 50f), 28f, UiKit.Jelly);
+        var rows = new List<(ButtonBase, Label, Image)>();
+        for (var i = 0; i < StepRowsShown; i++)
+        {
+            var row = UiKit.Button(sizes.Transform, $"Step {i}", "", new Vector2(0f, 255f - i * 52f), new Vector2(330f, 48f), UiKit.Cream, UiKit.Ink);
+            var text = UiKit.Text(row.AnimationObject!, "Caption", "", Vector2.Zero, new Vector2(326f, 46f), 26f, UiKit.Ink);
+            row.Focusable = false;
+            rows.Add((row, text, row.AnimationObject!.SceneObject.GetComponent<Image>()!));
+        }
+        foreach (var (id, caption, at) in SideButtons)
+            tools[id] = Tool(sizes.Transform, id, caption, at, new Vector2(160f, 58f), UiKit.Cream, 26f);
+
         var palette = UiKit.Box(screen, "Palette", new Vector2(0f, -830f), new Vector2(1080f, 180f), Color.Clear).Transform;
         var help = UiKit.Fill(screen, "Help", UiKit.Ink.WithAlpha(0.85f), takesPointer: true);
         var helpText = UiKit.Text(help.Transform, "Keys", HelpText, Vector2.Zero, new Vector2(1000f, 1700f), 34f, UiKit.Cream);
@@ -71,9 +107,11 @@ public static class EditorPanels
         var result = new EditorUi
         {
             Title = title, Status = status, Piece = piece, Faults = faults, LevelLine = levelLine, Help = helpText, HelpPanel = help.SceneObject, FaultsBack = faultsBack.SceneObject,
-            Tools = tools, PaletteRow = palette,
+            Tools = tools, PaletteRow = palette, SizesPanel = sizes.SceneObject, WorldText = worldText, WorldSwatch = worldSwatch,
         };
+        result.StepRows.AddRange(rows);
         result.AllButtons.AddRange(tools.Values);
+        result.AllButtons.AddRange(rows.Select(r => r.Item1));
         FillPalette(result, mode);
         return result;
     }
@@ -98,10 +136,10 @@ public static class EditorPanels
         }
     }
 
-    static ButtonBase Tool(Transform screen, string id, string caption, Vector2 at, Vector2 size, Color face)
+    static ButtonBase Tool(Transform screen, string id, string caption, Vector2 at, Vector2 size, Color face, float font = 30f)
     {
         var button = UiKit.Button(screen, "Tool " + id, "", at, size, face, UiKit.Ink);
-        UiKit.Text(button.AnimationObject!, "Caption", caption, Vector2.Zero, size, 30f, UiKit.Ink);
+        UiKit.Text(button.AnimationObject!, "Caption", caption, Vector2.Zero, size, font, UiKit.Ink);
         button.Focusable = false;
         return button;
     }
@@ -123,12 +161,17 @@ public static class EditorPanels
         T / Shift+T  track longer / shorter
         G / Shift+G  size table: a step more / less
         H / Shift+H  the hero starts a step bigger / smaller
+        S / Shift+S  select the next / previous size step (or click it)
+        B / Shift+B  its blend-shape value up / down by 5
+        X / Shift+X  its scale up / down by 0.05
+        W / Shift+W  the next / previous world (day, fog, night, dusk)
         Ctrl+Z  undo    Ctrl+Y  redo
         Ctrl+N  new    Ctrl+O  open the next of My levels
         Ctrl+S  save    F2  name (type, then Enter)
         F4  other mode    V  top / runner view
         C  check with the built-in player
         P  play from here (P again comes back)
-        F1  this help    Esc  back to the menu
+        F1  this help    Esc  back to the menu (asks first
+            when there are unsaved changes: S save, D discard, Esc stay)
         """;
 }

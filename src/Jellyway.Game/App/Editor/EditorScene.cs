@@ -39,6 +39,8 @@ public static class EditorScene
         controls.Camera = lens;
         controls.Ui = ui;
         controls.Track = world.CreateObject("EditorTrack").AddComponent<EditorTrackView>();
+        controls.Prompt = EditorLeavePrompt.Build(world, canvas.Transform);
+        ui.AllButtons.AddRange([controls.Prompt.SaveButton, controls.Prompt.DiscardButton, controls.Prompt.StayButton]);
         world.CreateObject("ButtonSounds").AddComponent<ButtonSounds>().Buttons = ui.AllButtons;
     }
 }

@@ -31,6 +31,32 @@ public sealed class EditorSession
 
     public string? LastMessage { get; set; }
 
+    /// <summary>True when the window was closed during a round played from here, with changes unsaved: the editor asks on return.</summary>
+    public bool QuitAsked { get; set; }
+
+    /// <summary>
+    /// Drops the changes since the last save or open: the level as it was saved (or opened), or a new
+    /// level of its mode when it was never saved.
+    /// </summary>
+    public void DiscardChanges()
+    {
+        var mode = Editor.Draft.Mode;
+        if (Path.IsPathRooted(Editor.File) && System.IO.File.Exists(Editor.File))
+        {
+            try
+            {
+                Editor.Reset(LevelLibrary.Open(Editor.File), Editor.File);
+                return;
+            }
+            catch (LevelFileException)
+            {
+                // Not readable as a level any more: start afresh below.
+            }
+        }
+        Editor.Reset(LevelDraft.New(mode), "level.json");
+        CursorZ = 0f;
+    }
+
     /// <summary>
     /// The world's session. The first time it opens the command line's level file (<c>--scene Editor
     /// --level FILE</c>), faults and all, or else starts a new Blob Trail level.

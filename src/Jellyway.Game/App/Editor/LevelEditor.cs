@@ -132,21 +132,79 @@ public sealed class LevelEditor
 
     public void SetGrowIndex(int step) => Apply(Draft with { GrowIndex = Math.Max(0, step) });
 
-    /// <summary>Adds a size step after the last, a little bigger than it.</summary>
+    /// <summary>Sets the level's world (its look: day, fog, night, dusk…), kept inside the range the level format allows.</summary>
+    public void SetWorld(int world) => Apply(Draft with { WorldNumber = Math.Clamp(world, 0, LevelReader.MaxWorldNumber) }, "world");
+
+    /// <summary>The next (or previous) world, going round from the last to the first.</summary>
+    public void NextWorld(int step)
+    {
+        var count = LevelReader.MaxWorldNumber + 1;
+        SetWorld(((Draft.WorldNumber + step) % count + count) % count);
+    }
+
+    /// <summary>Adds a size step after the last, a little bigger than it, and selects it.</summary>
     public void AddSizeStep()
     {
         var last = Draft.Sizes.Count > 0 ? Draft.Sizes[^1] : new HeroSize(20f, 0.9f);
         Apply(Draft with { Sizes = Draft.Sizes.Add(new HeroSize(MathF.Min(HeroLevelFormat.MaxBlendShapeValue, last.BlendShapeValue + 5f), MathF.Round((last.Scale + 0.07f) * 100f) / 100f)) });
+        SelectStep(Draft.Sizes.Count - 1);
     }
 
     public void RemoveSizeStep()
     {
         if (Draft.Sizes.Count > 0) Apply(Draft with { Sizes = Draft.Sizes.RemoveAt(Draft.Sizes.Count - 1) });
+        KeepStep();
     }
 
     public void SetSizeStep(int step, HeroSize size)
     {
         if (step >= 0 && step < Draft.Sizes.Count) Apply(Draft with { Sizes = Draft.Sizes.SetItem(step, size) }, $"size {step}");
+    }
+
+    /// <summary>The size step being edited, or null (an empty table).</summary>
+    public int? SelectedStep { get; private set; }
+
+    /// <summary>Selects a step of the size table; out of range selects nothing.</summary>
+    public void SelectStep(int? step)
+    {
+        SelectedStep = step is { } s && s >= 0 && s < Draft.Sizes.Count ? s : null;
+        mergeKey = null;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Selects the next (or previous) size step, going round; with none selected, the first (or last).</summary>
+    public void SelectNextStep(int step)
+    {
+        var count = Draft.Sizes.Count;
+        if (count == 0) return;
+        SelectStep(SelectedStep is { } at ? ((at + step) % count + count) % count : step > 0 ? 0 : count - 1);
+    }
+
+    /// <summary>How much one press changes a step's blend-shape value and its scale.</summary>
+    public const float BlendStep = 5f, ScaleStep = 0.05f;
+
+    /// <summary>
+    /// Changes the selected step's blend-shape value and scale by whole presses (<see cref="BlendStep"/>,
+    /// <see cref="ScaleStep"/>), kept in the range the level format allows. The presses on one number of
+    /// one step join one undo step, as a piece's numbers do.
+    /// </summary>
+    public void ChangeStep(int blend, int scale)
+    {
+        if (SelectedStep is not { } step || step >= Draft.Sizes.Count || (blend == 0 && scale == 0)) return;
+        var size = Draft.Sizes[step];
+        var next = new HeroSize(
+            Math.Clamp(MathF.Round(size.BlendShapeValue + blend * BlendStep), 0f, HeroLevelFormat.MaxBlendShapeValue),
+            Math.Clamp(MathF.Round((size.Scale + scale * ScaleStep) * 100f) / 100f, MinStepScale, HeroLevelFormat.MaxScale));
+        Apply(Draft with { Sizes = Draft.Sizes.SetItem(step, next) }, $"size {step} {(blend != 0 ? "blend" : "scale")}");
+    }
+
+    /// <summary>The least scale a press goes down to (the format allows a little more, but no step so small plays well).</summary>
+    public const float MinStepScale = 0.05f;
+
+    // After the table changed length (or an undo), the selected step stays on the table.
+    void KeepStep()
+    {
+        if (SelectedStep is { } s && s >= Draft.Sizes.Count) SelectedStep = Draft.Sizes.Count > 0 ? Draft.Sizes.Count - 1 : null;
     }
 
     #endregion
@@ -165,6 +223,7 @@ public sealed class LevelEditor
         Draft = draft;
         File = file;
         Selected = null;
+        SelectedStep = null;
         mergeKey = null;
         Unsaved = false;
         Validate();
@@ -211,6 +270,7 @@ public sealed class LevelEditor
         from.RemoveAt(from.Count - 1);
         mergeKey = null;
         if (Selected is { } id && Draft.Find(id) is null) Selected = null;
+        KeepStep();
         Unsaved = true;
         Validate();
         Changed?.Invoke();

@@ -24,6 +24,9 @@ public class PauseMenu : Component
     /// <summary>The scene the Menu button leads to.</summary>
     public QuentaScene MenuScene = QuentaScene.Menu;
 
+    /// <summary>Where the Menu button leads instead of <see cref="MenuScene"/>, when set (a round played from the editor goes back there).</summary>
+    public Action? Leave;
+
     #endregion
 
     static readonly WorldSlot<bool> roundOverSlot = new(lifetime: SlotLifetime.Scene);
@@ -88,7 +91,8 @@ public class PauseMenu : Component
         if (_leaving) return;
         _leaving = true;
         Resume();
-        if (SceneTransition.Singleton is { IsAlive: true } transition) transition.TranslateScene(MenuScene);
+        if (Leave is { } leave) leave();
+        else if (SceneTransition.Singleton is { IsAlive: true } transition) transition.TranslateScene(MenuScene);
         else QuentaSceneManager.LoadScene(MenuScene);
     }
 }

@@ -117,6 +117,76 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_size_step_is_selected_and_edited_one_number_at_a_time_within_the_formats_range_with_undo()
+    {
+        var editor = NewHero();
+        var table = editor.Draft.Sizes;
+        Assert.Null(editor.SelectedStep);
+        editor.SelectNextStep(-1); // none selected: from the end
+        Assert.Equal(table.Count - 1, editor.SelectedStep);
+        editor.SelectNextStep(1); // round to the first
+        Assert.Equal(0, editor.SelectedStep);
+        editor.SelectNextStep(2);
+        Assert.Equal(2, editor.SelectedStep);
+
+        editor.ChangeStep(blend: 1, scale: 0);
+        editor.ChangeStep(blend: 1, scale: 0);
+        editor.ChangeStep(blend: 0, scale: -1);
+        Assert.Equal(table[2].BlendShapeValue + 2 * LevelEditor.BlendStep, editor.Draft.Sizes[2].BlendShapeValue);
+        Assert.Equal(table[2].Scale - LevelEditor.ScaleStep, editor.Draft.Sizes[2].Scale, 0.0001f);
+        Assert.Equal(table.RemoveAt(2), editor.Draft.Sizes.RemoveAt(2)); // only the selected step changed
+        Assert.True(editor.Unsaved);
+        Assert.NotNull(editor.Level);
+
+        editor.Undo(); // the scale
+        Assert.Equal(table[2].Scale, editor.Draft.Sizes[2].Scale);
+        editor.Undo(); // both presses on the blend-shape value
+        Assert.Equal(table, editor.Draft.Sizes);
+        editor.Redo();
+        Assert.Equal(table[2].BlendShapeValue + 2 * LevelEditor.BlendStep, editor.Draft.Sizes[2].BlendShapeValue);
+
+        // Held at the ends of the range the level format allows, so the table always reads back.
+        for (var i = 0; i < 40; i++) editor.ChangeStep(blend: 1, scale: -1);
+        Assert.Equal(new HeroSize(HeroLevelFormat.MaxBlendShapeValue, LevelEditor.MinStepScale), editor.Draft.Sizes[2]);
+        for (var i = 0; i < 250; i++) editor.ChangeStep(blend: -1, scale: 1);
+        Assert.Equal(new HeroSize(0f, HeroLevelFormat.MaxScale), editor.Draft.Sizes[2]);
+        Assert.Equal(editor.Draft.Sizes, LevelDraft.FromText(editor.Draft.ToText(), "x.json").Sizes);
+
+        // Removing steps keeps the selection on the table; adding one selects the new step.
+        editor.SelectStep(table.Count - 1);
+        editor.RemoveSizeStep();
+        Assert.Equal(table.Count - 2, editor.SelectedStep);
+        editor.AddSizeStep();
+        Assert.Equal(table.Count - 1, editor.SelectedStep);
+        editor.SelectStep(99);
+        Assert.Null(editor.SelectedStep);
+        var before = editor.Draft;
+        editor.ChangeStep(blend: 1, scale: 1); // nothing selected: nothing changes
+        Assert.Equal(before, editor.Draft);
+    }
+
+    [Fact]
+    public void The_world_number_goes_round_the_range_the_reader_allows_and_is_saved_with_undo()
+    {
+        var editor = NewHero();
+        Assert.Equal(1, editor.Draft.WorldNumber);
+        editor.NextWorld(-1);
+        editor.NextWorld(-1); // round from 0 to the last world
+        Assert.Equal(LevelReader.MaxWorldNumber, editor.Draft.WorldNumber);
+        editor.NextWorld(1);
+        Assert.Equal(0, editor.Draft.WorldNumber);
+        editor.SetWorld(LevelReader.MaxWorldNumber + 5);
+        Assert.Equal(LevelReader.MaxWorldNumber, editor.Draft.WorldNumber);
+        Assert.Equal(LevelReader.MaxWorldNumber, editor.Level!.WorldNumber);
+        editor.Undo(); // the presses on the world join one step
+        Assert.Equal(1, editor.Draft.WorldNumber);
+
+        // Every world the reader allows has a look in the world table.
+        for (var w = 0; w <= LevelReader.MaxWorldNumber; w++) Assert.NotEqual("not in the world table", EditorWorlds.Look(w));
+        Assert.Equal(["day", "fog", "night", "dusk"], Enumerable.Range(0, LevelReader.MaxWorldNumber + 1).Select(EditorWorlds.Look).Distinct());
+    }
+
+    [Fact]
     public void Pieces_keep_course_order_so_a_jelly_course_is_written_as_it_must_be()
     {
         var editor = new LevelEditor(LevelDraft.New(JellyLevelFormat.Mode));
