@@ -72,6 +72,10 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
+            // With the folder's own lock held, a lock file that is a link (to a device, say) and is locked
+            // elsewhere is locked by some other program: the folder is this copy's all the same.
+            if (folderLock is not null && new FileInfo(path).LinkTarget is not null)
+                return new DataFolderLock(path, folderLock, null, $"The lock file {path} is a link that another program holds; the data folder is locked without it.");
             folderLock?.Dispose();
             return null;
         }
