@@ -43,7 +43,7 @@ public static class Program
             Console.WriteLine($"Jellyway {GameVersion.Current}");
             return ExitOk;
         }
-        if (options.CheckLevels is { } levelFolder) return LevelCheck.Run(levelFolder, Console.Out);
+        if (options.CheckLevels is { } levelFolder) return LevelFolderCheck.Run(levelFolder, Console.Out);
         // A level maker hears about a broken level file at once, before any window opens.
         if (options.LevelFile is { } editFile && options.Scene == EditorScene.Name)
             options = options with { LevelFile = Path.GetFullPath(editFile) }; // opened in the editor, faults and all

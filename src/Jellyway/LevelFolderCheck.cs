@@ -9,7 +9,7 @@ namespace Jellyway;
 /// faults, or whether the player finished, how long it took in game time and the size or the parts
 /// it reached. Exit status 0 only when every file is valid and finished.
 /// </summary>
-public static class LevelCheck
+public static class LevelFolderCheck
 {
     public const int MaxParallel = 4;
 
