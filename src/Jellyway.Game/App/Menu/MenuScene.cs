@@ -90,14 +90,23 @@ public static class MenuScene
         UiKit.Box(screen, "Blob Top", BlobTopAt, BlobTopSize, UiKit.Sky.WithAlpha(BlobAlpha), ImageShape.Circle);
         UiKit.Box(screen, "Blob Bottom", BlobBottomAt, BlobBottomSize, UiKit.Mint.WithAlpha(BlobAlpha), ImageShape.Circle);
 
-        var header = world.UI.CreateElement("Header", screen);
+        // The header grows down from under the corner's Make button, the footer up from the bottom, and the cards take the room between.
+        var corner = InterfaceScale.Group(screen, "MakeGroup", MakeButton.Area, new Vector2(0f, 1f));
+        var top = InterfaceScale.Group(screen, "HeaderGroup", new Rect(-500f, LevelAt.Y - LevelSize.Y * 0.5f, 1000f, LogoAt.Y + LogoSize.Y * 0.5f - (LevelAt.Y - LevelSize.Y * 0.5f)), InterfaceScale.FromTop);
+        var bottom = InterfaceScale.Group(screen, "FooterGroup", new Rect(QuitAt.X * -1f - FooterSize.X * 0.5f, SettingsAt.Y - FooterSize.Y * 0.5f, QuitAt.X * 2f + FooterSize.X, FooterSize.Y), InterfaceScale.FromBottom);
+        var middle = InterfaceScale.Group(screen, "CardsGroup", new Rect(-CardSize.X * 0.5f, FirstCardAt.Y + CardStep.Y * (Modes.Count - 1) - CardSize.Y * 0.5f, CardSize.X, -CardStep.Y * (Modes.Count - 1) + CardSize.Y), InterfaceScale.FromCentre);
+        top.Below.Add(corner);
+        middle.Below.Add(top);
+        middle.Above.Add(bottom);
+
+        var header = world.UI.CreateElement("Header", top.Transform);
         header.AnchoredPosition = LogoAt;
         header.SizeDelta = LogoSize;
         UiKit.Title(header.Transform, "TitleShadow", "Jellyway", LogoShadowOffset, LogoSize, LogoFont, UiKit.Ink.WithAlpha(0.18f));
         UiKit.Title(header.Transform, "Title", "Jellyway", Vector2.Zero, LogoSize, LogoFont, UiKit.Jelly);
         SplashAnimation.AddTo(header.SceneObject);
         // Each mode's progress is on its own card; the line under the logo is the money the wins earned.
-        var money = UiKit.Text(screen, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
+        var money = UiKit.Text(top.Transform, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
         var moneyLine = world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
 
         // The course list and the wardrobe are built after the cards (with their chips and rows of saved levels)
@@ -107,19 +116,19 @@ public static class MenuScene
         for (var i = 0; i < Modes.Count; i++)
         {
             var at = FirstCardAt + CardStep * i;
-            var card = Card(screen, Modes[i], at, chips, buttons);
+            var card = Card(middle.Transform, Modes[i], at, chips, buttons);
             cards.Add(card);
             buttons.Add(card);
             var start = card.SceneObject.GetComponent<ModeButton>()!;
-            if (DailyLevelButton.AddTo(screen, card, start, at) is { } daily) buttons.Add(daily);
-            if (ArenaWaveButton.AddTo(screen, card, start, at) is { } wave) buttons.Add(wave);
+            if (DailyLevelButton.AddTo(middle.Transform, card, start, at) is { } daily) buttons.Add(daily);
+            if (ArenaWaveButton.AddTo(middle.Transform, card, start, at) is { } wave) buttons.Add(wave);
         }
         for (var i = 0; i < Modes.Count; i++) buttons.AddRange(MyLevelsRow.AddTo(screen, cards[i], Modes[i].Scene));
-        buttons.Add(MakeButton.AddTo(screen));
+        buttons.Add(MakeButton.AddTo(corner.Transform));
 
-        var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
-        var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
-        var dress = UiKit.Button(screen, "WardrobeButton", "Wardrobe", WardrobeAt, FooterSize, UiKit.Mint, UiKit.Ink, FooterFont);
+        var open = UiKit.Button(bottom.Transform, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
+        var quit = UiKit.Button(bottom.Transform, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
+        var dress = UiKit.Button(bottom.Transform, "WardrobeButton", "Wardrobe", WardrobeAt, FooterSize, UiKit.Mint, UiKit.Ink, FooterFont);
         buttons.Add(open);
         buttons.Add(dress);
         buttons.Add(quit);
