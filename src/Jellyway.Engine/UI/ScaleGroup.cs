@@ -58,13 +58,15 @@ public sealed class ScaleGroup : Component
         rect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
     }
 
-    protected internal override void OnUpdate() => _ = Placed;
+    // Placed afresh in each step of the frame; a read in between (a neighbour's, the layout's) takes the last.
+    protected internal override void OnUpdate() => Place();
 
-    protected internal override void OnLateUpdate() => _ = Placed;
+    protected internal override void OnLateUpdate() => Place();
 
     // Works in screen pixels, so the room is the screen whatever the parent is laid out in.
     void Place()
     {
+        if (placing) return;
         placing = true;
         try
         {
