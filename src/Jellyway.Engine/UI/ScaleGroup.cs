@@ -30,6 +30,12 @@ public sealed class ScaleGroup : Component
     /// <summary>The point of <see cref="Content"/> that stays put as it grows, as shares of its size (0.5, 1 = top centre).</summary>
     public Vector2 GrowFrom { get; set; } = new(0.5f);
 
+    /// <summary>
+    /// True lets a group whose children stand in one row (a footer of buttons) break it into rows, as
+    /// few as let it grow the whole way, when the row would not fit the screen's width.
+    /// </summary>
+    public bool Wraps { get; set; }
+
     /// <summary>The room kept free between the group and the screen's edge or a neighbouring group, in canvas units.</summary>
     public float Margin { get; set; } = 16f;
 
@@ -77,28 +83,110 @@ public sealed class ScaleGroup : Component
             var unit = parent.Transform.LossyScale.X;
             var centre = Vector3.Transform(new Vector3(parentRect.Center, 0f), parent.Transform.LocalToWorld);
             var origin = new Vector2(centre.X, centre.Y);
-            var content = new Rect(origin.X + Content.X * unit, origin.Y + Content.Y * unit, Content.Width * unit, Content.Height * unit);
             var wanted = ScaleSource?.Invoke() ?? Scale;
+            var layout = Content;
             var scale = 1f;
-            var box = content;
-            if (wanted > 1f && content.Width > 0f && content.Height > 0f && unit > 0f)
+            Rect box;
+            if (wanted > 1f && layout.Width > 0f && layout.Height > 0f && unit > 0f)
             {
                 var room = Room(unit);
-                scale = MathF.Max(1f, MathF.Min(wanted, MathF.Min(room.Width / content.Width, room.Height / content.Height)));
+                var roomUnits = room.Size / unit;
+                if (Wraps) layout = Wrap(wanted, roomUnits);
+                scale = MathF.Max(1f, MathF.Min(wanted, MathF.Min(roomUnits.X / layout.Width, roomUnits.Y / layout.Height)));
+                var content = OnScreen(origin, layout, unit);
                 var anchor = content.Min + GrowFrom * content.Size;
                 box = Inside(Rect.FromMinMax(anchor + (content.Min - anchor) * scale, anchor + (content.Max - anchor) * scale), room);
+            }
+            else
+            {
+                if (Wraps) Unwrap();
+                box = OnScreen(origin, layout, unit);
             }
             placed = box;
             if (Transform.LocalScale.X != scale) Transform.LocalScale = new Vector3(scale, scale, 1f);
             AppliedScale = scale;
             // The children sit about the group's origin: moving it by the box's shift keeps them on their box.
-            var moved = (box.Min - (origin + Content.Min * unit * scale)) / unit;
+            var moved = (box.Min - (origin + layout.Min * unit * scale)) / unit;
             if (rect.AnchoredPosition != moved) rect.AnchoredPosition = moved;
         }
         finally
         {
             placing = false;
         }
+    }
+
+    static Rect OnScreen(Vector2 origin, Rect units, float unit) =>
+        new(origin.X + units.X * unit, origin.Y + units.Y * unit, units.Width * unit, units.Height * unit);
+
+    // The children as written, kept the first time the row wraps.
+    List<(RectTransform Child, Vector2 At)>? written;
+
+    // Lays the children (one row as written) out in as few rows as let the group grow the whole way, or as
+    // far as it can, each row centred, the rows kept the row's gap apart; returns the box they cover.
+    Rect Wrap(float wanted, Vector2 room)
+    {
+        if (written is null)
+        {
+            written = [];
+            foreach (var child in Transform.Children)
+                if (child.SceneObject.GetComponent<RectTransform>() is { } r) written.Add((r, r.AnchoredPosition));
+            written.Sort((a, b) => a.At.X.CompareTo(b.At.X));
+        }
+        var count = written.Count;
+        if (count < 2) return Content;
+        var widths = written.Select(w => w.Child.SizeDelta.X).ToArray();
+        var height = written.Max(w => w.Child.SizeDelta.Y);
+        var gap = MathF.Max(0f, (Content.Width - widths.Sum()) / (count - 1));
+        var bestRows = 1;
+        var best = 0f;
+        for (var rows = 1; rows <= count; rows++)
+        {
+            var size = RowsSize(widths, rows, height, gap);
+            var fits = MathF.Min(wanted, MathF.Min(room.X / size.X, room.Y / size.Y));
+            if (fits > best + 0.001f) { best = fits; bestRows = rows; }
+            if (fits >= wanted) break;
+        }
+        if (bestRows == 1) { Unwrap(); return Content; }
+
+        var total = RowsSize(widths, bestRows, height, gap);
+        var anchor = Content.Min + GrowFrom * Content.Size;
+        var min = anchor - GrowFrom * total;
+        var perRow = (count + bestRows - 1) / bestRows;
+        for (var row = 0; row < bestRows; row++)
+        {
+            var first = row * perRow;
+            var last = Math.Min(count, first + perRow);
+            var rowWidth = widths[first..last].Sum() + gap * (last - first - 1);
+            var x = min.X + (total.X - rowWidth) * 0.5f;
+            var y = min.Y + total.Y - height * 0.5f - row * (height + gap);
+            for (var i = first; i < last; i++)
+            {
+                var at = new Vector2(x + widths[i] * 0.5f, y);
+                if (written[i].Child.AnchoredPosition != at) written[i].Child.AnchoredPosition = at;
+                x += widths[i] + gap;
+            }
+        }
+        return new Rect(min.X, min.Y, total.X, total.Y);
+    }
+
+    static Vector2 RowsSize(float[] widths, int rows, float height, float gap)
+    {
+        var perRow = (widths.Length + rows - 1) / rows;
+        var widest = 0f;
+        for (var first = 0; first < widths.Length; first += perRow)
+        {
+            var last = Math.Min(widths.Length, first + perRow);
+            widest = MathF.Max(widest, widths[first..last].Sum() + gap * (last - first - 1));
+        }
+        var used = (widths.Length + perRow - 1) / perRow;
+        return new Vector2(widest, used * height + (used - 1) * gap);
+    }
+
+    void Unwrap()
+    {
+        if (written is null) return;
+        foreach (var (child, at) in written)
+            if (child.IsAlive && child.AnchoredPosition != at) child.AnchoredPosition = at;
     }
 
     // The screen less the margin, cut where the neighbouring groups lie.

@@ -47,6 +47,8 @@ public static class MenuScene
 
     static readonly Vector2 LogoAt = new(0f, 760f), LogoSize = new(1000f, 220f), LogoShadowOffset = new(0f, -10f);
     const float LogoFont = 170f;
+    // How wide the logo's letters stand at that size (its box is wider).
+    const float LogoLetters = 720f;
     static readonly Vector2 LevelAt = new(0f, 620f), LevelSize = new(600f, 70f);
     const float LevelFont = 48f;
 
@@ -92,10 +94,13 @@ public static class MenuScene
 
         // The header grows down from under the corner's Make button, the footer up from the bottom, and the cards take the room between.
         var corner = InterfaceScale.Group(screen, "MakeGroup", MakeButton.Area, new Vector2(0f, 1f));
-        var top = InterfaceScale.Group(screen, "HeaderGroup", new Rect(-500f, LevelAt.Y - LevelSize.Y * 0.5f, 1000f, LogoAt.Y + LogoSize.Y * 0.5f - (LevelAt.Y - LevelSize.Y * 0.5f)), InterfaceScale.FromTop);
+        // The logo's letters are narrower than its box: the group takes their width, so it can grow the more.
+        var top = InterfaceScale.Group(screen, "HeaderGroup", new Rect(-LogoLetters * 0.5f, LevelAt.Y - LevelSize.Y * 0.5f, LogoLetters, LogoAt.Y + LogoSize.Y * 0.5f - (LevelAt.Y - LevelSize.Y * 0.5f)), InterfaceScale.FromTop);
         var bottom = InterfaceScale.Group(screen, "FooterGroup", new Rect(QuitAt.X * -1f - FooterSize.X * 0.5f, SettingsAt.Y - FooterSize.Y * 0.5f, QuitAt.X * 2f + FooterSize.X, FooterSize.Y), InterfaceScale.FromBottom);
         var middle = InterfaceScale.Group(screen, "CardsGroup", new Rect(-CardSize.X * 0.5f, FirstCardAt.Y + CardStep.Y * (Modes.Count - 1) - CardSize.Y * 0.5f, CardSize.X, -CardStep.Y * (Modes.Count - 1) + CardSize.Y), InterfaceScale.FromCentre);
         top.Below.Add(corner);
+        // Where the three buttons' row is wider than the screen at the player's scale, it breaks into two.
+        bottom.Wraps = true;
         middle.Below.Add(top);
         middle.Above.Add(bottom);
 
