@@ -69,7 +69,8 @@ public static class EditorPanels
 
         var palette = UiKit.Box(bottom, "Palette", new Vector2(0f, -830f), new Vector2(1080f, 180f), Color.Clear).Transform;
         var help = UiKit.Fill(screen, "Help", UiKit.Ink.WithAlpha(0.85f), takesPointer: true);
-        var helpGroup = InterfaceScale.Group(help.Transform, "KeysGroup", new Rect(-500f, -850f, 1000f, 1700f), InterfaceScale.FromCentre);
+        // The help's lines cover less than its box: the group takes what they cover, so it can grow the more.
+        var helpGroup = InterfaceScale.Group(help.Transform, "KeysGroup", new Rect(-430f, -500f, 860f, 1000f), InterfaceScale.FromCentre);
         var helpText = UiKit.Text(helpGroup.Transform, "Keys", HelpText, Vector2.Zero, new Vector2(1000f, 1700f), 34f, UiKit.Cream);
         help.SceneObject.SetActive(false);
 
