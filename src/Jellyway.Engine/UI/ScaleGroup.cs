@@ -81,13 +81,15 @@ public sealed class ScaleGroup : Component
             if (Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } parent) return;
             var parentRect = parent.Rect;
             var unit = parent.Transform.LossyScale.X;
+            // A parent squashed to nothing (a panel about to pop in) has no room to measure: keep the last placing.
+            if (!(unit > 0f)) return;
             var centre = Vector3.Transform(new Vector3(parentRect.Center, 0f), parent.Transform.LocalToWorld);
             var origin = new Vector2(centre.X, centre.Y);
             var wanted = ScaleSource?.Invoke() ?? Scale;
             var layout = Content;
             var scale = 1f;
             Rect box;
-            if (wanted > 1f && layout.Width > 0f && layout.Height > 0f && unit > 0f)
+            if (wanted > 1f && layout.Width > 0f && layout.Height > 0f)
             {
                 var room = Room(unit);
                 var roomUnits = room.Size / unit;

@@ -71,4 +71,29 @@ public class ScaleGroupTests
         Assert.Equal(Vector2.Zero, list.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition);
         Assert.Equal(UiFixture.Screen(-300f, 450f), rows[0].RectTransform.ScreenRect.Min);
     }
+
+    [Fact]
+    public void A_row_too_wide_for_the_screen_breaks_into_rows_that_grow_the_whole_way_and_joins_again_at_100_percent()
+    {
+        using var f = new UiFixture();
+        // Three buttons 290 wide, 20 apart: 910 units, too wide for 1.5 times on 1080 less the margins.
+        var footer = Group(f, "Footer", Centred(new Vector2(0f, -790f), new Vector2(910f, 130f)), new Vector2(0.5f, 0f), 1.5f);
+        footer.Wraps = true;
+        var buttons = new[] { -310f, 0f, 310f }.Select((x, i) => f.Image("Button " + i, new Vector2(x, -790f), new Vector2(290f, 130f), footer.Transform)).ToArray();
+        f.Test.Frames(1);
+
+        Assert.Equal(1.5f, footer.AppliedScale, 3);
+        var rects = buttons.Select(b => b.RectTransform.ScreenRect).ToArray();
+        Assert.All(rects, r => Assert.True(r.X >= 8f - 0.01f && r.Max.X <= 532f + 0.01f && r.Y >= 8f - 0.01f, $"{r} on the screen"));
+        // Two side by side above the third, centred under them; none over another.
+        Assert.Equal(rects[0].Y, rects[1].Y, 1);
+        Assert.True(rects[2].Max.Y < rects[0].Y, "the third button on a row of its own below");
+        Assert.Equal(270f, rects[2].Center.X, 1);
+        Assert.True(rects[0].Max.X < rects[1].X, "the first two apart");
+
+        footer.Scale = 1f;
+        f.Test.Frames(1);
+        Assert.Equal(UiFixture.Screen(-455f, -855f), buttons[0].RectTransform.ScreenRect.Min);
+        Assert.Equal(UiFixture.Screen(165f, -855f), buttons[2].RectTransform.ScreenRect.Min);
+    }
 }
