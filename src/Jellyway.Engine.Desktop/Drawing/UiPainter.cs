@@ -59,8 +59,9 @@ internal sealed class UiPainter : IDisposable
             if (r.Width <= 0f && r.Height <= 0f) continue;
             switch (graphic)
             {
-                case Image image: DrawImage(image, r, canvas.ScaleFactor); break;
-                case Label label: DrawLabel(label, r, canvas.ScaleFactor); break;
+                // Pixels per canvas unit where the graphic is: the canvas's factor times any scale on the way down (a group grown by the interface scale).
+                case Image image: DrawImage(image, r, image.Transform.LossyScale.Y); break;
+                case Label label: DrawLabel(label, r, label.Transform.LossyScale.Y); break;
             }
         }
         Rlgl.DrawRenderBatchActive();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.UI;
 using Jellyway.Game.Shared.Levels;
+using Jellyway.Game.Shared.Settings;
 using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.App.Editor;
@@ -53,23 +54,26 @@ public static class EditorPanels
     public static EditorUi Build(Transform screen, LevelMode mode)
     {
         var tools = new Dictionary<string, ButtonBase>();
+        // The top bar grows down from the top, the bottom bar up from the bottom; the track keeps the middle.
+        var top = InterfaceScale.Group(screen, "TopGroup", new Rect(-540f, 550f, 1080f, 420f), InterfaceScale.FromTop).Transform;
+        var bottom = InterfaceScale.Group(screen, "BottomGroup", new Rect(-540f, -968f, 1080f, 460f), InterfaceScale.FromBottom).Transform;
         // The bars take the pointer, so a click on them never reaches the track below.
-        UiKit.Box(screen, "TopBar", new Vector2(0f, 760f), new Vector2(1080f, 420f), Bar, cornerRadius: 0f).RaycastTarget = true;
-        var title = UiKit.Text(screen, "Title", "", new Vector2(0f, 920f), new Vector2(1040f, 70f), 46f, UiKit.Jelly);
-        var status = UiKit.Text(screen, "Status", "", new Vector2(0f, 866f), new Vector2(1040f, 64f), 26f, UiKit.Ink);
-        var levelLine = UiKit.Text(screen, "LevelLine", "", new Vector2(0f, 815f), new Vector2(1040f, 40f), 25f, UiKit.Ink.WithAlpha(0.85f));
+        UiKit.Box(top, "TopBar", new Vector2(0f, 760f), new Vector2(1080f, 420f), Bar, cornerRadius: 0f).RaycastTarget = true;
+        var title = UiKit.Text(top, "Title", "", new Vector2(0f, 920f), new Vector2(1040f, 70f), 46f, UiKit.Jelly);
+        var status = UiKit.Text(top, "Status", "", new Vector2(0f, 866f), new Vector2(1040f, 64f), 26f, UiKit.Ink);
+        var levelLine = UiKit.Text(top, "LevelLine", "", new Vector2(0f, 815f), new Vector2(1040f, 40f), 25f, UiKit.Ink.WithAlpha(0.85f));
 
         // Three rows of toolbar buttons under the title.
         for (var i = 0; i < 12; i++)
         {
             var (id, caption) = ToolButtons[i];
             var at = new Vector2(-405f + (i % 4) * 270f, 750f - (i / 4) * 80f);
-            tools[id] = Tool(screen, id, caption, at, new Vector2(255f, 70f), id is "play" ? UiKit.Mint : id is "check" ? UiKit.Sky : UiKit.Cream);
+            tools[id] = Tool(top, id, caption, at, new Vector2(255f, 70f), id is "play" ? UiKit.Mint : id is "check" ? UiKit.Sky : UiKit.Cream);
         }
 
-        UiKit.Box(screen, "BottomBar", new Vector2(0f, -738f), new Vector2(1080f, 460f), Bar, cornerRadius: 0f).RaycastTarget = true;
-        var piece = UiKit.Text(screen, "Piece", "", new Vector2(0f, -548f), new Vector2(1040f, 70f), 28f, UiKit.Ink);
-        var faultsBack = UiKit.Box(screen, "FaultsBack", new Vector2(0f, -400f), new Vector2(1060f, 200f), UiKit.Cream.WithAlpha(0.88f), cornerRadius: 30f);
+        UiKit.Box(bottom, "BottomBar", new Vector2(0f, -738f), new Vector2(1080f, 460f), Bar, cornerRadius: 0f).RaycastTarget = true;
+        var piece = UiKit.Text(bottom, "Piece", "", new Vector2(0f, -548f), new Vector2(1040f, 70f), 28f, UiKit.Ink);
+        var faultsBack = UiKit.Box(bottom, "FaultsBack", new Vector2(0f, -400f), new Vector2(1060f, 200f), UiKit.Cream.WithAlpha(0.88f), cornerRadius: 30f);
         var faults = UiKit.Text(faultsBack.Transform, "Faults", "", Vector2.Zero, new Vector2(1040f, 190f), 28f, EditorTrackView.FaultColour);
         for (var i = 12; i < ToolButtons.Length; i++)
         {
@@ -78,7 +82,7 @@ public static class EditorPanels
             var col = row == 0 ? i - 12 : i - 17;
             var width = row == 0 ? 200f : 255f;
             var at = row == 0 ? new Vector2(-430f + col * 215f, -615f) : new Vector2(-405f + col * 270f, -695f);
-            tools[id] = Tool(screen, id, caption, at, new Vector2(width, 66f), UiKit.Cream);
+            tools[id] = Tool(bottom, id, caption, at, new Vector2(width, 66f), UiKit.Cream);
         }
 
         // Beside the track: the world on the left, the size table on the right.
@@ -99,9 +103,11 @@ public static class EditorPanels
         foreach (var (id, caption, at) in SideButtons)
             tools[id] = Tool(sizes.Transform, id, caption, at, new Vector2(160f, 58f), UiKit.Cream, 26f);
 
-        var palette = UiKit.Box(screen, "Palette", new Vector2(0f, -830f), new Vector2(1080f, 180f), Color.Clear).Transform;
+        var palette = UiKit.Box(bottom, "Palette", new Vector2(0f, -830f), new Vector2(1080f, 180f), Color.Clear).Transform;
         var help = UiKit.Fill(screen, "Help", UiKit.Ink.WithAlpha(0.85f), takesPointer: true);
-        var helpText = UiKit.Text(help.Transform, "Keys", HelpText, Vector2.Zero, new Vector2(1000f, 1700f), 34f, UiKit.Cream);
+        // The help's lines cover less than its box: the group takes what they cover, so it can grow the more.
+        var helpGroup = InterfaceScale.Group(help.Transform, "KeysGroup", new Rect(-430f, -500f, 860f, 1000f), InterfaceScale.FromCentre);
+        var helpText = UiKit.Text(helpGroup.Transform, "Keys", HelpText, Vector2.Zero, new Vector2(1000f, 1700f), 34f, UiKit.Cream);
         help.SceneObject.SetActive(false);
 
         var result = new EditorUi

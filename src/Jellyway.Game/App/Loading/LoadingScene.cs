@@ -1,7 +1,9 @@
 using System.Numerics;
+using Jellyway.Engine;
 using Jellyway.Engine.Scenes;
 using Jellyway.Engine.UI;
 using Jellyway.Game.Shared.Scenes;
+using Jellyway.Game.Shared.Settings;
 using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.App.Loading;
@@ -41,6 +43,9 @@ public static class LoadingScene
         var screen = canvas.Transform;
         UiKit.Fill(screen, "Background", TransitionCover.CoverColor, takesPointer: true);
 
+        // The words and the bar grow together about the middle, as wide as the bar (the words' boxes are wider than
+        // they are); the cover behind stays the whole screen.
+        screen = InterfaceScale.Group(screen, "Middle", new Rect(-BarSize.X * 0.5f, PercentAt.Y - PercentSize.Y * 0.5f, BarSize.X, NameAt.Y + NameSize.Y * 0.5f - (PercentAt.Y - PercentSize.Y * 0.5f)), InterfaceScale.FromCentre).Transform;
         UiKit.Text(screen, "Name", "Jellyway", NameAt, NameSize, NameFont, UiKit.Cream);
         var title = UiKit.Text(screen, "Step", "Loading", StepAt, StepSize, StepFont, UiKit.Cream.WithAlpha(StepAlpha));
         UiKit.Box(screen, "Bar Back", BarAt, BarSize, UiKit.Ink.WithAlpha(BarBackAlpha), cornerRadius: BarCorner);

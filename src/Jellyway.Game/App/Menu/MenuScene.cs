@@ -47,6 +47,8 @@ public static class MenuScene
 
     static readonly Vector2 LogoAt = new(0f, 760f), LogoSize = new(1000f, 220f), LogoShadowOffset = new(0f, -10f);
     const float LogoFont = 170f;
+    // How wide the logo's letters stand at that size (its box is wider).
+    const float LogoLetters = 720f;
     static readonly Vector2 LevelAt = new(0f, 620f), LevelSize = new(600f, 70f);
     const float LevelFont = 48f;
 
@@ -90,14 +92,26 @@ public static class MenuScene
         UiKit.Box(screen, "Blob Top", BlobTopAt, BlobTopSize, UiKit.Sky.WithAlpha(BlobAlpha), ImageShape.Circle);
         UiKit.Box(screen, "Blob Bottom", BlobBottomAt, BlobBottomSize, UiKit.Mint.WithAlpha(BlobAlpha), ImageShape.Circle);
 
-        var header = world.UI.CreateElement("Header", screen);
+        // The header grows down from under the corner's Make button, the footer up from the bottom, and the cards take the room between.
+        var corner = InterfaceScale.Group(screen, "MakeGroup", MakeButton.Area, new Vector2(0f, 1f));
+        // The logo's letters are narrower than its box: the group takes their width, so it can grow the more.
+        var top = InterfaceScale.Group(screen, "HeaderGroup", new Rect(-LogoLetters * 0.5f, LevelAt.Y - LevelSize.Y * 0.5f, LogoLetters, LogoAt.Y + LogoSize.Y * 0.5f - (LevelAt.Y - LevelSize.Y * 0.5f)), InterfaceScale.FromTop);
+        var bottom = InterfaceScale.Group(screen, "FooterGroup", new Rect(QuitAt.X * -1f - FooterSize.X * 0.5f, SettingsAt.Y - FooterSize.Y * 0.5f, QuitAt.X * 2f + FooterSize.X, FooterSize.Y), InterfaceScale.FromBottom);
+        var middle = InterfaceScale.Group(screen, "CardsGroup", new Rect(-CardSize.X * 0.5f, FirstCardAt.Y + CardStep.Y * (Modes.Count - 1) - CardSize.Y * 0.5f, CardSize.X, -CardStep.Y * (Modes.Count - 1) + CardSize.Y), InterfaceScale.FromCentre);
+        top.Below.Add(corner);
+        // Where the three buttons' row is wider than the screen at the player's scale, it breaks into two.
+        bottom.Wraps = true;
+        middle.Below.Add(top);
+        middle.Above.Add(bottom);
+
+        var header = world.UI.CreateElement("Header", top.Transform);
         header.AnchoredPosition = LogoAt;
         header.SizeDelta = LogoSize;
         UiKit.Title(header.Transform, "TitleShadow", "Jellyway", LogoShadowOffset, LogoSize, LogoFont, UiKit.Ink.WithAlpha(0.18f));
         UiKit.Title(header.Transform, "Title", "Jellyway", Vector2.Zero, LogoSize, LogoFont, UiKit.Jelly);
         SplashAnimation.AddTo(header.SceneObject);
         // Each mode's progress is on its own card; the line under the logo is the money the wins earned.
-        var money = UiKit.Text(screen, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
+        var money = UiKit.Text(top.Transform, "Money", "", LevelAt, LevelSize, LevelFont, UiKit.Ink);
         var moneyLine = world.CreateObject("MoneyLabel").AddComponent(new MenuProgressLabel { Label = money, Text = w => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Shared.Data.Wallet.Money(w)} $") });
 
         // The course list and the wardrobe are built after the cards (with their chips and rows of saved levels)
@@ -107,19 +121,19 @@ public static class MenuScene
         for (var i = 0; i < Modes.Count; i++)
         {
             var at = FirstCardAt + CardStep * i;
-            var card = Card(screen, Modes[i], at, chips, buttons);
+            var card = Card(middle.Transform, Modes[i], at, chips, buttons);
             cards.Add(card);
             buttons.Add(card);
             var start = card.SceneObject.GetComponent<ModeButton>()!;
-            if (DailyLevelButton.AddTo(screen, card, start, at) is { } daily) buttons.Add(daily);
-            if (ArenaWaveButton.AddTo(screen, card, start, at) is { } wave) buttons.Add(wave);
+            if (DailyLevelButton.AddTo(middle.Transform, card, start, at) is { } daily) buttons.Add(daily);
+            if (ArenaWaveButton.AddTo(middle.Transform, card, start, at) is { } wave) buttons.Add(wave);
         }
         for (var i = 0; i < Modes.Count; i++) buttons.AddRange(MyLevelsRow.AddTo(screen, cards[i], Modes[i].Scene));
-        buttons.Add(MakeButton.AddTo(screen));
+        buttons.Add(MakeButton.AddTo(corner.Transform));
 
-        var open = UiKit.Button(screen, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
-        var quit = UiKit.Button(screen, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
-        var dress = UiKit.Button(screen, "WardrobeButton", "Wardrobe", WardrobeAt, FooterSize, UiKit.Mint, UiKit.Ink, FooterFont);
+        var open = UiKit.Button(bottom.Transform, "SettingsButton", "Settings", SettingsAt, FooterSize, UiKit.Sky, UiKit.Ink, FooterFont);
+        var quit = UiKit.Button(bottom.Transform, "QuitButton", "Quit", QuitAt, FooterSize, UiKit.Ink.WithAlpha(QuitAlpha), UiKit.Cream, FooterFont);
+        var dress = UiKit.Button(bottom.Transform, "WardrobeButton", "Wardrobe", WardrobeAt, FooterSize, UiKit.Mint, UiKit.Ink, FooterFont);
         buttons.Add(open);
         buttons.Add(dress);
         buttons.Add(quit);

@@ -7,6 +7,7 @@ using Jellyway.Game.Modes.BlobTrail.Trail;
 using Jellyway.Game.Modes.JellyRun;
 using Jellyway.Game.Modes.JellyRun.Course;
 using Jellyway.Game.Shared.Scenes;
+using Jellyway.Game.Shared.Settings;
 using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.App.Menu;
@@ -22,7 +23,7 @@ public sealed class MyLevelsRow : Component
 {
     public const int Shown = 6;
     static readonly Vector2 PanelSize = new(900f, 1180f), RowSize = new(600f, 110f), EditSize = new(200f, 110f);
-    static readonly Vector2 ButtonAt = new(250f, -72f), ButtonSize = new(116f, 46f);
+    static readonly Vector2 ButtonAt = new(236f, -72f), ButtonSize = new(116f, 46f);
     const float ButtonFont = 22f;
 
     public string ModeName = "";
@@ -49,7 +50,8 @@ public sealed class MyLevelsRow : Component
         UiKit.Text(open.AnimationObject!, "MyLevelsCaption", "My levels", Vector2.Zero, ButtonSize, ButtonFont, UiKit.Ink);
         open.Focusable = false;
         var overlay = UiKit.Fill(screen, "MyLevels " + mode, UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
-        var box = UiKit.Box(overlay.Transform, "Box", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
+        var group = InterfaceScale.Group(overlay.Transform, "BoxGroup", InterfaceScale.Box(Vector2.Zero, PanelSize), InterfaceScale.FromCentre);
+        var box = UiKit.Box(group.Transform, "Box", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
         UiKit.Title(box.Transform, "Heading", "My levels", new Vector2(0f, 500f), new Vector2(800f, 110f), 80f, UiKit.Jelly);
         var note = UiKit.Text(box.Transform, "Note", "", new Vector2(0f, -400f), new Vector2(840f, 150f), 30f, UiKit.Ink.WithAlpha(0.8f));
         var close = UiKit.Button(box.Transform, "CloseButton", "Back", new Vector2(0f, -510f), new Vector2(300f, 100f), UiKit.Coral, UiKit.Cream, 50f);

@@ -4,6 +4,7 @@ using Jellyway.Engine.UI;
 using Jellyway.Game.Shared.Effects;
 using Jellyway.Game.Shared.Flow;
 using Jellyway.Game.Shared.Input;
+using Jellyway.Game.Shared.Settings;
 using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.Modes.Arena;
@@ -20,7 +21,7 @@ public static class ArenaScreensBuilder
     static readonly Vector2 TimePlace = new(360f, 820f), TimeSize = new(260f, 110f);
     static readonly Vector2 ComboPlace = new(0f, 560f), ComboSize = new(500f, 200f);
     static readonly Vector2 JumpPlace = new(350f, -740f), JumpSize = new(260f, 260f);
-    static readonly Vector2 PanelSize = new(900f, 760f);
+    static readonly Vector2 PanelSize = new(760f, 760f);
 
     public sealed record Controls(FloatingJoystick Joystick, ButtonBase Jump);
 
@@ -31,7 +32,8 @@ public static class ArenaScreensBuilder
         joystick.AxisOptions = AxisOptions.Horizontal;
 
         var buttons = UiKit.Canvas(world, "Buttons", sortingOrder: 2);
-        var jump = UiKit.Button(buttons.Transform, "JumpButton", "Jump", JumpPlace, JumpSize, UiKit.Mint.WithAlpha(0.85f), UiKit.Ink, 60f);
+        var jumpGroup = InterfaceScale.Group(buttons.Transform, "JumpGroup", InterfaceScale.Box(JumpPlace, JumpSize), new Vector2(1f, 0f));
+        var jump = UiKit.Button(jumpGroup.Transform, "JumpButton", "Jump", JumpPlace, JumpSize, UiKit.Mint.WithAlpha(0.85f), UiKit.Ink, 60f);
         // Space and the gamepad's A jump already; the focus stays off a control used in play.
         jump.Focusable = false;
         buttons.SceneObject.AddComponent<ButtonSounds>().Buttons = [jump];
@@ -49,20 +51,24 @@ public static class ArenaScreensBuilder
 
         var start = world.UI.CreateElement("StartUI", screen);
         start.Stretch();
-        UiKit.Box(start.Transform, "Panel", new Vector2(0f, 690f), new Vector2(940f, 440f), UiKit.Cream.WithAlpha(0.9f), cornerRadius: 60f);
-        UiKit.Text(start.Transform, "Title", "Arena", new Vector2(0f, 830f), new Vector2(800f, 130f), 110f, UiKit.Jelly);
-        DeviceHint.On(UiKit.Text(start.Transform, "How", "", new Vector2(0f, 680f), new Vector2(900f, 200f), 44f, UiKit.Ink), d => ArenaHints.How(world, d));
-        DeviceHint.On(UiKit.Text(start.Transform, "Go", "Press to start", new Vector2(0f, 530f), new Vector2(800f, 90f), 60f, UiKit.Coral), d => ArenaHints.Start(world, d));
+        var startGroup = InterfaceScale.Group(start.Transform, "StartGroup", new Rect(-470f, 470f, 940f, 440f), InterfaceScale.FromTop);
+        UiKit.Box(startGroup.Transform, "Panel", new Vector2(0f, 690f), new Vector2(940f, 440f), UiKit.Cream.WithAlpha(0.9f), cornerRadius: 60f);
+        UiKit.Text(startGroup.Transform, "Title", "Arena", new Vector2(0f, 830f), new Vector2(800f, 130f), 110f, UiKit.Jelly);
+        DeviceHint.On(UiKit.Text(startGroup.Transform, "How", "", new Vector2(0f, 680f), new Vector2(900f, 200f), 44f, UiKit.Ink), d => ArenaHints.How(world, d));
+        DeviceHint.On(UiKit.Text(startGroup.Transform, "Go", "Press to start", new Vector2(0f, 530f), new Vector2(800f, 90f), 60f, UiKit.Coral), d => ArenaHints.Start(world, d));
         ui.StartUI = start.SceneObject;
 
         var inGame = world.UI.CreateElement("InGameUI", screen);
         inGame.Stretch();
-        var outline = UiKit.Box(inGame.Transform, "HealthOutline", HealthPlace, HealthSize + new Vector2(16f), UiKit.Cream, cornerRadius: 40f);
+        var topGroup = InterfaceScale.Group(inGame.Transform, "TopGroup", new Rect(-488f, 765f, 978f, 110f), InterfaceScale.FromTop);
+        var comboGroup = InterfaceScale.Group(inGame.Transform, "ComboGroup", InterfaceScale.Box(ComboPlace, ComboSize), InterfaceScale.FromCentre);
+        comboGroup.Below.Add(topGroup);
+        var outline = UiKit.Box(topGroup.Transform, "HealthOutline", HealthPlace, HealthSize + new Vector2(16f), UiKit.Cream, cornerRadius: 40f);
         var fill = UiKit.Box(outline.Transform, "HealthFill", Vector2.Zero, HealthSize, UiKit.Mint, cornerRadius: 34f);
         fill.FillMethod = ImageFillMethod.Horizontal;
         var number = UiKit.Text(outline.Transform, "HealthText", "3", Vector2.Zero, HealthSize, 48f, UiKit.Ink);
-        var time = UiKit.Text(inGame.Transform, "Time", "45", TimePlace, TimeSize, 90f, UiKit.Ink);
-        ui.ComboText = UiKit.Text(inGame.Transform, "Combo", "", ComboPlace, ComboSize, 150f, UiKit.Coral);
+        var time = UiKit.Text(topGroup.Transform, "Time", "45", TimePlace, TimeSize, 90f, UiKit.Ink);
+        ui.ComboText = UiKit.Text(comboGroup.Transform, "Combo", "", ComboPlace, ComboSize, 150f, UiKit.Coral);
         ui.ComboText.Transform.LocalScale = Vector3.Zero;
         inGame.SceneObject.SetActive(false);
         ui.InGameUI = inGame.SceneObject;
@@ -89,9 +95,10 @@ public static class ArenaScreensBuilder
         List<ButtonBase> buttons, List<ButtonBase> menus, out ButtonBase replay)
     {
         var dim = UiKit.Fill(screen, name, UiKit.Ink.WithAlpha(0.55f), takesPointer: true);
-        var panel = UiKit.Box(dim.Transform, "Panel", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: 60f);
-        UiKit.Text(panel.Transform, "Title", title, new Vector2(0f, 230f), new Vector2(820f, 160f), 110f, color);
-        UiKit.Text(panel.Transform, "Line", line, new Vector2(0f, 90f), new Vector2(820f, 90f), 54f, UiKit.Ink);
+        var group = InterfaceScale.Group(dim.Transform, "PanelGroup", InterfaceScale.Box(Vector2.Zero, PanelSize), InterfaceScale.FromCentre);
+        var panel = UiKit.Box(group.Transform, "Panel", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: 60f);
+        UiKit.Text(panel.Transform, "Title", title, new Vector2(0f, 230f), new Vector2(720f, 160f), 110f, color);
+        UiKit.Text(panel.Transform, "Line", line, new Vector2(0f, 90f), new Vector2(720f, 90f), 54f, UiKit.Ink);
         replay = UiKit.Button(panel.Transform, again + "Button", again, new Vector2(0f, -90f), new Vector2(520f, 150f), UiKit.Jelly, UiKit.Cream, 64f);
         var menu = UiKit.Button(panel.Transform, "MenuButton", "Menu", new Vector2(0f, -270f), new Vector2(520f, 150f), UiKit.Sky, UiKit.Ink, 64f);
         buttons.AddRange([replay, menu]);

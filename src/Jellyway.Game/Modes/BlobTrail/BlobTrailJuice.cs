@@ -114,7 +114,7 @@ public static class BlobTrailJuice
     // The win screen's panel gets a line with the world's rewards between its heading and its button.
     static Label? Rewards(BlobTrailUi ui)
     {
-        var panel = ui.Manager.WinUI?.Transform.Find("Panel");
+        var panel = ui.Manager.WinUI?.Transform.Find("PanelGroup")?.Find("Panel");
         return panel is null ? null : UiKit.Text(panel, "Rewards", "", new Vector2(0f, 10f), new Vector2(760f, 90f), 60f, UiKit.Ink);
     }
 

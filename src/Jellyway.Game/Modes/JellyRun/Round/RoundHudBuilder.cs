@@ -6,6 +6,7 @@ using Jellyway.Game.Modes.JellyRun.Body;
 using Jellyway.Game.Modes.JellyRun.Course;
 using Jellyway.Game.Shared.Input;
 using Jellyway.Game.Shared.Looks;
+using Jellyway.Game.Shared.Settings;
 using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.Modes.JellyRun.Round;
@@ -38,23 +39,29 @@ public static class RoundHudBuilder
         var top = world.UI.CreateElement("Top", canvas.Transform);
         top.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 180f));
 
+        // The bar, the counter and the legend grow down from the top; the hint up from the bottom; the banners between.
+        var topGroup = InterfaceScale.Group(top.Transform, "TopGroup", new Rect(-430f, -185f, 860f, 215f), InterfaceScale.FromTop);
+        var hintGroup = InterfaceScale.Group(canvas.Transform, "HintGroup", InterfaceScale.Box(new Vector2(0f, HintY), new Vector2(560f, 190f)), InterfaceScale.FromBottom);
+        var bannerGroup = InterfaceScale.Group(canvas.Transform, "BannerGroup", InterfaceScale.Box(new Vector2(0f, BannerY), new Vector2(520f, 170f)), InterfaceScale.FromCentre);
+        bannerGroup.Below.Add(topGroup);
+
         var hud = avatar.Root.AddComponent<RoundHud>();
         hud.player = avatar.Player;
         hud.controller = avatar.Controller;
         hud.joystick = joystick;
         hud.startZ = avatar.Root.Transform.Position.Z;
         hud.finishZ = course.FinishZ;
-        hud.progressFill = ProgressBar(top.Transform);
-        hud.partsLabel = PartsCounter(top.Transform, avatar.Parts.Count);
+        hud.progressFill = ProgressBar(topGroup.Transform);
+        hud.partsLabel = PartsCounter(topGroup.Transform, avatar.Parts.Count);
         hud.partsLostColor = UiKit.Coral;
-        UiKit.Text(top.Transform, "Course", course.Number >= 1 ? $"Course {course.Number} \u00b7 {course.Title}" : course.Title, new Vector2(-110f, -78f), new Vector2(600f, 50f), 36f, UiKit.Ink.WithAlpha(0.8f));
+        UiKit.Text(topGroup.Transform, "Course", course.Number >= 1 ? $"Course {course.Number} \u00b7 {course.Title}" : course.Title, new Vector2(-110f, -78f), new Vector2(600f, 50f), 36f, UiKit.Ink.WithAlpha(0.8f));
         if (showSteeringHint)
         {
-            hud.hint = Hint(canvas.Transform);
-            Legend(top.Transform);
+            hud.hint = Hint(hintGroup.Transform);
+            Legend(topGroup.Transform);
         }
-        hud.finishBanner = Banner(canvas.Transform, "FinishBanner", "Finished!", UiKit.Jelly, restarting: false);
-        hud.deathBanner = Banner(canvas.Transform, "DeathBanner", "Splat!", UiKit.Coral, restarting: true);
+        hud.finishBanner = Banner(bannerGroup.Transform, "FinishBanner", "Finished!", UiKit.Jelly, restarting: false);
+        hud.deathBanner = Banner(bannerGroup.Transform, "DeathBanner", "Splat!", UiKit.Coral, restarting: true);
         return hud;
     }
 
