@@ -56,6 +56,7 @@ public sealed class StaticBatcher
     readonly Dictionary<GroupKey, List<StaticBatch>> groups = [];
     readonly List<StaticBatch> batches = [];
     readonly List<Renderer> gone = [];
+    readonly Stack<Tracked> spare = [];
     readonly List<MeshPiece> pieces = [];
     readonly List<CasterChange> casterChanges = new(KeptCasterChanges);
     long droppedCasterChanges, frame;
@@ -112,7 +113,7 @@ public sealed class StaticBatcher
             if (renderer is not MeshRenderer { Mesh: { } mesh } || !Batchable(renderer)) continue;
             if (!tracked.TryGetValue(renderer, out var t))
             {
-                t = new Tracked();
+                t = spare.Count > 0 ? spare.Pop() : new Tracked();
                 tracked.Add(renderer, t);
                 Snapshot(renderer, mesh, t);
             }
@@ -134,8 +135,10 @@ public sealed class StaticBatcher
             if (t.SeenFrame != frame) gone.Add(renderer);
         foreach (var renderer in gone)
         {
-            Leave(tracked[renderer]);
+            var t = tracked[renderer];
+            Leave(t);
             tracked.Remove(renderer);
+            Forget(t);
         }
         gone.Clear();
 
@@ -152,6 +155,17 @@ public sealed class StaticBatcher
             }
             Rebuild(batch);
         }
+    }
+
+    // Culled scenery leaves the renderers and comes back often; its records are kept for the next one.
+    void Forget(Tracked t)
+    {
+        t.Mesh = null;
+        Array.Clear(t.Materials);
+        t.StillFrames = 0;
+        t.MovedOnce = false;
+        t.SeenFrame = 0;
+        spare.Push(t);
     }
 
     // Transparent materials are sorted per object, and a blob body is no mesh at all.

@@ -103,6 +103,33 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void A_renderer_seen_after_one_that_moved_and_left_starts_afresh()
+    {
+        using var t = new TestWorld();
+        var moved = Box(t, Vector3.Zero, Red);
+        var batcher = new StaticBatcher();
+        Settle(t, batcher);
+        moved.Transform.Position = new Vector3(0f, 0f, 0.5f);
+        Settle(t, batcher, 1);
+        moved.SceneObject.SetActive(false);
+        Settle(t, batcher, 1);
+
+        // The record the moved box left behind serves the next renderer seen: it waits its still
+        // frames like any other, then joins.
+        var next = Box(t, new Vector3(2f, 0f, 0f), Blue);
+        Settle(t, batcher, StaticBatcher.StableFrames - 1);
+        Assert.False(batcher.IsBatched(next));
+        Settle(t, batcher, 2);
+        Assert.True(batcher.IsBatched(next));
+        Assert.Equal(Color.Blue, batcher.Batches.Single().Mesh.Colors[0]);
+
+        // The moved box, back, is a new arrival too: it joins once it has stood still long enough.
+        moved.SceneObject.SetActive(true);
+        Settle(t, batcher, StaticBatcher.StableFrames + 1);
+        Assert.True(batcher.IsBatched(moved));
+    }
+
+    [Fact]
     public void Casters_that_join_or_leave_are_journalled_with_their_place_and_a_lagging_reader_is_told()
     {
         using var t = new TestWorld();

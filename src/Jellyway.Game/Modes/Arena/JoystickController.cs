@@ -5,7 +5,6 @@ using Jellyway.Engine.Input;
 using Jellyway.Engine.Mathematics;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Pooling;
-using Jellyway.Engine.Routines;
 using Jellyway.Engine.Services;
 using Jellyway.Engine.UI;
 using Jellyway.Game.Shared.Flow;
@@ -85,6 +84,7 @@ public partial class JoystickController : Component
 
     // Puffs out in the world, so that they go back to the pool even if this controller dies first.
     readonly List<SceneObject> dustOut = [];
+    readonly List<double> dustDue = [];
     readonly List<RaycastResult> uiHits = [];
     readonly Action<FingerEvent> fingerDown, fingerUp;
 
@@ -191,22 +191,25 @@ public partial class JoystickController : Component
     {
         while (true)
         {
+            // Every puff lives as long, so the oldest is due first; a timer per puff would be a routine
+            // made every step. Due as a wait of DustLife would be (same sum, same tolerance).
+            while (dustOut.Count > 0 && dustDue[0] <= Time.Now + 1e-9)
+            {
+                var old = dustOut[0];
+                dustOut.RemoveAt(0);
+                dustDue.RemoveAt(0);
+                World.Pools().Return(old);
+            }
             if (rb is not null && foorParticle is not null && Vector3.Distance(rb.Position, LastFootParticlePos) > DustSpacing)
             {
                 var position = rb.Position;
                 var dust = World.Pools().Spawn(foorParticle, position, Quaternion.Identity);
                 LastFootParticlePos = position;
                 dustOut.Add(dust);
-                StartRoutine(DespawnFootParticle(dust));
+                dustDue.Add(Time.Now + DustLife);
             }
             yield return null;
         }
-    }
-
-    public IEnumerator DespawnFootParticle(SceneObject go)
-    {
-        yield return new WaitForSeconds(DustLife);
-        if (dustOut.Remove(go)) World.Pools().Return(go);
     }
 
     #endregion
@@ -257,6 +260,7 @@ public partial class JoystickController : Component
         foreach (var dust in dustOut)
             if (dust.IsAlive) pool.Return(dust);
         dustOut.Clear();
+        dustDue.Clear();
     }
 
     // A slerp by a fraction of the way; a fraction of 1 or more lands on the target.

@@ -27,7 +27,8 @@ public sealed class GhostRace : Component
 
     GhostRun? _race;
     SceneObject? _shape;
-    readonly List<GhostPose> _poses = [];
+    // Room for two minutes of poses up front, so a round does not grow the list while it plays.
+    readonly List<GhostPose> _poses = new(GhostRun.DefaultRate * 120);
     float _runTime, _nextPose, _noticeLeft;
     bool _kept;
 
