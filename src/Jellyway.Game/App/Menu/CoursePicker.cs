@@ -4,7 +4,6 @@ using Jellyway.Engine;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.UI;
 using Jellyway.Game.Modes.JellyRun.Course;
-using Jellyway.Game.Shared.Settings;
 using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.App.Menu;
@@ -86,9 +85,7 @@ public sealed class CoursePicker : Component
     public static CoursePicker Build(Transform screen, List<ButtonBase> buttons)
     {
         var world = screen.World;
-        var dim = UiKit.Fill(screen, "CoursePicker", UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
-        var group = InterfaceScale.Group(dim.Transform, "PanelGroup", InterfaceScale.Box(Vector2.Zero, PanelSize), InterfaceScale.FromCentre);
-        var panel = UiKit.Box(group.Transform, "Panel", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
+        var (dim, panel) = MenuDialog.Build(screen, "CoursePicker", PanelSize);
         UiKit.Title(panel.Transform, "Heading", "Courses", new Vector2(0f, 500f), new Vector2(600f, 120f), 84f, UiKit.Jelly);
         var close = UiKit.Button(panel.Transform, "CloseButton", "\u2715", new Vector2(350f, 510f), new Vector2(110f), UiKit.Coral, UiKit.Cream, 56f);
         var rows = new List<ButtonBase>();

@@ -7,7 +7,6 @@ using Jellyway.Game.Modes.BlobTrail.Trail;
 using Jellyway.Game.Modes.JellyRun;
 using Jellyway.Game.Modes.JellyRun.Course;
 using Jellyway.Game.Shared.Scenes;
-using Jellyway.Game.Shared.Settings;
 using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.App.Menu;
@@ -49,9 +48,7 @@ public sealed class MyLevelsRow : Component
         var open = UiKit.Button(card.AnimationObject!, "MyLevelsButton", "", ButtonAt, ButtonSize, UiKit.Cream.WithAlpha(0.9f), UiKit.Ink);
         UiKit.Text(open.AnimationObject!, "MyLevelsCaption", "My levels", Vector2.Zero, ButtonSize, ButtonFont, UiKit.Ink);
         open.Focusable = false;
-        var overlay = UiKit.Fill(screen, "MyLevels " + mode, UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
-        var group = InterfaceScale.Group(overlay.Transform, "BoxGroup", InterfaceScale.Box(Vector2.Zero, PanelSize), InterfaceScale.FromCentre);
-        var box = UiKit.Box(group.Transform, "Box", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
+        var (overlay, box) = MenuDialog.Build(screen, "MyLevels " + mode, PanelSize);
         UiKit.Title(box.Transform, "Heading", "My levels", new Vector2(0f, 500f), new Vector2(800f, 110f), 80f, UiKit.Jelly);
         var note = UiKit.Text(box.Transform, "Note", "", new Vector2(0f, -400f), new Vector2(840f, 150f), 30f, UiKit.Ink.WithAlpha(0.8f));
         var close = UiKit.Button(box.Transform, "CloseButton", "Back", new Vector2(0f, -510f), new Vector2(300f, 100f), UiKit.Coral, UiKit.Cream, 50f);

@@ -4,7 +4,6 @@ using Jellyway.Engine;
 using Jellyway.Engine.UI;
 using Jellyway.Game.Shared.Data;
 using Jellyway.Game.Shared.Looks;
-using Jellyway.Game.Shared.Settings;
 using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.App.Menu;
@@ -99,9 +98,7 @@ public sealed class WardrobePanel : Component
     public static WardrobePanel Build(Transform screen, List<ButtonBase> buttons)
     {
         var world = screen.World;
-        var dim = UiKit.Fill(screen, "Wardrobe", UiKit.Ink.WithAlpha(UiKit.DimAlpha), takesPointer: true);
-        var group = InterfaceScale.Group(dim.Transform, "PanelGroup", InterfaceScale.Box(Vector2.Zero, PanelSize), InterfaceScale.FromCentre);
-        var panel = UiKit.Box(group.Transform, "Panel", Vector2.Zero, PanelSize, UiKit.Cream, cornerRadius: UiKit.PanelCorner);
+        var (dim, panel) = MenuDialog.Build(screen, "Wardrobe", PanelSize);
         UiKit.Title(panel.Transform, "Heading", "Wardrobe", new Vector2(-60f, 550f), new Vector2(600f, 120f), 84f, UiKit.Jelly);
         var close = UiKit.Button(panel.Transform, "CloseButton", "\u2715", new Vector2(380f, 560f), new Vector2(110f), UiKit.Coral, UiKit.Cream, 56f);
         var money = UiKit.Text(panel.Transform, "Money", "", new Vector2(0f, 460f), new Vector2(600f, 60f), 48f, UiKit.Ink);
