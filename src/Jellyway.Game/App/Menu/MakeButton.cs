@@ -16,7 +16,7 @@ public sealed class MakeButton : Component
 
     public static ButtonBase AddTo(Transform screen)
     {
-        var button = UiKit.Button(screen, "MakeButton", "Make E", At, Size, UiKit.Mint, UiKit.Ink, 46f);
+        var button = UiKit.Button(screen, "MakeButton", "Make (E)", At, Size, UiKit.Mint, UiKit.Ink, 46f);
         button.Focusable = false;
         button.SceneObject.AddComponent<MakeButton>().button = button;
         return button;
