@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -390,13 +391,34 @@ public sealed partial class PhysicsWorld
     /// Solves one shape pair. A single closest point would let a box or a capsule lying flat rock
     /// from end to end, so a capsule also tests its two end spheres and a box its eight corners.
     /// </summary>
-    void SolveJointContact(JointContactPair pair)
+    void SolveJointContact(in JointContactPair pair)
     {
-        var shapeA = jointShapes[pair.Shape];
+        var shapes = CollectionsMarshal.AsSpan(jointShapes);
+        ref readonly var shapeA = ref shapes[pair.Shape];
         var whole = Carried(shapeA);
-        Span<WorldShape> samples = stackalloc WorldShape[9];
+        var iA = shapeA.Body;
+        var iB = pair.OtherShape >= 0 ? shapes[pair.OtherShape].Body : -1;
+        var b = iB >= 0 ? Carried(shapes[pair.OtherShape]) : pair.Other!.Shape;
+        // Every sample lies inside the whole shape's bounds (a box's corners up to rounding, which the slack
+        // covers): bounds this far apart mean each sample's own test would say apart and nothing would move.
+        var slack = ApartMargin + new Vector3(SampleSlack * (MaxAbs(whole.Min, whole.Max) + MaxAbs(b.Min, b.Max)));
+        if (!whole.BoundsOverlap(b.Min - slack, b.Max + slack)) return;
+        var samples = sampleShapes.AsSpan();
         var count = Samples(whole, samples);
-        for (var i = 0; i < count; i++) SolveJointContact(pair, samples[i]);
+        for (var i = 0; i < count; i++)
+            // A push moves the other body too: its shape is carried along again for the next sample.
+            if (SolveJointContact(iA, iB, pair.Other, samples[i], b) && iB >= 0) b = Carried(shapes[pair.OtherShape]);
+    }
+
+    // The rounding of a box corner against its bounds, relative to the size of the numbers.
+    const float SampleSlack = 4e-6f;
+
+    readonly WorldShape[] sampleShapes = new WorldShape[9];
+
+    static float MaxAbs(Vector3 min, Vector3 max)
+    {
+        var m = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        return MathF.Max(m.X, MathF.Max(m.Y, m.Z));
     }
 
     static int Samples(in WorldShape shape, Span<WorldShape> into)
@@ -420,34 +442,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void SolveJointContact(JointContactPair pair, in WorldShape a)
+    /// <summary>Solves one sample of shape A (of body <paramref name="iA"/>) against <paramref name="b"/>; true when it pushed the two.</summary>
+    bool SolveJointContact(int iA, int iB, Collider? other, in WorldShape a, in WorldShape b)
     {
-        var iA = jointShapes[pair.Shape].Body;
-        int iB;
-        WorldShape b;
-        if (pair.OtherShape >= 0)
-        {
-            var shapeB = jointShapes[pair.OtherShape];
-            iB = shapeB.Body;
-            b = Carried(shapeB);
-        }
-        else
-        {
-            iB = -1;
-            b = pair.Other!.Shape;
-        }
         // Bounds apart by more than rounding can reach: the exact distance would only say the shapes are apart.
-        if (!a.BoundsOverlap(b.Min - ApartMargin, b.Max + ApartMargin)) return;
+        if (!a.BoundsOverlap(b.Min - ApartMargin, b.Max + ApartMargin)) return false;
         var distance = ShapeDistance.Compute(a, b, out var normal, out var point);
-        if (distance >= 0f) return;
-        if (distance < -WakingOverlap) WakeIfOtherMoves(iA, iB, pair.Other);
+        if (distance >= 0f) return false;
+        if (distance < -WakingOverlap) WakeIfOtherMoves(iA, iB, other);
 
         var xA = jointBodies[iA].X;
         var xB = iB >= 0 ? jointBodies[iB].X : point;
         var rA = point - xA;
         var rB = point - xB;
         var w = PositionalWeight(iA, rA, normal) + PositionalWeight(iB, rB, normal);
-        if (w <= 0f) return;
+        if (w <= 0f) return false;
         var push = -distance / w;
         Push(iA, iB, normal * push, rA, rB);
 
@@ -463,6 +472,7 @@ public sealed partial class PhysicsWorld
             if (hold <= Friction * 1.5f * push) Push(iA, iB, -direction * hold, rA, rB);
         }
         activeContacts.Add(new ActiveContact { A = iA, B = iB, Normal = normal, OffsetA = rA, OffsetB = rB, Depth = -distance });
+        return true;
     }
 
     /// <summary>A sleeping body that something awake pushes into wakes (with its ragdoll) at the next step.</summary>
