@@ -152,34 +152,66 @@ public sealed partial class PhysicsWorld
         if (jointBodyCount == 0) return;
         BeginJointStep(step);
         GatherJointContacts(step);
-        GatherMovingJoints();
         var h = step / jointSubsteps;
+        GatherMovingJoints(h);
         for (var s = 0; s < jointSubsteps; s++)
         {
             for (var i = 0; i < jointBodyCount; i++) Predict(ref jointBodies[i], h);
-            for (var i = 0; i < movingJoints.Count; i++) SolveJoint(movingJoints[i]);
+            for (var i = 0; i < movingJointCount; i++) SolveJoint(ref movingJoints[i]);
             activeContacts.Clear();
             for (var i = 0; i < jointPairs.Count; i++) SolveJointContact(jointPairs[i]);
             for (var i = 0; i < jointBodyCount; i++) TakeVelocities(ref jointBodies[i], h);
             for (var i = 0; i < activeContacts.Count; i++) SolveContactVelocity(activeContacts[i], h);
-            for (var i = 0; i < movingJoints.Count; i++) DampJoint(movingJoints[i], h);
+            for (var i = 0; i < movingJointCount; i++) DampJoint(ref movingJoints[i]);
         }
         EndJointStep(step);
     }
 
-    readonly List<Joint> movingJoints = new(32);
+    /// <summary>A joint that moves something in this step, with what the substeps read of it (none of it changes within the step).</summary>
+    struct MovingJoint
+    {
+        public int I1, I2; // the ends' places among the solved bodies, -1 for an end the solver does not move
+        public bool Pinned; // held by a point in the world, not by a body
+        public Vector3 FixedX1, FixedX2; // the poses of ends the solver does not move
+        public Quaternion FixedQ1, FixedQ2;
+        public Vector3 Anchor, ConnectedAnchor, AxisLocal, AxisConnected, CrossLocal, CrossConnected;
+        public float SwingLimit, TwistMin, TwistMax;
+        public bool Damped;
+        public float DampShare; // the share of the turning against each other that damping takes in a substep
+    }
+
+    MovingJoint[] movingJoints = new MovingJoint[16];
+    int movingJointCount;
 
     // A joint whose solved ends are all asleep (or held by nothing) has no weight to move them: the
     // substeps pass it over, in the same order as before, so nothing it touches changes.
-    void GatherMovingJoints()
+    void GatherMovingJoints(float h)
     {
-        movingJoints.Clear();
+        movingJointCount = 0;
         for (var i = 0; i < joints.Count; i++)
         {
             var joint = joints[i];
             if (joint.Body is not { } body || !joint.Configured) continue;
             var connected = joint.ConnectedBody is { WorldSlot: >= 0, IsAlive: true } c ? c : null;
-            if (IsAwakeJointBody(body) || (connected is not null && IsAwakeJointBody(connected))) movingJoints.Add(joint);
+            if (!IsAwakeJointBody(body) && (connected is null || !IsAwakeJointBody(connected))) continue;
+            if (movingJointCount == movingJoints.Length) Array.Resize(ref movingJoints, movingJointCount * 2);
+            ref var m = ref movingJoints[movingJointCount++];
+            m.I1 = body.JointIndex;
+            m.I2 = connected?.JointIndex ?? -1;
+            m.Pinned = connected is null;
+            (m.FixedX1, m.FixedQ1) = m.I1 >= 0 ? (Vector3.Zero, Quaternion.Identity) : (body.Position, body.Rotation);
+            (m.FixedX2, m.FixedQ2) = m.I2 >= 0 || connected is null ? (Vector3.Zero, Quaternion.Identity) : (connected.Position, connected.Rotation);
+            m.Anchor = joint.Anchor;
+            m.ConnectedAnchor = joint.ConnectedAnchorLocal;
+            m.AxisLocal = joint.AxisLocal;
+            m.AxisConnected = joint.AxisConnected;
+            m.CrossLocal = joint.CrossLocal;
+            m.CrossConnected = joint.CrossConnected;
+            m.SwingLimit = joint.SwingLimitRadians;
+            m.TwistMin = joint.TwistMinRadians;
+            m.TwistMax = joint.TwistMaxRadians;
+            m.Damped = joint.Damping > 0f;
+            m.DampShare = MathF.Min(1f, joint.Damping * h);
         }
     }
 
@@ -341,20 +373,17 @@ public sealed partial class PhysicsWorld
         b.W = dq.W >= 0f ? w : -w;
     }
 
-    void SolveJoint(Joint joint)
+    void SolveJoint(ref MovingJoint m)
     {
-        var body = joint.Body;
-        if (body is null || !joint.Configured) return;
-        var connected = joint.ConnectedBody is { WorldSlot: >= 0, IsAlive: true } c ? c : null;
-        var i1 = body.JointIndex;
-        var i2 = connected?.JointIndex ?? -1;
+        var i1 = m.I1;
+        var i2 = m.I2;
         if (i1 < 0 && i2 < 0) return;
 
         // The anchor: both ends at one point.
-        var (x1, q1) = PoseOf(i1, body);
-        var (x2, q2) = PoseOf(i2, connected);
-        var p1 = x1 + Vector3.Transform(joint.Anchor, q1);
-        var p2 = connected is null ? joint.ConnectedAnchorLocal : x2 + Vector3.Transform(joint.ConnectedAnchorLocal, q2);
+        var (x1, q1) = PoseOf(i1, m.FixedX1, m.FixedQ1);
+        var (x2, q2) = PoseOf(i2, m.FixedX2, m.FixedQ2);
+        var p1 = x1 + Vector3.Transform(m.Anchor, q1);
+        var p2 = m.Pinned ? m.ConnectedAnchor : x2 + Vector3.Transform(m.ConnectedAnchor, q2);
         var gap = p2 - p1;
         var length = gap.Length();
         if (length > 1e-6f)
@@ -367,23 +396,27 @@ public sealed partial class PhysicsWorld
         }
 
         // The swing: the twist axis stays inside its cone.
-        (_, q1) = PoseOf(i1, body);
-        (_, q2) = PoseOf(i2, connected);
-        var a1 = Vector3.Transform(joint.AxisLocal, q1);
-        var a2 = Vector3.Transform(joint.AxisConnected, q2);
+        q1 = RotationOf(i1, m.FixedQ1);
+        q2 = RotationOf(i2, m.FixedQ2);
+        var a1 = Vector3.Transform(m.AxisLocal, q1);
+        var a2 = Vector3.Transform(m.AxisConnected, q2);
         // atan2 of the cross and dot products stays exact near 0, where the arc cosine is all rounding noise.
         var across = Vector3.Cross(a1, a2);
         var sine = across.Length();
         var swing = MathF.Atan2(sine, Vector3.Dot(a1, a2));
-        var swingLimit = joint.SwingLimitRadians;
-        if (swing > swingLimit && sine > 1e-7f) TurnApart(i1, i2, across / sine, swing - swingLimit);
+        if (swing > m.SwingLimit && sine > 1e-7f)
+        {
+            TurnApart(i1, i2, across / sine, swing - m.SwingLimit);
+            // The turn moved the axes; without it they stand as they were.
+            q1 = RotationOf(i1, m.FixedQ1);
+            q2 = RotationOf(i2, m.FixedQ2);
+            a1 = Vector3.Transform(m.AxisLocal, q1);
+            a2 = Vector3.Transform(m.AxisConnected, q2);
+        }
 
         // The twist about the axis stays between its limits.
-        (_, q1) = PoseOf(i1, body);
-        (_, q2) = PoseOf(i2, connected);
-        var twist = JointMath.Twist(Vector3.Transform(joint.AxisLocal, q1), Vector3.Transform(joint.AxisConnected, q2),
-            Vector3.Transform(joint.CrossLocal, q1), Vector3.Transform(joint.CrossConnected, q2), out var axis);
-        var allowed = Math.Clamp(twist, joint.TwistMinRadians, joint.TwistMaxRadians);
+        var twist = JointMath.Twist(a1, a2, Vector3.Transform(m.CrossLocal, q1), Vector3.Transform(m.CrossConnected, q2), out var axis);
+        var allowed = Math.Clamp(twist, m.TwistMin, m.TwistMax);
         if (twist != allowed) TurnApart(i1, i2, axis, allowed - twist);
     }
 
@@ -501,12 +534,11 @@ public sealed partial class PhysicsWorld
         Impulse(c.A, c.B, direction * (size / w), c.OffsetA, c.OffsetB);
     }
 
-    void DampJoint(Joint joint, float h)
+    void DampJoint(ref MovingJoint m)
     {
-        var body = joint.Body;
-        if (body is null || !joint.Configured || joint.Damping <= 0f) return;
-        var i1 = body.JointIndex;
-        var i2 = joint.ConnectedBody is { WorldSlot: >= 0, IsAlive: true } c ? c.JointIndex : -1;
+        if (!m.Damped) return;
+        var i1 = m.I1;
+        var i2 = m.I2;
         if (i1 < 0 && i2 < 0) return;
         var relative = (i1 >= 0 ? jointBodies[i1].W : Vector3.Zero) - (i2 >= 0 ? jointBodies[i2].W : Vector3.Zero);
         var speed = relative.Length();
@@ -514,7 +546,7 @@ public sealed partial class PhysicsWorld
         var direction = relative / speed;
         var w = AngularWeight(i1, direction) + AngularWeight(i2, direction);
         if (w <= 0f) return;
-        var impulse = direction * (speed * MathF.Min(1f, joint.Damping * h) / w);
+        var impulse = direction * (speed * m.DampShare / w);
         if (i1 >= 0) jointBodies[i1].W -= InverseInertiaTimes(i1, impulse);
         if (i2 >= 0) jointBodies[i2].W += InverseInertiaTimes(i2, impulse);
     }
@@ -523,11 +555,10 @@ public sealed partial class PhysicsWorld
 
     #region Corrections
 
-    (Vector3, Quaternion) PoseOf(int index, Rigidbody? body)
-    {
-        if (index >= 0) return (jointBodies[index].X, jointBodies[index].Q);
-        return body is null ? (Vector3.Zero, Quaternion.Identity) : (body.Position, body.Rotation);
-    }
+    (Vector3, Quaternion) PoseOf(int index, Vector3 fixedX, Quaternion fixedQ) =>
+        index >= 0 ? (jointBodies[index].X, jointBodies[index].Q) : (fixedX, fixedQ);
+
+    Quaternion RotationOf(int index, Quaternion fixedQ) => index >= 0 ? jointBodies[index].Q : fixedQ;
 
     WorldShape Carried(in JointShape shape)
     {
