@@ -28,6 +28,10 @@ public sealed partial class PhysicsWorld
         public int Depth;
         public Vector3 X, PreviousX, StartX, V, W;
         public Quaternion Q, PreviousQ, StartQ;
+        public Quaternion InverseQ, InversePreviousQ, InverseStartQ; // kept with the rotations, read far more often than they change
+        public int Version; // counts the moves of the pose, so a shape carried along is carried again only after one
+        public bool Asleep, UseGravity; // the body's settings, which hold for the whole step
+        public float Drag, AngularDrag;
         public float InverseMass;
         public Matrix4x4 InverseInertia; // in the body's own frame
     }
@@ -38,6 +42,8 @@ public sealed partial class PhysicsWorld
         public int Body;
         public Collider Collider;
         public WorldShape Start;
+        public WorldShape Now; // carried to the body's pose of version NowVersion
+        public int NowVersion;
     }
 
     /// <summary>A jointed body's shape and something it may touch in this step: another jointed shape, or a collider that stays put.</summary>
@@ -226,6 +232,12 @@ public sealed partial class PhysicsWorld
             var body = b.Body;
             b.X = b.StartX = body.Position;
             b.Q = b.StartQ = Quaternion.Normalize(body.Rotation);
+            b.InverseQ = b.InverseStartQ = Quaternion.Inverse(b.Q);
+            b.Version = 0;
+            b.Asleep = body.Asleep;
+            b.UseGravity = body.UseGravity;
+            b.Drag = body.Drag;
+            b.AngularDrag = body.AngularDrag;
             b.V = body.Velocity + body.TakeAcceleration() * step;
             b.W = body.AngularVelocity * (MathF.PI / 180f);
             b.InverseMass = 1f / body.Mass;
@@ -235,7 +247,7 @@ public sealed partial class PhysicsWorld
                 if (c.IsTrigger) continue;
                 c.EnsurePose();
                 volume += JointMath.Volume(c.Shape);
-                jointShapes.Add(new JointShape { Body = i, Collider = c, Start = c.Shape });
+                jointShapes.Add(new JointShape { Body = i, Collider = c, Start = c.Shape, NowVersion = -1 });
             }
             b.InverseInertia = InverseInertia(body, i, volume);
             if (body.Asleep)
@@ -253,7 +265,7 @@ public sealed partial class PhysicsWorld
     Matrix4x4 InverseInertia(Rigidbody body, int index, float volume)
     {
         ref var b = ref jointBodies[index];
-        var toLocal = Quaternion.Inverse(b.Q);
+        var toLocal = b.InverseQ;
         var inertia = new Matrix4x4();
         var any = false;
         foreach (var shape in jointShapes)
@@ -353,22 +365,22 @@ public sealed partial class PhysicsWorld
 
     void Predict(ref JointBody b, float h)
     {
-        var body = b.Body;
         b.PreviousX = b.X;
         b.PreviousQ = b.Q;
-        if (body.Asleep) return;
-        if (body.UseGravity) b.V += gravity * h;
-        if (body.Drag > 0f) b.V /= 1f + body.Drag * h;
-        if (body.AngularDrag > 0f) b.W /= 1f + body.AngularDrag * h;
+        b.InversePreviousQ = b.InverseQ;
+        if (b.Asleep) return;
+        if (b.UseGravity) b.V += gravity * h;
+        if (b.Drag > 0f) b.V /= 1f + b.Drag * h;
+        if (b.AngularDrag > 0f) b.W /= 1f + b.AngularDrag * h;
         b.X += b.V * h;
-        b.Q = Turned(b.Q, b.W * h);
+        Turn(ref b, b.W * h);
     }
 
     static void TakeVelocities(ref JointBody b, float h)
     {
-        if (b.Body.Asleep) return;
+        if (b.Asleep) return;
         b.V = (b.X - b.PreviousX) / h;
-        var dq = b.Q * Quaternion.Inverse(b.PreviousQ);
+        var dq = b.Q * b.InversePreviousQ;
         var w = new Vector3(dq.X, dq.Y, dq.Z) * (2f / h);
         b.W = dq.W >= 0f ? w : -w;
     }
@@ -427,11 +439,11 @@ public sealed partial class PhysicsWorld
     void SolveJointContact(in JointContactPair pair)
     {
         var shapes = CollectionsMarshal.AsSpan(jointShapes);
-        ref readonly var shapeA = ref shapes[pair.Shape];
-        var whole = Carried(shapeA);
+        ref var shapeA = ref shapes[pair.Shape];
+        var whole = Carried(ref shapeA);
         var iA = shapeA.Body;
         var iB = pair.OtherShape >= 0 ? shapes[pair.OtherShape].Body : -1;
-        var b = iB >= 0 ? Carried(shapes[pair.OtherShape]) : pair.Other!.Shape;
+        var b = iB >= 0 ? Carried(ref shapes[pair.OtherShape]) : pair.Other!.Shape;
         // Every sample lies inside the whole shape's bounds (a box's corners up to rounding, which the slack
         // covers): bounds this far apart mean each sample's own test would say apart and nothing would move.
         var slack = ApartMargin + new Vector3(SampleSlack * (MaxAbs(whole.Min, whole.Max) + MaxAbs(b.Min, b.Max)));
@@ -440,7 +452,7 @@ public sealed partial class PhysicsWorld
         var count = Samples(whole, samples);
         for (var i = 0; i < count; i++)
             // A push moves the other body too: its shape is carried along again for the next sample.
-            if (SolveJointContact(iA, iB, pair.Other, samples[i], b) && iB >= 0) b = Carried(shapes[pair.OtherShape]);
+            if (SolveJointContact(iA, iB, pair.Other, samples[i], b) && iB >= 0) b = Carried(ref shapes[pair.OtherShape]);
     }
 
     // The rounding of a box corner against its bounds, relative to the size of the numbers.
@@ -560,16 +572,21 @@ public sealed partial class PhysicsWorld
 
     Quaternion RotationOf(int index, Quaternion fixedQ) => index >= 0 ? jointBodies[index].Q : fixedQ;
 
-    WorldShape Carried(in JointShape shape)
+    WorldShape Carried(ref JointShape shape)
     {
         ref var b = ref jointBodies[shape.Body];
-        return shape.Start.Carried(b.StartX, b.Q * Quaternion.Inverse(b.StartQ), b.X);
+        if (shape.NowVersion != b.Version)
+        {
+            shape.Now = shape.Start.Carried(b.StartX, b.Q * b.InverseStartQ, b.X);
+            shape.NowVersion = b.Version;
+        }
+        return shape.Now;
     }
 
     Vector3 InverseInertiaTimes(int index, Vector3 v)
     {
         ref var b = ref jointBodies[index];
-        var local = Vector3.Transform(v, Quaternion.Inverse(b.Q));
+        var local = Vector3.Transform(v, b.InverseQ);
         return Vector3.Transform(Vector3.TransformNormal(local, b.InverseInertia), b.Q);
     }
 
@@ -590,13 +607,13 @@ public sealed partial class PhysicsWorld
         {
             ref var b = ref jointBodies[i1];
             b.X += p * b.InverseMass;
-            b.Q = Turned(b.Q, InverseInertiaTimes(i1, Vector3.Cross(r1, p)));
+            Turn(ref b, InverseInertiaTimes(i1, Vector3.Cross(r1, p)));
         }
         if (i2 >= 0)
         {
             ref var b = ref jointBodies[i2];
             b.X -= p * b.InverseMass;
-            b.Q = Turned(b.Q, -InverseInertiaTimes(i2, Vector3.Cross(r2, p)));
+            Turn(ref b, -InverseInertiaTimes(i2, Vector3.Cross(r2, p)));
         }
     }
 
@@ -606,8 +623,8 @@ public sealed partial class PhysicsWorld
         var w = AngularWeight(i1, axis) + AngularWeight(i2, axis);
         if (w <= 0f) return;
         var p = axis * (angle / w);
-        if (i1 >= 0) jointBodies[i1].Q = Turned(jointBodies[i1].Q, InverseInertiaTimes(i1, p));
-        if (i2 >= 0) jointBodies[i2].Q = Turned(jointBodies[i2].Q, -InverseInertiaTimes(i2, p));
+        if (i1 >= 0) Turn(ref jointBodies[i1], InverseInertiaTimes(i1, p));
+        if (i2 >= 0) Turn(ref jointBodies[i2], -InverseInertiaTimes(i2, p));
     }
 
     void Impulse(int i1, int i2, Vector3 p, Vector3 r1, Vector3 r2)
@@ -630,11 +647,19 @@ public sealed partial class PhysicsWorld
     Vector3 PointMotion(int index, Vector3 r)
     {
         ref var b = ref jointBodies[index];
-        var before = b.PreviousX + Vector3.Transform(r, b.PreviousQ * Quaternion.Inverse(b.Q));
+        var before = b.PreviousX + Vector3.Transform(r, b.PreviousQ * b.InverseQ);
         return b.X + r - before;
     }
 
     Vector3 PointVelocity(int index, Vector3 r) => index < 0 ? Vector3.Zero : jointBodies[index].V + Vector3.Cross(jointBodies[index].W, r);
+
+    /// <summary>Turns a body by <paramref name="rotation"/> (see <see cref="Turned"/>); a new pose for its carried shapes.</summary>
+    static void Turn(ref JointBody b, Vector3 rotation)
+    {
+        b.Q = Turned(b.Q, rotation);
+        b.InverseQ = Quaternion.Inverse(b.Q);
+        b.Version++;
+    }
 
     static Quaternion Turned(Quaternion q, Vector3 rotation)
     {
