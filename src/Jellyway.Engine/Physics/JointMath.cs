@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -15,6 +16,7 @@ internal static class JointMath
     /// How far (radians, signed) <paramref name="cross1"/> has turned past <paramref name="cross2"/>
     /// about the mean of the two twist axes, each cross vector flattened onto the plane across that mean.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Twist(Vector3 axis1, Vector3 axis2, Vector3 cross1, Vector3 cross2, out Vector3 about)
     {
         var mean = axis1 + axis2;

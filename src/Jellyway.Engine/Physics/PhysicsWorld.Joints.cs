@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Jellyway.Engine.Physics;
@@ -153,6 +154,7 @@ public sealed partial class PhysicsWorld
     /// velocities from how far they moved, then takes away the velocity into each touching surface,
     /// rubs off sliding (friction) and damps the joints.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolveJoints(float step)
     {
         if (jointBodyCount == 0) return;
@@ -363,6 +365,7 @@ public sealed partial class PhysicsWorld
 
     #region One substep
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Predict(ref JointBody b, float h)
     {
         b.PreviousX = b.X;
@@ -376,6 +379,7 @@ public sealed partial class PhysicsWorld
         Turn(ref b, b.W * h);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void TakeVelocities(ref JointBody b, float h)
     {
         if (b.Asleep) return;
@@ -385,6 +389,7 @@ public sealed partial class PhysicsWorld
         b.W = dq.W >= 0f ? w : -w;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolveJoint(ref MovingJoint m)
     {
         var i1 = m.I1;
@@ -436,6 +441,7 @@ public sealed partial class PhysicsWorld
     /// Solves one shape pair. A single closest point would let a box or a capsule lying flat rock
     /// from end to end, so a capsule also tests its two end spheres and a box its eight corners.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolveJointContact(in JointContactPair pair)
     {
         var shapes = CollectionsMarshal.AsSpan(jointShapes);
@@ -466,6 +472,7 @@ public sealed partial class PhysicsWorld
         return MathF.Max(m.X, MathF.Max(m.Y, m.Z));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int Samples(in WorldShape shape, Span<WorldShape> into)
     {
         into[0] = shape;
@@ -488,6 +495,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Solves one sample of shape A (of body <paramref name="iA"/>) against <paramref name="b"/>; true when it pushed the two.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool SolveJointContact(int iA, int iB, Collider? other, in WorldShape a, in WorldShape b)
     {
         // Bounds apart by more than rounding can reach: the exact distance would only say the shapes are apart.
@@ -521,6 +529,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A sleeping body that something awake pushes into wakes (with its ragdoll) at the next step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void WakeIfOtherMoves(int iA, int iB, Collider? other)
     {
         var bodyA = jointBodies[iA].Body;
@@ -529,6 +538,7 @@ public sealed partial class PhysicsWorld
         if (iB >= 0 && jointBodies[iB].Body.Asleep && !bodyA.Asleep) jointBodies[iB].Body.RestTime = 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolveContactVelocity(ActiveContact c, float h)
     {
         var v = PointVelocity(c.A, c.OffsetA) - (c.B >= 0 ? PointVelocity(c.B, c.OffsetB) : Vector3.Zero);
@@ -546,6 +556,7 @@ public sealed partial class PhysicsWorld
         Impulse(c.A, c.B, direction * (size / w), c.OffsetA, c.OffsetB);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DampJoint(ref MovingJoint m)
     {
         if (!m.Damped) return;
@@ -572,6 +583,7 @@ public sealed partial class PhysicsWorld
 
     Quaternion RotationOf(int index, Quaternion fixedQ) => index >= 0 ? jointBodies[index].Q : fixedQ;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     WorldShape Carried(ref JointShape shape)
     {
         ref var b = ref jointBodies[shape.Body];
@@ -583,6 +595,7 @@ public sealed partial class PhysicsWorld
         return shape.Now;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Vector3 InverseInertiaTimes(int index, Vector3 v)
     {
         ref var b = ref jointBodies[index];
@@ -591,6 +604,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The generalised inverse mass of a body for a push along <paramref name="n"/> at offset <paramref name="r"/> from its centre.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float PositionalWeight(int index, Vector3 r, Vector3 n)
     {
         if (index < 0) return 0f;
@@ -598,9 +612,11 @@ public sealed partial class PhysicsWorld
         return jointBodies[index].InverseMass + Vector3.Dot(rn, InverseInertiaTimes(index, rn));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float AngularWeight(int index, Vector3 n) => index < 0 ? 0f : Vector3.Dot(n, InverseInertiaTimes(index, n));
 
     /// <summary>Moves body 1 by <paramref name="p"/> (a positional impulse at r1) and body 2 by the opposite at r2.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Push(int i1, int i2, Vector3 p, Vector3 r1, Vector3 r2)
     {
         if (i1 >= 0)
@@ -618,6 +634,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Turns body 1 by <paramref name="angle"/> about <paramref name="axis"/> and body 2 the other way, shared by their inertia.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void TurnApart(int i1, int i2, Vector3 axis, float angle)
     {
         var w = AngularWeight(i1, axis) + AngularWeight(i2, axis);
@@ -627,6 +644,7 @@ public sealed partial class PhysicsWorld
         if (i2 >= 0) Turn(ref jointBodies[i2], -InverseInertiaTimes(i2, p));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Impulse(int i1, int i2, Vector3 p, Vector3 r1, Vector3 r2)
     {
         if (i1 >= 0)
@@ -644,6 +662,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>How far the point at offset r of a body moved in this substep.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Vector3 PointMotion(int index, Vector3 r)
     {
         ref var b = ref jointBodies[index];
@@ -654,6 +673,7 @@ public sealed partial class PhysicsWorld
     Vector3 PointVelocity(int index, Vector3 r) => index < 0 ? Vector3.Zero : jointBodies[index].V + Vector3.Cross(jointBodies[index].W, r);
 
     /// <summary>Turns a body by <paramref name="rotation"/> (see <see cref="Turned"/>); a new pose for its carried shapes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Turn(ref JointBody b, Vector3 rotation)
     {
         b.Q = Turned(b.Q, rotation);
@@ -661,6 +681,7 @@ public sealed partial class PhysicsWorld
         b.Version++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Quaternion Turned(Quaternion q, Vector3 rotation)
     {
         if (rotation.LengthSquared() < 1e-14f) return q;
