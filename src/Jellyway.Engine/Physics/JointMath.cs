@@ -30,6 +30,7 @@ internal static class JointMath
     }
 
     /// <summary>Adds the inertia of a point mass spread as described to <paramref name="inertia"/> (about the origin).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddShape(ref Matrix4x4 inertia, in WorldShape shape, float mass)
     {
         Matrix4x4 own;
@@ -69,6 +70,7 @@ internal static class JointMath
         inertia += own;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Volume(in WorldShape shape)
     {
         if (shape.Kind == ShapeKind.Box) return 8f * shape.HalfExtents.X * shape.HalfExtents.Y * shape.HalfExtents.Z;

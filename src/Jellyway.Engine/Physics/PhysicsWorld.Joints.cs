@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Finds the bodies joints hold this step, takes rest poses of new joints, and lists the neighbours that must not collide.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PrepareJoints()
     {
         for (var i = 0; i < jointBodyCount; i++) jointBodies[i].Body.JointIndex = -1;
@@ -112,6 +113,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Groups the jointed bodies into ragdolls (bodies linked by joints) and lets each one sleep only as a whole.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DecideSleep()
     {
         if (islandParent.Length < jointBodyCount) islandParent = new int[jointBodies.Length];
@@ -193,6 +195,7 @@ public sealed partial class PhysicsWorld
 
     // A joint whose solved ends are all asleep (or held by nothing) has no weight to move them: the
     // substeps pass it over, in the same order as before, so nothing it touches changes.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void GatherMovingJoints(float h)
     {
         movingJointCount = 0;
@@ -225,6 +228,7 @@ public sealed partial class PhysicsWorld
 
     static bool IsAwakeJointBody(Rigidbody body) => body.JointIndex >= 0 && !body.Asleep;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BeginJointStep(float step)
     {
         jointShapes.Clear();
@@ -244,6 +248,7 @@ public sealed partial class PhysicsWorld
             b.W = body.AngularVelocity * (MathF.PI / 180f);
             b.InverseMass = 1f / body.Mass;
             var volume = 0f;
+            var firstShape = jointShapes.Count;
             foreach (var c in body.Colliders)
             {
                 if (c.IsTrigger) continue;
@@ -251,7 +256,6 @@ public sealed partial class PhysicsWorld
                 volume += JointMath.Volume(c.Shape);
                 jointShapes.Add(new JointShape { Body = i, Collider = c, Start = c.Shape, NowVersion = -1 });
             }
-            b.InverseInertia = InverseInertia(body, i, volume);
             if (body.Asleep)
             {
                 // A sleeping body holds still: nothing moves it until it wakes.
@@ -259,20 +263,23 @@ public sealed partial class PhysicsWorld
                 b.InverseInertia = default;
                 b.V = b.W = Vector3.Zero;
             }
+            else b.InverseInertia = InverseInertia(body, i, volume, firstShape);
         }
         SortJointBodiesForWriting();
     }
 
-    /// <summary>The inverse inertia of a body in its own frame, from its solid colliders (mass shared by volume).</summary>
-    Matrix4x4 InverseInertia(Rigidbody body, int index, float volume)
+    /// <summary>The inverse inertia of a body in its own frame, from its solid colliders (mass shared by volume), the shapes listed last from <paramref name="firstShape"/> on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    Matrix4x4 InverseInertia(Rigidbody body, int index, float volume, int firstShape)
     {
         ref var b = ref jointBodies[index];
         var toLocal = b.InverseQ;
         var inertia = new Matrix4x4();
         var any = false;
-        foreach (var shape in jointShapes)
+        var shapes = CollectionsMarshal.AsSpan(jointShapes);
+        for (var k = firstShape; k < shapes.Length; k++)
         {
-            if (shape.Body != index) continue;
+            ref readonly var shape = ref shapes[k];
             var local = shape.Start.Carried(b.X, toLocal, Vector3.Zero);
             var share = volume > 1e-9f ? JointMath.Volume(local) / volume : 1f;
             JointMath.AddShape(ref inertia, local, body.Mass * share);
@@ -309,13 +316,15 @@ public sealed partial class PhysicsWorld
 
     int[] writeOrder = new int[16];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void GatherJointContacts(float step)
     {
         jointPairs.Clear();
         var fall = 0.5f * gravity.Length() * step * step;
-        for (var k = 0; k < jointShapes.Count; k++)
+        var shapes = CollectionsMarshal.AsSpan(jointShapes);
+        for (var k = 0; k < shapes.Length; k++)
         {
-            var shape = jointShapes[k];
+            ref readonly var shape = ref shapes[k];
             ref var b = ref jointBodies[shape.Body];
             var reach = ContactOffset + 0.02f + b.V.Length() * step + fall + (shape.Start.Max - shape.Start.Min).Length() * MathF.Min(1f, b.W.Length() * step);
             var min = shape.Start.Min - new Vector3(reach);
@@ -332,9 +341,9 @@ public sealed partial class PhysicsWorld
                 if (b.Body.Asleep && other.AttachedBodyNoRefresh is not { IsKinematic: false }) continue;
                 jointPairs.Add(new JointContactPair { Shape = k, OtherShape = -1, Other = other });
             }
-            for (var m = k + 1; m < jointShapes.Count; m++)
+            for (var m = k + 1; m < shapes.Length; m++)
             {
-                var other = jointShapes[m];
+                ref readonly var other = ref shapes[m];
                 if (other.Body == shape.Body) continue;
                 if (!other.Start.BoundsOverlap(min, max) || !Layers.Collide(layer, other.Collider.SceneObject.Layer)) continue;
                 if (jointedPairs.Contains((b.Body, jointBodies[other.Body].Body))) continue;
@@ -344,6 +353,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EndJointStep(float step)
     {
         for (var n = 0; n < jointBodyCount; n++)
