@@ -463,7 +463,7 @@ public sealed partial class PhysicsWorld
         // Every sample lies inside the whole shape's bounds (a box's corners up to rounding, which the slack
         // covers): bounds this far apart mean each sample's own test would say apart and nothing would move.
         var slack = ApartMargin + new Vector3(SampleSlack * (MaxAbs(whole.Min, whole.Max) + MaxAbs(b.Min, b.Max)));
-        if (!whole.BoundsOverlap(b.Min - slack, b.Max + slack)) return;
+        if (SkipsApartShapePairs && !whole.BoundsOverlap(b.Min - slack, b.Max + slack)) return;
         var samples = sampleShapes.AsSpan();
         var count = Samples(whole, samples);
         for (var i = 0; i < count; i++)
@@ -473,6 +473,9 @@ public sealed partial class PhysicsWorld
 
     // The rounding of a box corner against its bounds, relative to the size of the numbers.
     const float SampleSlack = 4e-6f;
+
+    /// <summary>Off only in tests, which check that passing over shape pairs that are apart changes nothing.</summary>
+    internal bool SkipsApartShapePairs { get; set; } = true;
 
     readonly WorldShape[] sampleShapes = new WorldShape[9];
 
