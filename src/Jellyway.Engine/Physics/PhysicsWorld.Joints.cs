@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
         if (j.WorldSlot >= 0) return;
         j.WorldSlot = joints.Count;
         joints.Add(j);
+        SolverWarmUp.Start();
     }
 
     internal void Unregister(Joint j)
