@@ -8,7 +8,7 @@ namespace Jellyway.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     readonly List<Joint> joints = new(32);
-    readonly HashSet<(Rigidbody, Rigidbody)> jointedPairs = new(64);
+    readonly JointedPairs jointedPairs = new();
     JointBody[] jointBodies = new JointBody[16];
     int jointBodyCount;
     readonly List<JointShape> jointShapes = new(32);
@@ -104,8 +104,7 @@ public sealed partial class PhysicsWorld
             if (!joint.Configured || joint.Body != body) joint.Configure(body);
             if (connected is not null && !joint.EnableCollision)
             {
-                jointedPairs.Add((body, connected));
-                jointedPairs.Add((connected, body));
+                jointedPairs.Add(body, connected);
             }
             if (!body.IsKinematic) Enlist(body);
             if (connected is { IsKinematic: false }) Enlist(connected);
@@ -337,7 +336,7 @@ public sealed partial class PhysicsWorld
                 if (other.IsTrigger || IsJointed(other)) continue;
                 if (other.BodyKey is not null && other.BodyKey == shape.Collider.BodyKey) continue;
                 if (!other.Shape.BoundsOverlap(min, max) || !Layers.Collide(layer, other.SceneObject.Layer)) continue;
-                if (other.AttachedBodyNoRefresh is { } otherBody && jointedPairs.Contains((b.Body, otherBody))) continue;
+                if (other.AttachedBodyNoRefresh is { } otherBody && jointedPairs.Contains(b.Body, otherBody)) continue;
                 // A sleeping body against something that cannot wake it: neither moves.
                 if (b.Body.Asleep && other.AttachedBodyNoRefresh is not { IsKinematic: false }) continue;
                 jointPairs.Add(new JointContactPair { Shape = k, OtherShape = -1, Other = other });
@@ -347,7 +346,7 @@ public sealed partial class PhysicsWorld
                 ref readonly var other = ref shapes[m];
                 if (other.Body == shape.Body) continue;
                 if (!other.Start.BoundsOverlap(min, max) || !Layers.Collide(layer, other.Collider.SceneObject.Layer)) continue;
-                if (jointedPairs.Contains((b.Body, jointBodies[other.Body].Body))) continue;
+                if (jointedPairs.Contains(b.Body, jointBodies[other.Body].Body)) continue;
                 if (b.Body.Asleep && jointBodies[other.Body].Body.Asleep) continue;
                 jointPairs.Add(new JointContactPair { Shape = k, OtherShape = m });
             }
