@@ -456,10 +456,10 @@ public sealed partial class PhysicsWorld
     {
         var shapes = CollectionsMarshal.AsSpan(jointShapes);
         ref var shapeA = ref shapes[pair.Shape];
-        var whole = Carried(ref shapeA);
+        ref readonly var whole = ref Carried(ref shapeA);
         var iA = shapeA.Body;
         var iB = pair.OtherShape >= 0 ? shapes[pair.OtherShape].Body : -1;
-        var b = iB >= 0 ? Carried(ref shapes[pair.OtherShape]) : pair.Other!.Shape;
+        ref readonly var b = ref iB >= 0 ? ref Carried(ref shapes[pair.OtherShape]) : ref pair.Other!.Shape;
         // Every sample lies inside the whole shape's bounds (a box's corners up to rounding, which the slack
         // covers): bounds this far apart mean each sample's own test would say apart and nothing would move.
         var slack = ApartMargin + new Vector3(SampleSlack * (MaxAbs(whole.Min, whole.Max) + MaxAbs(b.Min, b.Max)));
@@ -468,7 +468,7 @@ public sealed partial class PhysicsWorld
         var count = Samples(whole, samples);
         for (var i = 0; i < count; i++)
             // A push moves the other body too: its shape is carried along again for the next sample.
-            if (SolveJointContact(iA, iB, pair.Other, samples[i], b) && iB >= 0) b = Carried(ref shapes[pair.OtherShape]);
+            if (SolveJointContact(iA, iB, pair.Other, samples[i], b) && iB >= 0) b = ref Carried(ref shapes[pair.OtherShape]);
     }
 
     // The rounding of a box corner against its bounds, relative to the size of the numbers.
@@ -597,7 +597,7 @@ public sealed partial class PhysicsWorld
     Quaternion RotationOf(int index, Quaternion fixedQ) => index >= 0 ? jointBodies[index].Q : fixedQ;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    WorldShape Carried(ref JointShape shape)
+    ref readonly WorldShape Carried(ref JointShape shape)
     {
         ref var b = ref jointBodies[shape.Body];
         if (shape.NowVersion != b.Version)
@@ -605,7 +605,7 @@ public sealed partial class PhysicsWorld
             shape.Now = shape.Start.Carried(b.StartX, b.Q * b.InverseStartQ, b.X);
             shape.NowVersion = b.Version;
         }
-        return shape.Now;
+        return ref shape.Now;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
