@@ -7,7 +7,9 @@ namespace Jellyway.Bench.Profile;
 /// <summary>
 /// <c>growth [scene] [rounds]</c>: plays autopiloted rounds of a scene headless (1/60 s frames, a world that draws
 /// nothing) and prints, for each round, the time of each stretch of 500 frames, so a frame cost that grows through
-/// a round shows; for the last round, the hooks that cost most in its first and last stretch.
+/// a round shows; for the last round, the hooks that cost most in its first and last stretch. With <c>same</c> last,
+/// every round is played in a new world of the same seed, so each is the round a fresh headless process plays, and
+/// the later ones show what that round costs once the code is warm.
 /// </summary>
 public static class RoundGrowth
 {
@@ -17,11 +19,15 @@ public static class RoundGrowth
     {
         var scene = args.Length > 0 ? args[0] : "Arena";
         var rounds = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 5;
-        using var world = new World(WorldOptions.Headless(7) with { DrawsFrames = false });
-        GameLaunch.Set(world, new GameLaunch { Autoplay = true });
-        GameSetup.Register(world);
+        var same = args.Length > 2 && args[2] == "same";
+        var world = NewWorld();
         for (var r = 0; r < rounds; r++)
         {
+            if (same && r > 0)
+            {
+                world.Dispose();
+                world = NewWorld();
+            }
             var last = r == rounds - 1 || r == 0;
             world.Display.QuitRequested = false;
             var load = Stopwatch.StartNew();
@@ -31,6 +37,7 @@ public static class RoundGrowth
             var hooks = new List<HookMeter>();
             var frames = 0;
             var clock = Stopwatch.StartNew();
+            var whole = Stopwatch.StartNew();
             HookMeter? meter = null;
             while (frames < 60 * 300 && !world.Display.QuitRequested)
             {
@@ -45,14 +52,23 @@ public static class RoundGrowth
                 }
             }
             world.Probe = null;
-            Console.WriteLine($"round {r + 1}: {frames} frames, load {loadMs:0.0} ms, us a frame per {Stretch}-frame stretch: {string.Join(" ", stretches.Select(s => s.ToString("0")))}");
+            Console.WriteLine($"round {r + 1}: {frames} frames, load {loadMs:0.0} ms, us a frame per {Stretch}-frame stretch: {string.Join(" ", stretches.Select(s => s.ToString("0")))}; mean {whole.Elapsed.TotalMilliseconds * 1000 / frames:0}{(last ? " (probed)" : "")}");
             if (last)
             {
                 hooks[0].Print("first stretch", Math.Min(frames, Stretch));
                 hooks[^1].Print("last stretch", frames % Stretch == 0 ? Stretch : frames % Stretch);
             }
         }
+        world.Dispose();
         return 0;
+    }
+
+    static World NewWorld()
+    {
+        var world = new World(WorldOptions.Headless(7) with { DrawsFrames = false });
+        GameLaunch.Set(world, new GameLaunch { Autoplay = true });
+        GameSetup.Register(world);
+        return world;
     }
 
     sealed class HookMeter : IFrameProbe

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -15,6 +16,7 @@ internal static class JointMath
     /// How far (radians, signed) <paramref name="cross1"/> has turned past <paramref name="cross2"/>
     /// about the mean of the two twist axes, each cross vector flattened onto the plane across that mean.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Twist(Vector3 axis1, Vector3 axis2, Vector3 cross1, Vector3 cross2, out Vector3 about)
     {
         var mean = axis1 + axis2;
@@ -28,6 +30,7 @@ internal static class JointMath
     }
 
     /// <summary>Adds the inertia of a point mass spread as described to <paramref name="inertia"/> (about the origin).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddShape(ref Matrix4x4 inertia, in WorldShape shape, float mass)
     {
         Matrix4x4 own;
@@ -67,6 +70,7 @@ internal static class JointMath
         inertia += own;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Volume(in WorldShape shape)
     {
         if (shape.Kind == ShapeKind.Box) return 8f * shape.HalfExtents.X * shape.HalfExtents.Y * shape.HalfExtents.Z;

@@ -35,6 +35,9 @@ public sealed class Rigidbody : Component
     // The body's colliders, gathered at each step.
     internal readonly List<Collider> Colliders = [];
 
+    // The bodies a joint ties this one to without collisions, listed at each step (see JointedPairs).
+    internal readonly List<Rigidbody> JointedTo = [];
+
     #region Settings
 
     public float Mass

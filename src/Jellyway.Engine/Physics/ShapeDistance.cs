@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -12,6 +13,7 @@ internal static class ShapeDistance
 {
     const float Tiny = 1e-6f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Compute(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)
     {
         if (a.IsRound && b.IsRound) return RoundRound(a, b, out normal, out point);
@@ -27,6 +29,7 @@ internal static class ShapeDistance
 
     #region Round against round
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float RoundRound(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)
     {
         ClosestPointsOnSegments(a.A, a.B, b.A, b.B, out var pa, out var pb);
@@ -40,6 +43,7 @@ internal static class ShapeDistance
         return length - a.Radius - b.Radius;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Vector3 FallbackNormal(in WorldShape a, in WorldShape b)
     {
         var centres = a.Center - b.Center;
@@ -54,6 +58,7 @@ internal static class ShapeDistance
     }
 
     /// <summary>The closest points of segments p1-q1 and p2-q2 (either may be a single point).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ClosestPointsOnSegments(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         var d1 = q1 - p1;
@@ -104,6 +109,7 @@ internal static class ShapeDistance
         c2 = p2 + d2 * t;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 ClosestPointOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
         var ab = b - a;
@@ -117,6 +123,7 @@ internal static class ShapeDistance
 
     #region Round against box
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float RoundBox(in WorldShape round, in WorldShape box, out Vector3 normal, out Vector3 point)
     {
         var h = box.HalfExtents;
@@ -140,6 +147,7 @@ internal static class ShapeDistance
     }
 
     /// <summary>The core lies in the box: the least push along the box's axes and the axes across the core.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float RoundInsideBox(in WorldShape round, in WorldShape box, Vector3 la, Vector3 lb, out Vector3 normal, out Vector3 point)
     {
         var h = box.HalfExtents;
@@ -161,6 +169,7 @@ internal static class ShapeDistance
         return -best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void TryAxis(Vector3 axis, Vector3 la, Vector3 lb, float radius, Vector3 h, ref float best, ref Vector3 bestAxis)
     {
         var lengthSquared = axis.LengthSquared();
@@ -191,6 +200,7 @@ internal static class ShapeDistance
     /// The point of a segment nearest to a box at the origin. The squared distance from a point
     /// moving along a line to a convex box is convex, so a golden-section search finds its minimum.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Vector3 ClosestPointOfSegmentToBox(Vector3 a, Vector3 b, Vector3 h)
     {
         var d = b - a;
@@ -230,6 +240,7 @@ internal static class ShapeDistance
     #region Box against box
 
     /// <summary>Separating axes of two oriented boxes: a gap along any axis separates them; otherwise the least overlap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)
     {
         var between = a.Center - b.Center;
@@ -261,6 +272,7 @@ internal static class ShapeDistance
         return -bestOverlap;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void BoxAxis(Vector3 axis, in WorldShape a, in WorldShape b, Vector3 between, float weight,
         ref float bestGap, ref Vector3 gapAxis, ref float bestScore, ref float bestOverlap, ref Vector3 overlapAxis)
     {

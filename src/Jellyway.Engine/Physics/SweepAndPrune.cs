@@ -66,7 +66,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>Adds every pair that may touch: boxes overlap (with margins), layers collide, not one body, and at least one of them a body.</summary>
-    public void FindPairs(Layers layers, HashSet<(Rigidbody, Rigidbody)> jointed, List<ColliderPair> into)
+    public void FindPairs(Layers layers, JointedPairs jointed, List<ColliderPair> into)
     {
         into.Clear();
         // Two colliders without a body never pair, so a static box only needs the body colliders after it:
@@ -103,7 +103,7 @@ internal sealed class SweepAndPrune
         }
     }
 
-    static void TryPair(ref Entry a, ref Entry b, object? keyA, int layerA, Layers layers, HashSet<(Rigidbody, Rigidbody)> jointed, List<ColliderPair> into)
+    static void TryPair(ref Entry a, ref Entry b, object? keyA, int layerA, Layers layers, JointedPairs jointed, List<ColliderPair> into)
     {
         var ca = a.Collider;
         var cb = b.Collider;
@@ -112,7 +112,7 @@ internal sealed class SweepAndPrune
         var margin = a.Margin + b.Margin;
         if (!Overlap(ca.Shape.Min, ca.Shape.Max, cb.Shape.Min, cb.Shape.Max, margin)) return;
         if (!layers.Collide(layerA, cb.SceneObject.Layer)) return;
-        if (jointed.Count > 0 && keyA is Rigidbody bodyA && keyB is Rigidbody bodyB && jointed.Contains((bodyA, bodyB))) return;
+        if (jointed.Count > 0 && keyA is Rigidbody bodyA && keyB is Rigidbody bodyB && jointed.Contains(bodyA, bodyB)) return;
         into.Add(new ColliderPair(ca, cb));
     }
 

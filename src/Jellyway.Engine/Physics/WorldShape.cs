@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -19,6 +20,7 @@ internal struct WorldShape
     public Vector3 HalfExtents;
     public Vector3 Min, Max;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WorldShape Sphere(Vector3 center, float radius)
     {
         var s = new WorldShape { Kind = ShapeKind.Sphere, Center = center, A = center, B = center, Radius = radius };
@@ -65,6 +67,7 @@ internal struct WorldShape
     }
 
     /// <summary>The same shape carried along when its body moves from one pose to another (the turn about the body's origin, then the body's move).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly WorldShape Carried(Vector3 fromPosition, Quaternion turn, Vector3 toPosition)
     {
         var s = this;
@@ -97,6 +100,7 @@ internal struct WorldShape
     public readonly bool BoundsOverlap(Vector3 min, Vector3 max) =>
         Min.X <= max.X && Max.X >= min.X && Min.Y <= max.Y && Max.Y >= min.Y && Min.Z <= max.Z && Max.Z >= min.Z;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ComputeBounds()
     {
         if (Kind == ShapeKind.Box)

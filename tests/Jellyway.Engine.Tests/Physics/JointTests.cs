@@ -154,4 +154,36 @@ public class JointTests
         ball.TwistMax = -50f; // never below the minimum
         Assert.Equal(ball.TwistMin, ball.TwistMax);
     }
+
+    [Theory]
+    [InlineData(10f, 0f, 0f, 35f)]
+    [InlineData(80f, 20f, 10f, 17f)]
+    [InlineData(-30f, 90f, 70f, 62f)]
+    public void Passing_over_shape_pairs_that_are_apart_moves_every_body_exactly_as_testing_each_sample(float x, float y, float z, float slope)
+    {
+        // Two ragdolls tumble onto each other, a tilted block and the floor: limbs against limbs, boxes at odd angles.
+        static List<(Vector3, Quaternion)> Play(float x, float y, float z, float slope, bool skip)
+        {
+            using var t = new TestWorld();
+            t.World.Physics.SkipsApartShapePairs = skip;
+            t.Floor();
+            t.Box("Block", new Vector3(0.3f, 0.2f, 0.1f), new Vector3(1.2f, 0.4f, 0.8f)).Transform.Rotation = TestRagdoll.Tilt(slope, slope * 0.5f, 7f);
+            var lower = new TestRagdoll(t, new Vector3(0f, 1.2f, 0f), TestRagdoll.Tilt(x, y, z));
+            var upper = new TestRagdoll(t, new Vector3(0.2f, 2.4f, 0.1f), TestRagdoll.Tilt(z, x, y));
+            var poses = new List<(Vector3, Quaternion)>();
+            for (var step = 0; step < 150; step++)
+            {
+                t.Steps(1);
+                foreach (var body in lower.Bodies.Values.Concat(upper.Bodies.Values)) poses.Add((body.Position, body.Rotation));
+            }
+            return poses;
+        }
+
+        var skipped = Play(x, y, z, slope, skip: true);
+        var tested = Play(x, y, z, slope, skip: false);
+        Assert.Equal(tested.Count, skipped.Count);
+        for (var i = 0; i < tested.Count; i++)
+            // Bit for bit: the same floats, not merely close ones.
+            Assert.True(tested[i].Equals(skipped[i]), $"pose {i} differs: {tested[i]} against {skipped[i]}");
+    }
 }

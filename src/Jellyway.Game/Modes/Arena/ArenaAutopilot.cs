@@ -56,7 +56,8 @@ public sealed class ArenaAutopilot : Component
         nextLook = waited + reactionSeconds;
         var me = Transform.Position;
         var random = World.Random;
-        World.FindAll(bombs);
+        // The order of the bots and bombs does not matter: each one that passes draws the same way.
+        Gather(ArenaBomb.Live(World), bombs);
         foreach (var bomb in bombs)
             if (bomb.IsTicking && Ahead(me, bomb.Transform.Position) is > 0f and < BombNear && (bombBlindShare <= 0f || random.Value >= bombBlindShare))
             {
@@ -65,13 +66,21 @@ public sealed class ArenaAutopilot : Component
             }
         Stick.AutopilotHorizontal = direction;
         if (Jumper is null || !Jumper.IsGrounded) return;
-        World.FindAll(bots);
+        Gather(ArenaBot.Live(World), bots);
         foreach (var bot in bots)
             if (bot.Now == ArenaBot.State.Walking && Ahead(me, bot.Transform.Position) is > JumpFrom and < JumpTo)
             {
                 if (missShare <= 0f || random.Value >= missShare) Jumper.RequestJump();
                 break;
             }
+    }
+
+    // What a search of the world would find: enabled components on active objects (the registers hold them until they are disabled).
+    static void Gather<T>(List<T> enabled, List<T> into) where T : Component
+    {
+        into.Clear();
+        foreach (var c in enabled)
+            if (c.IsActiveAndEnabled) into.Add(c);
     }
 
     /// <summary>How far along the ring <paramref name="other"/> lies in the way the player runs (negative: behind).</summary>

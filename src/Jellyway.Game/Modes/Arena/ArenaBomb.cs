@@ -29,6 +29,16 @@ public sealed class ArenaBomb : Component
 
     Rigidbody? body;
 
+    // The bombs enabled in a world, for the built-in player, which looks at them every frame.
+    static readonly WorldSlot<List<ArenaBomb>> enabledBombs = new(() => []);
+
+    /// <summary>Every bomb enabled now in <paramref name="world"/>, in no particular order.</summary>
+    internal static List<ArenaBomb> Live(World world) => enabledBombs.Get(world);
+
+    protected override void OnEnabled() => Live(World).Add(this);
+
+    protected override void OnDisabled() => Live(World).Remove(this);
+
     protected override void OnPhysicsStep()
     {
         body ??= GetComponent<Rigidbody>();

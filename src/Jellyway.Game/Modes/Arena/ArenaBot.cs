@@ -31,7 +31,17 @@ public sealed class ArenaBot : Component
 
     Rigidbody? body;
 
+    // The bots enabled in a world, for the built-in player, which looks at them every frame.
+    static readonly WorldSlot<List<ArenaBot>> enabledBots = new(() => []);
+
+    /// <summary>Every bot enabled now in <paramref name="world"/>, in no particular order.</summary>
+    internal static List<ArenaBot> Live(World world) => enabledBots.Get(world);
+
     #region Hooks
+
+    protected override void OnEnabled() => Live(World).Add(this);
+
+    protected override void OnDisabled() => Live(World).Remove(this);
 
     protected override void OnFirstUpdate() => body = GetComponent<Rigidbody>();
 
