@@ -189,9 +189,17 @@ public sealed class Mesh
                 throw new ArgumentException($"Stand-in errors must be finite and grow from level to level (got {level.Error} after {last}).", nameof(levels));
             last = level.Error;
         }
-        // The same number of levels again (a refilled mesh) reuses the array.
-        if (coarser.Length == levels.Length) levels.CopyTo(coarser);
-        else coarser = levels.ToArray();
+        coarser = levels.ToArray();
+        coarserVersion = Version;
+    }
+
+    /// <summary>
+    /// Sets <see cref="Coarser"/> to <paramref name="levels"/> itself, not a copy, for an owner that
+    /// refills the list with its mesh (a batch); the levels are its own and trusted.
+    /// </summary>
+    internal void UseCoarser(MeshDetail[] levels)
+    {
+        coarser = levels;
         coarserVersion = Version;
     }
 

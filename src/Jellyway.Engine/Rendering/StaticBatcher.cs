@@ -38,8 +38,8 @@ public sealed class StaticBatcher
         public Mesh? Mesh;
         public int MeshVersion;
         // Kept at their largest for the next renderer that uses the record: the first MaterialCount count.
-        public Material?[] Materials = [];
-        public int[] MaterialVersions = [];
+        public Material?[] Materials = new Material?[1];
+        public int[] MaterialVersions = new int[1];
         public int MaterialCount;
         public int Layer;
         public ShadowMode ShadowMode;
@@ -54,13 +54,16 @@ public sealed class StaticBatcher
     // A plain-colour material groups by its shader and cull mode (Material is null); others by themselves.
     internal readonly record struct GroupKey(Material? Material, string ShaderName, CullMode Cull, int Layer, ShadowMode ShadowMode, bool ReceiveShadows, int CellX, int CellY, int CellZ);
 
-    readonly Dictionary<Renderer, Tracked> tracked = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Renderer, Tracked> tracked = new(1024, ReferenceEqualityComparer.Instance);
     readonly Dictionary<GroupKey, List<StaticBatch>> groups = [];
     readonly List<StaticBatch> batches = [];
-    readonly List<Renderer> gone = [];
-    readonly Stack<Tracked> spare = [];
-    readonly Stack<StaticBatch> spareBatches = [];
-    readonly Stack<List<StaticBatch>> spareGroups = [];
+    // Sized up front for a busy scene, so that they do not grow while it plays; a few records are made
+    // up front too, for the first things that appear while it plays.
+    const int SpareRecords = 64;
+    readonly List<Renderer> gone = new(1024);
+    readonly Stack<Tracked> spare = new(1024);
+    readonly Stack<StaticBatch> spareBatches = new(64);
+    readonly Stack<List<StaticBatch>> spareGroups = new(64);
     readonly Dictionary<(string Shader, CullMode Cull), Material> plainMaterials = [];
     readonly List<MeshPiece> pieces = [];
     readonly MeshDetail[] levels = new MeshDetail[MaxStandIns];
@@ -73,6 +76,11 @@ public sealed class StaticBatcher
     const int KeptCasterChanges = 512;
 
     /// <summary>The batches to draw, each a world-space mesh with one material.</summary>
+    public StaticBatcher()
+    {
+        for (var i = 0; i < SpareRecords; i++) spare.Push(new Tracked());
+    }
+
     public IReadOnlyList<StaticBatch> Batches => batches;
 
     /// <summary>Counts batch rebuilds (for reports and tests).</summary>
@@ -322,7 +330,7 @@ public sealed class StaticBatcher
             if (count > 0 ? error <= levels[count - 1].Error : error <= 0f) break;
             levels[count++] = new MeshDetail(coarse, error);
         }
-        mesh.SetCoarser(levels.AsSpan(0, count));
+        mesh.UseCoarser(batch.Levels(count, levels));
         Array.Clear(levels);
         batch.Bounds = mesh.Bounds;
         largestVertices = Math.Max(largestVertices, mesh.VertexCount);
@@ -332,7 +340,7 @@ public sealed class StaticBatcher
         Version++;
     }
 
-    const int MaxStandIns = 3;
+    const int MaxStandIns = StaticBatch.MaxStandIns;
 
     // Fills the batch's mesh at one level of detail (0 the members' own meshes) into target; the largest
     // error, in world units, that the members' stand-ins make at that level.
@@ -364,9 +372,17 @@ public sealed class StaticBatcher
 /// <summary>Static scenery of one material, layer and shadow setting, baked into one world-space mesh.</summary>
 public sealed class StaticBatch
 {
-    readonly List<Mesh> standIns = [];
+    readonly Mesh[] standIns = new Mesh[MaxStandIns];
+    // The batch mesh's stand-in lists, one per number of levels, refilled at each rebuild.
+    readonly MeshDetail[][] levelLists = new MeshDetail[MaxStandIns + 1][];
 
-    internal StaticBatch() { }
+    internal const int MaxStandIns = 3;
+
+    internal StaticBatch()
+    {
+        for (var i = 0; i < standIns.Length; i++) standIns[i] = new Mesh("Static");
+        for (var i = 0; i < levelLists.Length; i++) levelLists[i] = i == 0 ? [] : new MeshDetail[i];
+    }
 
     public Material Material { get; private set; } = null!;
     public int Layer { get; private set; }
@@ -414,10 +430,14 @@ public sealed class StaticBatch
         foreach (var standIn in standIns) standIn.ReleaseArrays(pool);
     }
 
-    /// <summary>The mesh kept for this batch's stand-in at one level (0 the finest), made on first use.</summary>
-    internal Mesh StandIn(int index)
+    /// <summary>The mesh kept for this batch's stand-in at one level (0 the finest).</summary>
+    internal Mesh StandIn(int index) => standIns[index];
+
+    /// <summary>This batch's list of <paramref name="count"/> stand-ins, holding the first of <paramref name="levels"/>.</summary>
+    internal MeshDetail[] Levels(int count, MeshDetail[] levels)
     {
-        while (standIns.Count <= index) standIns.Add(new Mesh(Mesh.Name));
-        return standIns[index];
+        var list = levelLists[count];
+        Array.Copy(levels, list, count);
+        return list;
     }
 }
