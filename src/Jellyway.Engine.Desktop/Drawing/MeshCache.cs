@@ -30,13 +30,21 @@ internal sealed unsafe class MeshCache : IDisposable
         public bool TooLarge;
     }
 
-    readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<EngineMesh> evict = [];
+    // Sized up front, with spare entries for one sub-mesh each, so that meshes made during play (new
+    // things in the scene) are taken in without allocating; evicted entries are kept for the next.
+    const int SpareEntries = 128;
+    readonly Dictionary<EngineMesh, Entry> entries = new(1024, ReferenceEqualityComparer.Instance);
+    readonly Stack<Entry> spare = new(SpareEntries);
+    readonly List<EngineMesh> evict = new(SpareEntries);
     readonly Action<string> warn;
-    Vector3[] noNormals = [];
+    Vector3[] noNormals = new Vector3[1024];
     long frame;
 
-    public MeshCache(Action<string> warn) => this.warn = warn;
+    public MeshCache(Action<string> warn)
+    {
+        this.warn = warn;
+        for (var i = 0; i < SpareEntries; i++) spare.Push(new Entry { Parts = new Mesh[1], IndexRoom = new int[1] });
+    }
 
     public int Uploads { get; private set; }
     public int Updates { get; private set; }
@@ -49,7 +57,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry();
+            entry = spare.Count > 0 ? spare.Pop() : new Entry();
             entries[mesh] = entry;
         }
         entry.LastUsed = frame;
@@ -66,8 +74,14 @@ internal sealed unsafe class MeshCache : IDisposable
             if (frame - entry.LastUsed > EvictAfterFrames) evict.Add(mesh);
         foreach (var mesh in evict)
         {
-            Unload(entries[mesh]);
+            var entry = entries[mesh];
+            Unload(entry);
             entries.Remove(mesh);
+            if (spare.Count < SpareEntries)
+            {
+                (entry.Version, entry.LayoutVersion, entry.TooLarge) = (int.MinValue, int.MinValue, false);
+                spare.Push(entry);
+            }
         }
         evict.Clear();
     }
