@@ -21,7 +21,9 @@ internal sealed unsafe class MeshCache : IDisposable
         public int Version = int.MinValue;
         public int LayoutVersion = int.MinValue;
         public int VertexCount;
+        // The first PartCount are the mesh's; the arrays are kept at their largest for the next mesh.
         public Mesh[] Parts = [];
+        public int PartCount;
         // What each part's buffers hold: vertices (the same for every part) and indices.
         public int VertexRoom;
         public int[] IndexRoom = [];
@@ -32,7 +34,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     // Sized up front, with spare entries for one sub-mesh each, so that meshes made during play (new
     // things in the scene) are taken in without allocating; evicted entries are kept for the next.
-    const int SpareEntries = 128;
+    const int SpareEntries = 128, SparePartRoom = 4;
     readonly Dictionary<EngineMesh, Entry> entries = new(1024, ReferenceEqualityComparer.Instance);
     readonly Stack<Entry> spare = new(SpareEntries);
     readonly List<EngineMesh> evict = new(SpareEntries);
@@ -43,7 +45,26 @@ internal sealed unsafe class MeshCache : IDisposable
     public MeshCache(Action<string> warn)
     {
         this.warn = warn;
-        for (var i = 0; i < SpareEntries; i++) spare.Push(new Entry { Parts = new Mesh[1], IndexRoom = new int[1] });
+        for (var i = 0; i < SpareEntries; i++) spare.Push(new Entry { Parts = new Mesh[SparePartRoom], IndexRoom = new int[SparePartRoom] });
+        Warm();
+    }
+
+    // The first rewrite into a mesh's buffers and the first upload with room each allocate a little
+    // inside the runtime (their calls into raylib are prepared on first use): done once here, as the
+    // window opens, rather than in the middle of play.
+    void Warm()
+    {
+        var triangle = new EngineMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]);
+        var piece = new Rendering.MeshPiece(triangle, 0, Matrix4x4.Identity);
+        var mesh = new EngineMesh("Warm-up");
+        foreach (var count in (ReadOnlySpan<int>)[2, 1, 3])
+        {
+            Rendering.MeshCombiner.CombineInto(Enumerable.Repeat(piece, count).ToArray(), mesh);
+            Get(mesh);
+        }
+        Unload(entries[mesh]);
+        entries.Remove(mesh);
+        (Uploads, Updates, Refills) = (0, 0, 0);
     }
 
     public int Uploads { get; private set; }
@@ -62,7 +83,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         entry.LastUsed = frame;
         if (entry.Version != mesh.Version) Refresh(mesh, entry);
-        return entry.Uploaded ? entry.Parts : [];
+        return entry.Uploaded ? entry.Parts.AsSpan(0, entry.PartCount) : [];
     }
 
     /// <summary>Unloads meshes that were not drawn for a while; call once per frame.</summary>
@@ -104,11 +125,11 @@ internal sealed unsafe class MeshCache : IDisposable
 
         var layoutChanged = entry.LayoutVersion != mesh.LayoutVersion;
         entry.LayoutVersion = mesh.LayoutVersion;
-        if (!layoutChanged && entry.Uploaded && entry.Parts.Length == mesh.SubMeshCount && entry.VertexCount == mesh.VertexCount)
+        if (!layoutChanged && entry.Uploaded && entry.PartCount == mesh.SubMeshCount && entry.VertexCount == mesh.VertexCount)
         {
             // Same layout (a blend-shaped mesh moved its vertices): rewrite positions and normals.
             var normals = NormalsOf(mesh);
-            foreach (var part in entry.Parts)
+            foreach (var part in entry.Parts.AsSpan(0, entry.PartCount))
             {
                 fixed (Vector3* p = mesh.Vertices) Raylib.UpdateMeshBuffer(part, 0, p, mesh.VertexCount * sizeof(Vector3), 0);
                 fixed (Vector3* n = normals) Raylib.UpdateMeshBuffer(part, 2, n, mesh.VertexCount * sizeof(Vector3), 0);
@@ -119,7 +140,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
         if (Fits(mesh, entry))
         {
-            for (var s = 0; s < entry.Parts.Length; s++) Rewrite(ref entry.Parts[s], mesh, s);
+            for (var s = 0; s < entry.PartCount; s++) Rewrite(ref entry.Parts[s], mesh, s);
             entry.VertexCount = mesh.VertexCount;
             Refills++;
             return;
@@ -128,13 +149,14 @@ internal sealed unsafe class MeshCache : IDisposable
         // A mesh uploaded before changed its size, and may again (a rebuilt batch): room to grow.
         var grow = entry.Uploaded;
         Unload(entry);
-        if (entry.Parts.Length != mesh.SubMeshCount)
+        if (entry.Parts.Length < mesh.SubMeshCount)
         {
             entry.Parts = new Mesh[mesh.SubMeshCount];
             entry.IndexRoom = new int[mesh.SubMeshCount];
         }
         entry.VertexRoom = Room(mesh.VertexCount, grow);
-        for (var s = 0; s < entry.Parts.Length; s++)
+        entry.PartCount = mesh.SubMeshCount;
+        for (var s = 0; s < entry.PartCount; s++)
         {
             entry.IndexRoom[s] = Room(mesh.GetSubMesh(s).IndexCount, grow);
             entry.Parts[s] = Upload(mesh, s, entry.VertexRoom, entry.IndexRoom[s]);
@@ -148,8 +170,8 @@ internal sealed unsafe class MeshCache : IDisposable
 
     static bool Fits(EngineMesh mesh, Entry entry)
     {
-        if (!entry.Uploaded || entry.Parts.Length != mesh.SubMeshCount || entry.VertexRoom < mesh.VertexCount) return false;
-        for (var s = 0; s < entry.Parts.Length; s++)
+        if (!entry.Uploaded || entry.PartCount != mesh.SubMeshCount || entry.VertexRoom < mesh.VertexCount) return false;
+        for (var s = 0; s < entry.PartCount; s++)
             if (entry.IndexRoom[s] < mesh.GetSubMesh(s).IndexCount) return false;
         return true;
     }
@@ -232,7 +254,7 @@ internal sealed unsafe class MeshCache : IDisposable
     static void Unload(Entry entry)
     {
         if (!entry.Uploaded) return;
-        foreach (var part in entry.Parts) Raylib.UnloadMesh(part);
+        foreach (var part in entry.Parts.AsSpan(0, entry.PartCount)) Raylib.UnloadMesh(part);
         // The array is kept for the next upload; nothing is drawn from an entry that is not uploaded.
         entry.Uploaded = false;
         entry.VertexCount = 0;

@@ -38,8 +38,8 @@ public sealed class StaticBatcher
         public Mesh? Mesh;
         public int MeshVersion;
         // Kept at their largest for the next renderer that uses the record: the first MaterialCount count.
-        public Material?[] Materials = new Material?[1];
-        public int[] MaterialVersions = new int[1];
+        public Material?[] Materials = new Material?[2];
+        public int[] MaterialVersions = new int[2];
         public int MaterialCount;
         public int Layer;
         public ShadowMode ShadowMode;
