@@ -22,7 +22,7 @@ internal sealed class MeshArrayPool
     public const int SmallestSize = 64;
 
     /// <summary>Spares of each size up to the largest mesh's, put in once.</summary>
-    public const int Spares = 2;
+    public const int Spares = 4;
 
     /// <summary>Makes sure of spares of every size up to those of a mesh of these counts (allocates only when they grew).</summary>
     public void Prime(int vertexCount, int indexCount)

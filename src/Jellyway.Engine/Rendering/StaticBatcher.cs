@@ -55,11 +55,11 @@ public sealed class StaticBatcher
     internal readonly record struct GroupKey(Material? Material, string ShaderName, CullMode Cull, int Layer, ShadowMode ShadowMode, bool ReceiveShadows, int CellX, int CellY, int CellZ);
 
     readonly Dictionary<Renderer, Tracked> tracked = new(1024, ReferenceEqualityComparer.Instance);
-    readonly Dictionary<GroupKey, List<StaticBatch>> groups = [];
+    readonly Dictionary<GroupKey, List<StaticBatch>> groups = new(256);
     readonly List<StaticBatch> batches = [];
     // Sized up front for a busy scene, so that they do not grow while it plays; a few records are made
     // up front too, for the first things that appear while it plays.
-    const int SpareRecords = 64;
+    const int SpareRecords = 64, SpareBatches = 16;
     readonly List<Renderer> gone = new(1024);
     readonly Stack<Tracked> spare = new(1024);
     readonly Stack<StaticBatch> spareBatches = new(64);
@@ -79,6 +79,11 @@ public sealed class StaticBatcher
     public StaticBatcher()
     {
         for (var i = 0; i < SpareRecords; i++) spare.Push(new Tracked());
+        for (var i = 0; i < SpareBatches; i++)
+        {
+            spareBatches.Push(new StaticBatch());
+            spareGroups.Push(new List<StaticBatch>(4));
+        }
     }
 
     public IReadOnlyList<StaticBatch> Batches => batches;
