@@ -1,4 +1,5 @@
 using Jellyway.Engine;
+using Jellyway.Engine.Rendering;
 using Jellyway.Game;
 
 namespace Jellyway.Bench.Profile;
@@ -7,6 +8,7 @@ namespace Jellyway.Bench.Profile;
 /// <c>allocs [scene] [frames] [autoplay]</c>: plays a scene headless in a world that draws (1/60 s frames) and,
 /// from one second after the load, counts the frames that allocate on this thread and names the hooks and
 /// frame parts that allocated, with their bytes: where to look when steady play must allocate nothing.
+/// The window's static batching runs over the same world after each frame and is counted on its own.
 /// </summary>
 public static class SteadyAllocations
 {
@@ -23,6 +25,10 @@ public static class SteadyAllocations
         var allocating = 0;
         var steady = 0;
         var examples = new List<string>();
+        var batcher = new StaticBatcher();
+        var batching = 0;
+        long batchingBytes = 0;
+        var batchingExamples = new List<string>();
         for (var f = 1; f <= frames && !world.Display.QuitRequested; f++)
         {
             var measured = f > 60;
@@ -30,14 +36,24 @@ public static class SteadyAllocations
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(1f / 60f);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var beforeBatching = GC.GetAllocatedBytesForCurrentThread();
+            batcher.Update(world.Graphics);
+            var batched = GC.GetAllocatedBytesForCurrentThread() - beforeBatching;
             if (!measured) continue;
             steady++;
+            if (batched > 0)
+            {
+                batching++;
+                batchingBytes += batched;
+                if (batchingExamples.Count < 12) batchingExamples.Add($"#{f} {batched} B");
+            }
             if (bytes <= 0) continue;
             allocating++;
             if (examples.Count < 12) examples.Add($"#{f} {bytes} B");
         }
         world.Probe = null;
         Console.WriteLine($"{scene}: {allocating} of {steady} frames from 1 s on allocated (the probe's own bookkeeping included): {string.Join(", ", examples)}");
+        Console.WriteLine($"  static batching: {batching} frames allocated, {batchingBytes} B ({batcher.Rebuilds} rebuilds in all): {string.Join(", ", batchingExamples)}");
         meter.Print();
         return 0;
     }

@@ -26,9 +26,10 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly BlobBody bodyState = new();
     readonly WorldOverlays overlays;
     readonly UiPainter ui;
-    readonly List<MeshDraw> transparent = [];
+    // Sized for a busy scene up front, so that they do not grow while it plays.
+    readonly List<MeshDraw> transparent = new(256);
     readonly Comparison<MeshDraw> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    readonly List<MeshDraw> opaque = [];
+    readonly List<MeshDraw> opaque = new(1024);
     readonly Comparison<MeshDraw> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     readonly StaticBatcher batcher = new();
     readonly FrameReport report;

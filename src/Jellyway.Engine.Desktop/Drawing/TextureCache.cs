@@ -23,7 +23,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public const int EvictAfterFrames = 600;
 
     readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<EngineTexture> evict = [];
+    readonly List<EngineTexture> evict = new(64); // sized up front: it fills mid-play
     long frame;
 
     /// <summary>Textures with a copy on the GPU.</summary>

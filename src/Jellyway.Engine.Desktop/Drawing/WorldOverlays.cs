@@ -21,10 +21,23 @@ internal sealed unsafe class WorldOverlays : IDisposable
     /// <summary>The texture a guide line repeats along its length (see the game's line control).</summary>
     const string LineDistanceTexture = "_DisTex";
 
-    // Lines and their widths per text, measured again only when the text changes.
-    readonly Dictionary<WorldText, (string Text, string[] Lines, float[] Widths, float BlockWidth)> layouts = new(ReferenceEqualityComparer.Instance);
+    // Lines and their widths per text, measured again only when the text changes. The records, with
+    // their arrays, are kept for the next text: a changing text or a new one allocates nothing.
+    sealed class TextLayout
+    {
+        public string Text = "";
+        public int[] Starts = new int[4];
+        public int[] Lengths = new int[4];
+        public float[] Widths = new float[4];
+        public int LineCount;
+        public float BlockWidth;
+    }
 
-    readonly List<WorldText> deadTexts = [];
+    const int SpareLayouts = 64;
+    readonly Dictionary<WorldText, TextLayout> layouts = new(256, ReferenceEqualityComparer.Instance);
+    readonly Stack<TextLayout> spareLayouts = new(SpareLayouts);
+
+    readonly List<WorldText> deadTexts = new(256);
     int drawsSinceSweep;
 
     // A dead text holds its whole scene (objects, meshes, tweens) through its transform: every round
@@ -37,15 +50,24 @@ internal sealed unsafe class WorldOverlays : IDisposable
         // The pairs, not the Keys view: that view is an object of its own, made on its first use mid-play.
         foreach (var (key, _) in layouts)
             if (!key.IsAlive) deadTexts.Add(key);
-        foreach (var key in deadTexts) layouts.Remove(key);
+        foreach (var key in deadTexts)
+            if (layouts.Remove(key, out var layout)) Keep(layout);
         deadTexts.Clear();
         if (layouts.Count > 4096) layouts.Clear();
+    }
+
+    void Keep(TextLayout layout)
+    {
+        if (spareLayouts.Count >= SpareLayouts) return;
+        layout.Text = "";
+        spareLayouts.Push(layout);
     }
 
     public WorldOverlays(FontLibrary fonts, TextureCache textures)
     {
         this.fonts = fonts;
         this.textures = textures;
+        for (var i = 0; i < SpareLayouts; i++) spareLayouts.Push(new TextLayout());
         var image = Raylib.GenImageGradientRadial(64, 64, 0.35f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -158,22 +180,16 @@ internal sealed unsafe class WorldOverlays : IDisposable
         var font = fonts.Font;
         var scale = text.CharacterSize / font.BaseSize;
         var lineStep = font.BaseSize * text.LineSpacing;
-        if (!layouts.TryGetValue(text, out var layout) || !ReferenceEquals(layout.Text, text.Text))
+        if (!layouts.TryGetValue(text, out var layout))
         {
-            var split = text.Text.Split('\n');
-            var measured = new float[split.Length];
-            var widest = 0f;
-            for (var i = 0; i < split.Length; i++)
-            {
-                measured[i] = Raylib.MeasureTextEx(font, split[i], font.BaseSize, 0f).X;
-                widest = MathF.Max(widest, measured[i]);
-            }
             if (layouts.Count >= 256) ForgetDeadTexts();
-            layout = (text.Text, split, measured, widest);
+            layout = spareLayouts.Count > 0 ? spareLayouts.Pop() : new TextLayout();
             layouts[text] = layout;
         }
-        var (_, lines, widths, blockWidth) = layout;
-        var blockHeight = font.BaseSize + lineStep * (lines.Length - 1);
+        if (!ReferenceEquals(layout.Text, text.Text)) Measure(layout, text.Text, font);
+        var (source, starts, lengths, widths, blockWidth) = (layout.Text, layout.Starts, layout.Lengths, layout.Widths, layout.BlockWidth);
+        var lineCount = layout.LineCount;
+        var blockHeight = font.BaseSize + lineStep * (lineCount - 1);
         var (ax, ay) = Anchor(text.Anchor);
         var originX = -ax * blockWidth;
         var originY = ay * blockHeight; // y of the block's top edge, in font pixels (up is +)
@@ -182,9 +198,9 @@ internal sealed unsafe class WorldOverlays : IDisposable
         var c = text.Color;
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (var li = 0; li < lines.Length; li++)
+        for (var li = 0; li < lineCount; li++)
         {
-            var line = lines[li];
+            var line = source.AsSpan(starts[li], lengths[li]);
             var x = originX + text.Alignment switch
             {
                 TextAlignment.Left => 0f,
@@ -216,6 +232,44 @@ internal sealed unsafe class WorldOverlays : IDisposable
     }
 
     /// <summary>Where the anchor sits in a text block, as shares of its width from the left and of its height from the top.</summary>
+    // Splits the text at its line breaks and measures each line as raylib's MeasureTextEx does (at
+    // the font's own size, no spacing), from the glyphs, so no string is made.
+    static void Measure(TextLayout layout, string text, Font font)
+    {
+        var count = 1;
+        foreach (var ch in text)
+            if (ch == '\n') count++;
+        if (layout.Starts.Length < count)
+        {
+            var room = Math.Max(count, layout.Starts.Length * 2);
+            (layout.Starts, layout.Lengths, layout.Widths) = (new int[room], new int[room], new float[room]);
+        }
+        var start = 0;
+        var widest = 0f;
+        for (var li = 0; li < count; li++)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var width = LineWidth(text.AsSpan(start, end - start), font);
+            (layout.Starts[li], layout.Lengths[li], layout.Widths[li]) = (start, end - start, width);
+            widest = MathF.Max(widest, width);
+            start = end + 1;
+        }
+        (layout.Text, layout.LineCount, layout.BlockWidth) = (text, count, widest);
+    }
+
+    internal static float LineWidth(ReadOnlySpan<char> line, Font font)
+    {
+        var width = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var index = Raylib.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            width += glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+        }
+        return width;
+    }
+
     internal static (float X, float Y) Anchor(TextAnchor anchor) => anchor switch
     {
         TextAnchor.UpperLeft => (0f, 0f),

@@ -16,11 +16,15 @@ namespace Jellyway.Engine.Rendering;
 /// </remarks>
 public sealed class Mesh
 {
+    // The arrays may be longer than the mesh (a refilled mesh keeps its largest arrays): the counts and
+    // flags say how much of them is the mesh.
     Vector3[] vertices = [];
     Vector3[] normals = [];
     Vector2[] uvs = [];
     Color[] colors = [];
     int[] triangles = [];
+    int vertexCount, indexCount;
+    bool hasNormals, hasUvs, hasColors;
     readonly List<SubMesh> subMeshes = [new SubMesh(0, 0)];
     readonly List<BlendShape> blendShapes = [];
     Bounds bounds;
@@ -42,7 +46,14 @@ public sealed class Mesh
     /// <summary>Counts every change of the geometry, the sub-meshes, the bounds or the blend shapes.</summary>
     public int Version { get; private set; }
 
-    public int VertexCount => vertices.Length;
+    /// <summary>
+    /// Counts the changes other than new positions, normals or bounds: of the vertex count, triangles,
+    /// sub-meshes, texture coordinates or colours. While it stays, a backend may rewrite only the positions
+    /// and normals it holds.
+    /// </summary>
+    internal int LayoutVersion { get; private set; }
+
+    public int VertexCount => vertexCount;
 
     /// <summary>
     /// Local positions. Setting them recalculates <see cref="Bounds"/>; normals, texture coordinates
@@ -51,19 +62,24 @@ public sealed class Mesh
     /// </summary>
     public ReadOnlySpan<Vector3> Vertices
     {
-        get => vertices;
+        get => vertices.AsSpan(0, vertexCount);
         set
         {
-            if (value.Length != vertices.Length && blendShapes.Count > 0)
-                throw new InvalidOperationException($"Mesh '{Name}' has blend shapes for {vertices.Length} vertices; clear them before changing the vertex count to {value.Length}.");
-            for (var i = 0; i < triangles.Length; i++)
+            if (value.Length != vertexCount && blendShapes.Count > 0)
+                throw new InvalidOperationException($"Mesh '{Name}' has blend shapes for {vertexCount} vertices; clear them before changing the vertex count to {value.Length}.");
+            for (var i = 0; i < indexCount; i++)
                 if (triangles[i] >= value.Length)
                     throw new ArgumentException($"Mesh '{Name}': triangle index {triangles[i]} would be out of range of {value.Length} vertices; set the triangles first.", nameof(value));
+            if (value.Length != vertexCount)
+            {
+                // The other channels had one entry per vertex of the old count.
+                (normals, uvs, colors) = ([], [], []);
+                hasNormals = hasUvs = hasColors = false;
+                LayoutVersion++;
+            }
             CopyInto(ref vertices, value);
-            if (normals.Length != vertices.Length) normals = [];
-            if (uvs.Length != vertices.Length) uvs = [];
-            if (colors.Length != vertices.Length) colors = [];
-            bounds = ComputeBounds(vertices);
+            vertexCount = value.Length;
+            bounds = ComputeBounds(Vertices);
             Version++;
         }
     }
@@ -71,22 +87,30 @@ public sealed class Mesh
     /// <summary>Unit normals, one per vertex, or empty.</summary>
     public ReadOnlySpan<Vector3> Normals
     {
-        get => normals;
-        set => SetPerVertex(ref normals, value);
+        get => hasNormals ? normals.AsSpan(0, vertexCount) : default;
+        set => SetPerVertex(ref normals, ref hasNormals, value);
     }
 
     /// <summary>Texture coordinates, one per vertex, or empty.</summary>
     public ReadOnlySpan<Vector2> UVs
     {
-        get => uvs;
-        set => SetPerVertex(ref uvs, value);
+        get => hasUvs ? uvs.AsSpan(0, vertexCount) : default;
+        set
+        {
+            SetPerVertex(ref uvs, ref hasUvs, value);
+            LayoutVersion++;
+        }
     }
 
     /// <summary>Vertex colours, one per vertex, or empty.</summary>
     public ReadOnlySpan<Color> Colors
     {
-        get => colors;
-        set => SetPerVertex(ref colors, value);
+        get => hasColors ? colors.AsSpan(0, vertexCount) : default;
+        set
+        {
+            SetPerVertex(ref colors, ref hasColors, value);
+            LayoutVersion++;
+        }
     }
 
     /// <summary>
@@ -95,18 +119,20 @@ public sealed class Mesh
     /// </summary>
     public ReadOnlySpan<int> Triangles
     {
-        get => triangles;
+        get => triangles.AsSpan(0, indexCount);
         set
         {
             ValidateIndices(value);
             CopyInto(ref triangles, value);
+            indexCount = value.Length;
             subMeshes.Clear();
-            subMeshes.Add(new SubMesh(0, triangles.Length));
+            subMeshes.Add(new SubMesh(0, indexCount));
             Version++;
+            LayoutVersion++;
         }
     }
 
-    public int TriangleCount => triangles.Length / 3;
+    public int TriangleCount => indexCount / 3;
 
     public int SubMeshCount => subMeshes.Count;
 
@@ -140,7 +166,9 @@ public sealed class Mesh
             start += list.Length;
         }
         triangles = all;
+        indexCount = total;
         Version++;
+        LayoutVersion++;
     }
 
     /// <summary>
@@ -165,6 +193,16 @@ public sealed class Mesh
         coarserVersion = Version;
     }
 
+    /// <summary>
+    /// Sets <see cref="Coarser"/> to <paramref name="levels"/> itself, not a copy, for an owner that
+    /// refills the list with its mesh (a batch); the levels are its own and trusted.
+    /// </summary>
+    internal void UseCoarser(MeshDetail[] levels)
+    {
+        coarser = levels;
+        coarserVersion = Version;
+    }
+
     /// <summary>The local box around the vertices; recalculated when the vertices are set.</summary>
     public Bounds Bounds
     {
@@ -174,16 +212,17 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        bounds = ComputeBounds(vertices);
+        bounds = ComputeBounds(Vertices);
         Version++;
     }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted mean of the faces that use it.</summary>
     public void RecalculateNormals()
     {
-        if (normals.Length != vertices.Length) normals = new Vector3[vertices.Length];
+        if (normals.Length != vertexCount) normals = new Vector3[vertexCount];
         else Array.Clear(normals);
-        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        hasNormals = true;
+        for (var i = 0; i + 2 < indexCount; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
             var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
@@ -224,10 +263,10 @@ public sealed class Mesh
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A blend shape needs a name.", nameof(name));
         if (GetBlendShapeIndex(name) >= 0) throw new ArgumentException($"Mesh '{Name}' already has a blend shape '{name}'.", nameof(name));
-        if (deltaVertices.Length != vertices.Length)
-            throw new ArgumentException($"Blend shape '{name}' has {deltaVertices.Length} vertex deltas; mesh '{Name}' has {vertices.Length} vertices.", nameof(deltaVertices));
-        if (deltaNormals.Length != 0 && deltaNormals.Length != vertices.Length)
-            throw new ArgumentException($"Blend shape '{name}' has {deltaNormals.Length} normal deltas; mesh '{Name}' has {vertices.Length} vertices.", nameof(deltaNormals));
+        if (deltaVertices.Length != vertexCount)
+            throw new ArgumentException($"Blend shape '{name}' has {deltaVertices.Length} vertex deltas; mesh '{Name}' has {vertexCount} vertices.", nameof(deltaVertices));
+        if (deltaNormals.Length != 0 && deltaNormals.Length != vertexCount)
+            throw new ArgumentException($"Blend shape '{name}' has {deltaNormals.Length} normal deltas; mesh '{Name}' has {vertexCount} vertices.", nameof(deltaNormals));
         blendShapes.Add(new BlendShape(name, deltaVertices.ToArray(), deltaNormals.Length == 0 ? null : deltaNormals.ToArray()));
         Version++;
         return blendShapes.Count - 1;
@@ -242,42 +281,115 @@ public sealed class Mesh
 
     #endregion
 
-    public override string ToString() => $"Mesh '{Name}' ({vertices.Length} vertices, {TriangleCount} triangles)";
+    public override string ToString() => $"Mesh '{Name}' ({vertexCount} vertices, {TriangleCount} triangles)";
 
     #region Internal access for deformers
 
+    // Exactly one entry per vertex (normals empty when the mesh has none) after CopyGeometryFrom, which
+    // deformers rely on.
     internal Vector3[] VertexArray => vertices;
-    internal Vector3[] NormalArray => normals;
+    internal Vector3[] NormalArray => hasNormals ? normals : [];
 
     /// <summary>Copies everything but blend shapes from <paramref name="source"/>, reusing this mesh's arrays where the sizes match.</summary>
     internal void CopyGeometryFrom(Mesh source)
     {
-        CopyInto(ref vertices, source.vertices);
-        CopyInto(ref normals, source.normals);
-        CopyInto(ref uvs, source.uvs);
-        CopyInto(ref colors, source.colors);
-        CopyInto(ref triangles, source.triangles);
+        CopyInto(ref vertices, source.Vertices);
+        CopyInto(ref normals, source.Normals);
+        CopyInto(ref uvs, source.UVs);
+        CopyInto(ref colors, source.Colors);
+        CopyInto(ref triangles, source.Triangles);
+        (vertexCount, indexCount) = (source.vertexCount, source.indexCount);
+        (hasNormals, hasUvs, hasColors) = (source.hasNormals, source.hasUvs, source.hasColors);
         subMeshes.Clear();
         subMeshes.AddRange(source.subMeshes);
         bounds = source.bounds;
         Version++;
+        LayoutVersion++;
     }
 
     /// <summary>Notes that a deformer rewrote <see cref="VertexArray"/> and <see cref="NormalArray"/> in place.</summary>
     internal void MarkDeformed()
     {
-        bounds = ComputeBounds(vertices);
+        bounds = ComputeBounds(Vertices);
         Version++;
+    }
+
+    /// <summary>
+    /// Makes this mesh one sub-mesh of <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/>
+    /// indices and hands out its channels to fill. Without a pool its arrays are reused when they are large
+    /// enough (never shrunk, so a mesh refilled again and again settles at its largest size); with one they
+    /// are traded through it. A channel not asked for is dropped; the spans hold stale data that the caller
+    /// must overwrite in full. Call <see cref="EndRefill"/> when they are written. Drops blend shapes and
+    /// stand-ins.
+    /// </summary>
+    internal void BeginRefill(int vertexCount, int indexCount, bool withNormals, bool withUvs, bool withColors,
+        out Span<Vector3> vertexSpan, out Span<Vector3> normalSpan, out Span<Vector2> uvSpan, out Span<Color> colorSpan, out Span<int> indexSpan,
+        MeshArrayPool? pool = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexCount);
+        if (indexCount < 0 || indexCount % 3 != 0) throw new ArgumentOutOfRangeException(nameof(indexCount), indexCount, "Give three indices per triangle.");
+        blendShapes.Clear();
+        this.vertexCount = vertexCount;
+        this.indexCount = indexCount;
+        (hasNormals, hasUvs, hasColors) = (withNormals, withUvs, withColors);
+        vertexSpan = Room(ref vertices, vertexCount, pool?.Vectors);
+        normalSpan = Room(ref normals, withNormals ? vertexCount : 0, pool?.Vectors);
+        uvSpan = Room(ref uvs, withUvs ? vertexCount : 0, pool?.Uvs);
+        colorSpan = Room(ref colors, withColors ? vertexCount : 0, pool?.Colors);
+        indexSpan = Room(ref triangles, indexCount, pool?.Indices);
+        subMeshes.Clear();
+        subMeshes.Add(new SubMesh(0, indexCount));
+        Version++;
+        LayoutVersion++;
+    }
+
+    /// <summary>Ends a refill: recomputes the bounds (the caller's indices are trusted to be in range).</summary>
+    internal void EndRefill()
+    {
+        bounds = ComputeBounds(Vertices);
+        Version++;
+    }
+
+    static Span<T> Room<T>(ref T[] array, int count, MeshArrayPool.Buckets<T>? pool)
+    {
+        if (pool is not null)
+        {
+            if (count > 0) return pool.Fit(ref array, count);
+            pool.Give(array);
+            array = [];
+            return default;
+        }
+        if (array.Length < count) array = new T[count];
+        return array.AsSpan(0, count);
+    }
+
+    /// <summary>Empties the mesh, giving its arrays to <paramref name="pool"/>.</summary>
+    internal void ReleaseArrays(MeshArrayPool pool)
+    {
+        pool.Vectors.Give(vertices);
+        pool.Vectors.Give(normals);
+        pool.Uvs.Give(uvs);
+        pool.Colors.Give(colors);
+        pool.Indices.Give(triangles);
+        (vertices, normals, uvs, colors, triangles) = ([], [], [], [], []);
+        (vertexCount, indexCount) = (0, 0);
+        hasNormals = hasUvs = hasColors = false;
+        subMeshes.Clear();
+        subMeshes.Add(new SubMesh(0, 0));
+        bounds = default;
+        Version++;
+        LayoutVersion++;
     }
 
     #endregion
 
     /// <summary>Replaces a per-vertex channel (one entry per vertex, or none) and bumps the version.</summary>
-    void SetPerVertex<T>(ref T[] channel, ReadOnlySpan<T> value, [CallerMemberName] string what = "")
+    void SetPerVertex<T>(ref T[] channel, ref bool has, ReadOnlySpan<T> value, [CallerMemberName] string what = "")
     {
-        if (value.Length != 0 && value.Length != vertices.Length)
-            throw new ArgumentException($"Mesh '{Name}': {what} has {value.Length} entries for {vertices.Length} vertices (give one per vertex, or none).", what);
+        if (value.Length != 0 && value.Length != vertexCount)
+            throw new ArgumentException($"Mesh '{Name}': {what} has {value.Length} entries for {vertexCount} vertices (give one per vertex, or none).", what);
         CopyInto(ref channel, value);
+        has = value.Length != 0;
         Version++;
     }
 
@@ -286,8 +398,8 @@ public sealed class Mesh
         if (indices.Length % 3 != 0)
             throw new ArgumentException($"Mesh '{Name}': {indices.Length} triangle indices is not a multiple of three.", nameof(indices));
         foreach (var index in indices)
-            if ((uint)index >= (uint)vertices.Length)
-                throw new ArgumentException($"Mesh '{Name}': triangle index {index} is out of range of {vertices.Length} vertices.", nameof(indices));
+            if ((uint)index >= (uint)vertexCount)
+                throw new ArgumentException($"Mesh '{Name}': triangle index {index} is out of range of {vertexCount} vertices.", nameof(indices));
     }
 
     static void CopyInto<T>(ref T[] target, ReadOnlySpan<T> source)

@@ -16,18 +16,35 @@ public static class MeshCombiner
     /// <summary>The most vertices a combined mesh takes (16-bit indices on the desktop).</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
+    public static Mesh Combine(IReadOnlyList<MeshPiece> pieces, string name = "Combined")
+    {
+        var combined = new Mesh(name);
+        CombineInto(pieces, combined);
+        return combined;
+    }
+
+    /// <summary>
+    /// Like <see cref="Combine"/>, but refills <paramref name="target"/> (keeping its name), reusing its
+    /// arrays when they are large enough: rebuilding the same batch again and again allocates nothing
+    /// once it has been at its largest.
+    /// </summary>
+    public static void CombineInto(IReadOnlyList<MeshPiece> pieces, Mesh target) => CombineInto(pieces, target, null);
+
+    /// <summary>Like <see cref="CombineInto(IReadOnlyList{MeshPiece}, Mesh)"/>, trading the target's arrays through <paramref name="pool"/>.</summary>
     // Runs rarely but over many vertices, so without code compiled ahead of time it is compiled
     // optimised at once rather than warming up slowly.
 #if !AHEAD_OF_TIME
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
 #endif
-    public static Mesh Combine(IReadOnlyList<MeshPiece> pieces, string name = "Combined")
+    internal static void CombineInto(IReadOnlyList<MeshPiece> pieces, Mesh target, MeshArrayPool? pool)
     {
         ArgumentNullException.ThrowIfNull(pieces);
+        ArgumentNullException.ThrowIfNull(target);
         int vertexCount = 0, indexCount = 0;
         bool anyNormals = false, anyUvs = false, anyColors = false;
-        foreach (var p in pieces)
+        for (var i = 0; i < pieces.Count; i++) // by index: an interface's enumerator would be garbage
         {
+            var p = pieces[i];
             vertexCount += p.Mesh.VertexCount;
             indexCount += p.Mesh.GetSubMesh(p.SubMesh).IndexCount;
             anyNormals |= p.Mesh.Normals.Length > 0;
@@ -35,17 +52,15 @@ public static class MeshCombiner
             anyColors |= p.Mesh.Colors.Length > 0 || p.Tint is not null;
         }
 
-        var vertices = new Vector3[vertexCount];
-        var normals = anyNormals ? new Vector3[vertexCount] : [];
-        var uvs = anyUvs ? new Vector2[vertexCount] : [];
-        var colors = anyColors ? new Color[vertexCount] : [];
-        var indices = new int[indexCount];
+        target.BeginRefill(vertexCount, indexCount, anyNormals, anyUvs, anyColors, out var vertices, out var normals, out var uvs, out var colors, out var indices, pool);
         int v = 0, n = 0;
-        foreach (var (mesh, subMesh, placement, tint) in pieces)
+        for (var p = 0; p < pieces.Count; p++)
         {
+            var (mesh, subMesh, placement, tint) = pieces[p];
             var source = mesh.Vertices;
             for (var i = 0; i < source.Length; i++) vertices[v + i] = Vector3.Transform(source[i], placement);
-            if (anyNormals)
+            if (anyNormals && mesh.Normals.Length == 0) normals.Slice(v, source.Length).Clear();
+            else if (anyNormals)
             {
                 // Normals go through the inverse transpose, so a stretched box keeps faces at right angles.
                 var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
@@ -57,11 +72,12 @@ public static class MeshCombiner
                     normals[v + i] = length > 1e-12f ? t / length : Vector3.UnitY;
                 }
             }
-            if (anyUvs) mesh.UVs.CopyTo(uvs.AsSpan(v));
+            if (anyUvs && mesh.UVs.Length == 0) uvs.Slice(v, source.Length).Clear();
+            else if (anyUvs) mesh.UVs.CopyTo(uvs[v..]);
             if (anyColors)
             {
-                if (mesh.Colors.Length > 0) mesh.Colors.CopyTo(colors.AsSpan(v));
-                else colors.AsSpan(v, source.Length).Fill(Color.White);
+                if (mesh.Colors.Length > 0) mesh.Colors.CopyTo(colors[v..]);
+                else colors.Slice(v, source.Length).Fill(Color.White);
                 if (tint is { } c)
                     for (var i = 0; i < source.Length; i++)
                     {
@@ -82,11 +98,6 @@ public static class MeshCombiner
             n += triangles.Length;
         }
 
-        var combined = new Mesh(name) { Vertices = vertices };
-        combined.Triangles = indices;
-        if (anyNormals) combined.Normals = normals;
-        if (anyUvs) combined.UVs = uvs;
-        if (anyColors) combined.Colors = colors;
-        return combined;
+        target.EndRefill();
     }
 }

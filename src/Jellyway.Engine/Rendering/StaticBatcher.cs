@@ -37,8 +37,10 @@ public sealed class StaticBatcher
         public Matrix4x4 Pose;
         public Mesh? Mesh;
         public int MeshVersion;
-        public Material?[] Materials = [];
-        public int[] MaterialVersions = [];
+        // Kept at their largest for the next renderer that uses the record: the first MaterialCount count.
+        public Material?[] Materials = new Material?[2];
+        public int[] MaterialVersions = new int[2];
+        public int MaterialCount;
         public int Layer;
         public ShadowMode ShadowMode;
         public bool ReceiveShadows;
@@ -46,18 +48,27 @@ public sealed class StaticBatcher
         public int StillFrames;
         public bool MovedOnce;
         public long SeenFrame;
-        public readonly List<StaticBatch> In = [];
+        public readonly List<StaticBatch> In = new(2);
     }
 
     // A plain-colour material groups by its shader and cull mode (Material is null); others by themselves.
-    readonly record struct GroupKey(Material? Material, string ShaderName, CullMode Cull, int Layer, ShadowMode ShadowMode, bool ReceiveShadows, int CellX, int CellY, int CellZ);
+    internal readonly record struct GroupKey(Material? Material, string ShaderName, CullMode Cull, int Layer, ShadowMode ShadowMode, bool ReceiveShadows, int CellX, int CellY, int CellZ);
 
-    readonly Dictionary<Renderer, Tracked> tracked = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<GroupKey, List<StaticBatch>> groups = [];
+    readonly Dictionary<Renderer, Tracked> tracked = new(1024, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<GroupKey, List<StaticBatch>> groups = new(256);
     readonly List<StaticBatch> batches = [];
-    readonly List<Renderer> gone = [];
-    readonly Stack<Tracked> spare = [];
+    // Sized up front for a busy scene, so that they do not grow while it plays; a few records are made
+    // up front too, for the first things that appear while it plays.
+    const int SpareRecords = 64, SpareBatches = 16;
+    readonly List<Renderer> gone = new(1024);
+    readonly Stack<Tracked> spare = new(1024);
+    readonly Stack<StaticBatch> spareBatches = new(64);
+    readonly Stack<List<StaticBatch>> spareGroups = new(64);
+    readonly Dictionary<(string Shader, CullMode Cull), Material> plainMaterials = [];
     readonly List<MeshPiece> pieces = [];
+    readonly MeshDetail[] levels = new MeshDetail[MaxStandIns];
+    readonly MeshArrayPool arrays = new();
+    int largestVertices, largestIndices;
     readonly List<CasterChange> casterChanges = new(KeptCasterChanges);
     long droppedCasterChanges, frame;
 
@@ -65,6 +76,16 @@ public sealed class StaticBatcher
     const int KeptCasterChanges = 512;
 
     /// <summary>The batches to draw, each a world-space mesh with one material.</summary>
+    public StaticBatcher()
+    {
+        for (var i = 0; i < SpareRecords; i++) spare.Push(new Tracked());
+        for (var i = 0; i < SpareBatches; i++)
+        {
+            spareBatches.Push(new StaticBatch());
+            spareGroups.Push(new List<StaticBatch>(4));
+        }
+    }
+
     public IReadOnlyList<StaticBatch> Batches => batches;
 
     /// <summary>Counts batch rebuilds (for reports and tests).</summary>
@@ -148,13 +169,24 @@ public sealed class StaticBatcher
             if (!batch.Dirty) continue;
             if (batch.Members.Count == 0)
             {
-                groups[(GroupKey)batch.Key].Remove(batch);
+                // Kept, with its meshes' arrays, for a batch of new scenery streaming in.
+                var key = batch.Key;
+                var list = groups[key];
+                list.Remove(batch);
+                if (list.Count == 0)
+                {
+                    groups.Remove(key);
+                    spareGroups.Push(list);
+                }
                 batches.RemoveAt(i);
+                batch.Release(arrays);
+                spareBatches.Push(batch);
                 Version++;
                 continue;
             }
             Rebuild(batch);
         }
+        arrays.Prime(largestVertices, largestIndices);
     }
 
     // Culled scenery leaves the renderers and comes back often; its records are kept for the next one.
@@ -162,6 +194,7 @@ public sealed class StaticBatcher
     {
         t.Mesh = null;
         Array.Clear(t.Materials);
+        t.MaterialCount = 0;
         t.StillFrames = 0;
         t.MovedOnce = false;
         t.SeenFrame = 0;
@@ -188,8 +221,8 @@ public sealed class StaticBatcher
     {
         if (!ReferenceEquals(mesh, t.Mesh) || mesh.Version != t.MeshVersion || renderer.LocalToWorld != t.Pose) return false;
         if (renderer.SceneObject.Layer != t.Layer || renderer.ShadowMode != t.ShadowMode || renderer.ReceiveShadows != t.ReceiveShadows) return false;
-        if (renderer.MaterialCount != t.Materials.Length) return false;
-        for (var i = 0; i < t.Materials.Length; i++)
+        if (renderer.MaterialCount != t.MaterialCount) return false;
+        for (var i = 0; i < t.MaterialCount; i++)
             if (renderer.GetSharedMaterial(i) is not { } m || !ReferenceEquals(m, t.Materials[i]) || m.Version != t.MaterialVersions[i]) return false;
         return true;
     }
@@ -203,12 +236,14 @@ public sealed class StaticBatcher
         t.Layer = renderer.SceneObject.Layer;
         t.ShadowMode = renderer.ShadowMode;
         t.ReceiveShadows = renderer.ReceiveShadows;
-        if (t.Materials.Length != renderer.MaterialCount)
+        if (t.Materials.Length < renderer.MaterialCount)
         {
             t.Materials = new Material?[renderer.MaterialCount];
             t.MaterialVersions = new int[renderer.MaterialCount];
         }
-        for (var i = 0; i < t.Materials.Length; i++)
+        else Array.Clear(t.Materials, renderer.MaterialCount, t.Materials.Length - renderer.MaterialCount);
+        t.MaterialCount = renderer.MaterialCount;
+        for (var i = 0; i < t.MaterialCount; i++)
         {
             t.Materials[i] = renderer.GetSharedMaterial(i);
             t.MaterialVersions[i] = t.Materials[i]?.Version ?? 0;
@@ -223,15 +258,16 @@ public sealed class StaticBatcher
         int cx = (int)MathF.Floor(centre.X / CellSize), cy = (int)MathF.Floor(centre.Y / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
-            var material = t.Materials[Math.Min(s, t.Materials.Length - 1)]!;
+            var material = t.Materials[Math.Min(s, t.MaterialCount - 1)]!;
             var plain = IsPlainColour(material);
             var key = new GroupKey(plain ? null : material, material.ShaderName, material.Cull, t.Layer, t.ShadowMode, t.ReceiveShadows, cx, cy, cz);
-            if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = []);
+            if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = spareGroups.Count > 0 ? spareGroups.Pop() : []);
             var batch = list.Count > 0 && list[^1].VertexCount + mesh.VertexCount <= MeshCombiner.MaxVertices ? list[^1] : null;
             if (batch is null)
             {
-                var drawnWith = key.Material ?? new Material(key.ShaderName, $"Static {key.ShaderName}") { Cull = key.Cull };
-                batch = new StaticBatch(drawnWith, key.Layer, key.ShadowMode, key.ReceiveShadows) { Key = key, BakesColour = plain };
+                var drawnWith = key.Material ?? PlainMaterial(key.ShaderName, key.Cull);
+                batch = spareBatches.Count > 0 ? spareBatches.Pop() : new StaticBatch();
+                batch.Reset(drawnWith, key.Layer, key.ShadowMode, key.ReceiveShadows, key, plain);
                 list.Add(batch);
                 batches.Add(batch);
             }
@@ -243,6 +279,14 @@ public sealed class StaticBatcher
         }
         if (t.ShadowMode != ShadowMode.Off) Record(new CasterChange(t.Bounds, mesh, t.Pose));
         return rebuilt;
+    }
+
+    // Every plain-colour batch of a shader and cull mode draws with one white material of them.
+    Material PlainMaterial(string shaderName, CullMode cull)
+    {
+        if (!plainMaterials.TryGetValue((shaderName, cull), out var material))
+            plainMaterials.Add((shaderName, cull), material = new Material(shaderName, $"Static {shaderName}") { Cull = cull });
+        return material;
     }
 
     // Only the colour reaches the mesh shader from such a material, so it can live in the vertices.
@@ -274,32 +318,38 @@ public sealed class StaticBatcher
         casterChanges.Add(change);
     }
 
+    // The batch's meshes are refilled in place: a backend updates what it holds of them, and the
+    // arrays settle at their largest size.
     void Rebuild(StaticBatch batch)
     {
-        var mesh = Combine(batch, 0, out _);
+        var mesh = batch.Mesh;
+        Combine(batch, 0, mesh, out _);
         // Stand-ins of the whole batch from its members' stand-ins, for when the batch is far away.
-        var levels = new List<MeshDetail>();
+        var count = 0;
         var levelCount = 0;
         foreach (var (owner, _, _) in batch.Members) levelCount = Math.Max(levelCount, ((Tracked)owner).Mesh!.Coarser.Count);
         for (var level = 1; level <= Math.Min(levelCount, MaxStandIns); level++)
         {
-            var coarse = Combine(batch, level, out var error);
-            if (levels.Count > 0 ? error <= levels[^1].Error : error <= 0f) break;
-            levels.Add(new MeshDetail(coarse, error));
+            var coarse = batch.StandIn(level - 1);
+            Combine(batch, level, coarse, out var error);
+            if (count > 0 ? error <= levels[count - 1].Error : error <= 0f) break;
+            levels[count++] = new MeshDetail(coarse, error);
         }
-        mesh.SetCoarser([.. levels]);
-        batch.SetMesh(mesh);
-        batch.Bounds = batch.Mesh.Bounds;
+        mesh.UseCoarser(batch.Levels(count, levels));
+        Array.Clear(levels);
+        batch.Bounds = mesh.Bounds;
+        largestVertices = Math.Max(largestVertices, mesh.VertexCount);
+        largestIndices = Math.Max(largestIndices, mesh.Triangles.Length);
         batch.Dirty = false;
         Rebuilds++;
         Version++;
     }
 
-    const int MaxStandIns = 3;
+    const int MaxStandIns = StaticBatch.MaxStandIns;
 
-    // The batch's mesh at one level of detail (0 the members' own meshes), and the largest error, in
-    // world units, that the members' stand-ins make at that level.
-    Mesh Combine(StaticBatch batch, int level, out float error)
+    // Fills the batch's mesh at one level of detail (0 the members' own meshes) into target; the largest
+    // error, in world units, that the members' stand-ins make at that level.
+    void Combine(StaticBatch batch, int level, Mesh target, out float error)
     {
         pieces.Clear();
         error = 0f;
@@ -319,30 +369,33 @@ public sealed class StaticBatcher
             }
             pieces.Add(new MeshPiece(mesh, subMesh, t.Pose, batch.BakesColour ? material.Color : null));
         }
-        var combined = MeshCombiner.Combine(pieces, $"Static {batch.Material.Name}");
+        MeshCombiner.CombineInto(pieces, target, arrays);
         pieces.Clear();
-        return combined;
     }
 }
 
 /// <summary>Static scenery of one material, layer and shadow setting, baked into one world-space mesh.</summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(Material material, int layer, ShadowMode shadowMode, bool receiveShadows)
+    readonly Mesh[] standIns = new Mesh[MaxStandIns];
+    // The batch mesh's stand-in lists, one per number of levels, refilled at each rebuild.
+    readonly MeshDetail[][] levelLists = new MeshDetail[MaxStandIns + 1][];
+
+    internal const int MaxStandIns = 3;
+
+    internal StaticBatch()
     {
-        Material = material;
-        Layer = layer;
-        ShadowMode = shadowMode;
-        ReceiveShadows = receiveShadows;
+        for (var i = 0; i < standIns.Length; i++) standIns[i] = new Mesh("Static");
+        for (var i = 0; i < levelLists.Length; i++) levelLists[i] = i == 0 ? [] : new MeshDetail[i];
     }
 
-    public Material Material { get; }
-    public int Layer { get; }
-    public ShadowMode ShadowMode { get; }
-    public bool ReceiveShadows { get; }
+    public Material Material { get; private set; } = null!;
+    public int Layer { get; private set; }
+    public ShadowMode ShadowMode { get; private set; }
+    public bool ReceiveShadows { get; private set; }
 
-    /// <summary>The combined mesh, in world space (draw it with the identity placement).</summary>
-    public Mesh Mesh { get; private set; } = new("Static");
+    /// <summary>The combined mesh, in world space (draw it with the identity placement); refilled when the batch is rebuilt.</summary>
+    public Mesh Mesh { get; } = new("Static");
 
     /// <summary>The world box around the batch.</summary>
     public Bounds Bounds { get; internal set; }
@@ -353,11 +406,43 @@ public sealed class StaticBatch
     /// <summary>Renderers in the batch.</summary>
     public int MemberCount => Members.Count;
 
-    internal object Key { get; init; } = null!;
-    internal readonly List<(object Owner, int SubMesh, Material Material)> Members = [];
+    internal StaticBatcher.GroupKey Key { get; private set; }
+    // Room for a crowded cell's scenery up front: the list is kept when the batch is.
+    internal readonly List<(object Owner, int SubMesh, Material Material)> Members = new(32);
     internal bool BakesColour;
     internal int VertexCount;
     internal bool Dirty;
 
-    internal void SetMesh(Mesh mesh) => Mesh = mesh;
+    // Sets up a new batch or one that emptied and was kept; it is rebuilt before it is drawn.
+    internal void Reset(Material material, int layer, ShadowMode shadowMode, bool receiveShadows, StaticBatcher.GroupKey key, bool bakesColour)
+    {
+        if (!ReferenceEquals(material, Material))
+        {
+            Mesh.Name = $"Static {material.Name}";
+            foreach (var standIn in standIns) standIn.Name = Mesh.Name;
+        }
+        (Material, Layer, ShadowMode, ReceiveShadows, Key, BakesColour) = (material, layer, shadowMode, receiveShadows, key, bakesColour);
+        Members.Clear();
+        VertexCount = 0;
+        Bounds = default;
+        Dirty = true;
+    }
+
+    // An emptied batch gives its meshes' arrays to the other batches.
+    internal void Release(MeshArrayPool pool)
+    {
+        Mesh.ReleaseArrays(pool);
+        foreach (var standIn in standIns) standIn.ReleaseArrays(pool);
+    }
+
+    /// <summary>The mesh kept for this batch's stand-in at one level (0 the finest).</summary>
+    internal Mesh StandIn(int index) => standIns[index];
+
+    /// <summary>This batch's list of <paramref name="count"/> stand-ins, holding the first of <paramref name="levels"/>.</summary>
+    internal MeshDetail[] Levels(int count, MeshDetail[] levels)
+    {
+        var list = levelLists[count];
+        Array.Copy(levels, list, count);
+        return list;
+    }
 }

@@ -130,6 +130,39 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void A_batch_that_emptied_serves_new_scenery_with_only_its_material_layer_and_geometry()
+    {
+        using var t = new TestWorld();
+        var boxes = Enumerable.Range(0, 6).Select(i => Box(t, new Vector3(i * 2f, 0f, 0f), Red)).ToList();
+        var batcher = new StaticBatcher();
+        Settle(t, batcher);
+        var first = batcher.Batches.Single();
+        Assert.Equal(6 * 24, first.Mesh.VertexCount);
+        foreach (var box in boxes) box.SceneObject.SetActive(false);
+        Settle(t, batcher, 1);
+        Assert.Empty(batcher.Batches);
+
+        // One textured box on another layer, far away: a batch of its own material, made from the kept one.
+        var textured = new Material("Jellyway/Lit", "Textured") { MainTexture = new Texture(1, 1) };
+        var next = Box(t, new Vector3(0f, 5f, 3f * StaticBatcher.CellSize), textured);
+        next.SceneObject.Layer = 3;
+        Settle(t, batcher);
+        var reused = batcher.Batches.Single();
+        Assert.Same(first, reused);
+        Assert.Same(textured, reused.Material);
+        Assert.Equal(3, reused.Layer);
+        Assert.Equal(1, reused.MemberCount);
+        var fresh = MeshCombiner.Combine([new MeshPiece(next.GetComponent<MeshFilter>()!.Mesh!, 0, next.LocalToWorld)]);
+        Assert.Equal(fresh.Vertices.ToArray(), reused.Mesh.Vertices.ToArray());
+        Assert.Equal(fresh.Triangles.ToArray(), reused.Mesh.Triangles.ToArray());
+        Assert.Equal(fresh.UVs.ToArray(), reused.Mesh.UVs.ToArray());
+        Assert.Empty(reused.Mesh.Colors.ToArray()); // its colour stays in the material, none baked from the red boxes
+        Assert.Equal(fresh.Bounds, reused.Bounds);
+        Assert.True(batcher.IsBatched(next));
+        Assert.False(batcher.IsBatched(boxes[0]));
+    }
+
+    [Fact]
     public void Casters_that_join_or_leave_are_journalled_with_their_place_and_a_lagging_reader_is_told()
     {
         using var t = new TestWorld();
@@ -242,5 +275,69 @@ public class MeshCombinerTests
         // As in the source triangle, the winding's face normal points the way of the vertex normal.
         var v = combined.Vertices;
         Assert.True(Vector3.Dot(Vector3.Cross(v[5] - v[3], v[4] - v[3]), combined.Normals[3]) > 0f);
+    }
+
+    [Fact]
+    public void A_mesh_refilled_smaller_larger_and_without_a_channel_holds_only_what_it_was_last_given()
+    {
+        var coloured = MeshGenerators.Box();
+        coloured.Colors = Enumerable.Repeat(Color.Green, coloured.VertexCount).ToArray();
+        var plain = MeshGenerators.Box();
+        MeshPiece At(Mesh mesh, float x) => new(mesh, 0, Matrix4x4.CreateTranslation(x, 0f, 0f));
+        MeshPiece[][] fills =
+        [
+            [At(coloured, 0f), At(coloured, 2f), At(coloured, 4f)],
+            [At(plain, 10f)],
+            [At(coloured, 0f), At(plain, 2f), At(coloured, 4f), At(plain, 6f), At(coloured, 8f)],
+            [],
+        ];
+        foreach (var pool in new[] { null, new MeshArrayPool() })
+        {
+            var target = new Mesh("Refilled");
+            target.SetCoarser(new MeshDetail(MeshGenerators.Box(), 0.5f));
+            foreach (var pieces in fills)
+            {
+                var version = target.Version;
+                MeshCombiner.CombineInto(pieces, target, pool);
+                var fresh = MeshCombiner.Combine(pieces);
+                Assert.True(target.Version > version);
+                Assert.Equal(fresh.Vertices.ToArray(), target.Vertices.ToArray());
+                Assert.Equal(fresh.Normals.ToArray(), target.Normals.ToArray());
+                Assert.Equal(fresh.UVs.ToArray(), target.UVs.ToArray());
+                Assert.Equal(fresh.Colors.ToArray(), target.Colors.ToArray());
+                Assert.Equal(fresh.Triangles.ToArray(), target.Triangles.ToArray());
+                Assert.Equal(fresh.GetSubMesh(0), target.GetSubMesh(0));
+                Assert.Equal(fresh.Bounds, target.Bounds);
+                Assert.Empty(target.Coarser);
+                Assert.Equal("Refilled", target.Name);
+            }
+        }
+    }
+
+    [Fact]
+    public void Pooled_arrays_are_traded_not_made_once_the_pool_holds_their_sizes()
+    {
+        var pool = new MeshArrayPool();
+        var vectors = pool.Vectors;
+        pool.Prime(1000, 3000);
+        var kept = vectors.Kept;
+        Vector3[] growing = [], shrinking = [];
+        vectors.Fit(ref growing, 100);
+        vectors.Fit(ref shrinking, 1000);
+        Assert.Equal(1024, shrinking.Length);
+        // One grows while the other shrinks, back and forth: the same arrays change hands.
+        for (var round = 0; round < 4; round++)
+        {
+            vectors.Fit(ref shrinking, 100);
+            vectors.Fit(ref growing, 1000);
+            (growing, shrinking) = (shrinking, growing);
+        }
+        Assert.Equal(0, vectors.Made);
+        Assert.Equal(kept - 2, vectors.Kept);
+        Assert.Equal(1024, shrinking.Length);
+        Assert.Equal(128, growing.Length);
+        // Larger than anything primed: made, once.
+        vectors.Fit(ref growing, 5000);
+        Assert.Equal(1, vectors.Made);
     }
 }
