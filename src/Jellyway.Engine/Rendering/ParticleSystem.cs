@@ -6,7 +6,8 @@ namespace Jellyway.Engine.Rendering;
 /// Particles simulated on the CPU in game time: emitted at a rate per second and in bursts from a
 /// sphere or cone at the transform, they fly, fall by gravity, change colour and size and die after
 /// their lifetime. Particles live in world space in an array sized to <see cref="MaxParticles"/> when
-/// the first one is born, so simulation allocates nothing. The system advances in its own
+/// the first one is born, so simulation allocates nothing; a disabled system hands its array to the
+/// world's spares for the next system that starts (effects come and go all through play). The system advances in its own
 /// after-update hook (or by <see cref="Simulate"/>); random draws come from the world's generator.
 /// Listed in <see cref="Graphics.ParticleSystems"/> while enabled.
 /// </summary>
@@ -106,6 +107,8 @@ public sealed class ParticleSystem : Component
     {
         World.Graphics.Unregister(this);
         Stop(clear: true);
+        ParticleBuffers.For(World).Give(particles);
+        particles = [];
     }
 
     #endregion
@@ -138,7 +141,12 @@ public sealed class ParticleSystem : Component
     {
         ArgumentOutOfRangeException.ThrowIfNegative(n);
         if (n == 0 || maxParticles == 0) return;
-        if (particles.Length != maxParticles) particles = new Particle[maxParticles];
+        if (particles.Length != maxParticles)
+        {
+            var buffers = ParticleBuffers.For(World);
+            buffers.Give(particles);
+            particles = buffers.Take(maxParticles);
+        }
         var random = World.Random;
         var place = Transform.Position;
         var rotation = Transform.Rotation;

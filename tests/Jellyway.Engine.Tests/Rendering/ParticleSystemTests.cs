@@ -150,4 +150,27 @@ public class ParticleSystemTests
         ps.Enabled = true;
         Assert.True(ps.IsPlaying); // plays again on enable
     }
+
+    [Fact]
+    public void A_system_that_takes_a_stopped_systems_array_shows_only_its_own_particles()
+    {
+        using var t = new TestWorld();
+        var old = Sparks(t, p => p.MaxParticles = 8);
+        old.Transform.Position = new Vector3(5, 5, 5);
+        old.Emit(8);
+        t.World.Destroy(old.SceneObject);
+        t.Frames(1);
+        Assert.Equal(1, ParticleBuffers.For(t.World).FreeCount);
+
+        var fresh = Sparks(t, p => p.MaxParticles = 8);
+        Assert.Equal(0, fresh.ParticleCount);
+        fresh.Emit(3);
+        Assert.Equal(0, ParticleBuffers.For(t.World).FreeCount); // it took the old array
+        Assert.Equal(3, fresh.ParticleCount);
+        Assert.All(fresh.Particles.ToArray(), p =>
+        {
+            Assert.Equal(new Vector3(0, 1, 0), p.Position);
+            Assert.Equal(0f, p.Age);
+        });
+    }
 }
