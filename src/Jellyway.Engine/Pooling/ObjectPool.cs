@@ -110,6 +110,20 @@ public sealed class ObjectPool
         return list.Count;
     }
 
+    /// <summary>
+    /// Makes an inactive copy start again at its next activation as a new copy does: its components'
+    /// first-update hooks run anew at the next start pass, and their per-frame hooks wait for it. A copy
+    /// activated in the middle of a frame then runs its first per-frame hooks when a new copy would.
+    /// </summary>
+    public static void StartAgain(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (copy.ActiveInHierarchy) throw new InvalidOperationException($"'{copy.Name}' must be inactive to start again.");
+        foreach (var o in copy.SelfAndDescendants())
+            foreach (var c in o.Components)
+                c.StartRan = false;
+    }
+
     /// <summary>True for a live copy that this pool made (spawned or waiting).</summary>
     public bool Owns(SceneObject o) => o.IsAlive && origins.ContainsKey(o);
 

@@ -173,4 +173,28 @@ public class ParticleSystemTests
             Assert.Equal(0f, p.Age);
         });
     }
+
+    [Fact]
+    public void Growing_keeps_the_live_particles_and_a_finished_one_shot_gives_its_array_back()
+    {
+        using var t = new TestWorld();
+        var ps = Sparks(t, p => p.MaxParticles = 100);
+        ps.Emit(10);
+        var first = ps.Particles.ToArray();
+        ps.Emit(30); // past the first array's 16
+        Assert.Equal(40, ps.ParticleCount);
+        Assert.Equal(first, ps.Particles[..10].ToArray());
+        ps.Emit(100);
+        Assert.Equal(100, ps.ParticleCount); // the cap still holds
+
+        var buffers = ParticleBuffers.For(t.World);
+        var spares = buffers.FreeCount;
+        ps.Stop();
+        t.Seconds(1.1f); // every particle has died
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(spares + 1, buffers.FreeCount);
+        ps.Emit(2);
+        Assert.Equal(2, ps.ParticleCount);
+    }
 }
