@@ -119,9 +119,16 @@ public sealed class ObjectPool
     {
         ArgumentNullException.ThrowIfNull(copy);
         if (copy.ActiveInHierarchy) throw new InvalidOperationException($"'{copy.Name}' must be inactive to start again.");
-        foreach (var o in copy.SelfAndDescendants())
-            foreach (var c in o.Components)
-                c.StartRan = false;
+        Unstart(copy);
+    }
+
+    // Walks the hierarchy itself: the descendants' iterator would allocate on every hand-back.
+    static void Unstart(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++) components[i].StartRan = false;
+        var transform = o.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) Unstart(transform.GetChild(i).SceneObject);
     }
 
     /// <summary>True for a live copy that this pool made (spawned or waiting).</summary>
