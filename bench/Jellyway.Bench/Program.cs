@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["soak", .. var soakArgs]) return MemorySoak.Run(soakArgs);
+        if (args is ["gcsoak", .. var gcArgs]) return CollectionSoak.Run(gcArgs);
         if (args is ["profile", .. var profileArgs]) return FrameProfile.Run(profileArgs);
         if (args is ["hookorder", .. var orderArgs]) return HookOrder.Run(orderArgs);
         if (args is ["play", .. var playArgs]) return RoundTimings.Play(playArgs);

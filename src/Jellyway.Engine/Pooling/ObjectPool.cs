@@ -110,6 +110,27 @@ public sealed class ObjectPool
         return list.Count;
     }
 
+    /// <summary>
+    /// Makes an inactive copy start again at its next activation as a new copy does: its components'
+    /// first-update hooks run anew at the next start pass, and their per-frame hooks wait for it. A copy
+    /// activated in the middle of a frame then runs its first per-frame hooks when a new copy would.
+    /// </summary>
+    public static void StartAgain(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (copy.ActiveInHierarchy) throw new InvalidOperationException($"'{copy.Name}' must be inactive to start again.");
+        Unstart(copy);
+    }
+
+    // Walks the hierarchy itself: the descendants' iterator would allocate on every hand-back.
+    static void Unstart(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++) components[i].StartRan = false;
+        var transform = o.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) Unstart(transform.GetChild(i).SceneObject);
+    }
+
     /// <summary>True for a live copy that this pool made (spawned or waiting).</summary>
     public bool Owns(SceneObject o) => o.IsAlive && origins.ContainsKey(o);
 

@@ -5,8 +5,10 @@ namespace Jellyway.Engine.Rendering;
 /// <summary>
 /// Particles simulated on the CPU in game time: emitted at a rate per second and in bursts from a
 /// sphere or cone at the transform, they fly, fall by gravity, change colour and size and die after
-/// their lifetime. Particles live in world space in an array sized to <see cref="MaxParticles"/> when
-/// the first one is born, so simulation allocates nothing. The system advances in its own
+/// their lifetime. Particles live in world space in an array that grows (by powers of two, up to
+/// <see cref="MaxParticles"/>) as emission needs it. A system with no particles left that emits no more,
+/// or a disabled one, hands its array to the world's spares for the next system that emits: effects come
+/// and go all through play, and after the first of each size their arrays allocate nothing. The system advances in its own
 /// after-update hook (or by <see cref="Simulate"/>); random draws come from the world's generator.
 /// Listed in <see cref="Graphics.ParticleSystems"/> while enabled.
 /// </summary>
@@ -65,7 +67,7 @@ public sealed class ParticleSystem : Component
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             maxParticles = value;
-            if (particles.Length > 0 && particles.Length != value)
+            if (particles.Length > value)
             {
                 count = Math.Min(count, value);
                 Array.Resize(ref particles, value);
@@ -106,6 +108,7 @@ public sealed class ParticleSystem : Component
     {
         World.Graphics.Unregister(this);
         Stop(clear: true);
+        Release();
     }
 
     #endregion
@@ -138,7 +141,7 @@ public sealed class ParticleSystem : Component
     {
         ArgumentOutOfRangeException.ThrowIfNegative(n);
         if (n == 0 || maxParticles == 0) return;
-        if (particles.Length != maxParticles) particles = new Particle[maxParticles];
+        Reserve(Math.Min(maxParticles, count + n));
         var random = World.Random;
         var place = Transform.Position;
         var rotation = Transform.Rotation;
@@ -162,10 +165,34 @@ public sealed class ParticleSystem : Component
         if (dt <= 0f) return;
         Advance(dt);
         if (IsEmitting) EmitFor(dt);
-        if (IsPlaying && !IsEmitting && count == 0) IsPlaying = false;
+        if (!IsEmitting && count == 0)
+        {
+            IsPlaying = false;
+            Release();
+        }
     }
 
     #endregion
+
+    // Room for `needed` particles, kept in order; sizes are powers of two so that systems share spares.
+    void Reserve(int needed)
+    {
+        if (particles.Length >= needed) return;
+        var length = Math.Min(maxParticles, Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)needed)));
+        var buffers = ParticleBuffers.For(World);
+        var grown = buffers.Take(length);
+        particles.AsSpan(0, count).CopyTo(grown);
+        buffers.Give(particles);
+        particles = grown;
+    }
+
+    // An empty system that emits no more gives its array to the spares; the next emission takes one again.
+    void Release()
+    {
+        if (particles.Length == 0 || count > 0) return;
+        ParticleBuffers.For(World).Give(particles);
+        particles = [];
+    }
 
     void Advance(float dt)
     {

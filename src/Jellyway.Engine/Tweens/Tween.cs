@@ -90,6 +90,14 @@ public abstract class Tween
     /// <summary>The delay plus every loop; infinite for endless loops.</summary>
     public double FullDuration => LoopCount < 0 ? double.PositiveInfinity : DelaySeconds + (double)Duration * LoopCount;
 
+    /// <summary>
+    /// True once the tween has finished or was killed and its runner has let it go (and it is in no sequence).
+    /// <see cref="Restart"/> then puts it at the end of the runner's list, so that it first moves on the next
+    /// tween step, exactly as a new tween made at that moment would: a caller keeping its tween for the next
+    /// time reuses it while it is idle and makes a new one otherwise.
+    /// </summary>
+    public bool IsIdle => !IsActive && !Held && Parent is null;
+
     internal bool IsInSequence => Parent is not null;
 
     internal bool IsUnscaled => Unscaled;

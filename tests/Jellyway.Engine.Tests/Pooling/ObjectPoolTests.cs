@@ -102,4 +102,44 @@ public class ObjectPoolTests
         Assert.False(stranger.IsAlive);
         Assert.True(t.World.Log.Contains("did not come from it", LogLevel.Warning));
     }
+
+    sealed class Ticker : Component
+    {
+        public int FirstUpdates, LateUpdates;
+        protected internal override void OnFirstUpdate() => FirstUpdates++;
+        protected internal override void OnLateUpdate() => LateUpdates++;
+    }
+
+    // Switches the ticker's object on from its own update, halfway through a frame.
+    sealed class Switcher : Component
+    {
+        public SceneObject? Target;
+        protected internal override void OnUpdate()
+        {
+            Target?.SetActive(true);
+            Target = null;
+        }
+    }
+
+    [Fact]
+    public void A_copy_started_again_waits_for_the_next_start_pass_as_a_new_one_does()
+    {
+        using var t = new TestWorld();
+        var ticking = t.Create("ticking");
+        ticking.SetActive(false);
+        var ticker = ticking.AddComponent<Ticker>();
+        var switcher = t.Create("switcher").AddComponent<Switcher>();
+        Assert.Throws<InvalidOperationException>(() => ObjectPool.StartAgain(switcher.SceneObject));
+
+        foreach (var round in new[] { 1, 2 })
+        {
+            switcher.Target = ticking;
+            t.Frames(1); // switched on during updates: no late update before its first update
+            Assert.Equal((round - 1, 2 * (round - 1)), (ticker.FirstUpdates, ticker.LateUpdates));
+            t.Frames(2);
+            Assert.Equal((round, 2 * round), (ticker.FirstUpdates, ticker.LateUpdates));
+            ticking.SetActive(false);
+            ObjectPool.StartAgain(ticking);
+        }
+    }
 }

@@ -150,4 +150,51 @@ public class ParticleSystemTests
         ps.Enabled = true;
         Assert.True(ps.IsPlaying); // plays again on enable
     }
+
+    [Fact]
+    public void A_system_that_takes_a_stopped_systems_array_shows_only_its_own_particles()
+    {
+        using var t = new TestWorld();
+        var old = Sparks(t, p => p.MaxParticles = 8);
+        old.Transform.Position = new Vector3(5, 5, 5);
+        old.Emit(8);
+        t.World.Destroy(old.SceneObject);
+        t.Frames(1);
+        Assert.Equal(1, ParticleBuffers.For(t.World).FreeCount);
+
+        var fresh = Sparks(t, p => p.MaxParticles = 8);
+        Assert.Equal(0, fresh.ParticleCount);
+        fresh.Emit(3);
+        Assert.Equal(0, ParticleBuffers.For(t.World).FreeCount); // it took the old array
+        Assert.Equal(3, fresh.ParticleCount);
+        Assert.All(fresh.Particles.ToArray(), p =>
+        {
+            Assert.Equal(new Vector3(0, 1, 0), p.Position);
+            Assert.Equal(0f, p.Age);
+        });
+    }
+
+    [Fact]
+    public void Growing_keeps_the_live_particles_and_a_finished_one_shot_gives_its_array_back()
+    {
+        using var t = new TestWorld();
+        var ps = Sparks(t, p => p.MaxParticles = 100);
+        ps.Emit(10);
+        var first = ps.Particles.ToArray();
+        ps.Emit(30); // past the first array's 16
+        Assert.Equal(40, ps.ParticleCount);
+        Assert.Equal(first, ps.Particles[..10].ToArray());
+        ps.Emit(100);
+        Assert.Equal(100, ps.ParticleCount); // the cap still holds
+
+        var buffers = ParticleBuffers.For(t.World);
+        var spares = buffers.FreeCount;
+        ps.Stop();
+        t.Seconds(1.1f); // every particle has died
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(spares + 1, buffers.FreeCount);
+        ps.Emit(2);
+        Assert.Equal(2, ps.ParticleCount);
+    }
 }

@@ -324,6 +324,39 @@ public class TweenRestartTests
     }
 
     [Fact]
+    public void A_tween_is_idle_only_once_its_runner_let_it_go_and_then_restarts_as_a_new_one_would()
+    {
+        using var t = new TestWorld();
+        var box = new Box();
+        var tween = box.To(10f, 1f);
+        Assert.False(tween.IsIdle); // running
+        tween.Kill();
+        Assert.False(tween.IsIdle); // killed, still in the runner's list until its next step
+        t.Frames(1);
+        Assert.True(tween.IsIdle);
+
+        // Restarted from another tween's completion, it waits for the next step as a tween made there does.
+        var order = new List<string>();
+        var other = 0f;
+        var made = (Tween?)null;
+        var trigger = Tween.To(() => 0f, _ => { }, 1f, 0f).OnComplete(() =>
+        {
+            tween.ChangeEndValue(20f).Restart().OnUpdate(() => order.Add("restarted"));
+            made = Tween.To(() => other, v => other = v, 1f, 1f).OnUpdate(() => order.Add("new"));
+        });
+        t.Frames(1);
+        Assert.Empty(order);
+        Assert.Equal(0f, box.Value); // the restart has not stepped yet, as the new tween has not
+        t.Frames(1);
+        Assert.Equal(["restarted", "new"], order);
+        Assert.True(trigger.IsComplete && made!.IsPlaying && !tween.IsIdle);
+        var inSequence = box.To(1f, 1f);
+        Tween.Sequence().Append(inSequence);
+        t.Frames(1);
+        Assert.False(inSequence.IsIdle); // a sequence's item is never idle on its own
+    }
+
+    [Fact]
     public void Wrong_end_type_and_a_tween_in_a_sequence_are_refused()
     {
         using var t = new TestWorld();

@@ -35,6 +35,7 @@ public sealed class ArenaTower : Component
     #endregion
 
     readonly List<ArenaBot> bots = [];
+    readonly ReusableWaitForSeconds pause = new();
     int afterGentle;
 
     public int Launched { get; private set; }
@@ -68,7 +69,7 @@ public sealed class ArenaTower : Component
             var gentle = Round.IsGentle;
             var bomb = !gentle && (++afterGentle % Wave.BombEvery == 0 || AliveBots() >= Wave.MaxBots);
             Launch(bomb);
-            yield return new WaitForSeconds(gentle
+            yield return pause.For(gentle
                 ? ArenaLayout.GentleInterval
                 : Wave.FirstInterval + (Wave.FastestInterval - Wave.FirstInterval) * Round.Pressure);
         }

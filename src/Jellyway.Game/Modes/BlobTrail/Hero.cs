@@ -75,6 +75,10 @@ public class Hero : SingleInstance<Hero>
     public event Action<Hero>? OnGrew, OnDamaged, OnKilled;
 
     bool _dead;
+    Tween? blendTween, overshootTween, settleTween;
+    SkinnedMeshRenderer? blendBody;
+    Transform? overshootPivot, settlePivot;
+    Action? settle;
 
     public bool IsDead => _dead;
 
@@ -207,13 +211,37 @@ public class Hero : SingleInstance<Hero>
     Growth SizeAt(int index) => CharacterSizeDatas[Math.Clamp(index, 0, CharacterSizeDatas.Count - 1)];
 
     // The settle reads the step current when the overshoot ends, so quick pickups settle on the newer one.
+    // Each tween is used again once it is idle (a new one otherwise), so resizing in play makes nothing.
     void Resize(float overshoot)
     {
         var size = CurrentSize;
         if (skinnedMeshRenderer is { } body)
-            World.Tweens.To(() => body.GetBlendShapeWeight(0), v => body.SetBlendShapeWeight(0, v), size.BlendShapeValue, BlendSeconds).SetTarget(body);
-        PivotTransform.TweenScale(size.Scale + overshoot, OvershootSeconds)
-            .OnComplete(() => PivotTransform.TweenScale(CurrentSize.Scale, SettleSeconds));
+        {
+            if (blendTween is { IsIdle: true } && blendBody == body) blendTween.ChangeEndValue(size.BlendShapeValue).Restart();
+            else
+            {
+                blendTween = World.Tweens.To(() => body.GetBlendShapeWeight(0), v => body.SetBlendShapeWeight(0, v), size.BlendShapeValue, BlendSeconds).SetTarget(body);
+                blendBody = body;
+            }
+        }
+        var pivot = PivotTransform;
+        if (overshootTween is { IsIdle: true } && overshootPivot == pivot) overshootTween.ChangeEndValue(new Vector3(size.Scale + overshoot)).Restart();
+        else
+        {
+            overshootTween = pivot.TweenScale(size.Scale + overshoot, OvershootSeconds).OnComplete(settle ??= Settle);
+            overshootPivot = pivot;
+        }
+    }
+
+    void Settle()
+    {
+        var pivot = PivotTransform;
+        if (settleTween is { IsIdle: true } && settlePivot == pivot) settleTween.ChangeEndValue(new Vector3(CurrentSize.Scale)).Restart();
+        else
+        {
+            settleTween = pivot.TweenScale(CurrentSize.Scale, SettleSeconds);
+            settlePivot = pivot;
+        }
     }
 
     // The flash starts bright each time: fading from the colour left by the last hit (black) would show nothing.

@@ -10,6 +10,7 @@ namespace Jellyway.Game.Modes.BlobTrail;
 /// </summary>
 public class KeepPace : Component
 {
+    readonly List<Hero> heroes = [];
     Transform? runner;
     float lastZ;
 
@@ -17,7 +18,10 @@ public class KeepPace : Component
 
     protected override void OnEnabled()
     {
-        runner = World.FindFirst<Hero>()?.Transform;
+        // The first hero in hierarchy order, as FindFirst finds it, without its iterators: pooled numbers come back often.
+        World.FindAll(heroes);
+        runner = heroes.Count > 0 ? heroes[0].Transform : null;
+        heroes.Clear();
         lastZ = runner?.Position.Z ?? 0f;
     }
 

@@ -96,6 +96,11 @@ public class JellyAutopilot : Component
         foreach (var o in World.FindObjectsWithTag(PController.SpeedTag))
             if (o.GetComponent<Collider>() is { } c) pads.Add(c);
         _pads = [.. pads];
+        // Room for every obstacle, pickup and pad at once, so looking ahead never grows a list in the round.
+        _ahead = new ObstacleAhead[Math.Max(16, _obstacles.Length)];
+        _spans = new PartSpan[Math.Clamp(_obstacles.Length * (_player?.BodyParts.Length ?? 1), 16, 1024)];
+        _pickupsAhead = new PickupAhead[Math.Max(16, _pickups.Length)];
+        _padsAhead = new PadAhead[Math.Max(16, _pads.Length)];
     }
 
     protected override void OnUpdate()

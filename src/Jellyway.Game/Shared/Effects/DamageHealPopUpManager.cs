@@ -67,20 +67,47 @@ public class DamageHealPopUpManager : Component
         var popUp = World.Pools().Spawn(HealPopUpObj, position + new Vector3(0f, HealStartHeight, 0f), Quaternion.Identity);
         var text = popUp.GetComponentInChildren<WorldText>();
         if (text is null) return;
-        text.Text = "+" + HealAmount.ToString(CultureInfo.InvariantCulture);
+        text.Text = HealAmount == 1 ? PlusOne : "+" + HealAmount.ToString(CultureInfo.InvariantCulture);
         text.Color = HealColor;
-        popUp.Transform.TweenPositionY(position.Y + HealRise, HealRiseSeconds);
+        var motion = MotionOf(popUp, text);
+        if (motion.Rise is { IsIdle: true }) motion.Rise.ChangeEndValue(position.Y + HealRise).Restart();
+        else motion.Rise = popUp.Transform.TweenPositionY(position.Y + HealRise, HealRiseSeconds);
         FadeThenReturn(popUp, text, HealFadeDelay, HealFadeSeconds);
     }
 
     #endregion
 
+    const string PlusOne = "+1";
+
+    // The tweens of one pooled number, used again when it comes back (a new one while the last still runs).
+    sealed class Motion(WorldText text)
+    {
+        public readonly WorldText Text = text;
+        public Tween? Rise, Fade;
+        public float FadeDelay, FadeSeconds;
+    }
+
+    readonly Dictionary<SceneObject, Motion> motions = [];
+
+    Motion MotionOf(SceneObject popUp, WorldText text)
+    {
+        if (!motions.TryGetValue(popUp, out var motion) || motion.Text != text) motions[popUp] = motion = new Motion(text);
+        return motion;
+    }
+
     void FadeThenReturn(SceneObject popUp, WorldText text, float delay, float seconds)
     {
+        var motion = MotionOf(popUp, text);
+        if (motion.Fade is { IsIdle: true } && motion.FadeDelay == delay && motion.FadeSeconds == seconds)
+        {
+            motion.Fade.Restart();
+            return;
+        }
         var pool = World.Pools();
-        World.Tweens.Alpha(() => text.Color, c => text.Color = c, 0f, seconds)
+        motion.Fade = World.Tweens.Alpha(() => text.Color, c => text.Color = c, 0f, seconds)
             .SetDelay(delay)
             .SetTarget(popUp)
             .OnComplete(() => pool.Return(popUp));
+        (motion.FadeDelay, motion.FadeSeconds) = (delay, seconds);
     }
 }

@@ -11,10 +11,17 @@ public sealed class EffectReclaimer : Component
 {
     List<ParticleSystem> systems = [];
 
-    protected override void OnFirstUpdate() => systems = GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+    /// <summary>Set when the scene's effect pool takes the copy back instead (the same test, at the end of the frame).</summary>
+    internal bool HandedToPool { get; set; }
+
+    protected override void OnFirstUpdate()
+    {
+        if (!HandedToPool) systems = GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+    }
 
     protected override void OnLateUpdate()
     {
+        if (HandedToPool) return;
         foreach (var system in systems)
             if (system.IsAlive && (system.IsPlaying || system.ParticleCount > 0)) return;
         World.Destroy(SceneObject);

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Tweens;
 using Jellyway.Engine.UI;
+using Jellyway.Game.Shared.Ui;
 
 namespace Jellyway.Game.Shared.Effects;
 
@@ -39,6 +39,11 @@ public class HealthBarBehaviour : Component
     Tween? powerTween;
     // The grow of a hit pulse, still running when the fill's completion puts the shrink in OutlineTween.
     Tween? outlineGrow;
+    // What the newest fill tween was made for, and the tweens' owners when they were made (reused while idle).
+    bool fillAnim;
+    Transform? fillOutline, powerOf;
+    Image? fillOf;
+    Action? fillDone;
 
     #region Hooks
 
@@ -67,7 +72,7 @@ public class HealthBarBehaviour : Component
     /// <summary>Shows a new health value; a <paramref name="maxHealth"/> of 0 or less shows an empty bar.</summary>
     public void SetHealth(int health, int maxHealth, bool anim)
     {
-        if (HealthText is not null) HealthText.Text = health.ToString(CultureInfo.InvariantCulture);
+        if (HealthText is not null) HealthText.Text = NumberTexts.Of(health);
         isHealthColorActive = true;
         OutlineTween?.Kill();
         outlineGrow?.Kill();
@@ -85,14 +90,24 @@ public class HealthBarBehaviour : Component
 
         if (fill is null) return;
         var ratio = maxHealth > 0 ? Math.Clamp((float)health / maxHealth, 0f, 1f) : 0f;
-        FillTween = fill.TweenFillAmount(ratio, FillSeconds).OnComplete(() =>
+        // Only the newest fill tween ever completes (each call kills the last), so its completion reads these.
+        (fillAnim, fillOutline) = (anim, outlineTransform);
+        if (FillTween is { IsIdle: true } && fillOf == fill) FillTween.ChangeEndValue(ratio).Restart();
+        else
         {
-            // The frame hook ran before this last step of the tween: colour the final amount too.
-            fill.Color = gradient.Evaluate(fill.FillAmount);
-            isHealthColorActive = false;
-            if (anim && outlineTransform is not null)
-                OutlineTween = outlineTransform.TweenScale(1f, OutlineShrinkSeconds).SetDelay(OutlineShrinkDelay);
-        });
+            FillTween = fill.TweenFillAmount(ratio, FillSeconds).OnComplete(fillDone ??= FillDone);
+            fillOf = fill;
+        }
+    }
+
+    void FillDone()
+    {
+        if (fill is null) return;
+        // The frame hook ran before this last step of the tween: colour the final amount too.
+        fill.Color = gradient.Evaluate(fill.FillAmount);
+        isHealthColorActive = false;
+        if (fillAnim && fillOutline is not null)
+            OutlineTween = fillOutline.TweenScale(1f, OutlineShrinkSeconds).SetDelay(OutlineShrinkDelay);
     }
 
     /// <summary>Pulses the power bar's outline; each call pulses again (<paramref name="value"/> is not used).</summary>
@@ -102,7 +117,12 @@ public class HealthBarBehaviour : Component
         powerTween?.Kill();
         var t = outlinePower.Transform;
         t.LocalScale = Vector3.One;
-        powerTween = t.TweenScale(PowerPulseScale, PowerPulseSeconds).SetLoops(2, LoopType.Yoyo);
+        if (powerTween is { IsIdle: true } && powerOf == t) powerTween.Restart();
+        else
+        {
+            powerTween = t.TweenScale(PowerPulseScale, PowerPulseSeconds).SetLoops(2, LoopType.Yoyo);
+            powerOf = t;
+        }
     }
 
     #endregion

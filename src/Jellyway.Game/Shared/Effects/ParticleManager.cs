@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Rendering;
+using Jellyway.Engine.Routines;
 using Jellyway.Game.Shared.Foundation;
 
 namespace Jellyway.Game.Shared.Effects;
@@ -40,6 +42,12 @@ public class ParticleManager : Component
 
     readonly HashSet<int> warned = [];
 
+    EffectPool? pool;
+    Routine? takingBack;
+
+    /// <summary>How many finished effect copies wait to be spawned again.</summary>
+    public int SpareEffects => pool?.SpareCount ?? 0;
+
     #region Hooks
 
     protected override void OnCreated()
@@ -58,6 +66,22 @@ public class ParticleManager : Component
             [(int)ParticleType.RewardConfetti] = RewardConfetti,
         };
         singleton = this;
+    }
+
+    protected override void OnEnabled()
+    {
+        pool ??= new EffectPool(World);
+        if (takingBack is not { IsRunning: true }) takingBack = StartRoutine(ITakeBackEffects());
+    }
+
+    // Finished copies go back where their destroy would have taken effect: after the frame's drawing.
+    IEnumerator ITakeBackEffects()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            pool?.TakeBackFinished();
+        }
     }
 
     #endregion
@@ -99,11 +123,26 @@ public class ParticleManager : Component
                 LogManager.LogWarning(this, $"No effect template for particle type {particle}; nothing is spawned.");
             return;
         }
+        // A finished copy of the same kind comes back while the pool's end-of-frame hand-back runs.
+        var pooled = takingBack is { IsRunning: true } ? pool : null;
+        var timed = destroyTime is not null;
+        var seconds = destroyTime ?? 0f;
+        if (pooled?.TakeSpare(template, position, rotation, timed, seconds) is { } reused)
+        {
+            if (parent is not null && parent.IsAlive) reused.Transform.SetParent(parent, keepWorldPose: true);
+            return;
+        }
         // The template's own rotation is the one its builder gives the copy, kept when none is chosen.
         var copy = World.Templates.Instantiate(template, position, rotation);
         if (parent is not null && parent.IsAlive) copy.Transform.SetParent(parent, keepWorldPose: true);
-        if (destroyTime is float seconds) World.Destroy(copy, seconds);
+        if (destroyTime is float delay)
+        {
+            if (pooled?.Adopt(template, copy, rotation, timed: true, delay) != true) World.Destroy(copy, delay);
+        }
         else if (copy.GetComponentsInChildren<ParticleSystem>(includeInactive: true) is { Count: > 0 } systems && systems.TrueForAll(s => !s.Looping))
-            copy.AddComponent<EffectReclaimer>();
+        {
+            var reclaimer = copy.AddComponent<EffectReclaimer>();
+            reclaimer.HandedToPool = pooled?.Adopt(template, copy, rotation, timed: false, 0f) == true;
+        }
     }
 }

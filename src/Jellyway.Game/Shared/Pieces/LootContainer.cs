@@ -58,6 +58,7 @@ public class LootContainer : Component
     Transform? _targetTransform;
     bool _shouldAnimate = true;
     bool _merging;
+    Tween? shrink;
 
     /// <summary>The avatar the pickup merges into, once an avatar has collected it.</summary>
     public Transform? TargetTransform => _targetTransform;
@@ -69,6 +70,12 @@ public class LootContainer : Component
         _renderer = GetComponentInChildren<MeshRenderer>()?.SharedMaterial;
         if (isSingleton) singletonSlot.Set(World, this);
         StartIdleAnimation();
+        // The shrink is made (and stopped at once) while the level loads, so a pickup taken in play makes nothing.
+        if (mode == PickupMode.GrowHero)
+        {
+            shrink = Transform.TweenScale(0f, ShrinkSeconds).OnComplete(() => SceneObject.SetActive(false));
+            shrink.Kill();
+        }
     }
 
     protected override void OnTriggerEnter(Collider other) => OnContact(other);
@@ -99,7 +106,8 @@ public class LootContainer : Component
         }
 
         // Any collider, whatever its tag, collects a hero pickup.
-        Transform.TweenScale(0f, ShrinkSeconds).OnComplete(() => SceneObject.SetActive(false));
+        if (shrink is { IsIdle: true }) shrink.Restart();
+        else Transform.TweenScale(0f, ShrinkSeconds).OnComplete(() => SceneObject.SetActive(false));
         if (isAnimated && GetComponent<SphereCollider>() is { } sphere) sphere.Enabled = false;
         Hero.Singleton.ScaleUp();
     }

@@ -51,6 +51,29 @@ public class HealthBarTests
         Assert.Equal(1f, bar.Outline, 3);
     }
 
+    [Fact]
+    public void A_fill_reused_after_a_hit_does_not_pulse_the_outline_again_and_the_power_pulse_plays_anew()
+    {
+        using var t = new GameTestWorld();
+        var bar = new Bar(t);
+        bar.Behaviour.SetHealth(50, 100, true);
+        bar.Behaviour.SetPower(1);
+        t.Seconds(2f);
+        Assert.Equal((1f, 1f), (bar.Outline, bar.PowerOutline));
+        var fillTween = bar.Behaviour.FillTween;
+
+        bar.Behaviour.SetHealth(80, 100, false); // the same fill tween, played again without the hit's pulse
+        bar.Behaviour.SetPower(1);
+        Assert.Same(fillTween, bar.Behaviour.FillTween);
+        t.Seconds(0.25f);
+        Assert.Equal(0.8f, bar.Fill.FillAmount, 3);
+        Assert.InRange(bar.PowerOutline, 1.05f, 1.3f);
+        t.Seconds(1f);
+        Assert.Equal(1f, bar.Outline); // no shrink was started from the hit's completion
+        Assert.Null(bar.Behaviour.OutlineTween);
+        Assert.Equal(1f, bar.PowerOutline, 3);
+    }
+
     [Theory]
     [InlineData(150, 100, 1f)]
     [InlineData(-5, 100, 0f)]

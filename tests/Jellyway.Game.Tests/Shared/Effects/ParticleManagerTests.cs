@@ -106,4 +106,52 @@ public class ParticleManagerTests
         Assert.Equal(2, warnings.Count);
         Assert.Contains(warnings, w => w.Message.Contains("DeathBload"));
     }
+
+    [Fact]
+    public void A_finished_one_shot_comes_back_for_the_next_spawn_as_a_new_copy_would()
+    {
+        using var t = new GameTestWorld();
+        var manager = Manager(t);
+        t.Frames(1); // the manager's hand-back starts
+        manager.SpawnParticle(ParticleType.BulletHitWall, new Vector3(-5, 0, 0));
+        var first = Assert.Single(Copies(t, "Splash"));
+        t.Seconds(0.6f);
+        Assert.Empty(Copies(t, "Splash"));
+        Assert.Equal(1, manager.SpareEffects);
+
+        manager.SpawnParticle(ParticleType.BulletHitWall, new Vector3(5, 0, 0));
+        var again = Assert.Single(Copies(t, "Splash"));
+        Assert.Same(first, again);
+        Assert.Equal(0, manager.SpareEffects);
+        var system = again.GetComponent<ParticleSystem>()!;
+        Assert.True(system.IsPlaying);
+        Assert.Equal(0, system.ParticleCount); // nothing left of the first play
+        t.Frames(1);
+        Assert.Equal(10, system.ParticleCount);
+        Assert.All(system.Particles.ToArray(), p => Assert.True(Vector3.Distance(p.Position, new Vector3(5, 0, 0)) < 1.5f));
+        t.Seconds(0.6f);
+        Assert.Empty(Copies(t, "Splash"));
+        Assert.Equal(1, manager.SpareEffects);
+    }
+
+    [Fact]
+    public void Copies_with_a_destroy_time_wait_apart_from_those_reclaimed_when_done()
+    {
+        using var t = new GameTestWorld();
+        var manager = Manager(t);
+        t.Frames(1);
+        manager.SpawnParticle(ParticleType.BulletHitWall, Vector3.Zero, 1f);
+        var timed = Assert.Single(Copies(t, "Splash"));
+        Assert.Null(timed.GetComponent<EffectReclaimer>());
+        t.Seconds(0.9f);
+        Assert.Single(Copies(t, "Splash")); // kept until its time, though its particles are gone
+        t.Seconds(0.2f);
+        Assert.Empty(Copies(t, "Splash"));
+
+        manager.SpawnParticle(ParticleType.BulletHitWall, Vector3.Zero);
+        var reclaimed = Assert.Single(Copies(t, "Splash"));
+        Assert.NotSame(timed, reclaimed);
+        Assert.NotNull(reclaimed.GetComponent<EffectReclaimer>());
+        Assert.Equal(1, manager.SpareEffects);
+    }
 }
