@@ -162,6 +162,7 @@ public sealed class Transform : Component
         if (direction.LengthSquared() > 1e-12f) Rotation = Rotations.LookRotation(direction, up);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
     {
         var q = Rotations.Euler(eulerDegrees);
@@ -356,6 +357,7 @@ public sealed class Transform : Component
 
     // A dirty transform always has dirty descendants (reading a child refreshes its parents first),
     // so marking can stop at the first transform that is dirty already.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void MarkDirty()
     {
         if (worldDirty) return;
@@ -364,9 +366,15 @@ public sealed class Transform : Component
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    // The check is all most reads pay, small enough to go inline into every getter's caller; the recompute is apart.
     void Refresh()
     {
-        if (!worldDirty) return;
+        if (worldDirty) Recompute();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    void Recompute()
+    {
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (parent is null)
         {

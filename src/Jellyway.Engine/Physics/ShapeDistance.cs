@@ -191,6 +191,7 @@ internal static class ShapeDistance
     /// The point of a segment nearest to a box at the origin. The squared distance from a point
     /// moving along a line to a convex box is convex, so a golden-section search finds its minimum.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static Vector3 ClosestPointOfSegmentToBox(Vector3 a, Vector3 b, Vector3 h)
     {
         var d = b - a;

@@ -66,6 +66,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>Adds every pair that may touch: boxes overlap (with margins), layers collide, not one body, and at least one of them a body.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FindPairs(Layers layers, HashSet<(Rigidbody, Rigidbody)> jointed, List<ColliderPair> into)
     {
         into.Clear();
@@ -103,6 +104,7 @@ internal sealed class SweepAndPrune
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static void TryPair(ref Entry a, ref Entry b, object? keyA, int layerA, Layers layers, HashSet<(Rigidbody, Rigidbody)> jointed, List<ColliderPair> into)
     {
         var ca = a.Collider;
