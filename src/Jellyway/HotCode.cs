@@ -4,6 +4,7 @@ using Jellyway.Engine;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.UI;
+using Jellyway.Game;
 using Jellyway.Game.Modes.BlobTrail;
 using Jellyway.Game.Modes.JellyRun;
 using Jellyway.Game.Modes.JellyRun.Body;
@@ -11,11 +12,13 @@ using Jellyway.Game.Modes.JellyRun.Body;
 namespace Jellyway;
 
 /// <summary>
-/// The few methods every frame of a round runs most are marked to be compiled optimised at once, passing over
-/// their ahead-of-time code (several times slower than optimised code, and a short round ends before the
-/// runtime's background compiling replaces it). Compiling them on their first call would stall the frame that
-/// calls them; this compiles them on another core while the world and the scene load. It only compiles, it runs
-/// no game code.
+/// Gets the game's code ready on another core while the world and the scene load. The few methods every frame of a
+/// round runs most are marked to be compiled optimised at once, passing over their ahead-of-time code (several times
+/// slower than optimised code, and a short round ends before the runtime's background compiling replaces it); they
+/// are compiled first. Then every other method of the engine and the game has its ahead-of-time code looked up and
+/// bound, which the game's thread would otherwise do at each method's first call, most of them in a round's first
+/// frame. Nothing here runs game code: only instance methods, and static methods of types that have no static
+/// constructor, are prepared, and preparing one runs no class constructor.
 /// </summary>
 internal static class HotCode
 {
@@ -48,14 +51,44 @@ internal static class HotCode
                     yield return method;
     }
 
-    /// <summary>Compiles the marked methods on a pool thread; a failure only means they compile on first use.</summary>
-    public static void CompileInBackground() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    /// <summary>
+    /// The other methods of the engine and the game that can be prepared without running anything: not generic,
+    /// not abstract, and either instance methods or static ones of a type with no static constructor.
+    /// </summary>
+    public static IEnumerable<MethodInfo> Others()
     {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var assembly in new[] { typeof(World).Assembly, typeof(GameSetup).Assembly })
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters || type.IsInterface) continue;
+                var staticsToo = type.TypeInitializer is null;
+                foreach (var method in type.GetMethods(all))
+                    if (!method.IsAbstract && !method.ContainsGenericParameters && (staticsToo || !method.IsStatic)
+                        && (method.MethodImplementationFlags & (MethodImplAttributes.AggressiveOptimization | MethodImplAttributes.InternalCall)) == 0
+                        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0)
+                        yield return method;
+            }
+    }
+
+    /// <summary>Prepares the marked methods, then the others, on a pool thread; a failure only means a method is prepared at its first call.</summary>
+    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        // Whatever goes wrong here only leaves methods to be prepared at their first call, as without this.
         try
         {
-            foreach (var method in Methods()) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            foreach (var method in Methods().Concat(Others()))
+            {
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception)
+                {
+                }
+            }
         }
-        catch (Exception e) when (e is TypeLoadException or ArgumentException or BadImageFormatException or MissingMethodException)
+        catch (Exception)
         {
         }
     }, null);

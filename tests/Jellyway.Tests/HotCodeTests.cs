@@ -30,6 +30,8 @@ public sealed class HotCodeTests
 
         Assert.Equal(marked, listed.Select(Name).Order());
         Assert.NotEmpty(listed);
+        // Preparing a static method may run its type's static constructor, which would be game code on another thread.
+        Assert.All(listed.Where(m => m.IsStatic), m => Assert.Null(m.DeclaringType!.TypeInitializer));
         foreach (var method in listed) RuntimeHelpers.PrepareMethod(method.MethodHandle);
     }
 
