@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jellyway.Engine;
+using Jellyway.Engine.Animation;
+using Jellyway.Engine.Input;
 using Jellyway.Engine.Physics;
 using Jellyway.Engine.Rendering;
 using Jellyway.Engine.UI;
@@ -8,6 +10,7 @@ using Jellyway.Game;
 using Jellyway.Game.Modes.BlobTrail;
 using Jellyway.Game.Modes.JellyRun;
 using Jellyway.Game.Modes.JellyRun.Body;
+using Jellyway.Game.Shared.View;
 
 namespace Jellyway;
 
@@ -28,15 +31,21 @@ internal static class HotCode
         typeof(Transform),
         typeof(Collider),
         typeof(CapsuleCollider),
+        typeof(SphereCollider),
+        typeof(BoxCollider),
+        typeof(InputSystem),
+        typeof(AnimationCurve),
         typeof(Camera),
         typeof(ScaleGroup),
         Internal("Jellyway.Engine.Physics.SweepAndPrune"),
         Internal("Jellyway.Engine.Physics.ShapeDistance"),
+        Internal("Jellyway.Engine.Physics.WorldShape"),
         Internal("Jellyway.Engine.Animation.PoseBinding"),
         typeof(BodyGrounding),
         typeof(JellyAutopilot),
         typeof(HeroAutoplay),
         typeof(CameraCulling),
+        typeof(FrustumCullingObject),
     ];
 
     static Type Internal(string name) => typeof(World).Assembly.GetType(name, throwOnError: true)!;

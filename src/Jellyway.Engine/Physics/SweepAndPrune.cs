@@ -125,6 +125,7 @@ internal sealed class SweepAndPrune
 
     internal static float SkinOf(Collider c) => c is CharacterController controller ? controller.SkinWidth : 0f;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void InsertionSort()
     {
         for (var i = 1; i < count; i++)
@@ -141,6 +142,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>The variance of the colliders' centres along each axis.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static Vector3 Spread(List<Collider> colliders)
     {
         var n = colliders.Count;

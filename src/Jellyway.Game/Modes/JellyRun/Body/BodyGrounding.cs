@@ -128,6 +128,7 @@ public class BodyGrounding : Component
     public float Clearance() => LowestPoint() - ground;
 
     /// <summary>The world height of the lowest point of the blobs still on the body; +∞ when none is left.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float LowestPoint()
     {
         var lowest = float.PositiveInfinity;
