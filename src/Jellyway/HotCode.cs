@@ -10,6 +10,7 @@ using Jellyway.Game;
 using Jellyway.Game.Modes.BlobTrail;
 using Jellyway.Game.Modes.JellyRun;
 using Jellyway.Game.Modes.JellyRun.Body;
+using Jellyway.Game.Shared.Ghosts;
 using Jellyway.Game.Shared.View;
 
 namespace Jellyway;
@@ -46,6 +47,8 @@ internal static class HotCode
         typeof(HeroAutoplay),
         typeof(CameraCulling),
         typeof(FrustumCullingObject),
+        typeof(GhostRun),
+        typeof(BlobShine),
     ];
 
     static Type Internal(string name) => typeof(World).Assembly.GetType(name, throwOnError: true)!;

@@ -33,6 +33,7 @@ internal struct WorldShape
         return s;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
         var s = new WorldShape
@@ -65,6 +66,7 @@ internal struct WorldShape
     }
 
     /// <summary>The same shape carried along when its body moves from one pose to another (the turn about the body's origin, then the body's move).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public readonly WorldShape Carried(Vector3 fromPosition, Quaternion turn, Vector3 toPosition)
     {
         var s = this;
