@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jellyway.Engine;
@@ -65,22 +66,33 @@ internal static class HotCode
 
     /// <summary>
     /// The other methods of the engine and the game that can be prepared without running anything: not generic,
-    /// not abstract, and either instance methods or static ones of a type with no static constructor.
+    /// not abstract, and either instance methods or static ones of a type with no static constructor. A closed
+    /// generic base class (a tween of floats under the float tween) has its code made for that use alone, so its
+    /// methods come too, once each.
     /// </summary>
     public static IEnumerable<MethodInfo> Others()
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var genericBases = new HashSet<Type>();
         foreach (var assembly in new[] { typeof(World).Assembly, typeof(GameSetup).Assembly })
             foreach (var type in assembly.GetTypes())
             {
                 if (type.ContainsGenericParameters || type.IsInterface) continue;
-                var staticsToo = type.TypeInitializer is null;
-                foreach (var method in type.GetMethods(all))
-                    if (!method.IsAbstract && !method.ContainsGenericParameters && (staticsToo || !method.IsStatic)
-                        && (method.MethodImplementationFlags & (MethodImplAttributes.AggressiveOptimization | MethodImplAttributes.InternalCall)) == 0
-                        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0)
-                        yield return method;
+                foreach (var method in Preparable(type)) yield return method;
+                for (var b = type.BaseType; b is not null && b.Assembly == assembly; b = b.BaseType)
+                    if (b.IsConstructedGenericType && genericBases.Add(b))
+                        foreach (var method in Preparable(b)) yield return method;
             }
+    }
+
+    static IEnumerable<MethodInfo> Preparable(Type type)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var staticsToo = type.TypeInitializer is null;
+        foreach (var method in type.GetMethods(all))
+            if (!method.IsAbstract && !method.ContainsGenericParameters && (staticsToo || !method.IsStatic)
+                && (method.MethodImplementationFlags & (MethodImplAttributes.AggressiveOptimization | MethodImplAttributes.InternalCall)) == 0
+                && (method.Attributes & MethodAttributes.PinvokeImpl) == 0)
+                yield return method;
     }
 
     /// <summary>Prepares the marked methods, then the others, on a pool thread; a failure only means a method is prepared at its first call.</summary>
@@ -89,19 +101,37 @@ internal static class HotCode
         // Whatever goes wrong here only leaves methods to be prepared at their first call, as without this.
         try
         {
-            foreach (var method in Methods().Concat(Others()))
-            {
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
-                catch (Exception)
-                {
-                }
-            }
+            foreach (var method in Methods()) Prepare(method);
+            WarmRotationMaths();
+            foreach (var method in Others()) Prepare(method);
         }
         catch (Exception)
         {
         }
     }, null);
+
+    static void Prepare(MethodInfo method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    // The framework's rotation from angles runs vector sine and cosine code that it carries only as generic code, compiled
+    // at first use and slow until called often: called here, on throwaway values, it is compiled and made fast
+    // before the round. Pure maths of the framework, no game code.
+    static void WarmRotationMaths()
+    {
+        var sum = Vector3.Zero;
+        for (var i = 0; i < 64; i++)
+        {
+            var rotation = Quaternion.CreateFromYawPitchRoll(i * 0.1f, i * 0.2f, i * 0.3f);
+            sum += Vector3.Transform(Vector3.UnitZ, rotation);
+        }
+        GC.KeepAlive((object)sum);
+    }
 }
