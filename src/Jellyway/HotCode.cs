@@ -22,8 +22,9 @@ namespace Jellyway;
 /// slower than optimised code, and a short round ends before the runtime's background compiling replaces it); they
 /// are compiled first. Then every other method of the engine and the game has its ahead-of-time code looked up and
 /// bound, which the game's thread would otherwise do at each method's first call, most of them in a round's first
-/// frame. Nothing here runs game code: only instance methods, and static methods of types that have no static
-/// constructor, are prepared, and preparing one runs no class constructor.
+/// frame. Nothing here calls game code: only instance methods, and static methods of types that have no static
+/// constructor, are prepared, so no class constructor runs for the method itself. Compiling a method may still run
+/// the static field initialisers of a type it reads, as the runtime's own background compiling does anyway.
 /// </summary>
 internal static class HotCode
 {
