@@ -119,6 +119,7 @@ public static class Program
         using var heldFolder = folderLock;
         // Only the copy that holds the folder writes the profile of compiled methods kept there.
         if (folderLock is not null) JitProfile.Start(dataFolder, options.Headless);
+        HotCode.PrepareInBackground();
         var leftovers = folderLock is null ? 0 : AtomicFile.RemoveLeftovers(dataFolder);
 
         // A recording needs a known seed so that its replay draws the same random numbers.

@@ -59,6 +59,7 @@ public sealed class AnimationCurve
         return this;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(float time)
     {
         var k = keys;

@@ -194,6 +194,7 @@ internal sealed class PoseBinding
     /// channel that either layer animates; an axis only one layer animates mixes with the rest pose.
     /// Properties no layer animates are left as they are.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Write(float weight, bool layer0Frozen, EngineLog log)
     {
         for (var i = 0; i < channels.Length; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jellyway.Engine.Mathematics;
 
 namespace Jellyway.Engine;
@@ -138,10 +139,12 @@ public sealed class Transform : Component
     int inverseVersion;
     bool hasInverse;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    // Turning a vector by a rotation gets no ahead-of-time code: these are compiled optimised at once, not slow first.
+    public Vector3 Forward { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(Vector3.UnitZ, Rotation); }
+    public Vector3 Right { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(Vector3.UnitX, Rotation); }
+    public Vector3 Up { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(Vector3.UnitY, Rotation); }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -150,7 +153,9 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Rotates so that forward points at <paramref name="target"/>.</summary>
@@ -162,6 +167,7 @@ public sealed class Transform : Component
         if (direction.LengthSquared() > 1e-12f) Rotation = Rotations.LookRotation(direction, up);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
     {
         var q = Rotations.Euler(eulerDegrees);
@@ -327,6 +333,7 @@ public sealed class Transform : Component
 
     // The move from the physics pose to the drawn pose of the nearest transform at or above this one
     // that physics steps; false when there is nothing to correct.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool TryDrawnCorrection(out Matrix4x4 correction)
     {
         correction = Matrix4x4.Identity;
@@ -356,6 +363,7 @@ public sealed class Transform : Component
 
     // A dirty transform always has dirty descendants (reading a child refreshes its parents first),
     // so marking can stop at the first transform that is dirty already.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkDirty()
     {
         if (worldDirty) return;
@@ -364,9 +372,15 @@ public sealed class Transform : Component
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    // The check is all most reads pay, small enough to go inline into every getter's caller; the recompute is apart.
     void Refresh()
     {
-        if (!worldDirty) return;
+        if (worldDirty) Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Recompute()
+    {
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (parent is null)
         {

@@ -162,6 +162,7 @@ public sealed class World : IDisposable
     public void Step(float realSeconds)
     {
         SetCurrent(this);
+        Settings.BeginFrame();
         // 1. Time.
         Time.BeginFrame(realSeconds);
 
@@ -222,6 +223,7 @@ public sealed class World : IDisposable
         Lifecycle.FlushDestroys();
 
         Time.EndFrame();
+        Settings.EndFrame();
         Probe?.Mark(FramePhase.EndOfFrame);
     }
 
@@ -412,6 +414,7 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         Scenes.UnloadAll();
+        Settings.EndFrame();
         Log.Dispose();
         if (current == this) SetCurrent(null);
     }

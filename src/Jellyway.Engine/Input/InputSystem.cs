@@ -300,6 +300,7 @@ public sealed class InputSystem
     #endregion
 
     /// <summary>Reads the device snapshot into this frame's state; called by the world at the input step.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Update()
     {
         var display = world.Display;

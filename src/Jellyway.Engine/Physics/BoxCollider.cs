@@ -13,6 +13,7 @@ public sealed class BoxCollider : Collider
         set => SetSize(ref size, value);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal override WorldShape BuildShape(Transform transform)
     {
         var m = transform.LocalToWorld;

@@ -40,6 +40,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal override WorldShape BuildShape(Transform transform)
     {
         var scale = AbsoluteScale(transform);

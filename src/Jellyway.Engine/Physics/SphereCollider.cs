@@ -13,6 +13,7 @@ public sealed class SphereCollider : Collider
         set => SetSize(ref radius, value);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal override WorldShape BuildShape(Transform transform)
     {
         var scale = AbsoluteScale(transform);

@@ -66,6 +66,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>Adds every pair that may touch: boxes overlap (with margins), layers collide, not one body, and at least one of them a body.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FindPairs(Layers layers, JointedPairs jointed, List<ColliderPair> into)
     {
         into.Clear();
@@ -103,6 +104,7 @@ internal sealed class SweepAndPrune
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static void TryPair(ref Entry a, ref Entry b, object? keyA, int layerA, Layers layers, JointedPairs jointed, List<ColliderPair> into)
     {
         var ca = a.Collider;
@@ -123,6 +125,7 @@ internal sealed class SweepAndPrune
 
     internal static float SkinOf(Collider c) => c is CharacterController controller ? controller.SkinWidth : 0f;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void InsertionSort()
     {
         for (var i = 1; i < count; i++)
@@ -139,6 +142,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>The variance of the colliders' centres along each axis.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static Vector3 Spread(List<Collider> colliders)
     {
         var n = colliders.Count;

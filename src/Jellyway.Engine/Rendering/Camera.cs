@@ -183,6 +183,7 @@ public sealed class Camera : Component, IScreenProjector
     #region Conversions
 
     /// <summary>A world point as a viewport point (x, y in 0..1 across the view, z the distance in front).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var c = Vector3.Transform(world, ViewMatrix);

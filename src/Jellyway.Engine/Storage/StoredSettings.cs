@@ -5,7 +5,7 @@ namespace Jellyway.Engine.Storage;
 /// <summary>
 /// Integer settings by key; an absent key reads as the fallback (0). With a data folder they live in
 /// "settings.json" there, a flat JSON object of integers, read when the world starts and written
-/// atomically every time a value changes, so they survive the process without an explicit
+/// atomically every time a value changes (once as the frame ends, for changes made in a frame), so they survive the process without an explicit
 /// <see cref="Save"/>. A file that cannot be read as settings is moved aside
 /// ("settings.json.corrupt-&lt;timestamp&gt;") with a warning, and what could be read of it is written
 /// back at once, so a start that changes no setting still leaves a settings file. A file that cannot be
@@ -37,26 +37,46 @@ public sealed class StoredSettings
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
-        Save();
+        Changed();
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) Save();
+        if (values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
-        Save();
+        Changed();
+    }
+
+    // A frame that changes several values (a round's result does) writes the file once, as the frame ends;
+    // a change between frames is written at once.
+    bool inFrame, changedInFrame;
+
+    void Changed()
+    {
+        if (inFrame) changedInFrame = true;
+        else Save();
+    }
+
+    internal void BeginFrame() => inFrame = true;
+
+    /// <summary>Writes what the frame changed; also when the world closes, so a change made in a frame cut short is kept.</summary>
+    internal void EndFrame()
+    {
+        inFrame = false;
+        if (changedInFrame) Save();
     }
 
     /// <summary>Writes the settings to the data folder now (they are also written whenever they change).</summary>
     public void Save()
     {
+        changedInFrame = false;
         if (FilePath is null || KeptInMemory) return;
         try
         {

@@ -70,6 +70,7 @@ public sealed class ScaleGroup : Component
     protected internal override void OnLateUpdate() => Place();
 
     // Works in screen pixels, so the room is the screen whatever the parent is laid out in.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void Place()
     {
         if (placing) return;

@@ -26,6 +26,39 @@ public class StoredSettingsTests
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
+    sealed class SettingsInUpdate : Component
+    {
+        public string? FileMidFrame;
+
+        protected internal override void OnUpdate()
+        {
+            if (FileMidFrame is not null) return;
+            World.Settings.SetInt("Stars", 3);
+            World.Settings.SetInt("Course", 2);
+            World.Settings.DeleteKey("AppLoading");
+            var path = World.Settings.FilePath!;
+            FileMidFrame = File.ReadAllText(path);
+        }
+    }
+
+    [Fact]
+    public void Changes_made_in_a_frame_are_written_once_as_it_ends_and_changes_between_frames_at_once()
+    {
+        using var folder = new TempFolder();
+        using (var world = NewWorld(folder.Path))
+        {
+            world.Settings.SetInt("AppLoading", 1);
+            Assert.Contains("\"AppLoading\": 1", File.ReadAllText(folder.File("settings.json")));
+            var changer = world.CreateObject("changer").AddComponent<SettingsInUpdate>();
+
+            world.Step(1f / 60);
+
+            Assert.Equal("{\n  \"AppLoading\": 1\n}", changer.FileMidFrame!.ReplaceLineEndings("\n"));
+            using var written = NewWorld(folder.Path);
+            Assert.Equal((3, 2, false), (written.Settings.GetInt("Stars"), written.Settings.GetInt("Course"), written.Settings.HasKey("AppLoading")));
+        }
+    }
+
     [Theory]
     [InlineData("{ \"AppLoading\": 1, ", null)]        // cut short
     [InlineData("[1, 2]", null)]                       // not an object

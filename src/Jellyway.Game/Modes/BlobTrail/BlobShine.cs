@@ -22,6 +22,7 @@ public class BlobShine : Component
 
     #region Hooks
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected override void OnLateUpdate()
     {
         if (body is not { IsAlive: true }) return;

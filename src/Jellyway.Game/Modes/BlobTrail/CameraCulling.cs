@@ -30,6 +30,7 @@ public class CameraCulling : Component
 
     #region Hooks
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected override void OnUpdate()
     {
         if (GameEnded())

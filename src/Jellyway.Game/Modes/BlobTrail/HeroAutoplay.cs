@@ -183,6 +183,7 @@ public class HeroAutoplay : Component
         return false;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     Obstacle Hit(Vector3 at, float lane, float speed)
     {
         var result = Obstacle.None;

@@ -125,6 +125,7 @@ public class JellyAutopilot : Component
 
     #endregion
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     float ChooseLane(PController run, Vector3 position)
     {
         CollectParts();
@@ -149,6 +150,7 @@ public class JellyAutopilot : Component
     }
 
     // The lanes from the left limit to the right one, a lane step apart, with each one's sideways distance.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void CollectLanes(PController run, float fromX)
     {
         _laneCount = 0;
@@ -222,6 +224,7 @@ public class JellyAutopilot : Component
     // The obstacles that are not behind the body yet and not beyond the farthest reach of this look,
     // each moved to where it will be when the body gets there, with the sideways extents of the parts
     // that are at its height.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void CollectObstacles(float z, float speed, float farthestReach)
     {
         var farthest = z + farthestReach;

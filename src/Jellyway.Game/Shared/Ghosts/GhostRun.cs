@@ -31,6 +31,7 @@ public sealed class GhostRun(string level, string version, float seconds, int ra
     public IReadOnlyList<GhostPose> Poses { get; } = poses;
 
     /// <summary>The pose <paramref name="time"/> seconds into the run, between the nearest two; the last one after the end.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public GhostPose At(float time)
     {
         if (Poses.Count == 0) return default;

@@ -49,6 +49,7 @@ public class FrustumCullingObject : Component
         if (autoCatchCamera) mainCam = World.Graphics.MainCamera;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected override void OnLateUpdate()
     {
         if (mainScript is not { IsAlive: true } || mainObject is not { IsAlive: true })

@@ -128,6 +128,7 @@ public class BodyGrounding : Component
     public float Clearance() => LowestPoint() - ground;
 
     /// <summary>The world height of the lowest point of the blobs still on the body; +∞ when none is left.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float LowestPoint()
     {
         var lowest = float.PositiveInfinity;
@@ -138,6 +139,7 @@ public class BodyGrounding : Component
 
     // How far part i's blob reaches up and down from its centre's height: along its axis, then its round
     // end; false when the part is gone or broken off.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     bool Reach(int i, out float centre, out float along, out float across)
     {
         var part = parts[i];
