@@ -43,6 +43,8 @@ internal static class HotCode
         Internal("Jellyway.Engine.Physics.SweepAndPrune"),
         Internal("Jellyway.Engine.Physics.ShapeDistance"),
         Internal("Jellyway.Engine.Physics.WorldShape"),
+        typeof(PhysicsWorld),
+        Internal("Jellyway.Engine.Physics.JointMath"),
         Internal("Jellyway.Engine.Animation.PoseBinding"),
         typeof(BodyGrounding),
         typeof(JellyAutopilot),

@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld
     // A ragdoll sleeps once all its bodies have stayed below these speeds this long.
     const float SleepSpeed = 0.12f, SleepTurn = 0.8f, SleepDelay = 0.3f;
     const float WakingOverlap = 0.005f;
-    static readonly Vector3 ApartMargin = new(1e-3f);
+    // A property, not a static field: the type keeps no static constructor, so its methods can be compiled ahead on another thread.
+    static Vector3 ApartMargin => new(1e-3f);
 
     /// <summary>One dynamic body that hangs on a joint, while a step solves it.</summary>
     struct JointBody
