@@ -11,10 +11,12 @@ namespace Jellyway.Bench.Baseline;
 /// against. First the game's own executable plays the scene with its frame report (the Release build beside this
 /// repository, <c>--autoplay --frame-report</c>); then, in the same window size under the same display, a bare
 /// raylib program draws as many draw calls and triangles as the report counted, with one lit shader (per-pixel
-/// sun and fog, and the sun's shadow: one filtered lookup in the depth map, as the game's lit meshes make) and a
-/// depth pass from the sun into a 2048-pixel map each frame, nothing else. It prints both frames' figures and
-/// their ratio. <c>--draws D --triangles T</c> gives the counts instead of a game run; <c>--no-shadow-lookup</c>
-/// leaves the lookup out (the depth pass is then drawn and never read, as in this program's first form).
+/// sun and fog) and a depth pass from the sun into a 2048-pixel map each frame, nothing else. It prints both
+/// frames' figures and their ratio. <c>--draws D --triangles T</c> gives the counts instead of a game run.
+/// <c>--shadow-lookup</c> has the lit shader read the depth pass too (one filtered lookup per pixel, as the
+/// game's shadowed meshes make); the map is then drawn afresh each frame over the whole ground and read by every
+/// pixel, which costs more than the game's kept map, so that form is no floor for the game: it shows what the
+/// lookup costs.
 /// Needs a display (run it under xvfb-run).
 /// </summary>
 public static partial class BareProgram
@@ -23,12 +25,12 @@ public static partial class BareProgram
     {
         string? like = null;
         int width = 1280, height = 720, frames = 600, draws = 0, triangles = 0;
-        var shadowLookup = true;
+        var shadowLookup = false;
         for (var i = 0; i < args.Length; i += 2)
         {
-            if (args[i] == "--no-shadow-lookup")
+            if (args[i] == "--shadow-lookup")
             {
-                shadowLookup = false;
+                shadowLookup = true;
                 i--;
                 continue;
             }
