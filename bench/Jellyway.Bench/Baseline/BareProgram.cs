@@ -13,6 +13,10 @@ namespace Jellyway.Bench.Baseline;
 /// raylib program draws as many draw calls and triangles as the report counted, with one lit shader (per-pixel
 /// sun and fog) and a depth pass from the sun into a 2048-pixel map each frame, nothing else. It prints both
 /// frames' figures and their ratio. <c>--draws D --triangles T</c> gives the counts instead of a game run.
+/// <c>--shadow-lookup</c> has the lit shader read the depth pass too (one filtered lookup per pixel, as the
+/// game's shadowed meshes make); the map is then drawn afresh each frame over the whole ground and read by every
+/// pixel, which costs more than the game's kept map, so that form is no floor for the game: it shows what the
+/// lookup costs.
 /// Needs a display (run it under xvfb-run).
 /// </summary>
 public static partial class BareProgram
@@ -21,8 +25,20 @@ public static partial class BareProgram
     {
         string? like = null;
         int width = 1280, height = 720, frames = 600, draws = 0, triangles = 0;
-        for (var i = 0; i + 1 < args.Length; i += 2)
+        var shadowLookup = false;
+        for (var i = 0; i < args.Length; i += 2)
         {
+            if (args[i] == "--shadow-lookup")
+            {
+                shadowLookup = true;
+                i--;
+                continue;
+            }
+            if (i + 1 >= args.Length)
+            {
+                Console.Error.WriteLine($"baseline: {args[i]} needs a value");
+                return 2;
+            }
             var value = args[i + 1];
             switch (args[i])
             {
@@ -47,8 +63,9 @@ public static partial class BareProgram
             (gameLine, draws, triangles) = report;
             Console.WriteLine($"{like}: {gameLine}; {draws} draw calls, {triangles} triangles a frame");
         }
-        var bare = DrawBare(width, height, frames, draws, triangles);
-        Console.WriteLine($"bare lit program ({width}x{height}, {draws} draw calls, {triangles} triangles, a depth pass): {bare}");
+        var bare = DrawBare(width, height, frames, draws, triangles, shadowLookup);
+        var lookup = shadowLookup ? "read by the lit shader" : "not read";
+        Console.WriteLine($"bare lit program ({width}x{height}, {draws} draw calls, {triangles} triangles, a depth pass {lookup}): {bare}");
         if (gameLine is not null && MeanOf(gameLine) is { } gameMean)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio of the means: {gameMean / bare.Mean:0.00}x"));
         return 0;
@@ -102,15 +119,18 @@ public static partial class BareProgram
             $"{Frames} frames: mean {Mean:0.00} ms, median {Median:0.00} ms, 99th percentile {P99:0.00} ms");
     }
 
-    static Figures DrawBare(int width, int height, int frames, int draws, int triangles)
+    static Figures DrawBare(int width, int height, int frames, int draws, int triangles, bool shadowLookup)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "baseline");
         try
         {
-            var lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+            var defines = shadowLookup ? "#define SHADOWS\n" : "";
+            var lit = Raylib.LoadShaderFromMemory(WithDefines(LitVertex, defines), WithDefines(LitFragment, defines));
             var depth = Raylib.LoadShaderFromMemory(LitVertex, DepthFragment);
-            var shadow = Raylib.LoadRenderTexture(2048, 2048);
+            var shadow = DepthMap.Create(ShadowSize);
+            var lightViewProjLoc = Raylib.GetShaderLocation(lit, "lightViewProj");
+            var shadowMapLoc = Raylib.GetShaderLocation(lit, "shadowMap");
             // One ground plane that covers the lower screen, the rest spheres spread over the field in view.
             var meshes = Math.Max(1, draws - 1);
             var perMesh = Math.Max(8, (triangles - 2) / meshes);
@@ -134,17 +154,42 @@ public static partial class BareProgram
             for (var f = 0; f < frames + FrameReportWarmUp && !Raylib.WindowShouldClose(); f++)
             {
                 clock.Restart();
-                Raylib.BeginTextureMode(shadow);
-                Raylib.ClearBackground(Color.White);
-                Raylib.BeginMode3D(sun);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableFramebuffer(shadow.Framebuffer);
+                Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
+                Rlgl.ClearScreenBuffers();
+                // raylib's 3D mode takes its aspect from the screen: the sun's square map gets its own projection.
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PushMatrix();
+                Rlgl.LoadIdentity();
+                Rlgl.Ortho(-SunHalfWidth, SunHalfWidth, -SunHalfWidth, SunHalfWidth, 0.1, 200.0);
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                Rlgl.LoadIdentity();
+                var sunView = Raylib.GetCameraMatrix(sun);
+                Rlgl.MultMatrixf(sunView);
+                Rlgl.EnableDepthTest();
+                var lightViewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
                 Raylib.DrawMesh(ground, depthMaterial, groundPlace);
                 foreach (var p in placements) Raylib.DrawMesh(sphere, depthMaterial, p);
-                Raylib.EndMode3D();
-                Raylib.EndTextureMode();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PopMatrix();
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                Rlgl.LoadIdentity();
+                Rlgl.DisableFramebuffer();
+                Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(150, 200, 250, 255));
                 Raylib.BeginMode3D(camera);
+                if (shadowLookup)
+                {
+                    Raylib.SetShaderValueMatrix(lit, lightViewProjLoc, lightViewProj);
+                    Raylib.SetShaderValue(lit, shadowMapLoc, ShadowSlot, ShaderUniformDataType.Int);
+                    Rlgl.ActiveTextureSlot(ShadowSlot);
+                    Rlgl.EnableTexture(shadow.Depth);
+                    Rlgl.ActiveTextureSlot(0);
+                }
                 // Nearest first, as the game draws its opaque meshes.
                 foreach (var p in placements) Raylib.DrawMesh(sphere, litMaterial, p);
                 Raylib.DrawMesh(ground, litMaterial, groundPlace);
@@ -152,7 +197,7 @@ public static partial class BareProgram
                 Raylib.EndDrawing();
                 if (f >= FrameReportWarmUp) times.Add(clock.Elapsed.TotalMilliseconds);
             }
-            Raylib.UnloadRenderTexture(shadow);
+            shadow.Dispose();
             Raylib.UnloadShader(lit);
             Raylib.UnloadShader(depth);
             times.Sort();
@@ -164,18 +209,36 @@ public static partial class BareProgram
         }
     }
 
+    const int ShadowSize = 2048, ShadowSlot = 10;
+    const double SunHalfWidth = 40.0;
+
+    // The defines go after the "#version" line, which must come first.
+    static string WithDefines(string source, string defines)
+    {
+        var end = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return source[..end] + defines + source[end..];
+    }
+
     const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 lightViewProj;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragShadowCoord;
         void main()
         {
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragNormal = mat3(matModel) * vertexNormal;
+        #ifdef SHADOWS
+            fragShadowCoord = (lightViewProj * world).xyz * 0.5 + 0.5;
+        #else
+            fragShadowCoord = vec3(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -184,11 +247,17 @@ public static partial class BareProgram
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec3 fragShadowCoord;
+        uniform sampler2DShadow shadowMap;
         out vec4 finalColor;
         void main()
         {
             vec3 sun = normalize(vec3(0.4, 0.8, -0.3));
-            float light = 0.35 + 0.65 * max(dot(normalize(fragNormal), sun), 0.0);
+            float facing = max(dot(normalize(fragNormal), sun), 0.0);
+        #ifdef SHADOWS
+            facing *= mix(1.0, texture(shadowMap, vec3(fragShadowCoord.xy, fragShadowCoord.z - 0.0008)), 0.6);
+        #endif
+            float light = 0.35 + 0.65 * facing;
             float fog = clamp((length(fragPosition) - 20.0) / 60.0, 0.0, 1.0);
             finalColor = vec4(mix(vec3(0.8, 0.7, 0.9) * light, vec3(0.6, 0.8, 1.0), fog), 1.0);
         }

@@ -32,16 +32,44 @@ internal static unsafe class GlTextureCompare
         return true;
     }
 
+    const int DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403, Nearest = 0x2600;
+
+    /// <summary>A square 16-bit depth texture (nearest filtering, as raylib makes its own); 0 when OpenGL's entry points cannot be found.</summary>
+    public static uint CreateDepth16(int size)
+    {
+        if (!TryLoad(out var bind, out var parameter, out _) || !TryLoadExport("glGenTextures", out var gen) || !TryLoadExport("glTexImage2D", out var image))
+            return 0;
+        uint id;
+        ((delegate* unmanaged<int, uint*, void>)gen)(1, &id);
+        if (id == 0) return 0;
+        bind(Texture2D, id);
+        ((delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image)(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        parameter(Texture2D, MinFilter, Nearest);
+        parameter(Texture2D, MagFilter, Nearest);
+        bind(Texture2D, 0);
+        return id;
+    }
+
+    static string[] LibraryNames => OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+
+    // OpenGL 1.1 calls, exported by name on every system.
+    static bool TryLoadExport(string name, out nint function)
+    {
+        function = 0;
+        foreach (var library in LibraryNames)
+            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out function)) return true;
+        return false;
+    }
+
     static bool TryLoad(out delegate* unmanaged<int, uint, void> bind, out delegate* unmanaged<int, int, int, void> parameter,
         out delegate* unmanaged<int, int, float*, void> parameterVector)
     {
         bind = null;
         parameter = null;
         parameterVector = null;
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
+        foreach (var name in LibraryNames)
         {
             if (!NativeLibrary.TryLoad(name, out var library)) continue;
             if (NativeLibrary.TryGetExport(library, "glBindTexture", out var b) && NativeLibrary.TryGetExport(library, "glTexParameteri", out var p)

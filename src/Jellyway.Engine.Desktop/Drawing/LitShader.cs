@@ -8,23 +8,29 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// <summary>
 /// The shader meshes are drawn with: texture × colour × vertex colour, lit by the sun (with its shadow
 /// map), ambient light and linear fog. A material whose shader name contains "Unlit" skips lighting.
-/// Each case (unlit, lit, lit and shadowed; textured or not) is a compiled program of its own, so no
-/// pixel pays for a feature it does not use.
+/// Each case (unlit, lit, lit and shadowed; textured or not; fogged or not) is a compiled program of its
+/// own, so no pixel pays for a feature it does not use.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     public const int ShadowSlot = 10;
 
-    // Indexed by lighting (unlit, lit, shadowed) times two, plus one when textured.
+    // Indexed by lighting (unlit, lit, shadowed) times two, plus one when textured; the fogged ones first,
+    // then the same without fog, for draws that lie wholly nearer than where the fog begins.
     readonly LitProgram[] programs =
     [
+        new("#define FOG\n#define UNLIT\n"), new("#define FOG\n#define UNLIT\n#define TEXTURE\n"),
+        new("#define FOG\n"), new("#define FOG\n#define TEXTURE\n"),
+        new("#define FOG\n#define SHADOWS\n"), new("#define FOG\n#define SHADOWS\n#define TEXTURE\n"),
         new("#define UNLIT\n"), new("#define UNLIT\n#define TEXTURE\n"),
         new(""), new("#define TEXTURE\n"),
         new("#define SHADOWS\n"), new("#define SHADOWS\n#define TEXTURE\n"),
     ];
-    const int Unlit = 0, Lit = 2, Shadowed = 4;
+    const int Unlit = 0, Lit = 2, Shadowed = 4, FogFree = 6;
     readonly Texture2D white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     bool shadowsThisCamera;
+    float fogStart;
+    bool fogThisCamera;
     string? unlitCheckedFor;
     bool unlitShader;
 
@@ -35,22 +41,26 @@ internal sealed class LitShader : IDisposable
     public void BeginCamera(Vector3 eye, in SceneLighting lighting, ShadowMap? shadowMap)
     {
         shadowsThisCamera = shadowMap is { IsReady: true };
+        fogThisCamera = lighting.Fog && lighting.FogEnd > lighting.FogStart;
+        fogStart = lighting.FogStart;
         foreach (var program in programs) program.BeginCamera(eye, lighting);
         if (shadowMap is { IsReady: true })
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadowMap.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
-            programs[Shadowed].SetShadowMap(ShadowSlot, lighting.ShadowStrength, shadowMap.ViewProjection);
-            programs[Shadowed + 1].SetShadowMap(ShadowSlot, lighting.ShadowStrength, shadowMap.ViewProjection);
+            foreach (var at in (ReadOnlySpan<int>)[Shadowed, Shadowed + 1, FogFree + Shadowed, FogFree + Shadowed + 1])
+                programs[at].SetShadowMap(ShadowSlot, lighting.ShadowStrength, shadowMap.ViewProjection);
         }
     }
 
     /// <summary>
     /// Draws one uploaded sub-mesh with <paramref name="source"/>'s colour and texture at
     /// <paramref name="localToWorld"/>; <paramref name="receiveShadows"/> only where the sun's shadow can fall on it.
+    /// <paramref name="farthest"/> is the farthest any of its points can be from the eye: wholly nearer than
+    /// where the fog begins, it is drawn without the fog's arithmetic, which would have added nothing.
     /// </summary>
-    public void Draw(Mesh part, EngineMaterial source, Matrix4x4 localToWorld, bool receiveShadows, TextureCache textures)
+    public void Draw(Mesh part, EngineMaterial source, Matrix4x4 localToWorld, bool receiveShadows, TextureCache textures, float farthest = float.PositiveInfinity)
     {
         if (!ReferenceEquals(source.ShaderName, unlitCheckedFor))
         {
@@ -59,7 +69,8 @@ internal sealed class LitShader : IDisposable
         }
         var binding = source.Textures.TryGetValue(EngineMaterial.MainTextureProperty, out var b) ? b : Rendering.TextureBinding.Empty;
         var texture = binding.Texture is { } t ? textures.Get(t) : white;
-        var program = programs[(unlitShader ? Unlit : shadowsThisCamera && receiveShadows ? Shadowed : Lit) + (binding.Texture is null ? 0 : 1)];
+        var fogFree = !fogThisCamera || farthest <= fogStart;
+        var program = programs[(fogFree ? FogFree : 0) + (unlitShader ? Unlit : shadowsThisCamera && receiveShadows ? Shadowed : Lit) + (binding.Texture is null ? 0 : 1)];
         program.Draw(part, texture, ToRaylib(source.Color), new Vector4(binding.Scale, binding.Offset.X, binding.Offset.Y), Emission(source), source.Cull, localToWorld);
         Report?.CountDraw(part.TriangleCount);
     }

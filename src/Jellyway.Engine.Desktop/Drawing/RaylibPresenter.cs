@@ -30,7 +30,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly List<MeshDraw> transparent = new(256);
     readonly Comparison<MeshDraw> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     readonly List<MeshDraw> opaque = new(1024);
-    readonly Comparison<MeshDraw> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    readonly Comparison<MeshDraw> nearestFirst = static (a, b) => a.Backdrop != b.Backdrop ? a.Backdrop.CompareTo(b.Backdrop) : a.Distance.CompareTo(b.Distance);
     readonly StaticBatcher batcher = new();
     readonly FrameReport report;
     SceneLighting lighting;
@@ -308,7 +308,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             if (!batch.IsDrawn || !InMask(camera, batch.Layer) || !volume.Intersects(batch.Bounds)) continue;
             var pixelsPerUnit = MeshDetailChoice.PixelsPerUnit(projection, camera.Orthographic, viewportHeight, NearestDistance(batch.Bounds, eye));
             var mesh = MeshDetailChoice.Pick(batch.Mesh, pixelsPerUnit);
-            opaque.Add(new MeshDraw(CentreDistanceSquared(batch.Bounds, eye), mesh, 0, batch.Material, Matrix4x4.Identity, batch.ReceiveShadows && InShadowBox(batch.Bounds)));
+            opaque.Add(MeshDraw.At(batch.Bounds, eye, mesh, 0, batch.Material, Matrix4x4.Identity, batch.ReceiveShadows && InShadowBox(batch.Bounds)));
         }
         foreach (var renderer in world.Graphics.Renderers)
         {
@@ -323,7 +323,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
             {
                 var material = MaterialFor(renderer, s);
                 if (material is null || material.BlobLayout is not null) continue;
-                var draw = new MeshDraw(CentreDistanceSquared(bounds, eye), mesh, s, material, placement, renderer.ReceiveShadows && InShadowBox(bounds));
+                var draw = MeshDraw.At(bounds, eye, mesh, s, material, placement, renderer.ReceiveShadows && InShadowBox(bounds));
                 if (material.IsTransparent) transparent.Add(draw);
                 else opaque.Add(draw);
             }
@@ -331,7 +331,8 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
         // Roughly front to back, so nearer surfaces hide what is behind them before it is shaded. The
         // distance to the centre (not the nearest point) puts wide ground, which everything else
-        // stands on, after what stands on it.
+        // stands on, after what stands on it; ground wider than it is far away (a desert, a
+        // meadow to the horizon) goes after everything else, as it hides little and is hidden by much.
         opaque.Sort(nearestFirst);
         foreach (var draw in opaque) Draw(draw);
     }
@@ -339,7 +340,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     void Draw(in MeshDraw draw)
     {
         var parts = meshes.Get(draw.Mesh);
-        if (draw.SubMesh < parts.Length) lit.Draw(parts[draw.SubMesh], draw.Material, draw.Placement, draw.ReceiveShadows, textures);
+        if (draw.SubMesh < parts.Length) lit.Draw(parts[draw.SubMesh], draw.Material, draw.Placement, draw.ReceiveShadows, textures, draw.Farthest);
     }
 
     // Beyond the sun's box no shadow can fall, so the shadow lookup is left out there.
@@ -347,8 +348,6 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     static float NearestDistance(in Bounds bounds, Vector3 eye) =>
         Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
-
-    static float CentreDistanceSquared(in Bounds bounds, Vector3 eye) => Vector3.DistanceSquared(bounds.Center, eye);
 
     void DrawTransparent()
     {
@@ -435,8 +434,20 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
 
     static bool InMask(EngineCamera camera, int layer) => (camera.CullingMask & (1 << layer)) != 0;
 
-    /// <summary>One sub-mesh to draw: a batch or a renderer's, at the detail its size on screen needs.</summary>
-    readonly record struct MeshDraw(float Distance, EngineMesh Mesh, int SubMesh, EngineMaterial Material, Matrix4x4 Placement, bool ReceiveShadows);
+    /// <summary>
+    /// One sub-mesh to draw: a batch or a renderer's, at the detail its size on screen needs. Distance is
+    /// the squared distance from the eye to its bounds' centre, Farthest the distance to their farthest
+    /// corner; a backdrop's bounds reach farther from their centre than the eye is from it.
+    /// </summary>
+    readonly record struct MeshDraw(float Distance, float Farthest, bool Backdrop, EngineMesh Mesh, int SubMesh, EngineMaterial Material, Matrix4x4 Placement, bool ReceiveShadows)
+    {
+        public static MeshDraw At(in Bounds bounds, Vector3 eye, EngineMesh mesh, int subMesh, EngineMaterial material, Matrix4x4 placement, bool receiveShadows)
+        {
+            var centre = Vector3.DistanceSquared(bounds.Center, eye);
+            var farCorner = Vector3.Max(Vector3.Abs(bounds.Min - eye), Vector3.Abs(bounds.Max - eye));
+            return new MeshDraw(centre, farCorner.Length(), bounds.Extents.LengthSquared() > centre, mesh, subMesh, material, placement, receiveShadows);
+        }
+    }
 
     /// <summary>Raylib's own screen state: the full viewport, a top-left 2D projection, no depth test.</summary>
     static void RestoreScreenState()

@@ -52,11 +52,15 @@ internal sealed unsafe class ShadowMap : IDisposable
         // Clamp-to-border is not offered; the lookup treats points outside the map as lit.
     }
 
-    // A framebuffer whose one attachment is a square depth texture.
+    // A framebuffer whose one attachment is a square depth texture. Sixteen bits a texel where the
+    // system's OpenGL library is reachable: the map spans 90 units of depth, so a step is about a
+    // millimetre, far below the lookup's bias, and each lookup reads half the memory raylib's own
+    // depth texture would.
     static (uint Framebuffer, uint Depth) DepthTarget(int size, string incomplete)
     {
         var target = Rlgl.LoadFramebuffer();
-        var depth = Rlgl.LoadTextureDepth(size, size, false);
+        var depth = GlTextureCompare.CreateDepth16(size);
+        if (depth == 0) depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableFramebuffer(target);
         Rlgl.FramebufferAttach(target, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(target);

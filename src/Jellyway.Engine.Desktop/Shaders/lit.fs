@@ -1,9 +1,10 @@
 #version 330
 
 // One directional light with a shadow map, ambient light and linear fog. Built in variants (UNLIT,
-// lit, lit with SHADOWS; each with or without a TEXTURE) rather than switched by uniforms: a
-// software rasterizer runs both sides of a branch for every pixel, so a switched-off feature would
-// still cost its full price.
+// lit, lit with SHADOWS; each with or without a TEXTURE, with or without FOG) rather than switched by
+// uniforms: a software rasterizer runs both sides of a branch for every pixel, so a switched-off
+// feature would still cost its full price. The variants without fog are for draws that lie wholly
+// nearer than where it begins, whose fog would be zero at every pixel.
 
 in vec3 fragPosition;
 #ifdef TEXTURE
@@ -60,6 +61,9 @@ void main()
     vec3 colour = albedo.rgb * (ambientColor + lightColor * (diffuse * visible)) + lightColor * (s * 0.08 * visible);
 #endif
     colour += emission;
+#ifdef FOG
     float f = clamp((eyeDistance - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
-    finalColor = vec4(mix(colour, fogColor.rgb, f), albedo.a);
+    colour = mix(colour, fogColor.rgb, f);
+#endif
+    finalColor = vec4(colour, albedo.a);
 }
