@@ -63,17 +63,26 @@ public sealed class RenderScaleTests
     }
 
     [Fact]
-    public void A_step_down_that_does_not_make_frames_faster_is_taken_back_and_not_tried_again_for_a_while()
+    public void A_step_down_that_does_not_make_frames_faster_is_taken_back_once_they_fit_and_not_tried_again_for_a_while()
     {
+        // Two late frames in every decision, whatever the scale: the time goes elsewhere.
         var scale = new RenderScale();
-        Feed(scale, Budget * 0.8, Decision);
+        var frame = 0;
+        Func<float, double> spiky = _ => frame++ % 10 == 0 ? Budget * 1.1 : Budget * 0.4;
+        Feed(scale, spiky, Decision);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
-        Feed(scale, Budget * 0.8, Settle + Decision);
+        Feed(scale, spiky, Settle + Decision);
         Assert.Equal(1f, scale.Current);
-        Assert.Equal(0, Feed(scale, Budget * 0.8, RenderScale.HoldFrames - Decision));
+        Assert.Equal(0, Feed(scale, spiky, RenderScale.HoldFrames - Decision));
         // Once the hold is over, it tries again.
-        Feed(scale, Budget * 0.8, 2 * Decision);
+        Feed(scale, spiky, 2 * Decision);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
+
+        // Late on average and no faster for the step: the smaller picture costs no more, so it stays and goes on down.
+        var late = new RenderScale();
+        Feed(late, Budget * 0.8, Decision);
+        Feed(late, Budget * 0.8, Settle + Decision);
+        Assert.Equal(RenderScale.Steps[2], late.Current);
     }
 
     [Fact]

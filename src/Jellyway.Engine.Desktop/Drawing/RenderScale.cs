@@ -6,8 +6,8 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// automatic: it steps down while frames run late for the frame rate (two steps when they miss it on
 /// average) and back up once a larger scale would fit with room to spare for a while, with a short pause
 /// after each change. A step down that did not make frames clearly faster (where stretching the smaller
-/// picture costs about what it saves, or the time goes elsewhere) is taken back, and no step down is tried
-/// again for a while; a step up that soon had to be undone makes the next one wait twice as long, so the
+/// picture costs about what it saves, or the time goes elsewhere) is taken back once frames fit on average,
+/// and no step down is tried again for a while; a step up that soon had to be undone makes the next one wait twice as long, so the
 /// scale does not swing between two steps.
 /// </summary>
 internal sealed class RenderScale
@@ -110,9 +110,11 @@ internal sealed class RenderScale
         var next = step;
         var judging = judgingDrop;
         judgingDrop = false;
-        if (judging && mean > meanBeforeDrop * PaysShare)
+        // A step down that did not pay is taken back for the look, and none is tried for a while; but not
+        // while frames still run late on average: the smaller picture costs no more then, and a round's
+        // first seconds (or the machine's other work) can hide what it saved.
+        if (judging && mean > meanBeforeDrop * PaysShare && mean <= budget * LateShare)
         {
-            // The last step down did not pay: back up, and leave it there a while.
             next = stepBeforeDrop;
             hold = HoldFrames;
         }

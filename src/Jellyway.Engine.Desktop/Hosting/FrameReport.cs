@@ -222,8 +222,9 @@ internal sealed unsafe class FrameReport
     }
 
     /// <summary>
-    /// The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow (the
-    /// time the window's thread spent compiling code in each, and whether a garbage collection ran),
+    /// The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow (their two
+    /// longest passes, the time the window's thread spent compiling code in each, and whether a garbage
+    /// collection ran),
     /// and the garbage collections of the whole run.
     /// </summary>
     public string SlowestFrames(int count = 8)
