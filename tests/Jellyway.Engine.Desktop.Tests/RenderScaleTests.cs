@@ -63,7 +63,7 @@ public sealed class RenderScaleTests
     }
 
     [Fact]
-    public void A_step_down_that_does_not_make_frames_faster_is_taken_back_once_they_fit_and_not_tried_again_for_a_while()
+    public void Steps_down_that_do_not_make_frames_faster_are_taken_back_once_they_fit_and_not_tried_again_for_a_while()
     {
         // Two late frames in every decision, whatever the scale: the time goes elsewhere.
         var scale = new RenderScale();
@@ -71,12 +71,24 @@ public sealed class RenderScaleTests
         Func<float, double> spiky = _ => frame++ % 10 == 0 ? Budget * 1.1 : Budget * 0.4;
         Feed(scale, spiky, Decision);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
+        // Not faster and still late: a larger step might pay, down to the smallest.
+        Feed(scale, spiky, Settle + Decision);
+        Assert.Equal(RenderScale.Steps[2], scale.Current);
+        Feed(scale, spiky, Settle + Decision);
+        Assert.Equal(RenderScale.Steps[3], scale.Current);
+        // None did: back to where it began.
         Feed(scale, spiky, Settle + Decision);
         Assert.Equal(1f, scale.Current);
         Assert.Equal(0, Feed(scale, spiky, RenderScale.HoldFrames - Decision));
         // Once the hold is over, it tries again.
         Feed(scale, spiky, 2 * Decision);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
+
+        // The stretch eats the first step's saving, the second pays: it stays there.
+        var deeper = new RenderScale();
+        Feed(deeper, s => s >= 0.75f ? Budget * 0.8 : Budget * 0.55, Decision);
+        Feed(deeper, s => s >= 0.75f ? Budget * 0.8 : Budget * 0.55, 3 * (Settle + Decision));
+        Assert.Equal(RenderScale.Steps[2], deeper.Current);
 
         // Late on average and no faster for the step: the smaller picture costs no more, so it stays and goes on down.
         var late = new RenderScale();

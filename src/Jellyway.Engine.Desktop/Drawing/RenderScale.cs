@@ -5,9 +5,9 @@ namespace Jellyway.Engine.Desktop.Drawing;
 /// window's own size, so text and buttons stay sharp. Fixed when the command line names one; otherwise
 /// automatic: it steps down while frames run late for the frame rate (two steps when they miss it on
 /// average) and back up once a larger scale would fit with room to spare for a while, with a short pause
-/// after each change. A step down that did not make frames clearly faster (where stretching the smaller
-/// picture costs about what it saves, or the time goes elsewhere) is taken back once frames fit on average,
-/// and no step down is tried again for a while; a step up that soon had to be undone makes the next one wait twice as long, so the
+/// after each change. A step down that did not make frames clearly faster (stretching the smaller picture
+/// can cost about what a small step saves) goes on to the next while frames are late; when none paid and
+/// frames fit on average, the scale goes back to where it began and no step down is tried for a while; a step up that soon had to be undone makes the next one wait twice as long, so the
 /// scale does not swing between two steps.
 /// </summary>
 internal sealed class RenderScale
@@ -104,21 +104,29 @@ internal sealed class RenderScale
         if (workSeconds > budget * LateFrameShare) lateFrames++;
         if (++framesSeen < DecisionFrames) return false;
         var mean = workSeen / framesSeen;
-        var (late, slowest) = (lateFrames, slowestSeen);
+        var (lateCount, slowest) = (lateFrames, slowestSeen);
         workSeen = slowestSeen = 0;
         framesSeen = lateFrames = 0;
         var next = step;
         var judging = judgingDrop;
         judgingDrop = false;
-        // A step down that did not pay is taken back for the look, and none is tried for a while; but not
-        // while frames still run late on average: the smaller picture costs no more then, and a round's
-        // first seconds (or the machine's other work) can hide what it saved.
-        if (judging && mean > meanBeforeDrop * PaysShare && mean <= budget * LateShare)
+        var late = mean > budget * LateShare || lateCount >= LateFrames;
+        var paid = mean <= meanBeforeDrop * PaysShare;
+        if (judging && !paid && late && step < Steps.Length - 1)
         {
+            // Not faster yet, still late: stretching the picture can eat a small step's saving, so a larger
+            // one is tried, judged against where the descent began.
+            next = step + 1;
+            judgingDrop = true;
+        }
+        else if (judging && !paid && mean <= budget * LateShare)
+        {
+            // No step paid: back to where the descent began for the look, and none is tried for a while.
+            // Not while frames run late on average: the smaller picture costs no more then.
             next = stepBeforeDrop;
             hold = HoldFrames;
         }
-        else if (mean > budget * LateShare || late >= LateFrames)
+        else if (late)
         {
             roomyDecisions = 0;
             if (hold == 0 && step < Steps.Length - 1)
