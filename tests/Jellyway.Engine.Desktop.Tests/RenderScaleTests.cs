@@ -80,7 +80,12 @@ public sealed class RenderScaleTests
         Feed(scale, spiky, Settle + Decision);
         Assert.Equal(1f, scale.Current);
         Assert.Equal(0, Feed(scale, spiky, RenderScale.HoldFrames - Decision));
-        // Once the hold is over, it tries again.
+        // Once the hold is over, it tries again; when that descent does not pay either, it waits twice as long.
+        Feed(scale, spiky, 2 * Decision);
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+        Feed(scale, spiky, 3 * (Settle + Decision));
+        Assert.Equal(1f, scale.Current);
+        Assert.Equal(0, Feed(scale, spiky, 2 * RenderScale.HoldFrames - Decision));
         Feed(scale, spiky, 2 * Decision);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
 

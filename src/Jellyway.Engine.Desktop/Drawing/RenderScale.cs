@@ -22,8 +22,8 @@ internal sealed class RenderScale
     /// <summary>Frames after a change left out of the next decision (the presenter warms every step's target beforehand, so this is short).</summary>
     public const int SettleFrames = 10;
 
-    /// <summary>Frames after a step down was taken back before another is tried.</summary>
-    public const int HoldFrames = 600;
+    /// <summary>Frames after a descent that did not pay was taken back before another is tried; doubled after each such descent in a row, up to <see cref="LongestHoldFrames"/>.</summary>
+    public const int HoldFrames = 600, LongestHoldFrames = 4800;
 
     /// <summary>Decisions in a row with room to spare before a step up; doubled after a step up that soon had to be undone.</summary>
     public const int UpDecisions = 3, MostUpDecisions = 24;
@@ -43,7 +43,7 @@ internal sealed class RenderScale
 
     readonly float? fixedScale;
     int step, framesSeen, lateFrames, settle, hold, roomyDecisions, upDecisions = UpDecisions, stepBeforeDrop;
-    int sinceUp;
+    int sinceUp, nextHold = HoldFrames;
     bool upStands;
     double workSeen, slowestSeen, meanBeforeDrop;
     bool judgingDrop;
@@ -112,6 +112,7 @@ internal sealed class RenderScale
         judgingDrop = false;
         var late = mean > budget * LateShare || lateCount >= LateFrames;
         var paid = mean <= meanBeforeDrop * PaysShare;
+        if (judging && paid) nextHold = HoldFrames;
         if (judging && !paid && late && step < Steps.Length - 1)
         {
             // Not faster yet, still late: stretching the picture can eat a small step's saving, so a larger
@@ -124,7 +125,9 @@ internal sealed class RenderScale
             // No step paid: back to where the descent began for the look, and none is tried for a while.
             // Not while frames run late on average: the smaller picture costs no more then.
             next = stepBeforeDrop;
-            hold = HoldFrames;
+            hold = nextHold;
+            // Again and again no step paid (the late frames come from elsewhere): wait longer each time.
+            nextHold = Math.Min(LongestHoldFrames, nextHold * 2);
         }
         else if (late)
         {
