@@ -209,7 +209,8 @@ public sealed class DesktopHost : IDisposable
         Frames++;
 
         frameReport.Add(Frames, pacer.WorkSeconds);
-        presenter.Scale.Observe(pacer.WorkSeconds, display.TargetFrameRate);
+        if (presenter.Scale.Observe(pacer.WorkSeconds, display.TargetFrameRate))
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Render scale {presenter.Scale.Current:0.00} from the next frame."));
         if (Frames == 1 && options.ProcessStartUtc is { } started)
             world.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Start-up: first frame drawn {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started."));

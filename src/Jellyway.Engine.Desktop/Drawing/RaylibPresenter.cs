@@ -37,8 +37,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     readonly Action<Matrix4x4, Matrix4x4> drawBodyShadow; // made once: a method group passed each frame is a new delegate
     bool warnedBodyPass;
     FramePass runningPass;
-    RenderTexture2D scaledTarget;
-    bool hasScaledTarget;
+    readonly ScaledTargets scaledTargets = new();
 
     public RaylibPresenter(World world, FontLibrary fonts, FrameReport report)
     {
@@ -125,11 +124,11 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         // camera's clear then replaced.
         Raylib.ClearBackground(Raylib_cs.Color.Black);
 
-        var warm = Scale.Automatic && Scale.Current >= 1f && --framesToWarm == 0;
+        var warm = WarmScale();
         foreach (var camera in graphics.AllCameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
-            if (warm) DrawCamera(camera, shadows ? shadowMap : null, warmOnly: true);
+            if (warm is { } warmScale) DrawCamera(camera, shadows ? shadowMap : null, warmScale);
             DrawCamera(camera, shadows ? shadowMap : null);
         }
 
@@ -137,17 +136,31 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         ui.Draw(world, null);
     }
 
-    // The automatic scale's first step down used to stall a frame or two: a software rasterizer compiles
-    // every program again for the smaller target's pixel format on first use, and the stretch's own. A few
-    // frames after a scene loads, its cameras also draw once into that target and stretch it, unseen (the
-    // real draw covers it), so the programs are ready before a change.
+    // The automatic scale's changes used to stall a frame or two: a software rasterizer compiles every
+    // program again for a smaller target on first use, and the stretch's own, and a new target's first
+    // frames cost more. A few frames after a scene loads, its cameras also draw once into each step's
+    // target, one step a frame, and stretch it, unseen (the real draw covers it), so a change finds its
+    // programs and target ready.
     const int WarmAfterFrames = 3;
-    int framesToWarm = WarmAfterFrames;
+    int framesSinceLoad;
 
-    void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadMode mode) => framesToWarm = WarmAfterFrames;
-
-    void DrawCamera(EngineCamera camera, ShadowMap? shadows, bool warmOnly = false)
+    void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadMode mode)
     {
+        framesSinceLoad = 0;
+        Scale.SceneLoaded();
+    }
+
+    float? WarmScale()
+    {
+        var k = framesSinceLoad - WarmAfterFrames + 2;
+        if (k < RenderScale.Steps.Length) framesSinceLoad++;
+        if (!Scale.Automatic || k < 1 || k >= RenderScale.Steps.Length || RenderScale.Steps[k] == Scale.Current) return null;
+        return RenderScale.Steps[k];
+    }
+
+    void DrawCamera(EngineCamera camera, ShadowMap? shadows, float? warmOnlyAt = null)
+    {
+        var warmOnly = warmOnlyAt is not null;
         var pixels = camera.PixelRect;
         int x = (int)MathF.Round(pixels.X), y = (int)MathF.Round(pixels.Y);
         int w = (int)MathF.Round(pixels.Width), h = (int)MathF.Round(pixels.Height);
@@ -156,7 +169,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.DrawRenderBatchActive();
         // A camera that paints the whole window draws its 3D scene into a smaller target when the render
         // scale asks for it, stretched onto the window before the interface goes over it at full size.
-        var scaled = ScaledTarget(camera, x, y, w, h, warmOnly ? RenderScale.Steps[1] : Scale.Current);
+        var scaled = ScaledTarget(camera, x, y, w, h, warmOnlyAt ?? Scale.Current);
         if (warmOnly && scaled is null) return;
         int targetWidth = Raylib.GetRenderWidth(), targetHeight = Raylib.GetRenderHeight();
         int vx = x, vy = y, vw = w, vh = h;
@@ -221,37 +234,15 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
         // cameras needs their picture under it.
         if (scale >= 1f || camera.ClearFlags != CameraClearFlags.SolidColor
             || x != 0 || y != 0 || w != Raylib.GetRenderWidth() || h != Raylib.GetRenderHeight()) return null;
-        int sw = Math.Max(1, (int)MathF.Round(w * scale)), sh = Math.Max(1, (int)MathF.Round(h * scale));
-        if (!hasScaledTarget || scaledTarget.Texture.Width != sw || scaledTarget.Texture.Height != sh)
-        {
-            if (hasScaledTarget) Raylib.UnloadRenderTexture(scaledTarget);
-            scaledTarget = Raylib.LoadRenderTexture(sw, sh);
-            hasScaledTarget = Raylib.IsRenderTextureValid(scaledTarget);
-            if (!hasScaledTarget) return null;
-            Raylib.SetTextureFilter(scaledTarget.Texture, TextureFilter.Bilinear);
-            // Clamped, so the stretch's edge pixels do not blend in the opposite edge.
-            Raylib.SetTextureWrap(scaledTarget.Texture, Raylib_cs.TextureWrap.Clamp);
-        }
-        return scaledTarget;
+        return scaledTargets.For(Math.Max(1, (int)MathF.Round(w * scale)), Math.Max(1, (int)MathF.Round(h * scale)));
     }
 
-    // The scaled scene over the whole window, copied as it is (no blending with what is under it): by a
-    // framebuffer blit where the system offers one, else as a textured quad.
-    static void Stretch(RenderTexture2D target)
+    // The scaled scene over the whole window, copied as it is (no blending with what is under it).
+    void Stretch(RenderTexture2D target)
     {
-        if (FramebufferBlit.Available)
-        {
-            FramebufferBlit.ToWindow(target.Id, target.Texture.Width, target.Texture.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            RestoreScreenState();
-            return;
-        }
         RestoreScreenState();
-        Rlgl.DisableColorBlend();
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height); // stored upside down
-        var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.DrawTexturePro(target.Texture, source, window, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        ScaledTargets.Stretch(target);
+        RestoreScreenState();
     }
 
     static void Clear(EngineCamera camera, int x, int y, int w, int h, int targetWidth, int targetHeight)
@@ -492,8 +483,7 @@ internal sealed class RaylibPresenter : IFramePresenter, IDisposable
     public void Dispose()
     {
         world.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (hasScaledTarget) Raylib.UnloadRenderTexture(scaledTarget);
-        hasScaledTarget = false;
+        scaledTargets.Dispose();
         ui.Dispose();
         overlays.Dispose();
         body.Dispose();

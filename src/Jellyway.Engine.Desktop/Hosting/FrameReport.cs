@@ -49,6 +49,8 @@ internal sealed unsafe class FrameReport
     long frameStartMethods, compiledMethods;
     int frameStartCollections;
     readonly List<bool> collected = [];
+    // Each reported frame's passes, PassCount entries a frame, for the slowest frames' notes.
+    readonly List<float> framePassMs = new(PassCount * 2048);
     long lastMark, drawCallTotal, triangleTotal, framesBegun, frameStartBytes;
     // Steady play: frames that begin at least SteadyAfterSeconds after their scene loaded.
     public const double SteadyAfterSeconds = 1.0;
@@ -125,8 +127,7 @@ internal sealed unsafe class FrameReport
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         passThisFrameBytes[(int)pass] += bytes - lastMarkBytes;
         lastMarkBytes = bytes;
-        if (!sampling) return;
-        if (glFinish is not null) glFinish();
+        if (sampling && glFinish is not null) glFinish();
         var now = clock.ElapsedTicks;
         passThisFrameMs[(int)pass] += (now - lastMark) * 1000.0 / Stopwatch.Frequency;
         lastMark = now;
@@ -181,6 +182,9 @@ internal sealed unsafe class FrameReport
             compilingMs.Add((System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - frameStartCompiling).TotalMilliseconds);
             compiledMethods += System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - frameStartMethods;
             collected.Add(GC.CollectionCount(0) != frameStartCollections);
+            // Without waiting for the rasterizer, so a pass's share is the time the window's thread spent in
+            // it (what the rasterizer still had to do lands in the pass that waited for it, mostly present).
+            for (var p = 0; p < PassCount; p++) framePassMs.Add((float)passThisFrameMs[p]);
         }
         drawCallTotal += drawCalls;
         triangleTotal += triangles;
@@ -218,8 +222,9 @@ internal sealed unsafe class FrameReport
     }
 
     /// <summary>
-    /// The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow (the
-    /// time the window's thread spent compiling code in each, and whether a garbage collection ran),
+    /// The slowest frames with their numbers (as the log's "#FRAME"), to find what made them slow (their two
+    /// longest passes, the time the window's thread spent compiling code in each, and whether a garbage
+    /// collection ran),
     /// and the garbage collections of the whole run.
     /// </summary>
     public string SlowestFrames(int count = 8)
@@ -247,10 +252,18 @@ internal sealed unsafe class FrameReport
     string SlowFrame(int i)
     {
         var text = string.Create(CultureInfo.InvariantCulture, $"#{frameNumbers[i]} {workMs[i]:0.0} ms");
-        var notes = new List<string>();
+        var notes = new List<string> { LongestPasses(i) };
         if (compilingMs[i] >= 0.1) notes.Add(string.Create(CultureInfo.InvariantCulture, $"compiling {compilingMs[i]:0.0}"));
         if (collected[i]) notes.Add("a collection");
-        return notes.Count == 0 ? text : $"{text} ({string.Join(", ", notes)})";
+        return $"{text} ({string.Join(", ", notes)})";
+    }
+
+    // The two passes that took the longest in reported frame i.
+    string LongestPasses(int i)
+    {
+        var first = i * PassCount;
+        var top = Enumerable.Range(0, PassCount).OrderByDescending(p => framePassMs[first + p]).Take(2);
+        return string.Join(" ", top.Select(p => string.Create(CultureInfo.InvariantCulture, $"{PassName((FramePass)p)} {framePassMs[first + p]:0.0}")));
     }
 
     static long Median(List<long> values)

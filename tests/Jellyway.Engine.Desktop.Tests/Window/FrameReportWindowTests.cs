@@ -36,6 +36,8 @@ public sealed class FrameReportWindowTests
         Assert.Contains(lines, l => l.StartsWith("Frame report (") && l.Contains($"{Environment.ProcessorCount} cores given"));
         var slowest = Assert.Single(lines, l => l.StartsWith("Slowest frames:"));
         Assert.Matches(@"in steady play \(from 1 s after a scene loaded\) 2 of \d+ frames allocated \(#9\d \d+ bytes, #10\d \d+ bytes; bytes by pass: update \d+\)", slowest);
+        // Each slow frame names its two longest passes.
+        Assert.Matches(@"^Slowest frames: (#\d+ [\d.]+ ms \((update|shadow map|opaque|body|transparent and overlays|interface|present) [\d.]+ (update|shadow map|opaque|body|transparent and overlays|interface|present) [\d.]+[,)].*){8}", slowest);
         Assert.Matches(@"garbage collections while reporting \d+, \d+ and \d+ \(generations 0, 1, 2; \d+, \d+ and \d+ in the whole run\)", slowest);
     }
 }
