@@ -92,6 +92,7 @@ public abstract class Collider : Component
     protected void ShapeChanged() => shapeDirty = true;
 
     /// <summary>Brings the placed shape and the attached body up to date; cheap when nothing moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void EnsurePose()
     {
         var transform = Transform;
@@ -125,6 +126,7 @@ public abstract class Collider : Component
 
     internal Rigidbody? AttachedBodyNoRefresh => attachedBody;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     object? FindBody(Transform transform, out Rigidbody? body)
     {
         body = null;

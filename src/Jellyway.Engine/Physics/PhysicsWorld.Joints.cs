@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
         return i;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Enlist(Rigidbody body)
     {
         if (body.JointIndex >= 0) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -37,6 +38,7 @@ internal sealed class SweepAndPrune
     public int Axis => axis;
 
     /// <summary>Refreshes the boxes (colliders must be posed already) and restores the order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(List<Collider> colliders, float contactOffset)
     {
         var spread = Spread(colliders);
@@ -66,6 +68,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>Adds every pair that may touch: boxes overlap (with margins), layers collide, not one body, and at least one of them a body.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FindPairs(Layers layers, JointedPairs jointed, List<ColliderPair> into)
     {
         into.Clear();
@@ -103,6 +106,7 @@ internal sealed class SweepAndPrune
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void TryPair(ref Entry a, ref Entry b, object? keyA, int layerA, Layers layers, JointedPairs jointed, List<ColliderPair> into)
     {
         var ca = a.Collider;
@@ -116,6 +120,7 @@ internal sealed class SweepAndPrune
         into.Add(new ColliderPair(ca, cb));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB, float margin) =>
         minA.X <= maxB.X + margin && maxA.X + margin >= minB.X &&
         minA.Y <= maxB.Y + margin && maxA.Y + margin >= minB.Y &&
@@ -123,6 +128,7 @@ internal sealed class SweepAndPrune
 
     internal static float SkinOf(Collider c) => c is CharacterController controller ? controller.SkinWidth : 0f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void InsertionSort()
     {
         for (var i = 1; i < count; i++)
@@ -139,6 +145,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>The variance of the colliders' centres along each axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Vector3 Spread(List<Collider> colliders)
     {
         var n = colliders.Count;
