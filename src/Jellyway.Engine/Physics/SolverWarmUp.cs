@@ -26,6 +26,7 @@ internal static class SolverWarmUp
             foreach (var type in (ReadOnlySpan<Type>)[typeof(SweepAndPrune), typeof(Collider), typeof(BoxCollider), typeof(SphereCollider),
                          typeof(CapsuleCollider), typeof(Rigidbody), typeof(WorldShape), typeof(ShapeDistance)])
                 Compile(type, null);
+            Try(SweepAndPrune.CompileSort);
         }, null);
     }
 
@@ -38,7 +39,20 @@ internal static class SolverWarmUp
             Compile(typeof(PhysicsWorld), null);
             Compile(typeof(JointMath), null);
             Compile(typeof(JointedPairs), null);
+            Try(PhysicsWorld.CompileGrowing);
         }, null);
+    }
+
+    static void Try(Action compile)
+    {
+        try
+        {
+            compile();
+        }
+        catch (Exception)
+        {
+            // As below: only a head start.
+        }
     }
 
     /// <summary>Compiles the type's methods marked for full optimisation (only those named, when names are given).</summary>

@@ -67,6 +67,17 @@ internal sealed class SweepAndPrune
         else InsertionSort();
     }
 
+    /// <summary>
+    /// Sorts a few made-up entries, so that the framework's sort for this entry type (compiled at run time:
+    /// no ahead-of-time code exists for it) is compiled by whoever calls this, not at the first rebuild.
+    /// </summary>
+    internal static void CompileSort()
+    {
+        var made = new Entry[24];
+        for (var i = 0; i < made.Length; i++) made[i].Min = (i * 7) % made.Length;
+        made.AsSpan().Sort(new ByMin());
+    }
+
     /// <summary>Adds every pair that may touch: boxes overlap (with margins), layers collide, not one body, and at least one of them a body.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FindPairs(Layers layers, JointedPairs jointed, List<ColliderPair> into)
