@@ -24,7 +24,7 @@ internal static class SolverWarmUp
         {
             Compile(typeof(PhysicsWorld), PhysicsWorld.StepMethods);
             foreach (var type in (ReadOnlySpan<Type>)[typeof(SweepAndPrune), typeof(Collider), typeof(BoxCollider), typeof(SphereCollider),
-                         typeof(CapsuleCollider), typeof(Rigidbody), typeof(WorldShape), typeof(ShapeDistance)])
+                         typeof(CapsuleCollider), typeof(Rigidbody), typeof(WorldShape), typeof(ShapeDistance), typeof(Bounds)])
                 Compile(type, null);
             Try(SweepAndPrune.CompileSort);
         }, null);
