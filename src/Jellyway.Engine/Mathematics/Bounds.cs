@@ -48,6 +48,8 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     /// where it lies between <paramref name="lo"/> and <paramref name="hi"/> on every axis; false when
     /// nothing of the span is left.
     /// </summary>
+    // Called by the shape distances in every physics substep: compiled fully optimised, as they are.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static bool ClipToSlabs(Vector3 origin, Vector3 direction, Vector3 lo, Vector3 hi, ref float tMin, ref float tMax)
     {
         for (var axis = 0; axis < 3; axis++)

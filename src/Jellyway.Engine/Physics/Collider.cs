@@ -92,7 +92,7 @@ public abstract class Collider : Component
     protected void ShapeChanged() => shapeDirty = true;
 
     /// <summary>Brings the placed shape and the attached body up to date; cheap when nothing moved.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void EnsurePose()
     {
         var transform = Transform;
@@ -126,6 +126,7 @@ public abstract class Collider : Component
 
     internal Rigidbody? AttachedBodyNoRefresh => attachedBody;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     object? FindBody(Transform transform, out Rigidbody? body)
     {
         body = null;

@@ -78,6 +78,7 @@ internal static class JointMath
         return MathF.PI * r * r * (Vector3.Distance(shape.A, shape.B) + 4f / 3f * r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Matrix4x4 Outer(Vector3 v) => new(
         v.X * v.X, v.X * v.Y, v.X * v.Z, 0f,
         v.Y * v.X, v.Y * v.Y, v.Y * v.Z, 0f,

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Jellyway.Engine.Physics;
 
 /// <summary>
@@ -20,6 +22,7 @@ internal sealed class JointedPairs
     }
 
     /// <summary>Ties <paramref name="a"/> and <paramref name="b"/>, both ways.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Rigidbody a, Rigidbody b)
     {
         List(a).Add(b);
@@ -27,6 +30,7 @@ internal sealed class JointedPairs
         Count++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Contains(Rigidbody a, Rigidbody b)
     {
         var tied = a.JointedTo;
@@ -35,6 +39,7 @@ internal sealed class JointedPairs
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     List<Rigidbody> List(Rigidbody body)
     {
         if (body.JointedTo.Count == 0) listed.Add(body);

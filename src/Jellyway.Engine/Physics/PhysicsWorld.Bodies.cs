@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -17,6 +18,7 @@ public sealed partial class PhysicsWorld
         public Quaternion Rotation;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MoveBodies(float step)
     {
         bodyStarts.Clear();
@@ -75,6 +77,7 @@ public sealed partial class PhysicsWorld
     /// Moves a fast body in pieces no longer than half its smallest collider, pushing it out of
     /// solid colliders after each piece, so that it cannot pass through a thin one in one step.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MoveContinuous(Rigidbody body, Vector3 from, Vector3 displacement)
     {
         var length = displacement.Length();
@@ -124,6 +127,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Collects the solid colliders in the world that could block <paramref name="body"/> inside the box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void GatherSolids(Rigidbody body, Vector3 min, Vector3 max, List<Collider> into)
     {
         into.Clear();
@@ -145,6 +149,7 @@ public sealed partial class PhysicsWorld
     /// dynamic bodies by mass, and takes away the velocity into the contact (no bounce) with a
     /// little sliding friction. A few passes settle bodies that touch several things.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolveContacts()
     {
         if (solidContacts.Count == 0) return;
@@ -183,6 +188,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void StopApproach(Rigidbody? bodyA, Rigidbody? bodyB, Vector3 normal, float inverseA, float inverseB)
     {
         var velocityA = bodyA?.Velocity ?? Vector3.Zero;

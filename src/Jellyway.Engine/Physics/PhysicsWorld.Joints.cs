@@ -88,6 +88,15 @@ public sealed partial class PhysicsWorld
         j.WorldSlot = -1;
     }
 
+    /// <summary>Grows arrays of the solver's own entry types once, so that their growing code (compiled at run time) is compiled by the caller.</summary>
+    internal static void CompileGrowing()
+    {
+        var bodies = new JointBody[1];
+        Array.Resize(ref bodies, 2);
+        var moving = new MovingJoint[1];
+        Array.Resize(ref moving, 2);
+    }
+
     /// <summary>Finds the bodies joints hold this step, takes rest poses of new joints, and lists the neighbours that must not collide.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PrepareJoints()
@@ -141,6 +150,7 @@ public sealed partial class PhysicsWorld
         return i;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Enlist(Rigidbody body)
     {
         if (body.JointIndex >= 0) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -40,7 +41,18 @@ public sealed partial class PhysicsWorld
     uint nextPairId;
     Vector3 gravity = new(0f, -9.81f, 0f);
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        SolverWarmUp.StartStep();
+    }
+
+    /// <summary>The step's methods that every game with physics runs (the joint solver's are compiled apart).</summary>
+    internal static readonly string[] StepMethods =
+    [
+        nameof(Simulate), nameof(PoseColliders), nameof(FindContacts), nameof(MoveBodies), nameof(MoveContinuous),
+        nameof(GatherSolids), nameof(SolveContacts), nameof(StopApproach), nameof(RecordStepStart), nameof(RecordStepEnd),
+    ];
 
     /// <summary>One contact found in a step. <see cref="Normal"/> points from B toward A.</summary>
     struct Contact
@@ -145,6 +157,7 @@ public sealed partial class PhysicsWorld
     #region The step
 
     /// <summary>Runs one physics step of <paramref name="step"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(float step)
     {
         if (!(step > 0f)) return;
@@ -158,6 +171,7 @@ public sealed partial class PhysicsWorld
         RaiseNewContacts();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PoseColliders(bool gatherBodyColliders)
     {
         if (gatherBodyColliders)
@@ -170,6 +184,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void FindContacts()
     {
         broadPhase.Update(colliders, ContactOffset);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jellyway.Engine.Mathematics;
 
 namespace Jellyway.Engine.Physics;
@@ -158,6 +159,7 @@ public sealed class Rigidbody : Component
     #region Stepping (called by the physics world)
 
     /// <summary>Applies the waiting physics moves; true when the body moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool ApplyMoves()
     {
         var moved = false;
@@ -177,6 +179,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Integrates velocity for one step and returns the displacement the body should make.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector3 IntegrateVelocity(float step, Vector3 gravity)
     {
         var v = Velocity;
@@ -189,6 +192,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Turns a dynamic body by its angular velocity for one step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void IntegrateRotation(float step)
     {
         var w = AngularVelocity;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Jellyway.Engine.Physics;
 
@@ -37,6 +38,7 @@ internal sealed class SweepAndPrune
     public int Axis => axis;
 
     /// <summary>Refreshes the boxes (colliders must be posed already) and restores the order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(List<Collider> colliders, float contactOffset)
     {
         var spread = Spread(colliders);
@@ -65,8 +67,19 @@ internal sealed class SweepAndPrune
         else InsertionSort();
     }
 
+    /// <summary>
+    /// Sorts a few made-up entries, so that the framework's sort for this entry type (compiled at run time:
+    /// no ahead-of-time code exists for it) is compiled by whoever calls this, not at the first rebuild.
+    /// </summary>
+    internal static void CompileSort()
+    {
+        var made = new Entry[24];
+        for (var i = 0; i < made.Length; i++) made[i].Min = (i * 7) % made.Length;
+        made.AsSpan().Sort(new ByMin());
+    }
+
     /// <summary>Adds every pair that may touch: boxes overlap (with margins), layers collide, not one body, and at least one of them a body.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FindPairs(Layers layers, JointedPairs jointed, List<ColliderPair> into)
     {
         into.Clear();
@@ -104,7 +117,7 @@ internal sealed class SweepAndPrune
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void TryPair(ref Entry a, ref Entry b, object? keyA, int layerA, Layers layers, JointedPairs jointed, List<ColliderPair> into)
     {
         var ca = a.Collider;
@@ -118,6 +131,7 @@ internal sealed class SweepAndPrune
         into.Add(new ColliderPair(ca, cb));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB, float margin) =>
         minA.X <= maxB.X + margin && maxA.X + margin >= minB.X &&
         minA.Y <= maxB.Y + margin && maxA.Y + margin >= minB.Y &&
@@ -125,7 +139,7 @@ internal sealed class SweepAndPrune
 
     internal static float SkinOf(Collider c) => c is CharacterController controller ? controller.SkinWidth : 0f;
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void InsertionSort()
     {
         for (var i = 1; i < count; i++)
@@ -142,7 +156,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>The variance of the colliders' centres along each axis.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Vector3 Spread(List<Collider> colliders)
     {
         var n = colliders.Count;
