@@ -48,7 +48,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The step's methods that every game with physics runs (the joint solver's are compiled apart).</summary>
-    internal static readonly string[] StepMethods =
+    // A property, not a static field: the type keeps no static constructor, so its methods can be compiled ahead on another thread.
+    internal static string[] StepMethods =>
     [
         nameof(Simulate), nameof(PoseColliders), nameof(FindContacts), nameof(MoveBodies), nameof(MoveContinuous),
         nameof(GatherSolids), nameof(SolveContacts), nameof(StopApproach), nameof(RecordStepStart), nameof(RecordStepEnd),
