@@ -18,6 +18,9 @@ public static class EditorPlay
 {
     public const string FileName = "editor-play.json";
 
+    // A world with no data folder plays from a file of its own in the temporary folder, so worlds side by side never play each other's level.
+    static readonly WorldSlot<string> scratchFile = new(() => Path.Combine(Path.GetTempPath(), $"jellyway-{Guid.NewGuid():N}-{FileName}"));
+
     /// <summary>The run-up before the first piece: the jelly run keeps its first stretch free.</summary>
     public static float RunUp(string mode) => mode == JellyLevelFormat.ModeName ? JellyLevelFormat.FirstPieceZ + 2f : 6f;
 
@@ -45,7 +48,7 @@ public static class EditorPlay
             session.LastMessage = "Mend the faults first: the level does not play yet.";
             return false;
         }
-        var file = Path.Combine(world.DataFolder ?? Path.GetTempPath(), world.DataFolder is null ? $"jellyway-{FileName}" : FileName);
+        var file = world.DataFolder is { } folder ? Path.Combine(folder, FileName) : scratchFile.Get(world);
         try
         {
             AtomicFile.WriteAllText(file, played.ToText());

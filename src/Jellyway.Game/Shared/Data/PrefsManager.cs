@@ -11,6 +11,8 @@ namespace Jellyway.Game.Shared.Data;
 /// cannot be read, for whatever reason, is moved aside (".unreadable-&lt;UTC time&gt;") and reads as
 /// no file, so nothing is lost and the caller starts a new player; only plain files up to a size cap
 /// are read. Writes are atomic, and a write that fails is logged and leaves the previous file in place.
+/// A world that keeps no data folder (and has no <see cref="FallbackDataFolder"/>) keeps its save in memory,
+/// for that world alone: worlds running side by side, in one process or several, never share a save.
 /// </summary>
 public class PrefsManager
 {
@@ -22,13 +24,23 @@ public class PrefsManager
     private readonly string UserDataPath;
 
     static readonly WorldSlot<string?> fallbackSlot = new();
+    static readonly WorldSlot<MemorySave> memorySlot = new(() => new MemorySave());
+
+    /// <summary>The save of a world without a data folder: the file's bytes, held for the world's life.</summary>
+    sealed class MemorySave
+    {
+        public byte[]? Bytes;
+    }
+
+    /// <summary>Where the save lives when there is no folder for it.</summary>
+    readonly MemorySave? memory;
 
     /// <summary>Set when a newer game's save could not be copied aside: it is then never written over.</summary>
     bool holdSaves;
 
     /// <summary>
     /// The folder used when the world keeps no data folder (tests set it), for the world that runs on
-    /// the calling thread; null means a "Jellyway" folder in the temporary folder.
+    /// the calling thread; null means the save is kept in memory for that world.
     /// </summary>
     public static string? FallbackDataFolder { get => fallbackSlot.GetOrDefault(null); set => fallbackSlot.Value = value; }
 
@@ -40,15 +52,20 @@ public class PrefsManager
     {
         DEFAULT_USER_NAME = "Player";
         FileName = "PlayerProgress_{0}.dat";
-        DataFolder = dataFolder ?? World.CurrentOrNull?.DataFolder ?? FallbackDataFolder ?? Path.Combine(Path.GetTempPath(), "Jellyway");
-        UserDataPath = DataFolder.TrimEnd('/', '\\') + "/" + FileName;
+        DataFolder = dataFolder ?? World.CurrentOrNull?.DataFolder ?? FallbackDataFolder;
+        if (DataFolder is null)
+        {
+            memory = World.CurrentOrNull is { } world ? memorySlot.Get(world) : new MemorySave();
+            UserDataPath = FileName + " (in memory: no data folder)";
+        }
+        else UserDataPath = DataFolder.TrimEnd('/', '\\') + "/" + FileName;
     }
 
-    /// <summary>The folder that holds the save file.</summary>
-    public string DataFolder { get; }
+    /// <summary>The folder that holds the save file; null when the save is kept in memory.</summary>
+    public string? DataFolder { get; }
 
     /// <summary>Whether a save file exists.</summary>
-    public bool CheckUserData() => File.Exists(UserDataPath);
+    public bool CheckUserData() => memory is not null ? memory.Bytes is not null : File.Exists(UserDataPath);
 
     /// <summary>Replaces the save file with <paramref name="user"/>; false (logged, previous file kept) when it could not be written.</summary>
     public bool SaveUserData(User user)
@@ -62,9 +79,14 @@ public class PrefsManager
         var bytes = NrbfStringRecord.Encode(UserJson.Write(user));
         // The size, not the text: a log that repeats every save grows without bound and carries the player's name.
         LogManager.Log(this, $"Save User Data => {bytes.Length} bytes");
+        if (memory is not null)
+        {
+            memory.Bytes = bytes;
+            return true;
+        }
         try
         {
-            Directory.CreateDirectory(DataFolder);
+            Directory.CreateDirectory(DataFolder!);
             AtomicFile.WriteAllBytes(UserDataPath, bytes);
             return true;
         }
@@ -82,7 +104,7 @@ public class PrefsManager
         string problem;
         try
         {
-            var bytes = RegularFile.ReadAllBytes(UserDataPath, MaxFileBytes);
+            var bytes = memory is not null ? memory.Bytes : RegularFile.ReadAllBytes(UserDataPath, MaxFileBytes);
             if (bytes is null) return null;
             if (bytes.Length == 0) throw new InvalidDataException(RegularFile.NothingToRead);
             var text = NrbfStringRecord.Decode(new MemoryStream(bytes, writable: false));
@@ -113,6 +135,11 @@ public class PrefsManager
     public void DeleteUserData()
     {
         LogManager.Log(this, "Delete user prefs");
+        if (memory is not null)
+        {
+            memory.Bytes = null;
+            return;
+        }
         if (!File.Exists(UserDataPath)) return;
         try
         {
@@ -131,7 +158,7 @@ public class PrefsManager
     public void DiscardUserData(string reason)
     {
         LogManager.Log(this, "Delete user prefs");
-        if (File.Exists(UserDataPath)) MoveAside("discarded", $"is discarded ({reason})", "a new player starts");
+        if (CheckUserData()) MoveAside("discarded", $"is discarded ({reason})", "a new player starts");
     }
 
     /// <summary>
@@ -141,6 +168,8 @@ public class PrefsManager
     /// </summary>
     void KeepNewerCopy(byte[] bytes, int version)
     {
+        // A save in memory ends with its world: there is no file to keep a copy of.
+        if (memory is not null) return;
         var folder = Path.GetDirectoryName(UserDataPath)!;
         var prefix = FileName + ".newer-";
         try
@@ -170,6 +199,12 @@ public class PrefsManager
     /// <summary>Keeps a save file under a name that says why, for a person to look at.</summary>
     void MoveAside(string label, string what, string outcome)
     {
+        if (memory is not null)
+        {
+            memory.Bytes = null;
+            LogManager.LogWarning(this, $"The save {what}; with no data folder there is nowhere to keep it, and {outcome}.");
+            return;
+        }
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{UserDataPath}.{label}-{stamp}";
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)

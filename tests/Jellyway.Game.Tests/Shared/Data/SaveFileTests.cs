@@ -89,6 +89,25 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void Without_any_data_folder_each_world_keeps_its_save_in_memory_for_itself()
+    {
+        using var first = new World(WorldOptions.Headless());
+        var firstPrefs = new PrefsManager();
+        Assert.Null(firstPrefs.DataFolder);
+        Assert.True(firstPrefs.SaveUserData(Sample("A", level: 3)));
+
+        using var second = new World(WorldOptions.Headless());
+        var secondPrefs = new PrefsManager();
+        Assert.False(secondPrefs.CheckUserData());
+        secondPrefs.SaveUserData(Sample("B", level: 9));
+        secondPrefs.DiscardUserData("a test");
+        Assert.Null(new PrefsManager().LoadUserData());
+
+        first.MakeCurrent();
+        Assert.Equal(3, new PrefsManager().LoadUserData()!.Progress.Level);
+    }
+
+    [Fact]
     public void Without_a_data_folder_in_the_world_the_fallback_folder_of_that_world_holds_the_file()
     {
         var folder = Path.Combine(Path.GetTempPath(), "jellyway-fallback-" + Guid.NewGuid().ToString("N"));
