@@ -177,6 +177,21 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Fills <paramref name="into"/> with what <see cref="SelfAndDescendants"/> hands out, in its order, using <paramref name="pending"/> as the stack.</summary>
+    internal void CollectSelfAndDescendants(List<SceneObject> into, List<Transform> pending)
+    {
+        into.Add(this);
+        pending.Clear();
+        PushChildren(pending, Transform);
+        while (pending.Count > 0)
+        {
+            var next = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            into.Add(next.SceneObject);
+            PushChildren(pending, next);
+        }
+    }
+
     static void PushChildren(List<Transform> pending, Transform parent)
     {
         var children = parent.children;
