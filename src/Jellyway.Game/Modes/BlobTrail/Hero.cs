@@ -218,11 +218,7 @@ public class Hero : SingleInstance<Hero>
         if (skinnedMeshRenderer is { } body)
         {
             if (blendTween is { IsIdle: true } && blendBody == body) blendTween.ChangeEndValue(size.BlendShapeValue).Restart();
-            else
-            {
-                blendTween = World.Tweens.To(() => body.GetBlendShapeWeight(0), v => body.SetBlendShapeWeight(0, v), size.BlendShapeValue, BlendSeconds).SetTarget(body);
-                blendBody = body;
-            }
+            else NewBlendTween(body, size.BlendShapeValue);
         }
         var pivot = PivotTransform;
         if (overshootTween is { IsIdle: true } && overshootPivot == pivot) overshootTween.ChangeEndValue(new Vector3(size.Scale + overshoot)).Restart();
@@ -231,6 +227,13 @@ public class Hero : SingleInstance<Hero>
             overshootTween = pivot.TweenScale(size.Scale + overshoot, OvershootSeconds).OnComplete(settle ??= Settle);
             overshootPivot = pivot;
         }
+    }
+
+    // Its own method: the closures' capture of the body would otherwise be allocated at every resize.
+    void NewBlendTween(SkinnedMeshRenderer body, float weight)
+    {
+        blendTween = World.Tweens.To(() => body.GetBlendShapeWeight(0), v => body.SetBlendShapeWeight(0, v), weight, BlendSeconds).SetTarget(body);
+        blendBody = body;
     }
 
     void Settle()

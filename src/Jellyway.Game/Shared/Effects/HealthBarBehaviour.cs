@@ -117,13 +117,20 @@ public class HealthBarBehaviour : Component
         powerTween?.Kill();
         var t = outlinePower.Transform;
         t.LocalScale = Vector3.One;
-        if (powerTween is { IsIdle: true } && powerOf == t) powerTween.Restart();
-        else
-        {
-            powerTween = t.TweenScale(PowerPulseScale, PowerPulseSeconds).SetLoops(2, LoopType.Yoyo);
-            powerOf = t;
-        }
+        // A pulse cut short is still held by the runner this frame: another finished pulse is used, or a new one made.
+        if (powerOf != t) powerPulses.Clear();
+        powerOf = t;
+        foreach (var pulse in powerPulses)
+            if (pulse.IsIdle)
+            {
+                powerTween = pulse.Restart();
+                return;
+            }
+        powerTween = t.TweenScale(PowerPulseScale, PowerPulseSeconds).SetLoops(2, LoopType.Yoyo);
+        powerPulses.Add(powerTween);
     }
+
+    readonly List<Tween> powerPulses = new(4);
 
     #endregion
 }
