@@ -22,6 +22,9 @@ public sealed class OrbitMeter : Component
     /// <summary>Degrees travelled round the tower, clockwise seen from above.</summary>
     public float Orbited { get; private set; }
 
+    // Makes the lines while the scene loads rather than at the first mark.
+    protected override void OnCreated() => _ = lines.Length;
+
     protected override void OnUpdate()
     {
         var now = ArenaBot.AngleRound(Transform.Position);
