@@ -87,6 +87,24 @@ public class Hero : SingleInstance<Hero>
 
     #region Hooks
 
+    // The resize tweens are made (and stopped at once) while the level loads, so that the first pickup makes none.
+    protected override void OnFirstUpdate()
+    {
+        if (CharacterSizeDatas.Count == 0 || PivotTransform is not { } pivot) return;
+        var size = CurrentSize;
+        if (skinnedMeshRenderer is { } body)
+        {
+            NewBlendTween(body, size.BlendShapeValue);
+            blendTween?.Kill();
+        }
+        overshootTween = pivot.TweenScale(size.Scale, OvershootSeconds).OnComplete(settle ??= Settle);
+        overshootPivot = pivot;
+        overshootTween.Kill();
+        settleTween = pivot.TweenScale(size.Scale, SettleSeconds);
+        settlePivot = pivot;
+        settleTween.Kill();
+    }
+
     // The controller stops at what it touches, so it never overlaps a resting Killer: its touch counts as the Killer's contact.
     protected override void OnControllerHit(ControllerHit hit)
     {

@@ -47,6 +47,19 @@ public class HealthBarBehaviour : Component
 
     #region Hooks
 
+    // Two pulses made (and stopped) while the scene loads: pickups can come faster than a pulse lasts.
+    protected override void OnFirstUpdate()
+    {
+        if (outlinePower is null) return;
+        powerOf = outlinePower.Transform;
+        for (var i = 0; i < 2; i++)
+        {
+            var pulse = powerOf.TweenScale(PowerPulseScale, PowerPulseSeconds).SetLoops(2, LoopType.Yoyo);
+            pulse.Kill();
+            powerPulses.Add(pulse);
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (isHealthColorActive && fill is not null) fill.Color = gradient.Evaluate(fill.FillAmount);

@@ -50,6 +50,8 @@ public class UIManager : Component
         InitializeSettings();
         if (RetryButton is not null) RetryButton.OnClickEvent += Reload;
         if (NextButton is not null) NextButton.OnClickEvent += Reload;
+        // Combos can come faster than a pop lasts: two of each tween made now cover the first ones in play.
+        if (ComboText is not null) comboMotions.Prepare(ComboText.Transform, 2);
     }
 
     #endregion
