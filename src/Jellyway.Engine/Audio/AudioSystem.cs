@@ -12,10 +12,11 @@ namespace Jellyway.Engine.Audio;
 public sealed class AudioSystem
 {
     readonly World world;
-    readonly List<AudioVoice> voices = [];
-    readonly Stack<AudioVoice> spare = new();
+    // Room for a busy scene's voices from the start, so that starting and ending voices in play never grows them.
+    readonly List<AudioVoice> voices = new(32);
+    readonly Stack<AudioVoice> spare = new(32);
     readonly List<AudioListener> listeners = [];
-    readonly List<(AudioVoice Voice, long Id)> ending = [];
+    readonly List<(AudioVoice Voice, long Id)> ending = new(32);
     long nextVoiceId = 1;
     float listenerVolume = 1f;
 

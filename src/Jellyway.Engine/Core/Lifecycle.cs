@@ -25,6 +25,20 @@ internal sealed class Lifecycle(World world)
     readonly List<Component> startBatch = [];
     readonly List<SceneObject> destroyObjects = [];
     readonly List<Component> destroyComponents = [];
+    // Kept for the destroys in play, which must not allocate: the lists a flush walks, and one set of
+    // lists per depth of destroys started from destroy hooks.
+    List<SceneObject> flushingObjects = [];
+    List<Component> flushingComponents = [];
+    bool flushing;
+    readonly List<DestroyLists> destroyLists = [];
+    int destroyDepth;
+
+    sealed class DestroyLists
+    {
+        public readonly List<SceneObject> Subtree = new(16);
+        public readonly List<Transform> Pending = new(16);
+        public readonly List<Component> Dying = new(32);
+    }
 
     // Construction scopes hold creation hooks back until the whole batch exists.
     int constructionDepth;
@@ -254,6 +268,40 @@ internal sealed class Lifecycle(World world)
     internal void FlushDestroys()
     {
         // Destroy hooks may ask for more destruction; keep going until nothing is left.
+        if (flushing)
+        {
+            FlushDestroysCopying();
+            return;
+        }
+        flushing = true;
+        try
+        {
+            while (HasPendingDestroys)
+            {
+                // The requests made so far move to the kept lists; new ones collect in the emptied ones.
+                flushingComponents.Clear();
+                flushingComponents.AddRange(destroyComponents);
+                destroyComponents.Clear();
+                foreach (var c in flushingComponents) DestroyComponentNow(c);
+                flushingComponents.Clear();
+                flushingObjects.Clear();
+                flushingObjects.AddRange(destroyObjects);
+                destroyObjects.Clear();
+                foreach (var o in flushingObjects) DestroyObjectNow(o);
+                flushingObjects.Clear();
+            }
+        }
+        finally
+        {
+            flushing = false;
+            flushingComponents.Clear();
+            flushingObjects.Clear();
+        }
+    }
+
+    // A flush started from inside a flush (a hook that loads a scene) walks copies, as the kept lists are in use.
+    void FlushDestroysCopying()
+    {
         while (HasPendingDestroys)
         {
             var components = destroyComponents.ToArray();
@@ -281,10 +329,23 @@ internal sealed class Lifecycle(World world)
     internal void DestroyObjectNow(SceneObject o)
     {
         if (!o.IsAlive) return;
-        var subtree = o.SelfAndDescendants().ToList();
+        if (destroyLists.Count == destroyDepth) destroyLists.Add(new DestroyLists());
+        var lists = destroyLists[destroyDepth++];
+        try { DestroyObjectNow(o, lists.Subtree, lists.Pending, lists.Dying); }
+        finally
+        {
+            destroyDepth--;
+            lists.Subtree.Clear();
+            lists.Pending.Clear();
+            lists.Dying.Clear();
+        }
+    }
+
+    void DestroyObjectNow(SceneObject o, List<SceneObject> subtree, List<Transform> pending, List<Component> dying)
+    {
+        o.CollectSelfAndDescendants(subtree, pending);
         foreach (var x in subtree) ObjectDeactivated(x);
         // Every destroy hook runs before anything is marked dead, so a hook can still reach its siblings.
-        var dying = new List<Component>();
         foreach (var x in subtree)
         {
             var components = x.Components;

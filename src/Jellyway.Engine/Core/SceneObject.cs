@@ -139,6 +139,14 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="GetComponentsInChildren{T}(bool)"/> returns, so a caller can keep its list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
@@ -173,6 +181,21 @@ public sealed class SceneObject
             var next = pending[^1];
             pending.RemoveAt(pending.Count - 1);
             yield return next.SceneObject;
+            PushChildren(pending, next);
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with what <see cref="SelfAndDescendants"/> hands out, in its order, using <paramref name="pending"/> as the stack.</summary>
+    internal void CollectSelfAndDescendants(List<SceneObject> into, List<Transform> pending)
+    {
+        into.Add(this);
+        pending.Clear();
+        PushChildren(pending, Transform);
+        while (pending.Count > 0)
+        {
+            var next = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            into.Add(next.SceneObject);
             PushChildren(pending, next);
         }
     }

@@ -19,7 +19,8 @@ public readonly record struct LogEntry(LogLevel Level, string Message, long Fram
 public sealed class EngineLog : IDisposable
 {
     readonly object gate = new();
-    readonly Queue<LogEntry> recent = new();
+    // Room for every kept line from the start, so that logging in play never grows it.
+    readonly Queue<LogEntry> recent = new(DefaultRecentCapacity + 1);
     readonly Func<string, Stream> openForAppend;
     readonly Action<string> reportProblem;
     StreamWriter? file;
@@ -37,7 +38,9 @@ public sealed class EngineLog : IDisposable
     }
 
     /// <summary>How many recent lines are kept in memory.</summary>
-    public int RecentCapacity { get; set; } = 2000;
+    public int RecentCapacity { get; set; } = DefaultRecentCapacity;
+
+    const int DefaultRecentCapacity = 2000;
 
     /// <summary>Write lines to standard output as well.</summary>
     public bool WriteToConsole { get; set; } = true;
@@ -143,11 +146,14 @@ public sealed class EngineLog : IDisposable
 
     void WriteFileLine(LogEntry entry)
     {
-        var line = $"{DateTime.UtcNow:O} {entry.Level,-11} #{entry.Frame} {entry.Message}";
         try
         {
-            file!.WriteLine(line);
-            fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+            // Written in two pieces, the head formatted on the stack, so that a line logged in play makes no string.
+            Span<char> buffer = stackalloc char[96];
+            var head = FileLineHead(buffer, entry);
+            file!.Write(head);
+            file.WriteLine(entry.Message);
+            fileBytes += Encoding.UTF8.GetByteCount(head) + Encoding.UTF8.GetByteCount(entry.Message) + 1;
             if (fileBytes >= MaxFileBytes && FilePath is { } path)
             {
                 CloseFile();
@@ -162,15 +168,34 @@ public sealed class EngineLog : IDisposable
         }
     }
 
+    // The level names padded to the longest, as "{level,-11}" writes them.
+    static readonly string[] paddedLevels = [.. Enum.GetNames<LogLevel>().Select(n => n.PadRight(11))];
+
+    /// <summary>"TIME LEVEL #FRAME " of a file line, in <paramref name="buffer"/>.</summary>
+    static ReadOnlySpan<char> FileLineHead(Span<char> buffer, LogEntry entry)
+    {
+        DateTime.UtcNow.TryFormat(buffer, out var n, "O");
+        buffer[n++] = ' ';
+        var level = (uint)entry.Level < (uint)paddedLevels.Length ? paddedLevels[(int)entry.Level] : entry.Level.ToString().PadRight(11);
+        level.CopyTo(buffer[n..]);
+        n += level.Length;
+        buffer[n++] = ' ';
+        buffer[n++] = '#';
+        entry.Frame.TryFormat(buffer[n..], out var digits, default, null);
+        n += digits;
+        buffer[n++] = ' ';
+        return buffer[..n];
+    }
+
     void RaiseLineWritten(LogEntry entry)
     {
         var handlers = LineWritten;
         if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<LogEntry>)handler)(entry);
+                handler(entry);
             }
             catch (Exception e)
             {

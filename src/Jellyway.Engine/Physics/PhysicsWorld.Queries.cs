@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
             if (RayEnters(c, ray, maxDistance, layerMask, includeTriggers, out var distance, out var normal))
                 results.Add(new RaycastHit(c, ray.GetPoint(distance), normal, distance));
         }
-        CollectionsMarshal.AsSpan(results).Sort(new ByDistance());
+        CollectionsMarshal.AsSpan(results).Sort(ByDistance);
         return results.Count;
     }
 
@@ -129,8 +129,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    struct ByDistance : IComparer<RaycastHit>
-    {
-        public readonly int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
-    }
+    // Made once: sorting a span with a comparer object boxes it and wraps it in a new delegate at every call.
+    static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
 }

@@ -20,10 +20,8 @@ internal sealed class SweepAndPrune
         public Collider Collider;
     }
 
-    struct ByMin : IComparer<Entry>
-    {
-        public readonly int Compare(Entry a, Entry b) => a.Min.CompareTo(b.Min);
-    }
+    // A comparison delegate made once: sorting a span with a comparer object boxes it and wraps it in a new delegate at every call.
+    static readonly Comparison<Entry> ByMin = static (a, b) => a.Min.CompareTo(b.Min);
 
     Entry[] entries = new Entry[64];
     int count;
@@ -61,7 +59,7 @@ internal sealed class SweepAndPrune
         }
         if (rebuild)
         {
-            entries.AsSpan(0, count).Sort(new ByMin());
+            entries.AsSpan(0, count).Sort(ByMin);
             Dirty = false;
         }
         else InsertionSort();

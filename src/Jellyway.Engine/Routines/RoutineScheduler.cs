@@ -82,7 +82,20 @@ public sealed class RoutineScheduler
     {
         var list = host.HostedRoutines;
         if (list is null || list.Count == 0) return;
-        foreach (var r in list.ToArray()) Stop(r);
+        // Stopping takes each routine out of the list, so walk a copy; the copy is rented, since a pickup or
+        // a pooled copy switched off in play must not allocate.
+        var n = list.Count;
+        var copy = System.Buffers.ArrayPool<Routine>.Shared.Rent(n);
+        list.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < n; i++) Stop(copy[i]);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Routine>.Shared.Return(copy);
+        }
     }
 
     void Finish(Routine routine)

@@ -167,7 +167,12 @@ public sealed class ServiceContainer
             binding.Instance = null;
             binding.HasInstance = false;
         }
+        return ProduceNew(binding);
+    }
 
+    // Apart from the kept instance above: the closures' captures would otherwise be allocated at every resolve.
+    object ProduceNew(Binding binding)
+    {
         // To<T>() shares whatever is bound for T; only an unbound concrete type gets an object of its own.
         if (binding.Source == BindingSource.NewObject && binding.Concrete != binding.Contract && Find(binding.Concrete) is { } shared)
             return registry.Resolving(binding, () => shared.Owner.Produce(shared));

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Jellyway.Engine;
 
 namespace Jellyway.Game.Modes.Arena;
@@ -11,11 +12,18 @@ public sealed class OrbitMeter : Component
 {
     const float Mark = 90f;
 
+    // The lines of the first turns each way, made once, so that logging a mark in play makes no string.
+    const int CachedMarks = 64;
+    static readonly ImmutableArray<string> lines = [.. Enumerable.Range(-CachedMarks, 2 * CachedMarks + 1).Select(Line)];
+
     float last = float.NaN;
     int logged;
 
     /// <summary>Degrees travelled round the tower, clockwise seen from above.</summary>
     public float Orbited { get; private set; }
+
+    // Makes the lines while the scene loads rather than at the first mark.
+    protected override void OnCreated() => _ = lines.Length;
 
     protected override void OnUpdate()
     {
@@ -29,6 +37,8 @@ public sealed class OrbitMeter : Component
         var marks = (int)(Orbited / Mark);
         if (marks == logged) return;
         logged = marks;
-        World.Log.Info($"Arena: the player has orbited {marks * (int)Mark}°.");
+        World.Log.Info(Math.Abs(marks) <= CachedMarks ? lines[marks + CachedMarks] : Line(marks));
     }
+
+    static string Line(int marks) => $"Arena: the player has orbited {marks * (int)Mark}°.";
 }

@@ -87,6 +87,24 @@ public class Hero : SingleInstance<Hero>
 
     #region Hooks
 
+    // The resize tweens are made (and stopped at once) while the level loads, so that the first pickup makes none.
+    protected override void OnFirstUpdate()
+    {
+        if (CharacterSizeDatas.Count == 0 || PivotTransform is not { } pivot) return;
+        var size = CurrentSize;
+        if (skinnedMeshRenderer is { } body)
+        {
+            NewBlendTween(body, size.BlendShapeValue);
+            blendTween?.Kill();
+        }
+        overshootTween = pivot.TweenScale(size.Scale, OvershootSeconds).OnComplete(settle ??= Settle);
+        overshootPivot = pivot;
+        overshootTween.Kill();
+        settleTween = pivot.TweenScale(size.Scale, SettleSeconds);
+        settlePivot = pivot;
+        settleTween.Kill();
+    }
+
     // The controller stops at what it touches, so it never overlaps a resting Killer: its touch counts as the Killer's contact.
     protected override void OnControllerHit(ControllerHit hit)
     {
@@ -218,11 +236,7 @@ public class Hero : SingleInstance<Hero>
         if (skinnedMeshRenderer is { } body)
         {
             if (blendTween is { IsIdle: true } && blendBody == body) blendTween.ChangeEndValue(size.BlendShapeValue).Restart();
-            else
-            {
-                blendTween = World.Tweens.To(() => body.GetBlendShapeWeight(0), v => body.SetBlendShapeWeight(0, v), size.BlendShapeValue, BlendSeconds).SetTarget(body);
-                blendBody = body;
-            }
+            else NewBlendTween(body, size.BlendShapeValue);
         }
         var pivot = PivotTransform;
         if (overshootTween is { IsIdle: true } && overshootPivot == pivot) overshootTween.ChangeEndValue(new Vector3(size.Scale + overshoot)).Restart();
@@ -231,6 +245,13 @@ public class Hero : SingleInstance<Hero>
             overshootTween = pivot.TweenScale(size.Scale + overshoot, OvershootSeconds).OnComplete(settle ??= Settle);
             overshootPivot = pivot;
         }
+    }
+
+    // Its own method: the closures' capture of the body would otherwise be allocated at every resize.
+    void NewBlendTween(SkinnedMeshRenderer body, float weight)
+    {
+        blendTween = World.Tweens.To(() => body.GetBlendShapeWeight(0), v => body.SetBlendShapeWeight(0, v), weight, BlendSeconds).SetTarget(body);
+        blendBody = body;
     }
 
     void Settle()

@@ -16,8 +16,25 @@ public class TimedFade : Component
 
     float _elapsed;
     bool _fading;
+    // The fades are made (and stopped at once) while the scene loads, so that fading in play makes nothing.
+    readonly List<Graphic> _graphics = new(8);
+    readonly List<Tween> _fades = new(8);
+    SceneObject? _shown;
+    Action? _hide;
 
     #region Hooks
+
+    protected override void OnFirstUpdate()
+    {
+        _hide = Hide;
+        GetComponentsInChildren(_graphics);
+        foreach (var graphic in _graphics)
+        {
+            var fade = graphic.TweenAlpha(0f, fadeSeconds);
+            fade.Kill();
+            _fades.Add(fade);
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -28,14 +45,28 @@ public class TimedFade : Component
 
     #endregion
 
-    // Its own method: the closure below would otherwise be made on every update, fading or not.
     void FadeOut()
     {
         Tween? last = null;
-        foreach (var graphic in GetComponentsInChildren<Graphic>())
-            last = graphic.TweenAlpha(0f, fadeSeconds);
-        var shown = SceneObject;
-        if (last is null) shown.SetActive(false);
-        else last.OnComplete(() => { if (shown.IsAlive) shown.SetActive(false); });
+        GetComponentsInChildren(_graphics);
+        foreach (var graphic in _graphics)
+            last = FadeOf(graphic);
+        _graphics.Clear();
+        _shown = SceneObject;
+        if (last is null) _shown.SetActive(false);
+        else last.OnComplete(_hide ?? Hide);
+    }
+
+    // The fade made at load for this graphic when it is idle (it plays as a new one would), else a new one.
+    Tween FadeOf(Graphic graphic)
+    {
+        foreach (var fade in _fades)
+            if (fade.IsIdle && fade.Target == graphic && fade.Duration == fadeSeconds) return fade.Restart();
+        return graphic.TweenAlpha(0f, fadeSeconds);
+    }
+
+    void Hide()
+    {
+        if (_shown is { IsAlive: true } shown) shown.SetActive(false);
     }
 }

@@ -61,12 +61,15 @@ public class AudioManager : Component
         if (entry is null) return;
         var item = GetAvailableItem();
         var source = Start(item, entry, audioType, loop, pitch);
-        if (fade > 0f)
-        {
-            source.Volume = 0f;
-            var value = 0f;
-            item.VolumeTween = World.Tweens.To(() => value, v => source.Volume = value = v, entry.Volume, fade).SetTarget(source);
-        }
+        if (fade > 0f) FadeIn(item, source, entry.Volume, fade);
+    }
+
+    // Its own method: the closures' captures would otherwise be allocated at every play, fading or not.
+    void FadeIn(AudioItem item, AudioSource source, float volume, float fade)
+    {
+        source.Volume = 0f;
+        var value = 0f;
+        item.VolumeTween = World.Tweens.To(() => value, v => source.Volume = value = v, volume, fade).SetTarget(source);
     }
 
     /// <summary>Plays one of the identifier's entries at random; the voice keeps the pitch of its last use.</summary>

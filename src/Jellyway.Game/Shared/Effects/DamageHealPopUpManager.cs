@@ -103,6 +103,12 @@ public class DamageHealPopUpManager : Component
             motion.Fade.Restart();
             return;
         }
+        NewFade(motion, popUp, text, delay, seconds);
+    }
+
+    // Apart from the reuse above: the closures' captured values would otherwise be allocated at every call.
+    void NewFade(Motion motion, SceneObject popUp, WorldText text, float delay, float seconds)
+    {
         var pool = World.Pools();
         motion.Fade = World.Tweens.Alpha(() => text.Color, c => text.Color = c, 0f, seconds)
             .SetDelay(delay)

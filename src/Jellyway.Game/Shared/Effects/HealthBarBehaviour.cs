@@ -47,6 +47,19 @@ public class HealthBarBehaviour : Component
 
     #region Hooks
 
+    // Two pulses made (and stopped) while the scene loads: pickups can come faster than a pulse lasts.
+    protected override void OnFirstUpdate()
+    {
+        if (outlinePower is null) return;
+        powerOf = outlinePower.Transform;
+        for (var i = 0; i < 2; i++)
+        {
+            var pulse = powerOf.TweenScale(PowerPulseScale, PowerPulseSeconds).SetLoops(2, LoopType.Yoyo);
+            pulse.Kill();
+            powerPulses.Add(pulse);
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (isHealthColorActive && fill is not null) fill.Color = gradient.Evaluate(fill.FillAmount);
@@ -117,13 +130,20 @@ public class HealthBarBehaviour : Component
         powerTween?.Kill();
         var t = outlinePower.Transform;
         t.LocalScale = Vector3.One;
-        if (powerTween is { IsIdle: true } && powerOf == t) powerTween.Restart();
-        else
-        {
-            powerTween = t.TweenScale(PowerPulseScale, PowerPulseSeconds).SetLoops(2, LoopType.Yoyo);
-            powerOf = t;
-        }
+        // A pulse cut short is still held by the runner this frame: another finished pulse is used, or a new one made.
+        if (powerOf != t) powerPulses.Clear();
+        powerOf = t;
+        foreach (var pulse in powerPulses)
+            if (pulse.IsIdle)
+            {
+                powerTween = pulse.Restart();
+                return;
+            }
+        powerTween = t.TweenScale(PowerPulseScale, PowerPulseSeconds).SetLoops(2, LoopType.Yoyo);
+        powerPulses.Add(powerTween);
     }
+
+    readonly List<Tween> powerPulses = new(4);
 
     #endregion
 }

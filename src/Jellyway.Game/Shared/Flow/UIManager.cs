@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Jellyway.Engine;
 using Jellyway.Engine.Routines;
@@ -51,6 +50,8 @@ public class UIManager : Component
         InitializeSettings();
         if (RetryButton is not null) RetryButton.OnClickEvent += Reload;
         if (NextButton is not null) NextButton.OnClickEvent += Reload;
+        // Combos can come faster than a pop lasts: two of each tween made now cover the first ones in play.
+        if (ComboText is not null) comboMotions.Prepare(ComboText.Transform, 2);
     }
 
     #endregion
@@ -96,11 +97,13 @@ public class UIManager : Component
         if (ComboText is null) return;
         var text = ComboText.Transform;
         text.LocalScale = Vector3.Zero;
-        ComboText.Text = value.ToString(CultureInfo.InvariantCulture) + "X";
+        ComboText.Text = NumberTexts.Combo(value);
         ComboTween?.Kill();
-        ComboTween = text.TweenScale(Vector3.One, ComboGrowSeconds)
-            .OnComplete(() => text.TweenScale(Vector3.Zero, ComboShrinkSeconds).SetDelay(ComboHoldSeconds));
+        ComboTween = comboMotions.Grow(text);
     }
+
+    // The combo's grow and shrink tweens, used again once idle, so a combo in play makes nothing.
+    readonly ComboMotions comboMotions = new();
 
     /// <summary>Takes a world position and does nothing (kept for scene content).</summary>
     public void PopNearMiss(Vector3 position) { }

@@ -62,6 +62,9 @@ public class RoundHud : Component
     Tween? _partsFlash;
 
     Graphic[] _hintGraphics = [];
+    Tween?[] _hintFades = [];
+    SceneObject? _hintShown;
+    Action? _hideHint;
     float _hintElapsed;
     bool _hintGone;
 
@@ -92,6 +95,10 @@ public class RoundHud : Component
         if (partsLabel is not null) _partsColor = partsLabel.Color;
 
         _hintGraphics = hint?.GetComponentsInChildren<Graphic>(includeInactive: true).ToArray() ?? [];
+        // The hint's fades are made (and stopped at once) now, so that hiding it in play makes nothing.
+        _hintFades = new Tween[_hintGraphics.Length];
+        for (var i = 0; i < _hintGraphics.Length; i++) (_hintFades[i] = _hintGraphics[i].TweenAlpha(0f, hintFadeSeconds)).Kill();
+        _hideHint = HideShownHint;
         finishBanner?.SetActive(false);
         deathBanner?.SetActive(false);
         UpdateProgress();
@@ -164,10 +171,21 @@ public class RoundHud : Component
         _hintGone = true;
         if (hint is not { IsAlive: true } shown) return;
         Tween? fade = null;
-        foreach (var graphic in _hintGraphics)
-            if (graphic.IsAlive) fade = graphic.TweenAlpha(0f, hintFadeSeconds);
+        for (var i = 0; i < _hintGraphics.Length; i++)
+        {
+            var graphic = _hintGraphics[i];
+            if (!graphic.IsAlive) continue;
+            // A fade made at load plays as a new one made now would.
+            fade = i < _hintFades.Length && _hintFades[i] is { IsIdle: true } kept && kept.Duration == hintFadeSeconds ? kept.Restart() : graphic.TweenAlpha(0f, hintFadeSeconds);
+        }
+        _hintShown = shown;
         if (fade is null) shown.SetActive(false);
-        else fade.OnComplete(() => { if (shown.IsAlive) shown.SetActive(false); });
+        else fade.OnComplete(_hideHint ?? HideShownHint);
+    }
+
+    void HideShownHint()
+    {
+        if (_hintShown is { IsAlive: true } shown) shown.SetActive(false);
     }
 
     // One banner per round: the first end that comes shows its banner, and nothing shows it again.
