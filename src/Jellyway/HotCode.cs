@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
 using Jellyway.Engine;
 using Jellyway.Engine.Animation;
 using Jellyway.Engine.Input;
@@ -109,6 +112,8 @@ internal static class HotCode
         {
             foreach (var method in Methods()) Prepare(method);
             WarmRotationMaths();
+            WarmJsonWriting();
+            WarmFrameworkGenerics();
             foreach (var method in Others()) Prepare(method);
         }
         catch (Exception)
@@ -139,5 +144,47 @@ internal static class HotCode
             sum += Vector3.Transform(Vector3.UnitZ, rotation);
         }
         GC.KeepAlive((object)sum);
+    }
+
+    // Framework generic code that has no ahead-of-time form for the types it is used with here, seen compiled on the
+    // game's thread during a round: each is compiled at its first use, so one use here moves that off the round.
+    // Only framework code runs (the ghost poses are default values of a plain record struct).
+    static void WarmFrameworkGenerics()
+    {
+        var ids = new HashSet<ulong> { 1UL };
+        GC.KeepAlive(ids.Contains(2UL) || ids.Add(3UL));
+        var floats = new float[8];
+        floats.AsSpan().Fill(1f);
+        GC.KeepAlive(EqualityComparer<Vector2>.Default.Equals(Vector2.One, Vector2.Zero));
+        GC.KeepAlive(Enum.IsDefined(DayOfWeek.Friday) && Enum.IsDefined(typeof(DayOfWeek), 1));
+        GC.KeepAlive(Enumerable.Range(0, 3).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray());
+        foreach (var pose in (IEnumerable<GhostPose>)new GhostPose[1]) GC.KeepAlive((object)pose);
+        // Called through delegates: a direct call here would be inlined into this method and compile nothing.
+        Func<Vector3, Quaternion, Vector3> rotate = Vector3.Transform;
+        Func<Vector4, Quaternion, Vector4> rotate4 = Vector4.Transform;
+        GC.KeepAlive((object)(rotate(Vector3.UnitZ, Quaternion.Identity) + new Vector3(rotate4(Vector4.UnitW, Quaternion.Identity).W)));
+    }
+
+    // The first analytics line of a round writes JSON: the writer's first use loads and binds a good deal of the
+    // framework (its encoder, number, date and enum-name formatting), which took a millisecond or so of the round's first frame.
+    // A throwaway object of the same kinds of values, in memory; no game code.
+    static void WarmJsonWriting()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("event", "warm");
+            w.WriteNumber("frame", 1L);
+            w.WriteNumber("time", Math.Round(0.0167, 4));
+            w.WriteString("utc", DateTime.UtcNow);
+            w.WriteBoolean("completed", true);
+            w.WriteNumber("score", 1);
+            w.WriteString("status", DayOfWeek.Friday.ToString()); // an enum's name, as a progression's status
+            w.WritePropertyName("properties");
+            w.WriteNullValue();
+            w.WriteEndObject();
+        }
+        GC.KeepAlive(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
     }
 }

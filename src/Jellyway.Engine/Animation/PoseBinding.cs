@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jellyway.Engine.Logging;
 using Jellyway.Engine.Mathematics;
 
@@ -17,6 +18,17 @@ internal sealed class PoseBinding
         public AnimationCurve[] Curves = [];
         public CurveTarget[] Targets = [];
         public EventReceivers[] Events = [];
+    }
+
+    // The default comparer of a (transform, kind) key is framework code with no ahead-of-time form for our enum:
+    // it was made and compiled on the game's thread at the first binding, in a round's first frame. The same test.
+    sealed class TransformChannelKeys : IEqualityComparer<(Transform, ChannelKind)>
+    {
+        public static readonly TransformChannelKeys Instance = new();
+
+        public bool Equals((Transform, ChannelKind) a, (Transform, ChannelKind) b) => ReferenceEquals(a.Item1, b.Item1) && a.Item2 == b.Item2;
+
+        public int GetHashCode((Transform, ChannelKind) key) => RuntimeHelpers.GetHashCode(key.Item1) * 5 + (int)key.Item2;
     }
 
     readonly PoseChannel[] channels;
@@ -39,7 +51,7 @@ internal sealed class PoseBinding
     {
         var root = animator.Transform;
         var channels = new List<PoseChannel>();
-        var transformChannels = new Dictionary<(Transform, ChannelKind), int>();
+        var transformChannels = new Dictionary<(Transform, ChannelKind), int>(TransformChannelKeys.Instance);
         var floatChannels = new Dictionary<(string, string), int>();
         var receivers = new Dictionary<string, EventReceivers>(StringComparer.Ordinal);
         var states = new BoundState[controller.States.Count];
