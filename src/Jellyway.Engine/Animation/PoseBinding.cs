@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jellyway.Engine.Logging;
 using Jellyway.Engine.Mathematics;
 
@@ -18,17 +17,6 @@ internal sealed class PoseBinding
         public AnimationCurve[] Curves = [];
         public CurveTarget[] Targets = [];
         public EventReceivers[] Events = [];
-    }
-
-    // The default comparer of a (transform, kind) key is framework code with no ahead-of-time form for our enum:
-    // it was made and compiled on the game's thread at the first binding, in a round's first frame. The same test.
-    sealed class TransformChannelKeys : IEqualityComparer<(Transform, ChannelKind)>
-    {
-        public static readonly TransformChannelKeys Instance = new();
-
-        public bool Equals((Transform, ChannelKind) a, (Transform, ChannelKind) b) => ReferenceEquals(a.Item1, b.Item1) && a.Item2 == b.Item2;
-
-        public int GetHashCode((Transform, ChannelKind) key) => RuntimeHelpers.GetHashCode(key.Item1) * 5 + (int)key.Item2;
     }
 
     readonly PoseChannel[] channels;
@@ -51,7 +39,10 @@ internal sealed class PoseBinding
     {
         var root = animator.Transform;
         var channels = new List<PoseChannel>();
-        var transformChannels = new Dictionary<(Transform, ChannelKind), int>(TransformChannelKeys.Instance);
+        // A channel index per bound transform, one table per kind (position, rotation, scale). A (transform, kind)
+        // key would have the framework make its default comparer for that tuple at the first binding, compiled on
+        // the game's thread in a round's first frame: it has no ahead-of-time form for our enum.
+        var transformChannels = new Dictionary<Transform, int>?[3];
         var floatChannels = new Dictionary<(string, string), int>();
         var receivers = new Dictionary<string, EventReceivers>(StringComparer.Ordinal);
         var states = new BoundState[controller.States.Count];
@@ -103,12 +94,13 @@ internal sealed class PoseBinding
                     AnimatedProperty.LocalScaleY => (ChannelKind.Scale, 1),
                     _ => (ChannelKind.Scale, 2),
                 };
-                if (!transformChannels.TryGetValue((target, kind), out var index))
+                var ofKind = transformChannels[(int)kind] ??= new Dictionary<Transform, int>(ReferenceEqualityComparer.Instance);
+                if (!ofKind.TryGetValue(target, out var index))
                 {
                     index = channels.Count;
                     var channel = previous?.Find(kind, target, curve.Path, "") ?? NewTransformChannel(kind, target, curve.Path);
                     channels.Add(channel);
-                    transformChannels.Add((target, kind), index);
+                    ofKind.Add(target, index);
                 }
                 return new CurveTarget(index, axis);
             }
