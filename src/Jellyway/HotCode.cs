@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
 using Jellyway.Engine;
 using Jellyway.Engine.Animation;
 using Jellyway.Engine.Input;
@@ -22,7 +25,8 @@ namespace Jellyway;
 /// slower than optimised code, and a short round ends before the runtime's background compiling replaces it); they
 /// are compiled first. Then every other method of the engine and the game has its ahead-of-time code looked up and
 /// bound, which the game's thread would otherwise do at each method's first call, most of them in a round's first
-/// frame. Nothing here calls game code: only instance methods, and static methods of types that have no static
+/// frame. A few pieces of framework code a round uses (rotation maths, JSON writing, generics over our types) are
+/// run once on throwaway values, for the same reason. Nothing here calls game code: only instance methods, and static methods of types that have no static
 /// constructor, are prepared, so no class constructor runs for the method itself. Compiling a method may still run
 /// the static field initialisers of a type it reads, as the runtime's own background compiling does anyway.
 /// </summary>
@@ -109,6 +113,8 @@ internal static class HotCode
         {
             foreach (var method in Methods()) Prepare(method);
             WarmRotationMaths();
+            WarmJsonWriting();
+            WarmFrameworkGenerics();
             foreach (var method in Others()) Prepare(method);
         }
         catch (Exception)
@@ -139,5 +145,48 @@ internal static class HotCode
             sum += Vector3.Transform(Vector3.UnitZ, rotation);
         }
         GC.KeepAlive((object)sum);
+    }
+
+    // Framework code seen compiled (or first bound) on the game's thread during a round, mostly generic code with no
+    // ahead-of-time form for the types it is used with: each is compiled at its first use, so one use here moves that
+    // off the round.
+    // Only framework code runs (the ghost poses are default values of a plain record struct).
+    static void WarmFrameworkGenerics()
+    {
+        var ids = new HashSet<ulong> { 1UL };
+        GC.KeepAlive(ids.Contains(2UL) || ids.Add(3UL));
+        GC.KeepAlive(EqualityComparer<Vector2>.Default.Equals(Vector2.One, Vector2.Zero));
+        // A file's size, as the analytics file's is checked before each line (looks at the executable's own file only).
+        var file = new FileInfo(Path.Combine(AppContext.BaseDirectory, "Jellyway.dll"));
+        GC.KeepAlive(file.Exists && file.Length > 0);
+        GC.KeepAlive(Enumerable.Range(0, 3).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray());
+        foreach (var pose in (IEnumerable<GhostPose>)new GhostPose[1]) GC.KeepAlive((object)pose);
+        // Called through delegates: a direct call here would be inlined into this method and compile nothing.
+        Func<Vector3, Quaternion, Vector3> rotate = Vector3.Transform;
+        Func<Vector4, Quaternion, Vector4> rotate4 = Vector4.Transform;
+        GC.KeepAlive((object)(rotate(Vector3.UnitZ, Quaternion.Identity) + new Vector3(rotate4(Vector4.UnitW, Quaternion.Identity).W)));
+    }
+
+    // The first analytics line of a round writes JSON: the writer's first use loads and binds a good deal of the
+    // framework (its encoder, number, date and enum-name formatting), which otherwise falls in the frame of the round's first event.
+    // A throwaway object of the same kinds of values, in memory; no game code.
+    static void WarmJsonWriting()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("event", "warm");
+            w.WriteNumber("frame", 1L);
+            w.WriteNumber("time", Math.Round(0.0167, 4));
+            w.WriteString("utc", DateTime.UtcNow);
+            w.WriteBoolean("completed", true);
+            w.WriteNumber("score", 1);
+            w.WriteString("status", DayOfWeek.Friday.ToString()); // an enum's name, as a progression's status
+            w.WritePropertyName("properties");
+            w.WriteNullValue();
+            w.WriteEndObject();
+        }
+        GC.KeepAlive(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
     }
 }

@@ -39,7 +39,10 @@ internal sealed class PoseBinding
     {
         var root = animator.Transform;
         var channels = new List<PoseChannel>();
-        var transformChannels = new Dictionary<(Transform, ChannelKind), int>();
+        // A channel index per bound transform, one table per kind (position, rotation, scale). A (transform, kind)
+        // key would have the framework make its default comparer for that tuple at the first binding, compiled on
+        // the game's thread in a round's first frame: it has no ahead-of-time form for our enum.
+        var transformChannels = new Dictionary<Transform, int>?[3];
         var floatChannels = new Dictionary<(string, string), int>();
         var receivers = new Dictionary<string, EventReceivers>(StringComparer.Ordinal);
         var states = new BoundState[controller.States.Count];
@@ -91,12 +94,13 @@ internal sealed class PoseBinding
                     AnimatedProperty.LocalScaleY => (ChannelKind.Scale, 1),
                     _ => (ChannelKind.Scale, 2),
                 };
-                if (!transformChannels.TryGetValue((target, kind), out var index))
+                var ofKind = transformChannels[(int)kind] ??= new Dictionary<Transform, int>(ReferenceEqualityComparer.Instance);
+                if (!ofKind.TryGetValue(target, out var index))
                 {
                     index = channels.Count;
                     var channel = previous?.Find(kind, target, curve.Path, "") ?? NewTransformChannel(kind, target, curve.Path);
                     channels.Add(channel);
-                    transformChannels.Add((target, kind), index);
+                    ofKind.Add(target, index);
                 }
                 return new CurveTarget(index, axis);
             }
