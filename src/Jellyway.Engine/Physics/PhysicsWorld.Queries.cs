@@ -130,5 +130,6 @@ public sealed partial class PhysicsWorld
     }
 
     // Made once: sorting a span with a comparer object boxes it and wraps it in a new delegate at every call.
-    static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
+    // A static method: its delegate is made once by the compiler, and the type keeps no static constructor.
+    static int ByDistance(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
 }

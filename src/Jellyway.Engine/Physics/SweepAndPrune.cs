@@ -20,8 +20,9 @@ internal sealed class SweepAndPrune
         public Collider Collider;
     }
 
-    // A comparison delegate made once: sorting a span with a comparer object boxes it and wraps it in a new delegate at every call.
-    static readonly Comparison<Entry> ByMin = static (a, b) => a.Min.CompareTo(b.Min);
+    // Sorted by a static method: the compiler makes its delegate once (a comparer object would be boxed and wrapped
+    // in a new delegate at every sort), and the type keeps no static constructor, so start-up can compile it ahead.
+    static int ByMin(Entry a, Entry b) => a.Min.CompareTo(b.Min);
 
     Entry[] entries = new Entry[64];
     int count;
@@ -73,7 +74,7 @@ internal sealed class SweepAndPrune
     {
         var made = new Entry[24];
         for (var i = 0; i < made.Length; i++) made[i].Min = (i * 7) % made.Length;
-        made.AsSpan().Sort(new ByMin());
+        made.AsSpan().Sort(ByMin);
     }
 
     /// <summary>Adds every pair that may touch: boxes overlap (with margins), layers collide, not one body, and at least one of them a body.</summary>
