@@ -15,7 +15,7 @@ public sealed class RoutineScheduler
     // Every queued entry carries the routine's token; stopping a routine bumps its token, so any entry left behind is skipped.
     readonly record struct Entry(Routine Routine, int Token, long QueuedFrame);
     readonly TimerWheel<Entry> timers = new();
-    readonly List<TimerWheel<Entry>.Timer> dueTimers = [];
+    readonly List<TimerWheel<Entry>.Timer> dueTimers = new(64);
 
     List<Entry> nextFrame = [], nextFrameSpare = [];
     List<Entry> conditions = [], conditionsSpare = [];
