@@ -22,7 +22,13 @@ public sealed class RoutineScheduler
     List<Entry> physics = [], physicsSpare = [];
     List<Entry> endOfFrame = [], endOfFrameSpare = [];
 
-    internal RoutineScheduler(World world) => this.world = world;
+    internal RoutineScheduler(World world)
+    {
+        this.world = world;
+        // A finished routine leaves its host's list, and the list's first removal makes the default
+        // comparer of routines: make it with the world, not in play.
+        GC.KeepAlive(EqualityComparer<Routine>.Default);
+    }
 
     /// <summary>How many routines are running (waiting anywhere).</summary>
     public int RunningCount { get; private set; }
