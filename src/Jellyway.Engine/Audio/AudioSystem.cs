@@ -20,7 +20,13 @@ public sealed class AudioSystem
     long nextVoiceId = 1;
     float listenerVolume = 1f;
 
-    internal AudioSystem(World world) => this.world = world;
+    internal AudioSystem(World world)
+    {
+        this.world = world;
+        // A stopped voice leaves the list, and the list's first removal makes the default comparer of
+        // voices: make it with the world, not at the first sound that ends.
+        GC.KeepAlive(EqualityComparer<AudioVoice>.Default);
+    }
 
     /// <summary>Scales every voice, 0 to 1 (clamped).</summary>
     public float ListenerVolume

@@ -66,6 +66,8 @@ public sealed class World : IDisposable
         Services = new ServiceRegistry(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Rendering.ParticleBuffers.For(this); // made now, so the round's first effect does not make it in play
+        ListComparers.Make();
         Input = new InputSystem(this);
         UI = new UserInterface(this);
         Animation = new AnimationSystem(this);

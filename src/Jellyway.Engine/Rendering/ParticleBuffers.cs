@@ -15,7 +15,14 @@ internal sealed class ParticleBuffers
 
     static readonly ConditionalWeakTable<World, ParticleBuffers> perWorld = new();
 
-    readonly Dictionary<int, Stack<Particle[]>> free = [];
+    readonly Dictionary<int, Stack<Particle[]>> free = new(32);
+
+    ParticleBuffers()
+    {
+        // A stack for every length a system grows through, with room for as many as are kept, so the
+        // first system of a size to stop in play neither makes its stack nor grows the table.
+        for (var length = 16; length <= 4096; length *= 2) free[length] = new Stack<Particle[]>(KeptPerLength);
+    }
 
     public static ParticleBuffers For(World world) => perWorld.GetValue(world, static _ => new ParticleBuffers());
 

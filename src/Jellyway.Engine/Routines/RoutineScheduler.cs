@@ -15,14 +15,20 @@ public sealed class RoutineScheduler
     // Every queued entry carries the routine's token; stopping a routine bumps its token, so any entry left behind is skipped.
     readonly record struct Entry(Routine Routine, int Token, long QueuedFrame);
     readonly TimerWheel<Entry> timers = new();
-    readonly List<TimerWheel<Entry>.Timer> dueTimers = [];
+    readonly List<TimerWheel<Entry>.Timer> dueTimers = new(64);
 
     List<Entry> nextFrame = [], nextFrameSpare = [];
     List<Entry> conditions = [], conditionsSpare = [];
     List<Entry> physics = [], physicsSpare = [];
     List<Entry> endOfFrame = [], endOfFrameSpare = [];
 
-    internal RoutineScheduler(World world) => this.world = world;
+    internal RoutineScheduler(World world)
+    {
+        this.world = world;
+        // A finished routine leaves its host's list, and the list's first removal makes the default
+        // comparer of routines: make it with the world, not in play.
+        GC.KeepAlive(EqualityComparer<Routine>.Default);
+    }
 
     /// <summary>How many routines are running (waiting anywhere).</summary>
     public int RunningCount { get; private set; }

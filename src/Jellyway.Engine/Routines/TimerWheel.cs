@@ -10,19 +10,28 @@ internal sealed class TimerWheel<T>
 {
     const int SlotCount = 2048;                 // 8 s of horizon
     const double SlotSeconds = 1.0 / 256.0;
+    const int SlotRoom = 4;
+    const int RoomyCount = 16, RoomyRoom = 64;
 
     internal readonly record struct Timer(T Item, double Due);
 
     readonly List<Timer>[] slots = new List<Timer>[SlotCount];
-    List<Timer> spare = new(4);
-    readonly PriorityQueue<Timer, double> far = new();
+    List<Timer> spare = new(SlotRoom);
+    readonly PriorityQueue<Timer, double> far = new(16);
+
+    // A slot that fills up trades its list for a roomy one, and takes a small one back once it is
+    // emptied: lists move between slots as the wheel turns, so a list grown in place would spread
+    // grown lists (and their allocations) over the whole wheel, one busy slot at a time.
+    readonly Stack<List<Timer>> roomy = new(RoomyCount);
+    readonly Stack<List<Timer>> small = new(RoomyCount);
     long lastSlot;
     bool started;
 
     public TimerWheel()
     {
         // A little room in every slot up front, so the first lap of the wheel does not allocate.
-        for (var i = 0; i < slots.Length; i++) slots[i] = new List<Timer>(4);
+        for (var i = 0; i < slots.Length; i++) slots[i] = new List<Timer>(SlotRoom);
+        for (var i = 0; i < RoomyCount; i++) roomy.Push(new List<Timer>(RoomyRoom));
     }
 
     public int Count { get; private set; }
@@ -35,7 +44,21 @@ internal sealed class TimerWheel<T>
         Count++;
         var slot = Math.Max(SlotOf(due), lastSlot);
         if (slot - lastSlot >= SlotCount) { far.Enqueue(new Timer(item, due), due); return; }
-        slots[slot % SlotCount].Add(new Timer(item, due));
+        Put((int)(slot % SlotCount), new Timer(item, due));
+    }
+
+    // Files a timer at the end of its slot, in a roomy list when the slot's own is full.
+    void Put(int index, Timer timer)
+    {
+        var list = slots[index];
+        if (list.Count == list.Capacity && list.Capacity < RoomyRoom && roomy.TryPop(out var larger))
+        {
+            larger.AddRange(list);
+            list.Clear();
+            small.Push(list);
+            slots[index] = list = larger;
+        }
+        list.Add(timer);
     }
 
     /// <summary>Moves every timer due by <paramref name="now"/> into <paramref name="due"/>, in slot order.</summary>
@@ -47,7 +70,7 @@ internal sealed class TimerWheel<T>
         while (far.TryPeek(out var timer, out var at) && SlotOf(at) - nowSlot < SlotCount)
         {
             far.Dequeue();
-            slots[Math.Max(SlotOf(at), lastSlot) % SlotCount].Add(timer);
+            Put((int)(Math.Max(SlotOf(at), lastSlot) % SlotCount), timer);
         }
         var first = nowSlot - lastSlot >= SlotCount ? nowSlot - SlotCount + 1 : lastSlot;
         for (var s = first; s <= nowSlot; s++)
@@ -60,9 +83,14 @@ internal sealed class TimerWheel<T>
             foreach (var t in list)
             {
                 if (t.Due <= now + 1e-9) { due.Add(t); Count--; }
-                else slots[index].Add(t); // later in this slot, or a full lap ahead
+                else Put(index, t); // later in this slot, or a full lap ahead
             }
             list.Clear();
+            if (list.Capacity >= RoomyRoom && small.TryPop(out var smaller))
+            {
+                roomy.Push(list);
+                spare = smaller;
+            }
         }
         lastSlot = nowSlot;
     }

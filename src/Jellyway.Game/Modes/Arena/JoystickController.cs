@@ -23,8 +23,8 @@ public partial class JoystickController : Component
 {
     public const string JOYSTIC_NAME = "MainJoystick";
 
-    /// <summary>Dust puffs preloaded into the pool at start.</summary>
-    const int DustPreload = 4;
+    /// <summary>Dust puffs preloaded into the pool at start: as many as are out at once at full speed.</summary>
+    const int DustPreload = 8;
 
     /// <summary>How far the body travels between two dust puffs.</summary>
     const float DustSpacing = 1f;
@@ -83,8 +83,8 @@ public partial class JoystickController : Component
     public Vector3 newPos, displacement;
 
     // Puffs out in the world, so that they go back to the pool even if this controller dies first.
-    readonly List<SceneObject> dustOut = [];
-    readonly List<double> dustDue = [];
+    readonly List<SceneObject> dustOut = new(16);
+    readonly List<double> dustDue = new(16);
     readonly List<RaycastResult> uiHits = [];
     readonly Action<FingerEvent> fingerDown, fingerUp;
 

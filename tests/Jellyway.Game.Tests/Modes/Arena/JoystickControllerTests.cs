@@ -132,7 +132,7 @@ public class JoystickControllerTests
         var rig = Build(t, new Vector3(0.5f, 0f, 0f), dust);
         t.Frames(1);
         Assert.Equal(0, Out(t, dust)); // half a unit from the origin: no puff yet
-        Assert.Equal(4, t.World.Pools().FreeCount(dust));
+        Assert.Equal(8, t.World.Pools().FreeCount(dust)); // as many as are out at once at full speed
 
         // Walk along x at 0.25 units a frame: a puff each time the body is more than a unit past the last.
         var puffs = new List<int>();
