@@ -32,7 +32,9 @@ namespace Jellyway;
 /// </summary>
 internal static class HotCode
 {
-    // The types that declare marked methods; the engine's internal ones by name.
+    // The types that declare marked methods; the engine's internal ones by name. The physics types are here although
+    // the physics engine warms them itself: that warm-up starts at the first world (the solver's at the first joint),
+    // too late for a short headless Arena round, whose first run then compiled 29 methods on the game's thread, not 15.
     static Type[] Declaring() =>
     [
         typeof(Transform),
